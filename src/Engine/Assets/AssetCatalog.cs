@@ -1,0 +1,342 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+using Plinketh.Engine.Diagnostics;
+
+namespace Plinketh.Engine.Assets;
+
+/// <summary>
+/// Maps asset keys to assets: files found under the assets folder (tables, images, sounds,
+/// fonts) and templates built by registered code. A key resolves only when the catalog lists
+/// it, so text from design tables can never reach a file the catalog did not find itself.
+/// Loads complete on a later frame and are cached.
+/// </summary>
+public sealed class AssetCatalog
+{
+    private static readonly (string Folder, AssetKind Kind, string[] Extensions)[] Layout =
+    {
+        ("tables", AssetKind.Text, new[] { ".json" }),
+        ("data", AssetKind.Text, new[] { ".json", ".txt" }),
+        ("images", AssetKind.Image, new[] { ".png" }),
+        ("sounds", AssetKind.Sound, new[] { ".wav", ".ogg" }),
+        ("fonts", AssetKind.Font, new[] { ".ttf", ".otf" }),
+    };
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string>> _labels = new(StringComparer.Ordinal);
+    private readonly Runtime _runtime;
+
+    internal AssetCatalog(Runtime runtime, string? root)
+    {
+        _runtime = runtime;
+        Root = root ?? FindAssetRoot();
+        if (Root is not null)
+            Scan(Root);
+    }
+
+    /// <summary>The assets folder, or null when none was found (everything is then code-made).</summary>
+    public string? Root { get; }
+
+    public IEnumerable<string> Keys => _entries.Keys;
+
+    /// <summary>Number of template instances made so far; for tests and diagnostics.</summary>
+    public int InstancesMade { get; private set; }
+
+    public bool Contains(string key) => _entries.ContainsKey(key);
+
+    public AssetKind? KindOf(string key) => _entries.TryGetValue(key, out var entry) ? entry.Kind : null;
+
+    /// <summary>Keys that carry a label, in the order they were labelled.</summary>
+    public IReadOnlyList<string> KeysWithLabel(string label) =>
+        _labels.TryGetValue(label, out var keys) ? keys.ToArray() : Array.Empty<string>();
+
+    // ---- registration ------------------------------------------------------------------------
+
+    /// <summary>Registers a template: code that builds a scene-object tree, run once for the template itself.</summary>
+    public void RegisterTemplate(string key, Func<SceneObject> builder, params string[] labels)
+    {
+        _entries[key] = new Entry(key, AssetKind.Template) { Builder = builder };
+        foreach (var label in labels)
+            AddLabel(key, label);
+    }
+
+    /// <summary>Registers a sprite made in code under a key.</summary>
+    public void RegisterSprite(string key, Sprite sprite) => _entries[key] = new Entry(key, AssetKind.Image) { Loaded = sprite };
+
+    /// <summary>Registers a text asset made in code under a key (tests and generated data).</summary>
+    public void RegisterText(string key, string text) => _entries[key] = new Entry(key, AssetKind.Text) { Loaded = new TextAsset(key, text) };
+
+    public void AddLabel(string key, string label)
+    {
+        if (!_labels.TryGetValue(label, out var keys))
+            _labels[label] = keys = new List<string>();
+        if (!keys.Contains(key))
+            keys.Add(key);
+    }
+
+    // ---- loading -----------------------------------------------------------------------------
+
+    /// <summary>Loads an asset; the request completes on a later frame with the asset or null.</summary>
+    public AssetRequest<T> LoadAsync<T>(string key)
+        where T : class
+    {
+        var request = new AssetRequest<T>(key);
+        _runtime.MainThread.PostNextFrame(() => request.Finish(LoadNow<T>(key)));
+        return request;
+    }
+
+    /// <summary>Makes a live copy of a template; completes on a later frame with the copy or null.</summary>
+    public AssetRequest<SceneObject> InstantiateAsync(string key, Transform? parent = null, bool worldPositionStays = false)
+    {
+        var request = new AssetRequest<SceneObject>(key);
+        var hadParent = parent is not null;
+        _runtime.MainThread.PostNextFrame(() =>
+        {
+            if (hadParent && parent!.SceneObject.IsDestroyed)
+            {
+                Log.Error($"Instantiate '{key}': the parent was destroyed before the copy arrived.");
+                request.Finish(null);
+                return;
+            }
+            request.Finish(InstantiateNow(key, parent, worldPositionStays));
+        });
+        return request;
+    }
+
+    /// <summary>The keys that carry a label; completes on a later frame.</summary>
+    public AssetRequest<IReadOnlyList<string>> LoadKeysAsync(string label)
+    {
+        var request = new AssetRequest<IReadOnlyList<string>>(label);
+        _runtime.MainThread.PostNextFrame(() => request.Finish(KeysWithLabel(label)));
+        return request;
+    }
+
+    /// <summary>Destroys an instance made by <see cref="InstantiateAsync"/>.</summary>
+    public void ReleaseInstance(SceneObject? instance) => EngineObject.Destroy(instance);
+
+    /// <summary>Loads at once; for hosts and start-up code that cannot wait a frame.</summary>
+    public T? LoadNow<T>(string key)
+        where T : class
+    {
+        if (!_entries.TryGetValue(key, out var entry))
+        {
+            Log.Error($"Asset '{key}' is not in the catalog.");
+            return null;
+        }
+        var asset = Materialize(entry);
+        if (asset is T typed)
+            return typed;
+        if (asset is not null)
+            Log.Error($"Asset '{key}' is a {entry.Kind}, not a {typeof(T).Name}.");
+        return null;
+    }
+
+    /// <summary>Makes a live copy of a template at once.</summary>
+    public SceneObject? InstantiateNow(string key, Transform? parent = null, bool worldPositionStays = false)
+    {
+        var template = LoadNow<SceneObject>(key);
+        if (template is null)
+            return null;
+        var copy = EngineObject.Instantiate(template, parent, worldPositionStays);
+        InstancesMade++;
+        return copy;
+    }
+
+    private object? Materialize(Entry entry)
+    {
+        if (entry.Loaded is EngineObject { IsDestroyed: false } or not EngineObject and not null)
+            return entry.Loaded;
+        try
+        {
+            entry.Loaded = entry.Kind switch
+            {
+                AssetKind.Template => BuildTemplate(entry),
+                AssetKind.Text => new TextAsset(entry.Key, File.ReadAllText(entry.Path!)),
+                AssetKind.Image => LoadSprite(entry),
+                AssetKind.Sound => new AudioClip(entry.Key, entry.Path!, SoundLength(entry.Path!)),
+                AssetKind.Font => new FontAsset(entry.Key, entry.Path!),
+                _ => null,
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error($"Asset '{entry.Key}' could not be read: {e.Message}");
+            entry.Loaded = null;
+        }
+        return entry.Loaded;
+    }
+
+    private SceneObject? BuildTemplate(Entry entry)
+    {
+        SceneObject? template = null;
+        using (_runtime.Scenes.BeginBuild(out _))
+        {
+            try
+            {
+                template = entry.Builder!();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"building template '{entry.Key}'");
+                return null;
+            }
+        }
+        if (template is not null)
+            template.Name = entry.Key;
+        return template;
+    }
+
+    private static Sprite LoadSprite(Entry entry)
+    {
+        var (width, height) = PngSize(entry.Path!);
+        var texture = new Texture(entry.Key, width, height, entry.Path);
+        var border = entry.Border ?? default;
+        return new Sprite(entry.Key, texture, border: border);
+    }
+
+    // ---- scanning ----------------------------------------------------------------------------
+
+    private void Scan(string root)
+    {
+        foreach (var (folder, kind, extensions) in Layout)
+        {
+            var directory = Path.Combine(root, folder);
+            if (!Directory.Exists(directory))
+                continue;
+            var files = Directory.EnumerateFiles(directory, "*", SearchOption.AllDirectories)
+                .Where(f => extensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
+                .OrderBy(f => f, StringComparer.Ordinal);
+            foreach (var file in files)
+            {
+                var key = Path.GetFileNameWithoutExtension(file);
+                if (_entries.TryGetValue(key, out var existing))
+                {
+                    Log.Error($"Asset key '{key}' names both '{existing.Path}' and '{file}'; the first is kept.");
+                    continue;
+                }
+                _entries[key] = new Entry(key, kind) { Path = file };
+            }
+        }
+        ReadManifest(Path.Combine(root, "catalog.json"));
+    }
+
+    /// <summary>Reads labels and nine-slice borders from the optional manifest beside the folders.</summary>
+    private void ReadManifest(string path)
+    {
+        if (!File.Exists(path))
+            return;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            if (document.RootElement.TryGetProperty("labels", out var labels))
+            {
+                foreach (var label in labels.EnumerateObject())
+                {
+                    foreach (var key in label.Value.EnumerateArray())
+                        AddLabel(key.GetString()!, label.Name);
+                }
+            }
+            if (document.RootElement.TryGetProperty("borders", out var borders))
+            {
+                foreach (var item in borders.EnumerateObject())
+                {
+                    if (!_entries.TryGetValue(item.Name, out var entry))
+                        continue;
+                    var values = item.Value.EnumerateArray().Select(v => v.GetSingle()).ToArray();
+                    if (values.Length == 4)
+                        entry.Border = new System.Numerics.Vector4(values[0], values[1], values[2], values[3]);
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException)
+        {
+            Log.Error($"Asset manifest '{path}' is malformed and was ignored: {e.Message}");
+        }
+    }
+
+    /// <summary>Looks for an "assets" folder beside the program or in a folder above it.</summary>
+    public static string? FindAssetRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(candidate) && File.Exists(Path.Combine(candidate, "ASSETS.md")))
+                return candidate;
+        }
+        return null;
+    }
+
+    // ---- file headers ------------------------------------------------------------------------
+
+    internal static (int Width, int Height) PngSize(string path)
+    {
+        Span<byte> header = stackalloc byte[24];
+        using var stream = File.OpenRead(path);
+        if (stream.Read(header) < 24 || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G')
+            throw new InvalidDataException($"'{path}' is not a PNG file.");
+        return (BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]));
+    }
+
+    internal static float SoundLength(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.Length >= 12 && bytes[0] == 'R' && bytes[1] == 'I' && bytes[8] == 'W')
+            return WavLength(bytes);
+        if (bytes.Length >= 4 && bytes[0] == 'O' && bytes[1] == 'g' && bytes[2] == 'g' && bytes[3] == 'S')
+            return OggLength(bytes);
+        throw new InvalidDataException($"'{path}' is neither WAV nor Ogg.");
+    }
+
+    private static float WavLength(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        var offset = 12;
+        var byteRate = 0;
+        while (offset + 8 <= span.Length)
+        {
+            var id = System.Text.Encoding.ASCII.GetString(span.Slice(offset, 4));
+            var size = BinaryPrimitives.ReadInt32LittleEndian(span[(offset + 4)..]);
+            if (id == "fmt " && offset + 20 <= span.Length)
+                byteRate = BinaryPrimitives.ReadInt32LittleEndian(span[(offset + 16)..]);
+            else if (id == "data")
+                return byteRate > 0 ? Math.Min(size, span.Length - offset - 8) / (float)byteRate : 0f;
+            offset += 8 + size + (size & 1);
+        }
+        return 0f;
+    }
+
+    private static float OggLength(byte[] bytes)
+    {
+        // Sample rate from the identification header; length from the last page's granule position.
+        var span = bytes.AsSpan();
+        var vorbis = span.IndexOf("\u0001vorbis"u8);
+        if (vorbis < 0 || vorbis + 16 > span.Length)
+            return 0f;
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(span[(vorbis + 12)..]);
+        var last = span.LastIndexOf("OggS"u8);
+        if (rate <= 0 || last < 0 || last + 14 > span.Length)
+            return 0f;
+        var granule = BinaryPrimitives.ReadInt64LittleEndian(span[(last + 6)..]);
+        return granule > 0 ? granule / (float)rate : 0f;
+    }
+
+    private sealed class Entry
+    {
+        public Entry(string key, AssetKind kind)
+        {
+            Key = key;
+            Kind = kind;
+        }
+
+        public string Key { get; }
+
+        public AssetKind Kind { get; }
+
+        public string? Path { get; set; }
+
+        public Func<SceneObject>? Builder { get; set; }
+
+        public object? Loaded { get; set; }
+
+        public System.Numerics.Vector4? Border { get; set; }
+    }
+}

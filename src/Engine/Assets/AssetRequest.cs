@@ -1,0 +1,49 @@
+namespace Plinketh.Engine.Assets;
+
+/// <summary>An asynchronous load or instantiation; its completion runs on a later frame.</summary>
+public sealed class AssetRequest<T>
+    where T : class
+{
+    private readonly TaskCompletionSource<T?> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private Action<AssetRequest<T>>? _completed;
+
+    internal AssetRequest(string key) => Key = key;
+
+    public string Key { get; }
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>The asset, or null when the key named nothing or the load failed.</summary>
+    public T? Result { get; private set; }
+
+    public bool Succeeded => IsDone && Result is not null;
+
+    public Task<T?> Task => _done.Task;
+
+    /// <summary>Runs when the request completes; on the next frame when it already has.</summary>
+    public event Action<AssetRequest<T>> Completed
+    {
+        add
+        {
+            if (IsDone)
+                Runtime.Current.MainThread.PostNextFrame(() => value(this));
+            else
+                _completed += value;
+        }
+        remove => _completed -= value;
+    }
+
+    internal void Finish(T? result)
+    {
+        Result = result;
+        IsDone = true;
+        try
+        {
+            _completed?.Invoke(this);
+        }
+        finally
+        {
+            _done.TrySetResult(result);
+        }
+    }
+}

@@ -1,0 +1,354 @@
+namespace Plinketh.Engine;
+
+/// <summary>
+/// A named node of the scene tree: an active flag, a transform, a layer and components.
+/// Objects made while a template or scene is being built start outside the world and come to
+/// life (wake, enable) together once the whole tree stands.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+    private bool _inWorld;
+    private int _layer;
+
+    /// <summary>Makes an object with a plain transform at the top of the active scene.</summary>
+    public SceneObject(string name = "New Object")
+        : this(name, new Transform())
+    {
+    }
+
+    private SceneObject(string name, Transform transform)
+    {
+        Name = name;
+        Transform = transform;
+        transform.SceneObject = this;
+        Runtime.Current.Scenes.Adopt(this);
+    }
+
+    /// <summary>Makes an object whose transform is of a given kind (rect transforms for UI).</summary>
+    public static SceneObject Create<TTransform>(string name)
+        where TTransform : Transform, new() => new(name, new TTransform());
+
+    internal static SceneObject CreateWithTransform(string name, Transform transform) => new(name, transform);
+
+    public Transform Transform { get; }
+
+    /// <summary>Scene the object belongs to (its root's scene); null while outside the world.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>False for templates and for objects still being built.</summary>
+    public bool InWorld => _inWorld;
+
+    /// <summary>Physics and camera layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+    }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>True for roots kept when a scene loads in single mode.</summary>
+    public bool SurvivesSceneLoads { get; private set; }
+
+    internal int RootIndex => Runtime.Current.Scenes.RootIndexOf(this);
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Keeps this object's root alive across single-mode scene loads.</summary>
+    public void KeepAcrossSceneLoads()
+    {
+        var root = Transform.Root.SceneObject;
+        root.SurvivesSceneLoads = true;
+        Runtime.Current.Scenes.MarkSurvivor(root);
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed)
+            return;
+        var was = _activeInHierarchy;
+        _activeSelf = active;
+        RefreshActiveState(was);
+    }
+
+    // ---- components ------------------------------------------------------------------------
+
+    public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        return Attach((Component)Activator.CreateInstance(type)!);
+    }
+
+    internal Component Attach(Component component)
+    {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
+        component.SceneObject = this;
+        _components.Add(component);
+        if (_activeInHierarchy)
+            BringToLife(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                return t;
+        }
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+        {
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed)
+                return c;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                result.Add(t);
+        }
+        return result.ToArray();
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy && _inWorld)
+            return null;
+        var own = GetComponent<T>();
+        if (own is not null)
+            return own;
+        foreach (var child in Transform.ChildList)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        CollectInChildren(result, includeInactive);
+        return result.ToArray();
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    private void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeSelf)
+            return;
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                result.Add(t);
+        }
+        foreach (var child in Transform.ChildList)
+            child.SceneObject.CollectInChildren(result, includeInactive);
+    }
+
+    /// <summary>An active object anywhere in the world by a slash path from a root ("Canvas/Panel").</summary>
+    public static SceneObject? Find(string path)
+    {
+        var trimmed = path.TrimStart('/');
+        var slash = trimmed.IndexOf('/');
+        var rootName = slash < 0 ? trimmed : trimmed[..slash];
+        foreach (var root in Runtime.Current.Scenes.Roots)
+        {
+            if (root.IsDestroyed || root.Name != rootName)
+                continue;
+            var target = slash < 0 ? root.Transform : root.Transform.Find(trimmed[(slash + 1)..]);
+            if (target is not null && target.SceneObject.ActiveInHierarchy)
+                return target.SceneObject;
+        }
+        return null;
+    }
+
+    // ---- lifecycle plumbing ----------------------------------------------------------------
+
+    internal void OnComponentEnabledChanged(Component component)
+    {
+        if (!_activeInHierarchy || component.IsDestroyed)
+            return;
+        if (component.Enabled)
+            BringToLife(component);
+        else
+            PutToSleep(component);
+    }
+
+    internal void SetInWorld(bool inWorld)
+    {
+        _inWorld = inWorld;
+        foreach (var child in Transform.ChildList)
+            child.SceneObject.SetInWorld(inWorld);
+    }
+
+    internal void OnParentChanged(Transform? parent)
+    {
+        var scenes = Runtime.Current.Scenes;
+        if (parent is null)
+        {
+            if (_inWorld)
+                scenes.AddRoot(this, scenes.ActiveScene);
+            return;
+        }
+        scenes.RemoveRoot(this);
+        SurvivesSceneLoads = false;
+        var parentObject = parent.SceneObject;
+        if (parentObject._inWorld != _inWorld)
+            SetInWorld(parentObject._inWorld);
+        SetScene(parentObject.Scene);
+    }
+
+    internal void SetScene(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var child in Transform.ChildList)
+            child.SceneObject.SetScene(scene);
+    }
+
+    /// <summary>Recomputes the active-in-hierarchy flag after a change and runs the hooks it implies.</summary>
+    internal void RefreshActiveState(bool wasActive)
+    {
+        var parent = Transform.Parent;
+        var now = _inWorld && _activeSelf && !IsDestroyed && (parent is null || parent.SceneObject._activeInHierarchy);
+        if (now == wasActive && now == _activeInHierarchy)
+            return;
+        if (now)
+            Activate();
+        else
+            Deactivate();
+    }
+
+    private void Activate()
+    {
+        if (_activeInHierarchy || IsDestroyed)
+            return;
+        _activeInHierarchy = true;
+        foreach (var component in _components.ToArray())
+        {
+            if (!_activeInHierarchy)
+                return;
+            if (component.SceneObject == this && !component.IsDestroyed)
+                BringToLife(component);
+        }
+        foreach (var child in Transform.ChildList.ToArray())
+        {
+            if (!_activeInHierarchy)
+                return;
+            if (child.Parent == Transform && child.SceneObject._activeSelf)
+                child.SceneObject.Activate();
+        }
+    }
+
+    private void Deactivate()
+    {
+        if (!_activeInHierarchy)
+            return;
+        _activeInHierarchy = false;
+        foreach (var component in _components.ToArray())
+            PutToSleep(component);
+        foreach (var child in Transform.ChildList.ToArray())
+            child.SceneObject.Deactivate();
+        Runtime.Current.Routines.StopAllOn(this);
+    }
+
+    private void BringToLife(Component component)
+    {
+        var runtime = Runtime.Current;
+        if (!component.IsWoken)
+        {
+            component.IsWoken = true;
+            runtime.Guard(component, static c => c.OnWake(), "wake");
+            if (component.IsDestroyed || !_activeInHierarchy)
+                return;
+        }
+        if (!component.Enabled || component.IsLive)
+            return;
+        component.IsLive = true;
+        runtime.Loop.Register(component);
+        runtime.Guard(component, static c => c.OnEnable(), "enable");
+    }
+
+    private static void PutToSleep(Component component)
+    {
+        if (!component.IsLive)
+            return;
+        component.IsLive = false;
+        var runtime = Runtime.Current;
+        runtime.Loop.Unregister(component);
+        runtime.Guard(component, static c => c.OnDisable(), "disable");
+    }
+
+    internal void RemoveComponent(Component component)
+    {
+        if (component.IsDestroyed)
+            return;
+        PutToSleep(component);
+        var runtime = Runtime.Current;
+        runtime.Routines.StopAll(component);
+        runtime.Invoker.Cancel(component, null);
+        if (component.IsWoken)
+            runtime.Guard(component, static c => c.OnDestroyed(), "destroy");
+        component.IsDestroyed = true;
+        component.ReleaseOwned();
+        _components.Remove(component);
+    }
+
+    internal override void DestroyNow()
+    {
+        if (IsDestroyed)
+            return;
+        if (_activeInHierarchy)
+            Deactivate();
+        foreach (var child in Transform.ChildList.ToArray())
+            child.SceneObject.DestroyNow();
+        foreach (var component in _components.ToArray())
+            RemoveComponent(component);
+        IsDestroyed = true;
+        ReleaseOwned();
+        Runtime.Current.Scenes.RemoveRoot(this);
+        Transform.DetachFromParent();
+    }
+
+    internal void SetRootIndex(int index) => Runtime.Current.Scenes.MoveRoot(this, index);
+
+    internal void MarkSurvivorFlag(bool value) => SurvivesSceneLoads = value;
+}
