@@ -53,6 +53,8 @@ public sealed class InputField : Pressable, IFocusHandler, IBlurHandler, IKeyboa
         set
         {
             _textComponent = value;
+            if (value is not null)
+                value.RichText = false;
             Show();
         }
     }

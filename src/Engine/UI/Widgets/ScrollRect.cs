@@ -222,9 +222,14 @@ public sealed class ScrollRect : UiBehaviour, IDragPrepareHandler, IDragStartHan
                 var o = axis == 0 ? offset.X : offset.Y;
                 if (MovementType == ScrollMovement.Elastic && o != 0)
                 {
-                    p = SpringTo(p, p + o, ref v, Elasticity, deltaTime);
-                    if (MathF.Abs(v) < 1)
+                    var target = p + o;
+                    p = SpringTo(p, target, ref v, Elasticity, deltaTime);
+                    // Settle instead of creeping toward the end by ever smaller steps.
+                    if (MathF.Abs(target - p) < 0.1f && MathF.Abs(v) < 1)
+                    {
+                        p = target;
                         v = 0;
+                    }
                 }
                 else if (Inertia)
                 {
