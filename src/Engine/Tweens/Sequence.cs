@@ -5,7 +5,8 @@ namespace Plinketh.Engine.Tweens;
 /// <summary>
 /// A timeline of tweens and callbacks played as one tween. Tweens put into a sequence belong to
 /// it: they no longer run on their own, their own delay and loops play inside the sequence, and
-/// they die with it. A sequence is built before it starts; once it has begun it takes no more.
+/// they die with it. Give a tween its settings before putting it in (its length is taken then;
+/// endless loops play once). A sequence is built before it starts; once begun it takes no more.
 /// <para>
 /// Callbacks run when the playhead passes them going forwards, in time order (those at the
 /// same time in the order they were added), each after the tweens have been shown at its time.

@@ -370,7 +370,8 @@ public abstract class Tween
         _completeFired = true;
         Fire(_onComplete, "complete callback");
         _done?.TrySetResult();
-        if (!_killed && Parent is null && AutoKill)
+        // Still complete: a complete callback that restarted the tween keeps it alive.
+        if (!_killed && _completeFired && Parent is null && AutoKill)
             Kill();
     }
 
@@ -432,11 +433,8 @@ public abstract class Tween
     /// <summary>Eased progress for a linear progress, by the tween's curve.</summary>
     internal float Eased(float t)
     {
-        if (EaseCurve is null)
-            return Eases.Evaluate(EaseKind, t, Overshoot);
-        if (t <= 0f)
-            return 0f;
-        return t >= 1f ? 1f : EaseCurve(t);
+        // A curve of one's own is taken as given, ends included: a there-and-back curve may end at 0.
+        return EaseCurve is null ? Eases.Evaluate(EaseKind, t, Overshoot) : EaseCurve(Math.Clamp(t, 0f, 1f));
     }
 
     /// <summary>Called once as the first loop begins, after the start callback: values read their start here.</summary>

@@ -35,7 +35,7 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>Shapes the progress by a curve of one's own, from [0, 1] to eased progress (0 at 0 and 1 at 1 are kept).</summary>
+    /// <summary>Shapes the progress by a curve of one's own, from [0, 1] to eased progress; the tween ends where the curve ends at 1.</summary>
     public static T SetEase<T>(this T tween, Func<float, float> curve)
         where T : Tween
     {

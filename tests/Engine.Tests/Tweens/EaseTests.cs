@@ -86,15 +86,19 @@ public sealed class EaseTests : TweenFixture
         Assert.Equal(expectedAtHalf, value, 1e-5f);
     }
 
-    [Fact]
-    public void A_custom_curve_shapes_the_progress_and_still_lands_on_the_end()
+    [Theory]
+    [InlineData("cubic", 1.25f, 10f)]
+    [InlineData("there and back", 10f, 0f)]
+    public void A_custom_curve_is_taken_as_given_ends_included(string curve, float atHalf, float atEnd)
     {
+        Func<float, float> shape = curve == "cubic" ? t => t * t * t : t => MathF.Sin(MathF.PI * t);
         var value = 0f;
-        Tween.Value(0f, 10f, 1f, v => value = v).SetEase(t => t * t * t);
+        var tween = Tween.Value(0f, 10f, 1f, v => value = v).SetEase(shape);
         Run(0.5);
-        Assert.Equal(1.25f, value, 1e-5f);
+        Assert.Equal(atHalf, value, 1e-5f);
         Run(0.5);
-        Assert.Equal(10f, value);
+        Assert.Equal(atEnd, value, 1e-5f);
+        Assert.True(tween.IsComplete);
     }
 
     [Fact]

@@ -201,6 +201,26 @@ public sealed class TweenTimingTests : TweenFixture
         Assert.Equal(2, completed);
     }
 
+    [Fact]
+    public void A_tween_restarted_from_its_own_complete_callback_plays_again()
+    {
+        var value = float.NaN;
+        var completions = 0;
+        Tween<float>? tween = null;
+        tween = Tween.Value(0f, 8f, 0.5f, v => value = v).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (++completions == 1)
+                tween!.Restart();
+        });
+
+        Run(0.75);
+        Assert.True(tween.IsActive);
+        Assert.Equal(4f, value);
+        Run(0.25);
+        Assert.Equal(2, completions);
+        Assert.False(tween.IsActive);
+    }
+
     [Theory]
     [InlineData("completes")]
     [InlineData("killed")]
