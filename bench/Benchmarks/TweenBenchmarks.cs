@@ -9,11 +9,8 @@ namespace Plinketh.Benchmarks;
 /// <summary>
 /// One frame of the headless host with 2,000 running tweens (moves, scales, free values and a
 /// few sequences, all looping so they keep running). A steady frame should allocate nothing.
-/// Runs in process: the project's assembly name differs from its file name, which the
-/// out-of-process build of BenchmarkDotNet cannot follow.
 /// </summary>
 [MemoryDiagnoser]
-[InProcess]
 public class TweenBenchmarks
 {
     private const int TweenCount = 2_000;

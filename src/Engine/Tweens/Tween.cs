@@ -63,6 +63,7 @@ public abstract class Tween
     /// <summary>Number of loops; -1 loops without end.</summary>
     public int Loops => EffectiveLoops;
 
+    /// <summary>How loops after the first play.</summary>
     public LoopMode LoopMode { get; internal set; }
 
     /// <summary>A key to find the tween by (<see cref="Tweens.Kill"/>); compared with Equals.</summary>
