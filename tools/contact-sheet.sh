@@ -16,7 +16,7 @@ fi
 
 folders=(heroes monsters pets items)
 if [ "${2:-}" = "--all" ]; then
-  folders=(heroes monsters pets items equip skills fx particles ui)
+  folders=(heroes monsters pets items equip skills fx icons particles ui backgrounds)
 fi
 
 files=()

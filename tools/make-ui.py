@@ -365,14 +365,20 @@ def make_round_white():
     return c, [16, 16, 16, 16]
 
 
+def bar_border(w, h):
+    # The round ends stay whole; a two-pixel middle row is left to stretch.
+    side = int(math.ceil(h / 2.0)) + 1
+    cap = (h - 2) // 2
+    return [side, cap, side, cap]
+
+
 def make_bar_back(w=64, h=24):
     c = Canvas(w, h)
     r = h / 2.0
     c.round_rect(0, 0, w, h, r, hex_rgb("ink"))
     c.round_rect(2, 2, w - 2, h - 2, r - 2, vertical(shade("night", -0.3), shade("slate", 0.0), 2, h - 2))
     c.round_rect(r, 3, w - r, 6, 1.5, (0.0, 0.0, 0.0, 0.35))
-    b = int(r + 1)
-    return c, [b, b, b, b]
+    return c, bar_border(w, h)
 
 
 def make_bar_fill(colour, w=64, h=24):
@@ -380,8 +386,7 @@ def make_bar_fill(colour, w=64, h=24):
     r = h / 2.0 - 3
     c.round_rect(3, 3, w - 3, h - 3, r, vertical(shade(colour, 0.3), shade(colour, -0.2), 3, h - 3))
     c.round_rect(3 + r * 0.7, 5, w - 3 - r * 0.7, 5 + (h - 6) * 0.35, 3, (1.0, 1.0, 1.0, 0.4))
-    b = int(h / 2.0 + 1)
-    return c, [b, b, b, b]
+    return c, bar_border(w, h)
 
 
 def make_frame(colour, size=96, width=8, radius=18):
