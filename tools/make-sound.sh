@@ -11,6 +11,8 @@ set -euo pipefail
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 sounds="$here/../assets/sounds"
 RATE=22050
+# Repeatable mode: fixed seeds for noise and dither, so a rerun changes only what was edited.
+export SOX_OPTS="-R"
 
 need_sox() {
   if ! command -v sox >/dev/null 2>&1 || ! sox -h 2>&1 | grep -q "AUDIO FILE FORMATS:.* ogg"; then
