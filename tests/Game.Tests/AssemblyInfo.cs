@@ -1,2 +1,2 @@
-// The runtime and the managers are one per process, so tests that make them must not run side by side.
+// The managers are static singletons and the runtime is one per process, so tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
