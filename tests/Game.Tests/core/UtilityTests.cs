@@ -1,9 +1,9 @@
-using System.Text.Json;
 using GameApp;
 using Plinketh.Engine;
 using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
+using Plinketh.Engine.Serialization;
 
 namespace Plinketh.Game.Tests.Core;
 
@@ -111,13 +111,12 @@ public sealed class UtilityTests : IDisposable
         Assert.Equal(0, list[^1].AtkHurt);
     }
 
+    [Serializable]
     public sealed class SavedHero
     {
         public int level;
         public int exp;
     }
-
-    private static readonly JsonSerializerOptions FieldsOnly = new() { IncludeFields = true };
 
     [Fact]
     public void A_dictionary_saves_as_keys_then_values()
@@ -128,9 +127,7 @@ public sealed class UtilityTests : IDisposable
             [205] = new() { level = 1, exp = 0 },
             [309] = new() { level = 7, exp = 40 },
         });
-        wrapper.OnBeforeSerialize();
-
-        var json = JsonSerializer.Serialize(wrapper, FieldsOnly);
+        var json = UtilityJson.ToJson(wrapper);
 
         Assert.Equal(
             "{\"keys\":[101,205,309],\"values\":[{\"level\":2,\"exp\":5},{\"level\":1,\"exp\":0},{\"level\":7,\"exp\":40}]}",
@@ -145,20 +142,24 @@ public sealed class UtilityTests : IDisposable
     [InlineData("{}", new int[0])]
     public void Reading_back_keeps_as_many_pairs_as_both_lists_hold(string json, int[] expectedKeys)
     {
-        var wrapper = JsonSerializer.Deserialize<Serialization<int, SavedHero>>(json, FieldsOnly)!;
-        wrapper.OnAfterDeserialize();
-
-        var heroes = wrapper.ToDictionary();
+        var heroes = UtilityJson.FromJson<Serialization<int, SavedHero>>(json).ToDictionary();
         Assert.Equal(expectedKeys, heroes.Keys);
         for (var i = 0; i < expectedKeys.Length; i++)
             Assert.Equal(4 + i, heroes[expectedKeys[i]].level);
     }
 
     [Fact]
+    public void A_wrapper_read_back_saves_the_same_text()
+    {
+        const string json = "{\"keys\":[7,3],\"values\":[{\"level\":1,\"exp\":2},{\"level\":3,\"exp\":4}]}";
+        var wrapper = UtilityJson.FromJson<Serialization<int, SavedHero>>(json);
+        Assert.Equal(json, UtilityJson.ToJson(new Serialization<int, SavedHero>(wrapper.ToDictionary())));
+    }
+
+    [Fact]
     public void Reading_back_a_key_twice_fails_clearly()
     {
-        var wrapper = JsonSerializer.Deserialize<Serialization<int, int>>("{\"keys\":[1,1],\"values\":[2,3]}", FieldsOnly)!;
-        var failure = Assert.Throws<InvalidDataException>(wrapper.OnAfterDeserialize);
+        var failure = Assert.Throws<InvalidDataException>(() => UtilityJson.FromJson<Serialization<int, int>>("{\"keys\":[1,1],\"values\":[2,3]}"));
         Assert.Contains("twice", failure.Message);
     }
 
