@@ -19,6 +19,10 @@ internal sealed class PlaceholderScene : IDrawSource
     private readonly Runtime _runtime;
     private readonly FontAsset? _font;
     private readonly Texture _checker = MakeChecker();
+    private string _typed = "";
+    private string _pointerLine = "";
+    private Vector2 _shownPointer = new(float.NaN);
+    private bool _shownHeld;
 
     private PlaceholderScene(Runtime runtime, FontAsset? font)
     {
@@ -67,7 +71,30 @@ internal sealed class PlaceholderScene : IDrawSource
         Text(list, 36 * s, "Clipped text is cut here", new Vector2(60, 650) * s, Color.White);
         list.PopClip();
 
+        DrawInput(list, s);
         Text(list, 22 * s, "placeholder — replaced by the game's boot step", new Vector2(40, 880) * s, new Color(1, 1, 1, 0.6f));
+    }
+
+    /// <summary>Echoes the pointer (a diamond, red while pressed) and typed text, to check the input path.</summary>
+    private void DrawInput(DrawList list, float s)
+    {
+        var input = _runtime.Input;
+        var typed = input.TypedText;
+        if (typed.Length > 0)
+            _typed = (_typed + typed)[Math.Max(0, _typed.Length + typed.Length - 24)..];
+        if (input.WentDown(Plinketh.Engine.Input.Key.Backspace) && _typed.Length > 0)
+            _typed = _typed[..^1];
+        var pointer = input.PointerPosition;
+        if (pointer != _shownPointer || input.PointerHeld != _shownHeld)
+        {
+            _shownPointer = pointer;
+            _shownHeld = input.PointerHeld;
+            _pointerLine = $"pointer {pointer.X:0},{pointer.Y:0}{(input.PointerHeld ? " pressed" : "")}";
+        }
+        Text(list, 24 * s, _pointerLine, new Vector2(60, 740) * s, Color.White);
+        Text(list, 24 * s, "typed: " + _typed, new Vector2(60, 780) * s, Color.White);
+        var onScreen = new Vector2(pointer.X, _runtime.Screen.Height - pointer.Y);
+        list.AddSprite(Texture.White, new RectangleF(0, 0, 1, 1), onScreen, new Vector2(16, 16) * s, new Vector2(0.5f, 0.5f), MathF.PI / 4, input.PointerHeld ? Color.Red : Color.White);
     }
 
     /// <summary>A line of text; with no font asset the host's default font draws it.</summary>
