@@ -5,17 +5,20 @@ using Plinketh.Engine.Diagnostics;
 namespace Plinketh.Desktop;
 
 /// <summary>
-/// The fonts the host draws and measures with: one font system per font file, each backed by the
-/// fallback fonts of the fonts folder (files named "*Fallback*", the CJK font) so any glyph
-/// the game shows, Chinese included, has a face. Needs no graphics device until something draws.
+/// The fonts the host draws and measures with: one font system per font file. Each is backed by
+/// the fallback fonts of the folder (files named "*Fallback*", the CJK face) and then by the
+/// default font (the first other file), so Latin and Chinese both have a face whichever font a
+/// text asks for. Needs no graphics device until something draws.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
     private readonly Dictionary<FontAsset, FontSystem?> _byAsset = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, FontSystem?> _byPath = new(StringComparer.Ordinal);
     private readonly List<byte[]> _fallbackFaces = new();
-    private readonly List<(string Path, byte[] Bytes)> _faces = new();
-    private readonly string? _defaultPath;
+    private readonly List<(string Path, byte[]? Bytes)> _faces = new();
+    private readonly List<string> _candidates = new();
+    private string? _defaultPath;
+    private bool _defaultChosen;
     private FontSystem? _default;
     private bool _defaultMade;
     private bool _reportedNoFonts;
@@ -24,14 +27,22 @@ public sealed class FontLibrary : IDisposable
     public FontLibrary(string? fontsFolder)
     {
         var files = ListFonts(fontsFolder);
-        _defaultPath = files.Count > 0 ? files[0] : null;
         foreach (var file in files)
         {
-            if (!Path.GetFileNameWithoutExtension(file).Contains("Fallback", StringComparison.OrdinalIgnoreCase))
+            if (!IsFallback(file))
+            {
+                _candidates.Add(file);
                 continue;
+            }
             var bytes = ReadFace(file);
             if (bytes is not null)
                 _fallbackFaces.Add(bytes);
+        }
+        // A folder of fallback faces only still has a default.
+        foreach (var file in files)
+        {
+            if (IsFallback(file))
+                _candidates.Add(file);
         }
     }
 
@@ -83,7 +94,8 @@ public sealed class FontLibrary : IDisposable
             if (!_defaultMade)
             {
                 _defaultMade = true;
-                _default = _defaultPath is null ? null : ForPath(_defaultPath, Path.GetFileNameWithoutExtension(_defaultPath));
+                var path = DefaultPath;
+                _default = path is null ? null : ForPath(path, Path.GetFileNameWithoutExtension(path));
             }
             if (_default is null && !_reportedNoFonts)
             {
@@ -94,17 +106,33 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>The first readable font file, plain faces before fallback faces.</summary>
+    private string? DefaultPath
+    {
+        get
+        {
+            if (!_defaultChosen)
+            {
+                _defaultChosen = true;
+                foreach (var candidate in _candidates)
+                {
+                    if (ReadFace(candidate) is null)
+                        continue;
+                    _defaultPath = candidate;
+                    break;
+                }
+            }
+            return _defaultPath;
+        }
+    }
+
     private FontSystem? ForPath(string path, string name)
     {
         if (_byPath.TryGetValue(path, out var known))
             return known;
         FontSystem? system = null;
         var face = ReadFace(path);
-        if (face is null)
-        {
-            Log.Error($"Font '{name}' could not be read from '{path}'; the default font is used instead.");
-        }
-        else
+        if (face is not null)
         {
             try
             {
@@ -115,6 +143,10 @@ public sealed class FontLibrary : IDisposable
                     if (!ReferenceEquals(fallback, face))
                         system.AddFont(fallback);
                 }
+                var defaultPath = DefaultPath;
+                var defaultFace = defaultPath is null || defaultPath == path ? null : ReadFace(defaultPath);
+                if (defaultFace is not null && !ReferenceEquals(defaultFace, face) && !_fallbackFaces.Contains(defaultFace))
+                    system.AddFont(defaultFace);
             }
             catch (Exception e)
             {
@@ -127,25 +159,35 @@ public sealed class FontLibrary : IDisposable
         return system;
     }
 
+    /// <summary>The bytes of a font file, read and checked once per path; a failure is logged the first time.</summary>
     private byte[]? ReadFace(string path)
     {
-        // Faces read once are shared, so the fallback face is not loaded twice.
         foreach (var (knownPath, bytes) in _faces)
         {
             if (knownPath == path)
                 return bytes;
         }
+        byte[]? read = null;
+        string? problem;
         try
         {
-            var read = File.ReadAllBytes(path);
-            _faces.Add((path, read));
-            return read;
+            read = File.ReadAllBytes(path);
+            problem = FontFile.Problem(read);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return null;
+            problem = e.Message;
         }
+        if (problem is not null)
+        {
+            Log.Error($"Font file '{path}' is not used: {problem}.");
+            read = null;
+        }
+        _faces.Add((path, read));
+        return read;
     }
+
+    private static bool IsFallback(string file) => Path.GetFileNameWithoutExtension(file).Contains("Fallback", StringComparison.OrdinalIgnoreCase);
 
     private static List<string> ListFonts(string? folder)
     {
