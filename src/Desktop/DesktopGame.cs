@@ -19,7 +19,6 @@ public sealed class DesktopGame : Game
     private Runtime? _runtime;
     private FontLibrary? _fonts;
     private DrawListPainter? _painter;
-    private IDisposable? _audio;
     private Letterbox _box;
     private float _aspect = 9f / 16f;
     private int _appliedFrameRate = int.MinValue;
@@ -54,7 +53,7 @@ public sealed class DesktopGame : Game
         _aspect = runtime.Screen.Width / (float)runtime.Screen.Height;
         _fonts = FontLibrary.ForAssets(runtime.Assets.Root);
         runtime.Renderer.TextMeasurer = new FontStashTextMeasurer(_fonts);
-        _audio = AudioInstaller.Install(runtime);
+        AudioInstaller.Install(runtime);
         if (runtime.Assets.Root is null)
             Log.Warning("No assets folder was found beside the program or above it; running without assets.");
         FitScreen();
@@ -98,7 +97,6 @@ public sealed class DesktopGame : Game
     {
         if (disposing)
         {
-            _audio?.Dispose();
             _fonts?.Dispose();
         }
         base.Dispose(disposing);
