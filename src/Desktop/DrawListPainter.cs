@@ -123,13 +123,13 @@ public sealed class DrawListPainter : IDisposable
                 _glyphColors = new XnaColor[Math.Max(text.Length, _glyphColors.Length * 2)];
             for (var i = 0; i < text.Length; i++)
                 _glyphColors[i] = ColorMath.Premultiply(glyphColors[Math.Min(i, glyphColors.Length - 1)]);
-            font.DrawText(_batch, text, position, _glyphColors, 0f, XnaVector2.Zero, scale, 0f, spacing);
+            font.DrawText(_batch, text, position, _glyphColors, command.Rotation, XnaVector2.Zero, scale, 0f, spacing);
         }
         else
         {
             if (command.Color.A <= 0f)
                 return;
-            font.DrawText(_batch, command.Text, position, ColorMath.Premultiply(command.Color), 0f, XnaVector2.Zero, scale, 0f, spacing);
+            font.DrawText(_batch, command.Text, position, ColorMath.Premultiply(command.Color), command.Rotation, XnaVector2.Zero, scale, 0f, spacing);
         }
     }
 

@@ -136,7 +136,8 @@ public sealed class FontLibrary : IDisposable
         {
             try
             {
-                system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+                // No kerning: layout adds up character widths one by one, and the drawn run must match that sum.
+                system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true }) { UseKernings = false };
                 system.AddFont(face);
                 foreach (var fallback in _fallbackFaces)
                 {

@@ -18,30 +18,38 @@ internal sealed class PlaceholderScene : IDrawSource
 
     private readonly Runtime _runtime;
     private readonly FontAsset? _font;
+    private readonly Sprite? _image;
     private readonly Texture _checker = MakeChecker();
     private string _typed = "";
     private string _pointerLine = "";
     private Vector2 _shownPointer = new(float.NaN);
     private bool _shownHeld;
 
-    private PlaceholderScene(Runtime runtime, FontAsset? font)
+    private PlaceholderScene(Runtime runtime, FontAsset? font, Sprite? image)
     {
         _runtime = runtime;
         _font = font;
+        _image = image;
     }
 
     public int DrawOrder => 0;
 
     public static void Install(Runtime runtime)
     {
+        var font = First(runtime, AssetKind.Font) is { } fontKey ? runtime.Assets.LoadNow<FontAsset>(fontKey) : null;
+        var image = First(runtime, AssetKind.Image) is { } imageKey ? runtime.Assets.LoadNow<Sprite>(imageKey) : null;
+        runtime.Renderer.AddSource(new PlaceholderScene(runtime, font, image));
+    }
+
+    private static string? First(Runtime runtime, AssetKind kind)
+    {
         string? first = null;
         foreach (var key in runtime.Assets.Keys)
         {
-            if (runtime.Assets.KindOf(key) == AssetKind.Font && (first is null || string.CompareOrdinal(key, first) < 0))
+            if (runtime.Assets.KindOf(key) == kind && (first is null || string.CompareOrdinal(key, first) < 0))
                 first = key;
         }
-        var font = first is null ? null : runtime.Assets.LoadNow<FontAsset>(first);
-        runtime.Renderer.AddSource(new PlaceholderScene(runtime, font));
+        return first;
     }
 
     public void Draw(DrawList list)
@@ -71,8 +79,13 @@ internal sealed class PlaceholderScene : IDrawSource
         Text(list, 36 * s, "Clipped text is cut here", new Vector2(60, 650) * s, Color.White);
         list.PopClip();
 
+        if (_image is not null)
+        {
+            var fit = 110 * s / MathF.Max(_image.Rect.Width, _image.Rect.Height);
+            list.AddSprite(_image.Texture, _image.Rect, new Vector2(430, 620) * s, _image.Rect.Size * fit, new Vector2(0.5f, 0.5f), 0f, Color.White);
+        }
         DrawInput(list, s);
-        Text(list, 22 * s, "placeholder — replaced by the game's boot step", new Vector2(40, 880) * s, new Color(1, 1, 1, 0.6f));
+        Text(list, 22 * s, "placeholder scene, until the game boots", new Vector2(40, 880) * s, new Color(1, 1, 1, 0.6f));
     }
 
     /// <summary>Echoes the pointer (a diamond, red while pressed) and typed text, to check the input path.</summary>

@@ -60,6 +60,23 @@ public sealed class FontStashTextMeasurerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(TestFonts.Latin, "AVATAR Wave, Type.")]
+    [InlineData(TestFonts.Latin, "Tj Yo We fi")]
+    [InlineData(TestFonts.Cjk, "合并英雄 VA 测试")]
+    public void A_run_is_as_wide_as_its_characters_one_by_one(string file, string text)
+    {
+        // Text layout measures character by character and then draws whole runs.
+        var measurer = new FontStashTextMeasurer(new FontLibrary(_fonts.Folder));
+        var font = _fonts.Asset(file);
+
+        var sum = 0f;
+        for (var i = 0; i < text.Length; i++)
+            sum += measurer.Measure(font, 37f, text.AsSpan(i, 1)).X;
+
+        Assert.Equal(sum, measurer.Measure(font, 37f, text).X, 0.01f);
+    }
+
+    [Theory]
     [InlineData(20f)]
     [InlineData(23.5f)]
     [InlineData(9.25f)]
