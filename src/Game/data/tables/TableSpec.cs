@@ -56,7 +56,7 @@ internal sealed class RowTableSpec<TWrapper, TRow> : TableSpec
         TWrapper wrapper;
         try
         {
-            wrapper = TableJson.FromJson<TWrapper>(text) ?? throw new TableFormatException("holds no table");
+            wrapper = TableJson.FromJson<TWrapper>(text);
         }
         catch (Exception e) when (e is not TableFormatException)
         {
