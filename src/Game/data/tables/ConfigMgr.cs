@@ -154,7 +154,7 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
         for (var i = 0; i < TableCount; i++)
         {
             var index = i;
-            assets.LoadAsync<TextAsset>(TableCatalog.Specs[i].Key).Completed += request => OnArrived(index, request);
+            assets.LoadAsync<TextAsset>(TableCatalog.Definitions[i].Key).Completed += request => OnArrived(index, request);
         }
         isInit = true;
     }
@@ -178,10 +178,10 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
     {
         if (!isInit)
             Init();
-        if (!TableCatalog.TryIndex(cfgStr, out var index) || !TableCatalog.Specs[index].Whole)
+        if (!TableCatalog.TryIndex(cfgStr, out var index) || !TableCatalog.Definitions[index].Whole)
             throw new KeyNotFoundException("no find cfgname:" + cfgStr);
         var table = _tables[index];
-        return table is null ? TableCatalog.Specs[index].EmptyRows : (Config[])table.Rows.Clone();
+        return table is null ? TableCatalog.Definitions[index].EmptyRows : (Config[])table.Rows.Clone();
     }
 
     /// <summary>The row by id, typed; null as for <see cref="getData(string, int)"/> or when the row is of another class.</summary>
@@ -195,7 +195,7 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
     {
         if (!isInit)
             Init();
-        if (!TableCatalog.TryIndex(cfgStr, out var index) || !TableCatalog.Specs[index].Whole)
+        if (!TableCatalog.TryIndex(cfgStr, out var index) || !TableCatalog.Definitions[index].Whole)
             throw new KeyNotFoundException("no find cfgname:" + cfgStr);
         return _tables[index]?.Rows as T[] ?? Array.Empty<T>();
     }
@@ -378,26 +378,26 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
 
     private void OnArrived(int index, AssetRequest<TextAsset> request)
     {
-        var spec = TableCatalog.Specs[index];
+        var definition = TableCatalog.Definitions[index];
         try
         {
             if (request.Result is not { } asset)
             {
-                Fail(spec.Key, "could not be loaded");
+                Fail(definition.Key, "could not be loaded");
                 return;
             }
-            _tables[index] = spec.Read(asset.Text);
-            if (spec is TextTableSpec)
+            _tables[index] = definition.Read(asset.Text);
+            if (definition is TextTableDefinition)
                 _textCache.Clear();
         }
         catch (TableFormatException e)
         {
-            Fail(spec.Key, e.Message);
+            Fail(definition.Key, e.Message);
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"reading design table '{spec.Key}'");
-            _failedTables.Add(spec.Key);
+            Log.Exception(e, $"reading design table '{definition.Key}'");
+            _failedTables.Add(definition.Key);
         }
         finally
         {
