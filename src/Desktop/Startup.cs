@@ -1,0 +1,14 @@
+using Plinketh.Engine;
+
+namespace Plinketh.Desktop;
+
+/// <summary>The one place the host hands the running runtime to the game.</summary>
+internal static class Startup
+{
+    /// <summary>Starts the game on a runtime whose measurer and audio the host has installed.</summary>
+    public static void Start(Runtime runtime)
+    {
+        // PLACEHOLDER: replace this call with the game's boot step once the game provides one.
+        PlaceholderScene.Install(runtime);
+    }
+}
