@@ -138,7 +138,7 @@ public sealed class Image : Graphic
         var rect = RectTransform;
         var frame = new HostFrame(rect.LocalToWorld, context.ScreenHeight);
         var r = rect.Rect;
-        if (!(r.Width > 0) || !(r.Height > 0) || frame.AxisX == System.Numerics.Vector2.Zero || frame.AxisY == System.Numerics.Vector2.Zero)
+        if (!(r.Width > 0) || !(r.Height > 0) || frame.AxisX == Vector2.Zero || frame.AxisY == Vector2.Zero)
             return; // nothing to see: empty, scaled to nothing, or not a number
         if (context.Clipped && !frame.Bounds(r.X, r.Y, r.XMax, r.YMax).Overlaps(context.Clip))
             return;
