@@ -103,7 +103,10 @@ public sealed class ParticleEmitter : WorldDrawable
     private float _rateCarry;
 
     [NonSerialized]
-    private Random _random = new(Interlocked.Increment(ref _seedCounter) * 7919);
+    private bool _passStarting;
+
+    [NonSerialized]
+    private readonly Random _random = new(Interlocked.Increment(ref _seedCounter) * 7919);
 
     private enum RunState
     {
@@ -291,14 +294,14 @@ public sealed class ParticleEmitter : WorldDrawable
             _rateCarry = 0f;
             _state = RunState.Playing;
             _emitting = true;
-            FireBursts(-1f, 0f);
+            _passStarting = true;
             return;
         }
         // Playing but winding down after a stop: start a fresh pass over the live particles.
         _time = 0f;
         _rateCarry = 0f;
         _emitting = true;
-        FireBursts(-1f, 0f);
+        _passStarting = true;
     }
 
     private void StopSelf(bool clear)
@@ -328,12 +331,14 @@ public sealed class ParticleEmitter : WorldDrawable
         for (var guard = 0; remaining > 0f && _emitting && guard < 8; guard++)
         {
             var step = Math.Min(remaining, duration - _time);
-            var from = _time;
+            // Bursts at a pass's time 0 go out with the pass's first simulated step.
+            var from = _passStarting ? -1f : _time;
+            _passStarting = false;
             _time += step;
             remaining -= step;
             _rateCarry += RateOverTime * step;
-            var births = (int)_rateCarry;
-            _rateCarry -= births;
+            var births = (int)(_rateCarry + 1e-4f);
+            _rateCarry = Math.Max(0f, _rateCarry - births);
             for (var i = 0; i < births; i++)
                 Spawn();
             FireBursts(from, _time);
@@ -342,8 +347,7 @@ public sealed class ParticleEmitter : WorldDrawable
                 if (Looping)
                 {
                     _time = 0f;
-                    if (remaining > 0f)
-                        FireBursts(-1f, 0f);
+                    _passStarting = true;
                 }
                 else
                 {
