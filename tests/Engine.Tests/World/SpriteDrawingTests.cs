@@ -34,6 +34,29 @@ public sealed class SpriteDrawingTests : WorldFixture
         Assert.Equal(first, list[0].Texture!.Name);
     }
 
+    [Theory]
+    [InlineData(1)] // a few orders change: the order carried over from the last frame is mended
+    [InlineData(200)] // everything changes: sorted afresh
+    public void The_draw_order_follows_orders_changed_between_frames(int changes)
+    {
+        var random = new Random(11);
+        var renderers = Enumerable.Range(0, 200).Select(i => MakeSpriteObject("s" + i, Vector3.Zero)).ToList();
+        foreach (var r in renderers)
+            r.SortingOrder = random.Next(-50, 50);
+        for (var frame = 0; frame < 4; frame++)
+        {
+            for (var i = 0; i < changes; i++)
+                renderers[random.Next(renderers.Count)].SortingOrder = random.Next(-50, 50);
+            if (frame == 2)
+                renderers[7].Enabled = false;
+            var list = Runtime.Renderer.BuildFrame();
+            var drawn = Enumerable.Range(0, list.Count).Select(i => list[i].Texture!.Name).ToArray();
+            // Equal orders keep the order the renderers were enabled in.
+            var expected = renderers.Where(r => r.Enabled).OrderBy(r => r.SortingOrder).Select(r => r.Name).ToArray();
+            Assert.Equal(expected, drawn);
+        }
+    }
+
     [Fact]
     public void A_sorting_group_moves_its_renderers_as_one_block()
     {

@@ -12,8 +12,21 @@ public abstract class Collider : Component
     [NonSerialized]
     private PhysicsWorld? _world;
 
+    private Vector3 _center;
+
+    [NonSerialized]
+    private int _shapeVersion = -1;
+
     /// <summary>Centre of the shape in the object's own space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>A trigger reports overlaps through <see cref="ITriggerEnter"/> and its kin; solid pairs report collisions.</summary>
     public bool IsTrigger { get; set; }
@@ -79,8 +92,38 @@ public abstract class Collider : Component
         return false;
     }
 
-    /// <summary>Recomputes the world shape from the transform.</summary>
-    internal abstract void Refresh();
+    /// <summary>Recomputes the world shape when the transform or the shape changed since the last time.</summary>
+    internal void Refresh()
+    {
+        var transform = Transform;
+        if (transform.Version == _shapeVersion)
+            return;
+        _shapeVersion = transform.Version;
+        Vector3 center, scale;
+        Quaternion rotation;
+        if (transform.Parent is null)
+        {
+            // Roots need no world matrix: most colliders sit on root objects with no offset.
+            scale = transform.LocalScale;
+            rotation = transform.LocalRotation;
+            center = transform.LocalPosition;
+            if (_center != Vector3.Zero)
+                center += Vector3.Transform(_center * scale, rotation);
+        }
+        else
+        {
+            scale = transform.LossyScale;
+            rotation = transform.Rotation;
+            center = Vector3.Transform(_center, transform.LocalToWorld);
+        }
+        RefreshShape(center, rotation, scale);
+    }
+
+    /// <summary>Forces the next refresh after a change of the shape's own settings.</summary>
+    protected void ShapeChanged() => _shapeVersion = -1;
+
+    /// <summary>Recomputes the world shape from the world centre, rotation and scale.</summary>
+    internal abstract void RefreshShape(Vector3 center, Quaternion rotation, Vector3 scale);
 
     internal abstract Vector3 ClosestPointCached(Vector3 point);
 
@@ -108,18 +151,19 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set => _radius = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A radius cannot be negative.");
+        set
+        {
+            _radius = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A radius cannot be negative.");
+            ShapeChanged();
+        }
     }
 
     /// <summary>Radius in world units, as of the last refresh.</summary>
     [field: NonSerialized]
     public float WorldRadius { get; private set; }
 
-    internal override void Refresh()
+    internal override void RefreshShape(Vector3 center, Quaternion rotation, Vector3 scale)
     {
-        var transform = Transform;
-        var scale = transform.LossyScale;
-        var center = Vector3.Transform(Center, transform.LocalToWorld);
         var r = _radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         CachedCenter = center;
         WorldRadius = r;
@@ -141,8 +185,18 @@ public sealed class SphereCollider : Collider
 /// <summary>A box turned with its object; its size is scaled by the object's scale.</summary>
 public sealed class BoxCollider : Collider
 {
+    private Vector3 _size = Vector3.One;
+
     /// <summary>Full size along the object's own axes.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>World rotation as of the last refresh.</summary>
     [field: NonSerialized]
@@ -152,13 +206,9 @@ public sealed class BoxCollider : Collider
     [field: NonSerialized]
     internal Vector3 CachedHalf { get; private set; }
 
-    internal override void Refresh()
+    internal override void RefreshShape(Vector3 center, Quaternion rotation, Vector3 scale)
     {
-        var transform = Transform;
-        var scale = transform.LossyScale;
-        var rotation = transform.Rotation;
-        var center = Vector3.Transform(Center, transform.LocalToWorld);
-        var half = Vector3.Abs(Size * scale) * 0.5f;
+        var half = Vector3.Abs(_size * scale) * 0.5f;
         CachedCenter = center;
         CachedRotation = rotation;
         CachedHalf = half;

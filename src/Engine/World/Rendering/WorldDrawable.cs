@@ -45,6 +45,10 @@ public abstract class WorldDrawable : Component
     [field: NonSerialized]
     internal int Sequence { get; set; }
 
+    /// <summary>Frame mark of the world's draw pass, so a renderer is gathered once per pass.</summary>
+    [field: NonSerialized]
+    internal int DrawStamp { get; set; }
+
     /// <summary>World point whose depth below the camera breaks ties between equal orders.</summary>
     protected virtual Vector3 SortPoint => Transform.Position;
 

@@ -18,7 +18,10 @@ public sealed class WorldView : IDrawSource
     private readonly List<WorldDrawable> _drawables = new();
     private readonly SortingLayers _layers;
     private DrawKey[] _keys = new DrawKey[256];
+    private WorldDrawable[] _order = Array.Empty<WorldDrawable>();
+    private int _orderCount;
     private int _nextSequence;
+    private int _stamp;
 
     /// <summary>Made by the runtime on first use; joins the runtime's renderer.</summary>
     public WorldView(Runtime runtime)
@@ -64,24 +67,20 @@ public sealed class WorldView : IDrawSource
         if (camera is null)
             return;
         var view = camera.CaptureView();
-        var mask = camera.CullingMask;
-        var count = 0;
-        if (_keys.Length < _drawables.Count)
-            Array.Resize(ref _keys, Math.Max(_drawables.Count, _keys.Length * 2));
-        for (var i = 0; i < _drawables.Count; i++)
+        var count = GatherKeys(view, camera.CullingMask);
+        SortKeys(count);
+        for (var i = 0; i < count; i++)
+            _keys[i].Drawable.Emit(list, view);
+        // Remember this frame's order: next frame starts from it and is nearly sorted already.
+        if (_order.Length < count)
+            _order = new WorldDrawable[_keys.Length];
+        for (var i = 0; i < count; i++)
         {
-            var drawable = _drawables[i];
-            if (!drawable.Visible || (mask & (1 << drawable.SceneObject.Layer)) == 0)
-                continue;
-            _keys[count++] = MakeKey(drawable, view);
+            _order[i] = _keys[i].Drawable;
+            _keys[i] = default;
         }
-        var keys = _keys.AsSpan(0, count);
-        keys.Sort(KeyOrder);
-        for (var i = 0; i < keys.Length; i++)
-        {
-            keys[i].Drawable.Emit(list, view);
-            keys[i] = default; // drop the reference so destroyed renderers can be collected
-        }
+        Array.Clear(_order, count, Math.Max(0, _orderCount - count));
+        _orderCount = count;
         LastDrawnCount = count;
     }
 
@@ -116,6 +115,59 @@ public sealed class WorldView : IDrawSource
         }
         _drawables.RemoveAt(last);
         drawable.Slot = -1;
+    }
+
+    private int GatherKeys(in CameraView view, int mask)
+    {
+        var stamp = ++_stamp;
+        if (_keys.Length < _drawables.Count)
+            Array.Resize(ref _keys, Math.Max(_drawables.Count, _keys.Length * 2));
+        var count = 0;
+        for (var i = 0; i < _orderCount; i++)
+        {
+            var drawable = _order[i];
+            if (drawable.Slot < 0 || drawable.DrawStamp == stamp)
+                continue;
+            drawable.DrawStamp = stamp;
+            if (drawable.Visible && (mask & (1 << drawable.SceneObject.Layer)) != 0)
+                _keys[count++] = MakeKey(drawable, view);
+        }
+        for (var i = 0; i < _drawables.Count; i++)
+        {
+            var drawable = _drawables[i];
+            if (drawable.DrawStamp == stamp)
+                continue;
+            drawable.DrawStamp = stamp;
+            if (drawable.Visible && (mask & (1 << drawable.SceneObject.Layer)) != 0)
+                _keys[count++] = MakeKey(drawable, view);
+        }
+        return count;
+    }
+
+    /// <summary>Insertion sort over last frame's order; a list far out of order is sorted afresh.</summary>
+    private void SortKeys(int count)
+    {
+        var keys = _keys;
+        var budget = 8 * count + 64;
+        for (var i = 1; i < count; i++)
+        {
+            if (Compare(keys[i - 1], keys[i]) <= 0)
+                continue;
+            var item = keys[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(keys[j], item) > 0)
+            {
+                keys[j + 1] = keys[j];
+                j--;
+                if (--budget < 0)
+                {
+                    keys[j + 1] = item;
+                    keys.AsSpan(0, count).Sort(KeyOrder);
+                    return;
+                }
+            }
+            keys[j + 1] = item;
+        }
     }
 
     private DrawKey MakeKey(WorldDrawable drawable, in CameraView view)
@@ -162,7 +214,9 @@ public sealed class WorldView : IDrawSource
         return null;
     }
 
-    private static int CompareKeys(DrawKey a, DrawKey b)
+    private static int CompareKeys(DrawKey a, DrawKey b) => Compare(a, b);
+
+    private static int Compare(in DrawKey a, in DrawKey b)
     {
         var c = a.OuterLayer.CompareTo(b.OuterLayer);
         if (c != 0)
