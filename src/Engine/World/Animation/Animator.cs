@@ -208,10 +208,7 @@ public sealed class Animator : Component
 
     // ---- lifecycle ---------------------------------------------------------------------------
 
-    protected internal override void OnWake()
-    {
-        Renderer ??= SceneObject.GetComponent<SpriteRenderer>() ?? SceneObject.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
-    }
+    protected internal override void OnWake() => Renderer ??= FindRenderer();
 
     protected internal override void OnEnable()
     {
@@ -327,11 +324,21 @@ public sealed class Animator : Component
         ApplyPose();
     }
 
+    private SpriteRenderer? FindRenderer() =>
+        SceneObject.GetComponent<SpriteRenderer>() ?? SceneObject.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+
     private void ApplyPose()
     {
-        var renderer = Renderer;
-        if (renderer is null || renderer.IsDestroyed || _current.Clip is null)
+        if (_current.Clip is null)
             return;
+        var renderer = Renderer;
+        if (renderer is null || renderer.IsDestroyed)
+        {
+            // The renderer may have been added after the animator woke.
+            renderer = Renderer = FindRenderer();
+            if (renderer is null)
+                return;
+        }
         var shown = _current;
         var weight = 0f;
         if (_next.Clip is not null)

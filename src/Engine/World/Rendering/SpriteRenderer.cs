@@ -45,6 +45,12 @@ public sealed class SpriteRenderer : WorldDrawable
     /// <summary>Draw in grey (the same grey the UI uses).</summary>
     public bool Grey { get; set; }
 
+    /// <summary>
+    /// Shift of the sampled image in fractions of the sprite's size, for scrolling textures;
+    /// the host samples beyond the sprite's rectangle by wrapping.
+    /// </summary>
+    public Vector2 TextureOffset { get; set; }
+
     /// <summary>The animation's pose over the transform (see <see cref="Animator"/>); identity when nothing animates it.</summary>
     public SpritePose Pose { get; set; } = SpritePose.Identity;
 
@@ -89,7 +95,9 @@ public sealed class SpriteRenderer : WorldDrawable
         var pivot = sprite.Pivot;
         ref var command = ref list.Add(DrawKind.Sprite);
         command.Texture = sprite.Texture;
-        command.Source = sprite.Rect;
+        command.Source = TextureOffset == Vector2.Zero
+            ? sprite.Rect
+            : sprite.Rect with { X = sprite.Rect.X + TextureOffset.X * sprite.Rect.Width, Y = sprite.Rect.Y - TextureOffset.Y * sprite.Rect.Height };
         command.Position = pixel;
         command.Size = new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y));
         // The origin is measured in the drawn (already mirrored) rectangle from its top-left.
