@@ -178,8 +178,11 @@ internal static class Cloner
             {
                 foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
+                    // [NonSerialized] marks runtime state a copy must not take over.
+#pragma warning disable SYSLIB0050
                     if (field.IsNotSerialized)
                         continue;
+#pragma warning restore SYSLIB0050
                     fields.Add(field);
                 }
             }

@@ -74,12 +74,7 @@ public sealed class MainThreadQueue
             }
         }
         if (_nextFrame.Count > 0)
-        {
-            var due = _nextFrame.FindAll(e => e.Frame < frame);
-            _nextFrame.RemoveAll(e => e.Frame < frame);
-            foreach (var (action, _) in due)
-                Post(action);
-        }
+            ReleaseNextFrameWork(frame);
         // Work posted while draining waits for the next frame, so a chain of posts cannot spin.
         var count = _queue.Count;
         for (var i = 0; i < count && _queue.TryDequeue(out var item); i++)
@@ -93,6 +88,16 @@ public sealed class MainThreadQueue
                 Diagnostics.Log.Exception(e, "main-thread completion");
             }
         }
+    }
+
+    // Kept apart from Drain: the lambdas capture the frame, and a capture in Drain itself would
+    // allocate its closure on every call, work or none.
+    private void ReleaseNextFrameWork(int frame)
+    {
+        var due = _nextFrame.FindAll(e => e.Frame < frame);
+        _nextFrame.RemoveAll(e => e.Frame < frame);
+        foreach (var (action, _) in due)
+            Post(action);
     }
 
     private sealed class MainThreadContext : SynchronizationContext

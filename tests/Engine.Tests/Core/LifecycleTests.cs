@@ -192,3 +192,80 @@ public sealed class LifecycleTests : IDisposable
         await task;
     }
 }
+
+public sealed class InvokeAndDestroyTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Caller : Component
+    {
+        public int Hits;
+
+        public void Hit() => Hits++;
+    }
+
+    [Fact]
+    public void Delayed_calls_by_name_run_on_scaled_time_and_cancel_by_name()
+    {
+        var caller = new SceneObject("c").AddComponent<Caller>();
+        caller.Invoke(nameof(Caller.Hit), 0.5f);
+        caller.InvokeRepeating(nameof(Caller.Hit), 1f, 1f);
+        _host.RunFrames(29, 1f / 60f);
+        Assert.Equal(0, caller.Hits);
+        _host.RunFrames(32, 1f / 60f);
+        Assert.Equal(2, caller.Hits);
+        caller.CancelInvoke(nameof(Caller.Hit));
+        _host.RunFrames(120, 1f / 60f);
+        Assert.Equal(2, caller.Hits);
+        Assert.False(caller.IsInvoking());
+    }
+
+    [Fact]
+    public void Destroyed_objects_read_as_absent_to_the_liveness_test_and_lookups()
+    {
+        var parent = new SceneObject("p");
+        var child = new SceneObject("kid");
+        child.Transform.SetParent(parent.Transform);
+        var caller = child.AddComponent<Caller>();
+        EngineObject.Destroy(parent);
+        _host.Step();
+        Assert.False(parent.IsAlive());
+        Assert.False(child.IsAlive());
+        Assert.False(caller.IsAlive());
+        Assert.Null(SceneObject.Find("p"));
+        Assert.Null(caller.OrNull());
+    }
+
+    [Fact]
+    public void Removing_components_mid_frame_neither_skips_nor_repeats_others()
+    {
+        var counts = new int[5];
+        var comps = new List<Counter>();
+        for (var i = 0; i < 5; i++)
+        {
+            var c = new SceneObject("o" + i).AddComponent<Counter>();
+            c.Index = i;
+            c.Counts = counts;
+            comps.Add(c);
+        }
+        comps[1].Victim = comps[2];
+        _host.Step();
+        Assert.Equal(new[] { 1, 1, 0, 1, 1 }, counts);
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Index;
+        public int[] Counts = Array.Empty<int>();
+        public Counter? Victim;
+
+        protected internal override void OnFrame()
+        {
+            Counts[Index]++;
+            if (Victim is not null)
+                Victim.Enabled = false;
+        }
+    }
+}

@@ -1,0 +1,309 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Plinketh.Engine.Diagnostics;
+
+namespace Plinketh.Engine.Storage;
+
+/// <summary>
+/// The player's key-value preferences: texts, integers and floats by key, kept in one SQLite file.
+/// Every write is committed to disk before it returns, so a crash or a killed process loses nothing
+/// that was already written. A store file that turns out to be damaged is moved aside (never
+/// deleted) and replaced by a fresh, empty store; the game keeps running.
+/// </summary>
+/// <remarks>
+/// One store per file; the game uses it from the main thread. Calls are serialised by a lock all
+/// the same, so a stray call from another thread cannot interleave with a write.
+/// </remarks>
+public sealed class PreferencesStore : IDisposable
+{
+    /// <summary>File name of the store inside its folder.</summary>
+    public const string FileName = "prefs.db";
+
+    /// <summary>
+    /// Keys the platform layer keeps for itself (the device id). <see cref="DeleteAll"/> leaves them,
+    /// because deleting the player's preferences must not give the machine a new identity.
+    /// </summary>
+    public const string ReservedPrefix = "plinketh.";
+
+    // Sidecar files SQLite may keep next to the store; they belong to it and move with it.
+    private static readonly string[] Sidecars = { "-journal", "-wal", "-shm" };
+
+    private readonly object _gate = new();
+    private SqliteConnection? _connection;
+    private bool _disposed;
+
+    /// <summary>Opens the store in the default data folder (<see cref="DefaultFolder"/>); made by the runtime on first use.</summary>
+    public PreferencesStore(Runtime runtime)
+        : this(DefaultFolder())
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+    }
+
+    private PreferencesStore(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        Folder = Path.GetFullPath(folder);
+        FilePath = Path.Combine(Folder, FileName);
+        Directory.CreateDirectory(Folder);
+        _connection = OpenOrRecover();
+    }
+
+    /// <summary>Folder that holds the store file.</summary>
+    public string Folder { get; }
+
+    /// <summary>Full path of the store file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Opens (or creates) the store in <paramref name="folder"/>; tests give a temporary folder.</summary>
+    public static PreferencesStore Open(string folder) => new(folder);
+
+    /// <summary>
+    /// The game's data folder: <c>$XDG_DATA_HOME/plinketh</c> when that variable holds an absolute
+    /// path, else <c>~/.local/share/plinketh</c> (the user's local application data elsewhere).
+    /// </summary>
+    public static string DefaultFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, "plinketh");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!OperatingSystem.IsWindows() && !string.IsNullOrEmpty(home))
+            return Path.Combine(home, ".local", "share", "plinketh");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "plinketh");
+    }
+
+    /// <summary>The text under <paramref name="key"/>; <paramref name="defaultValue"/> when the key is missing or holds another kind.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        Read(key, ValueKind.Text, out var value) ? (string)value! : defaultValue;
+
+    /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when the key is missing or holds another kind.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        Read(key, ValueKind.Integer, out var value) ? (int)(long)value! : defaultValue;
+
+    /// <summary>The float under <paramref name="key"/>; <paramref name="defaultValue"/> when the key is missing or holds another kind.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Read(key, ValueKind.Real, out var value) ? value is double d ? (float)d : float.NaN : defaultValue;
+
+    /// <summary>Stores a text under <paramref name="key"/>, replacing whatever the key held; committed on return.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, ValueKind.Text, value);
+    }
+
+    /// <summary>Stores an integer under <paramref name="key"/>, replacing whatever the key held; committed on return.</summary>
+    public void SetInt(string key, int value) => Write(key, ValueKind.Integer, (long)value);
+
+    /// <summary>Stores a float under <paramref name="key"/>, replacing whatever the key held; committed on return.</summary>
+    public void SetFloat(string key, float value) =>
+        // SQLite keeps NaN as NULL; the kind column still says "float", so it reads back as NaN.
+        Write(key, ValueKind.Real, float.IsNaN(value) ? null : (double)value);
+
+    /// <summary>True when <paramref name="key"/> holds a value of any kind.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return Run(connection =>
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT 1 FROM prefs WHERE key = $key";
+            command.Parameters.AddWithValue("$key", key);
+            return command.ExecuteScalar() is not null;
+        });
+    }
+
+    /// <summary>Removes <paramref name="key"/> and its value; nothing when it is missing.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Run(connection =>
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "DELETE FROM prefs WHERE key = $key";
+            command.Parameters.AddWithValue("$key", key);
+            return command.ExecuteNonQuery();
+        });
+    }
+
+    /// <summary>Removes every key of the game; keys under <see cref="ReservedPrefix"/> stay.</summary>
+    public void DeleteAll() =>
+        Run(connection =>
+        {
+            using var command = connection.CreateCommand();
+            // substr rather than LIKE: LIKE would read '_' in the prefix as a wildcard.
+            command.CommandText = "DELETE FROM prefs WHERE substr(key, 1, length($prefix)) <> $prefix";
+            command.Parameters.AddWithValue("$prefix", ReservedPrefix);
+            return command.ExecuteNonQuery();
+        });
+
+    /// <summary>Closes the store file. Later calls fail.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            _connection?.Dispose();
+            _connection = null;
+        }
+    }
+
+    private bool Read(string key, ValueKind kind, out object? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var found = Run(connection =>
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT kind, value FROM prefs WHERE key = $key";
+            command.Parameters.AddWithValue("$key", key);
+            using var reader = command.ExecuteReader();
+            if (!reader.Read() || reader.GetInt64(0) != (long)kind)
+                return (false, (object?)null);
+            return (true, reader.IsDBNull(1) ? null : reader.GetValue(1));
+        });
+        value = found.Item2;
+        if (found.Item1 && value is null && kind != ValueKind.Real)
+            return false;
+        return found.Item1;
+    }
+
+    private void Write(string key, ValueKind kind, object? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Run(connection =>
+        {
+            // A lone statement outside a transaction commits (and syncs) before ExecuteNonQuery returns.
+            using var command = connection.CreateCommand();
+            command.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+                                  "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+            command.Parameters.AddWithValue("$key", key);
+            command.Parameters.AddWithValue("$kind", (long)kind);
+            command.Parameters.AddWithValue("$value", value ?? DBNull.Value);
+            return command.ExecuteNonQuery();
+        });
+    }
+
+    private T Run<T>(Func<SqliteConnection, T> work)
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            try
+            {
+                return work(_connection!);
+            }
+            catch (SqliteException e) when (IsDamage(e))
+            {
+                // Damage found while running: keep the bad file, carry on with a fresh store.
+                _connection!.Dispose();
+                _connection = null;
+                MoveAside(e.Message);
+                _connection = Connect();
+                Prepare(_connection);
+                return work(_connection);
+            }
+        }
+    }
+
+    private SqliteConnection OpenOrRecover()
+    {
+        SqliteConnection? connection = null;
+        try
+        {
+            connection = Connect();
+            Prepare(connection);
+            return connection;
+        }
+        catch (Exception e) when (e is DamagedStoreException || (e is SqliteException s && IsDamage(s)))
+        {
+            connection?.Dispose();
+            MoveAside(e.Message);
+            connection = Connect();
+            Prepare(connection);
+            return connection;
+        }
+    }
+
+    private SqliteConnection Connect()
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without pooling, closing really closes the file, so a damaged one can be moved away.
+            Pooling = false,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private static void Prepare(SqliteConnection connection)
+    {
+        Execute(connection, "PRAGMA synchronous = FULL");
+        using (var check = connection.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check";
+            using var reader = check.ExecuteReader();
+            var problems = new List<string>();
+            while (reader.Read())
+            {
+                var line = reader.GetString(0);
+                if (line != "ok")
+                    problems.Add(line);
+            }
+            if (problems.Count > 0)
+                throw new DamagedStoreException("integrity check failed: " + string.Join("; ", problems));
+        }
+        Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
+        try
+        {
+            Execute(connection, "SELECT key, kind, value FROM prefs LIMIT 0");
+        }
+        catch (SqliteException e)
+        {
+            throw new DamagedStoreException("the file holds a database of another shape: " + e.Message);
+        }
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    // SQLITE_CORRUPT and SQLITE_NOTADB; a busy or unreadable file is not damage and must not be moved.
+    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 or 26;
+
+    private void MoveAside(string reason)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var suffix = ".corrupt-" + stamp;
+        for (var n = 1; File.Exists(FilePath + suffix); n++)
+            suffix = ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        if (File.Exists(FilePath))
+            File.Move(FilePath, FilePath + suffix);
+        foreach (var sidecar in Sidecars)
+        {
+            var path = FilePath + sidecar;
+            if (File.Exists(path))
+                File.Move(path, path + suffix);
+        }
+        Log.Error($"Preferences store '{FilePath}' is damaged ({reason}). It was kept as '{FilePath + suffix}' and a new empty store was opened.");
+    }
+
+    private enum ValueKind
+    {
+        Text = 1,
+        Integer = 2,
+        Real = 3,
+    }
+
+    private sealed class DamagedStoreException : Exception
+    {
+        public DamagedStoreException(string message)
+            : base(message)
+        {
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace GameApp;
+
+/// <summary>How one table key is read: its row class, its id column and whether it can be read whole.</summary>
+internal abstract class TableSpec
+{
+    protected TableSpec(string key, bool whole)
+    {
+        Key = key;
+        Whole = whole;
+    }
+
+    public string Key { get; }
+
+    /// <summary>The whole-table lookup serves this key.</summary>
+    public bool Whole { get; }
+
+    public abstract bool HasIdColumn { get; }
+
+    /// <summary>An empty array of the row class, answered while the table has not arrived.</summary>
+    public abstract Config[] EmptyRows { get; }
+
+    /// <summary>Reads a table text; throws <see cref="TableFormatException"/> when it cannot be taken.</summary>
+    public abstract LoadedTable Read(string text);
+}
+
+/// <summary>A table of rows: {"data":[row, ...]} with members named as the row class's columns.</summary>
+internal sealed class RowTableSpec<TWrapper, TRow> : TableSpec
+    where TWrapper : ConfigData, new()
+    where TRow : Config
+{
+    private static readonly Dictionary<string, Type> Columns = typeof(TRow)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance)
+        .ToDictionary(f => f.Name, f => f.FieldType, StringComparer.Ordinal);
+
+    private readonly Func<TWrapper, List<TRow>?> _rowsOf;
+    private readonly Func<TRow, int>? _idOf;
+
+    public RowTableSpec(string key, Func<TWrapper, List<TRow>?> rowsOf, Func<TRow, int>? idOf, bool whole)
+        : base(key, whole)
+    {
+        _rowsOf = rowsOf;
+        _idOf = idOf;
+    }
+
+    public override bool HasIdColumn => _idOf is not null;
+
+    public override Config[] EmptyRows => Array.Empty<TRow>();
+
+    public override LoadedTable Read(string text)
+    {
+        Validate(text);
+        TWrapper wrapper;
+        try
+        {
+            wrapper = TableJson.FromJson<TWrapper>(text) ?? throw new TableFormatException("holds no table");
+        }
+        catch (Exception e) when (e is not TableFormatException)
+        {
+            throw new TableFormatException("could not be read: " + e.Message);
+        }
+        var rows = (_rowsOf(wrapper) ?? new List<TRow>()).ToArray();
+        return LoadedTable.ForRows(wrapper, rows, _idOf);
+    }
+
+    /// <summary>
+    /// Checks the text's shape and every known cell's JSON type before the reader sees it, so a bad
+    /// cell is reported by table, row and column whatever the reader would make of it.
+    /// </summary>
+    private static void Validate(string text)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            throw new TableFormatException("is not valid JSON: " + e.Message);
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                throw new TableFormatException($"is a JSON {Describe(root.ValueKind)}, not an object with a \"data\" list");
+            if (!root.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Array)
+                throw new TableFormatException("has no \"data\" list");
+            var index = 0;
+            foreach (var row in data.EnumerateArray())
+            {
+                index++;
+                if (row.ValueKind != JsonValueKind.Object)
+                    throw new TableFormatException($"row {index} is a JSON {Describe(row.ValueKind)}, not an object");
+                foreach (var cell in row.EnumerateObject())
+                {
+                    if (!Columns.TryGetValue(cell.Name, out var type))
+                        continue;
+                    var problem = CellProblem(type, cell.Value);
+                    if (problem is not null)
+                        throw new TableFormatException($"row {index}{RowId(row)}, column '{cell.Name}': {problem}");
+                }
+            }
+        }
+    }
+
+    private static string? CellProblem(Type type, JsonElement value)
+    {
+        if (type == typeof(int))
+            return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out _) ? null : "expected a 32-bit integer, found " + Found(value);
+        if (type == typeof(float))
+            return value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f) ? null : "expected a number, found " + Found(value);
+        if (type == typeof(string))
+            return value.ValueKind is JsonValueKind.String or JsonValueKind.Null ? null : "expected a text, found " + Found(value);
+        return null;
+    }
+
+    private static string RowId(JsonElement row) =>
+        row.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.Number ? $" (id {id.GetRawText()})" : "";
+
+    private static string Found(JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number ? "the number " + value.GetRawText() : "a JSON " + Describe(value.ValueKind);
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "object",
+        JsonValueKind.Array => "array",
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => "number",
+        JsonValueKind.True or JsonValueKind.False => "boolean",
+        JsonValueKind.Null => "null",
+        _ => "value",
+    };
+}
+
+/// <summary>A text table: a JSON object read as a tree, without depth limit.</summary>
+internal sealed class TextTableSpec : TableSpec
+{
+    private static readonly JsonDocumentOptions Unlimited = new() { MaxDepth = int.MaxValue };
+
+    public TextTableSpec(string key)
+        : base(key, whole: false)
+    {
+    }
+
+    public override bool HasIdColumn => false;
+
+    public override Config[] EmptyRows => Array.Empty<Config>();
+
+    public override LoadedTable Read(string text)
+    {
+        JsonNode? node;
+        try
+        {
+            node = JsonNode.Parse(text, documentOptions: Unlimited);
+        }
+        catch (JsonException e)
+        {
+            throw new TableFormatException("is not valid JSON: " + e.Message);
+        }
+        if (node is not JsonObject tree)
+            throw new TableFormatException("is not a JSON object of texts");
+        return LoadedTable.ForTree(tree);
+    }
+}

@@ -1,0 +1,110 @@
+using Plinketh.Engine;
+using Plinketh.Engine.Assets;
+using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.Hosting;
+
+namespace Plinketh.Engine.Tests.Assets;
+
+public sealed class AssetCatalogTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("plinketh-assets").FullName;
+    private readonly MemoryLogSink _log = new();
+    private readonly HeadlessHost _host;
+
+    public AssetCatalogTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "tables"));
+        File.WriteAllText(Path.Combine(_root, "tables", "hero.json"), "{\"data\":[]}");
+        File.WriteAllText(Path.Combine(_root, "secret.json"), "not listed");
+        Log.Sink = _log;
+        _host = new HeadlessHost(new RuntimeOptions { AssetRoot = _root });
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Log.Sink = new ConsoleLogSink();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    private AssetCatalog Catalog => _host.Runtime.Assets;
+
+    [Fact]
+    public void Text_loads_complete_on_a_later_frame_and_are_cached()
+    {
+        var request = Catalog.LoadAsync<TextAsset>("hero");
+        var calls = 0;
+        request.Completed += _ => calls++;
+        Assert.False(request.IsDone);
+        _host.Step();
+        Assert.True(request.IsDone);
+        Assert.Equal(1, calls);
+        Assert.Equal("{\"data\":[]}", request.Result!.Text);
+
+        var again = Catalog.LoadAsync<TextAsset>("hero");
+        _host.Step();
+        Assert.Same(request.Result, again.Result);
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("../secret")]
+    [InlineData("secret")]
+    [InlineData("tables/hero")]
+    public void Keys_the_catalog_does_not_list_complete_with_nothing_and_one_log_line(string key)
+    {
+        var request = Catalog.LoadAsync<TextAsset>(key);
+        _host.Step();
+        Assert.True(request.IsDone);
+        Assert.Null(request.Result);
+        Assert.Single(_log.Errors, e => e.Contains(key));
+    }
+
+    [Fact]
+    public void Templates_are_built_once_and_instantiated_as_woken_copies_on_a_later_frame()
+    {
+        var builds = 0;
+        Catalog.RegisterTemplate("UiThing", () =>
+        {
+            builds++;
+            var root = new SceneObject("ignored");
+            var child = new SceneObject("Label");
+            child.Transform.SetParent(root.Transform);
+            root.AddComponent<Probe>();
+            return root;
+        }, "pooled");
+
+        var first = Catalog.InstantiateAsync("UiThing");
+        var second = Catalog.InstantiateAsync("UiThing");
+        Assert.False(first.IsDone);
+        _host.Step();
+
+        Assert.Equal(1, builds);
+        var copy = first.Result!;
+        Assert.Equal("UiThing(Clone)", copy.Name);
+        Assert.True(copy.InWorld);
+        Assert.True(copy.GetComponent<Probe>()!.SawLabel);
+        Assert.NotSame(copy, second.Result);
+        Assert.Equal(new[] { "UiThing" }, Catalog.KeysWithLabel("pooled"));
+    }
+
+    [Fact]
+    public void Instantiating_under_a_parent_destroyed_meanwhile_fails_cleanly()
+    {
+        Catalog.RegisterTemplate("Thing", () => new SceneObject("t"));
+        var parent = new SceneObject("parent");
+        var request = Catalog.InstantiateAsync("Thing", parent.Transform);
+        EngineObject.DestroyImmediate(parent);
+        _host.Step();
+        Assert.True(request.IsDone);
+        Assert.Null(request.Result);
+        Assert.Single(_log.Errors);
+    }
+
+    private sealed class Probe : Component
+    {
+        public bool SawLabel;
+
+        protected internal override void OnWake() => SawLabel = Transform.Find("Label") is not null;
+    }
+}

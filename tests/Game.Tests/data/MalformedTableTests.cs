@@ -1,0 +1,54 @@
+using GameApp;
+using Plinketh.Engine.Diagnostics;
+
+namespace Plinketh.Game.Tests.Data;
+
+public sealed class MalformedTableTests
+{
+    private const string GoodItems = """{"data":[{"id":310012,"type":1,"name":"str_item_name_310012"}]}""";
+
+    public static TheoryData<string, string, string> BadTables => new()
+    {
+        { ConfigConst.stage, "not json at all", "is not valid JSON" },
+        { ConfigConst.stage, """{"data":[{"id":1,"name":"a"}""", "is not valid JSON" },
+        { ConfigConst.stage, "[1,2]", "is a JSON array, not an object" },
+        { ConfigConst.stage, """{"rows":[]}""", "has no \"data\" list" },
+        { ConfigConst.stage, """{"data":{"id":1}}""", "has no \"data\" list" },
+        { ConfigConst.stage, """{"data":[{"id":1},7]}""", "row 2 is a JSON number, not an object" },
+        { ConfigConst.hero, """{"data":[{"id":10011,"atk":5},{"id":10012,"atk":"12"}]}""", "row 2 (id 10012), column 'atk': expected a 32-bit integer, found a JSON text" },
+        { ConfigConst.hero, """{"data":[{"id":10011,"atk":3000000000}]}""", "row 1 (id 10011), column 'atk': expected a 32-bit integer, found the number 3000000000" },
+        { ConfigConst.hero, """{"data":[{"id":10011,"hp":1.5}]}""", "column 'hp': expected a 32-bit integer, found the number 1.5" },
+        { ConfigConst.hero, """{"data":[{"id":"10011"}]}""", "row 1, column 'id': expected a 32-bit integer" },
+        { ConfigConst.monster, """{"data":[{"id":200001,"localScale":"big"}]}""", "row 1 (id 200001), column 'localScale': expected a number, found a JSON text" },
+        { ConfigConst.stage, """{"data":[{"id":1,"group":5}]}""", "row 1 (id 1), column 'group': expected a text, found the number 5" },
+        { ConfigConst.chapter, """{"data":[{"id":4001,"list":["1","2"]}]}""", "column 'list': expected a text, found a JSON array" },
+        { ConfigConst.i18n, "\"just a text\"", "is not a JSON object of texts" },
+        { ConfigConst.i18nClient, "{\"a\":", "is not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTables))]
+    public void A_bad_table_is_logged_by_name_and_place_stays_absent_and_the_others_load(string key, string text, string problem)
+    {
+        using var tables = TableHost.With((key, text), (ConfigConst.item, GoodItems)).Load();
+
+        var error = Assert.Single(tables.Logs.Lines, l => l.Level == LogLevel.Error && l.Message.Contains($"'{key}'", StringComparison.Ordinal));
+        Assert.StartsWith($"Design table '{key}' ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+        Assert.Contains(key, tables.Config.FailedTables);
+        Assert.Equal(ConfigMgr.TableCount, tables.Config.TablesArrived);
+        Assert.Null(tables.Config.getData(key, 1));
+        Assert.IsType<ItemC>(tables.Config.getData(ConfigConst.item, 310012));
+    }
+
+    [Fact]
+    public void Unknown_members_and_absent_cells_are_taken_as_they_come()
+    {
+        using var tables = TableHost.With((ConfigConst.stage, """{"data":[{"id":1,"comment":"x","extra":[1,2]},{"id":2,"name":null}]}""")).Load();
+
+        var stage = Assert.IsType<Stage>(tables.Config.getData(ConfigConst.stage, 1));
+        Assert.Null(stage.name);
+        Assert.Equal(0, stage.bossId);
+        Assert.DoesNotContain(ConfigConst.stage, tables.Config.FailedTables);
+    }
+}

@@ -1,0 +1,205 @@
+using GameApp;
+
+namespace Plinketh.Game.Tests.Data;
+
+public sealed class RowRuleTests
+{
+    [Theory]
+    [InlineData(100, "5;6;7", 1, 100)]
+    [InlineData(100, "5;6;7", 2, 105)]
+    [InlineData(100, "5;6;7", 3, 111)]
+    [InlineData(100, "5;6;7", 4, 111)]
+    [InlineData(100, "5;6;7", 10, 111)]
+    [InlineData(100, "5;6;7", 0, 100)]
+    [InlineData(100, "5", 5, 100)]
+    [InlineData(100, "", 5, 100)]
+    [InlineData(100, " 5 ; 6 ;7", 3, 111)]
+    [InlineData(100, "-5;6", 2, 95)]
+    public void Hero_growth_adds_the_first_level_minus_one_entries_but_never_the_last(int baseValue, string list, int level, int expected) =>
+        Assert.Equal(expected, HeroGrowth.ValueAt(baseValue, list, level));
+
+    [Theory]
+    [InlineData("5;x;7", 3)]
+    [InlineData("5;;7", 3)]
+    [InlineData("5:6;7", 2)]
+    public void Hero_growth_fails_on_a_malformed_entry_it_has_to_add(string list, int level) =>
+        Assert.Throws<FormatException>(() => HeroGrowth.ValueAt(100, list, level));
+
+    [Fact]
+    public void Hero_growth_reads_each_attribute_from_its_own_columns()
+    {
+        var hero = new HeroC
+        {
+            atk = 10, atkGrow = "1;0", defense = 20, defenseGrow = "2;0", hp = 30, hpGrow = "3;0",
+            magicAtk = 40, magicAtkGrow = "4;0", magicDefense = 50, magicDefenseGrow = "5;0",
+        };
+
+        Assert.Equal(new[] { 11, 22, 33, 44, 55 }, new[]
+        {
+            HeroGrowth.Attack(hero, 2), HeroGrowth.Defence(hero, 2), HeroGrowth.HitPoints(hero, 2),
+            HeroGrowth.MagicAttack(hero, 2), HeroGrowth.MagicDefence(hero, 2),
+        });
+    }
+
+    [Theory]
+    [InlineData(100, 1000, 1000, 1000, 100)]
+    [InlineData(100, 1500, 1250, 1000, 188)]
+    [InlineData(101, 1500, 1000, 1000, 152)]
+    [InlineData(5, 500, 1000, 1000, 2)]
+    [InlineData(3, 500, 1000, 1000, 2)]
+    [InlineData(7, 500, 1000, 1000, 4)]
+    [InlineData(1000, 1100, 1000, 1000, 1100)]
+    [InlineData(2_000_000_000, 2000, 1000, 1000, int.MaxValue)]
+    [InlineData(2_000_000_000, 1000, 1000, 1000, 2_000_000_000)]
+    [InlineData(100, 0, 1000, 1000, 0)]
+    public void Monster_strength_multiplies_the_per_mille_factors_in_single_precision_rounding_half_to_even(
+        int baseValue, int group, int chapter, int stage, int expected) =>
+        Assert.Equal(expected, MonsterStrength.Scale(baseValue, group, chapter, stage));
+
+    [Fact]
+    public void Monster_strength_gives_each_attribute_its_factors_and_at_least_one_hit_point()
+    {
+        var monster = new MonsterC { atk = 100, defense = 100, hp = 100 };
+        var group = new StageGroupC { atkGrow = 1500, defGrow = 2000, hpGrow = 1000 };
+        var chapter = new Chapter { atkAdd = 1000, defAdd = 500, hpAdd = 1000 };
+
+        Assert.Equal(75, MonsterStrength.Attack(monster, group, chapter, 500));
+        Assert.Equal(100, MonsterStrength.Defence(monster, group, chapter));
+        Assert.Equal(250, MonsterStrength.HitPoints(monster, group, chapter, 2500));
+        Assert.Equal(1, MonsterStrength.HitPoints(monster, group, chapter, 0));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-3f, 1f)]
+    [InlineData(1500f, 1.5f)]
+    [InlineData(800f, 0.8f)]
+    public void Monster_scale_is_in_thousandths_when_above_zero(float localScale, float expected) =>
+        Assert.Equal(expected, MonsterStrength.LocalScale(new MonsterC { localScale = localScale }), 5);
+
+    [Theory]
+    [InlineData(100, new[] { 1, 1, 1 }, new[] { 33, 33, 34 })]
+    [InlineData(10, new[] { 2, 1 }, new[] { 6, 4 })]
+    [InlineData(100, new[] { 3, 3, 4 }, new[] { 30, 30, 40 })]
+    [InlineData(7, new[] { 5 }, new[] { 7 })]
+    [InlineData(0, new[] { 1, 2 }, new[] { 0, 0 })]
+    [InlineData(50, new[] { 0, 0 }, new[] { 0, 50 })]
+    [InlineData(1000, new[] { 0, 10, 25 }, new[] { 0, 285, 715 })]
+    [InlineData(2_000_000_000, new[] { 1_000_000, 3_000_000 }, new[] { 500_000_000, 1_500_000_000 })]
+    public void Wave_gold_gives_each_group_its_floored_share_and_the_last_the_rest(int goldRate, int[] weights, int[] expected)
+    {
+        var shares = new int[weights.Length];
+
+        WaveGold.Share(goldRate, weights, shares);
+
+        Assert.Equal(expected, shares);
+        Assert.Equal(goldRate, shares.Sum());
+    }
+
+    [Theory]
+    [InlineData("500001:1", 500001, 1, 1000, 1000)]
+    [InlineData("500001:40:1200:1300", 500001, 40, 1200, 1300)]
+    [InlineData("500001:40:1500", 500001, 40, 1500, 1000)]
+    public void Stage_list_pieces_give_stage_weight_and_factors_of_1000_when_absent(string list, int stage, int weight, int hp, int atk) =>
+        Assert.Equal(new StageChoice(stage, weight, hp, atk), Assert.Single(StageList.Parse(list)));
+
+    [Fact]
+    public void Stage_list_keeps_every_piece_in_order()
+    {
+        var choices = StageList.Parse("1:60;2:40:900:800");
+
+        Assert.Equal(new[] { new StageChoice(1, 60, 1000, 1000), new StageChoice(2, 40, 900, 800) }, choices);
+    }
+
+    [Theory]
+    [InlineData("500001")]
+    [InlineData("500001:x")]
+    [InlineData("1:60;")]
+    public void Stage_list_fails_on_a_piece_without_stage_and_weight(string list) =>
+        Assert.Throws<FormatException>(() => StageList.Parse(list));
+
+    [Theory]
+    [InlineData(1, 125, "12.5%")]
+    [InlineData(1, 120, "12.0%")]
+    [InlineData(1, 5, "0.5%")]
+    [InlineData(0, 125, "125")]
+    [InlineData(2, -40, "-40")]
+    public void Attribute_values_show_per_mille_as_percent_with_one_decimal(int attrType, int value, string expected) =>
+        Assert.Equal(expected, AttributeDisplay.Format(new AttributeC { attrType = attrType }, value));
+
+    [Theory]
+    [InlineData("1;5;10", 4003, 0)]
+    [InlineData("1;5;10", 4005, 1)]
+    [InlineData("1;5;10", 4009, 1)]
+    [InlineData("1;5;10", 4012, 2)]
+    [InlineData("1;5;10", 4001, 0)]
+    [InlineData("3;5", 4001, 0)]
+    public void Battle_pass_grade_counts_the_leading_range_entries_the_chapter_reaches(string range, int chapter, int expected) =>
+        Assert.Equal(expected, GlobalRules.BattlePassGrade(range, chapter));
+
+    [Theory]
+    [InlineData(90500, 90)]
+    [InlineData(999, 0)]
+    [InlineData(180000, 180)]
+    public void Boss_countdown_is_whole_seconds_of_the_global_time(int ms, int expected) =>
+        Assert.Equal(expected, GlobalRules.BossCountdownSeconds(new GlobalC { boosComeTime = ms }));
+
+    [Fact]
+    public void Global_lists_are_read_from_their_cells()
+    {
+        var global = new GlobalC { chooseSkill = "210001; 210002 ;210003", initHeros = "10011;10021", waveMinTime = "3000", waveMaxTime = " 8000" };
+
+        Assert.Equal(new[] { 210001, 210002, 210003 }, GlobalRules.ChooseSkillPool(global));
+        Assert.Equal(new[] { 10011, 10021 }, GlobalRules.InitialHeroes(global));
+        Assert.Equal((3000, 8000), GlobalRules.WaveIntervalMs(global));
+    }
+
+    [Theory]
+    [InlineData("310012:100;310012:200;310021:5", 0, 310012, 100)]
+    [InlineData("310012:100;310012:200;310021:5", 1, 310012, 200)]
+    [InlineData("310012:100;310012:200;310021:5", 2, 310021, 5)]
+    public void Award_of_a_grade_is_that_piece_of_the_cell(string award, int grade, int itemId, int count) =>
+        Assert.Equal((itemId, count), AwardCells.PieceOfGrade(award, grade));
+
+    [Theory]
+    [InlineData("310012:100", 1)]
+    [InlineData("310012:100", -1)]
+    [InlineData("310012", 0)]
+    public void Award_of_a_grade_the_cell_lacks_is_a_data_error(string award, int grade) =>
+        Assert.Throws<FormatException>(() => AwardCells.PieceOfGrade(award, grade));
+
+    [Theory]
+    [InlineData(4001, 1)]
+    [InlineData(4002, 1)]
+    [InlineData(4003, 2)]
+    [InlineData(4007, 2)]
+    [InlineData(4050, 4)]
+    [InlineData(4000, null)]
+    public void Idle_production_in_force_is_the_last_row_before_one_above_the_chapter(int chapter, int? expectedId)
+    {
+        var rows = new[]
+        {
+            new IdleProduceC { id = 1, chapter = 4001 },
+            new IdleProduceC { id = 2, chapter = 4003 },
+            new IdleProduceC { id = 3, chapter = 4010 },
+            new IdleProduceC { id = 4, chapter = 4005 },
+        };
+
+        Assert.Equal(expectedId, IdleProduceRules.RowInForce(rows, chapter)?.id);
+    }
+
+    [Theory]
+    [InlineData(10017, 7, 1001)]
+    [InlineData(10021, 1, 1002)]
+    public void Hero_ids_carry_star_and_family(int heroId, int star, int family)
+    {
+        Assert.Equal(star, DesignIds.HeroStar(heroId));
+        Assert.Equal(family, DesignIds.HeroFamily(heroId));
+    }
+
+    [Theory]
+    [InlineData(4001, 1)]
+    [InlineData(4012, 12)]
+    public void Chapter_number_is_the_id_mod_4000(int chapterId, int number) =>
+        Assert.Equal(number, DesignIds.ChapterNumber(chapterId));
+}

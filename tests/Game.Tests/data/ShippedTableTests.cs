@@ -1,0 +1,83 @@
+using System.Text.Json.Nodes;
+using GameApp;
+using Plinketh.Engine.Assets;
+
+namespace Plinketh.Game.Tests.Data;
+
+public sealed class ShippedTableTests
+{
+    [Fact]
+    public void The_shipped_tables_all_load_without_an_error()
+    {
+        using var tables = TableHost.Shipped().Load();
+
+        Assert.Empty(tables.Config.FailedTables);
+        Assert.Empty(tables.Logs.Errors);
+        Assert.Equal(ConfigMgr.TableCount, tables.Config.TablesArrived);
+        Assert.All(ConfigConst.All, key => Assert.True(File.Exists(Path.Combine(AssetCatalog.FindAssetRoot()!, "tables", key + ".json")), key));
+    }
+
+    [Fact]
+    public void The_shipped_tables_are_consistent()
+    {
+        using var tables = TableHost.Shipped().Load();
+
+        var problems = ShippedTableCheck.Run(tables.Config);
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    [Fact]
+    public void The_shipped_tables_cover_what_the_game_needs_to_start()
+    {
+        using var tables = TableHost.Shipped().Load();
+        var heroes = (HeroC[])tables.Config.getData(ConfigConst.hero);
+        var monsters = (MonsterC[])tables.Config.getData(ConfigConst.monster);
+
+        Assert.True(heroes.GroupBy(h => DesignIds.HeroFamily(h.id)).Count(f => f.Count() == 7) >= 4, "four families of seven stars");
+        Assert.Equal(new[] { 1, 2, 3 }, heroes.Select(h => h.type2).Distinct().Order());
+        Assert.True(((Stage[])tables.Config.getData(ConfigConst.stage)).Any(s => s.bossId != 0), "a boss wave");
+        Assert.True(monsters.Length >= 6);
+        Assert.True(tables.Config.getData(ConfigConst.chapter).Length >= 2);
+        Assert.Equal("Knight", tables.Config.GetI18nStr("str_hero_name_1001"));
+    }
+
+    public static TheoryData<string, int, string, string, string> BrokenRows => new()
+    {
+        { ConfigConst.hero, 10012, "skill", "\"999999\"", "table 'hero', row 10012, column 'skill'" },
+        { ConfigConst.hero, 10013, "id", "100013", "table 'hero', row 100013, column 'id'" },
+        { ConfigConst.hero, 10014, "id", "10018", "table 'hero', row 10018, column 'id'" },
+        { ConfigConst.hero, 10021, "standPos", "\"2;x\"", "table 'hero', row 10021, column 'standPos'" },
+        { ConfigConst.stage, 500003, "group", "\"200009:1:1\"", "table 'stage', row 500003, column 'group'" },
+        { ConfigConst.stage, 500001, "group", "\"200001:1:7\"", "table 'stage', row 500001, column 'group'" },
+        { ConfigConst.chapter, 4002, "id", "4003", "table 'chapter', row 4003, column 'id'" },
+        { ConfigConst.chapter, 4001, "list", "\"400101;;400102\"", "table 'chapter', row 4001, column 'list'" },
+        { ConfigConst.skillEffect, 300101, "otherEffect", "\"300199\"", "table 'skillEffect', row 300101, column 'otherEffect'" },
+        { ConfigConst.skillEffect, 300102, "type", "1999", "table 'skillEffect', row 300102, column 'type'" },
+        { ConfigConst.item, 340001, "content", "\"310012:5;abc\"", "table 'item', row 340001, column 'content'" },
+        { ConfigConst.stageGroup, 400102, "stageList", "\"500002\"", "table 'stageGroup', row 400102, column 'stageList'" },
+        { ConfigConst.heroLvUp, 1001101, "itemCost", "\"\"", "table 'heroLvup', row 1001101, column 'itemCost'" },
+        { ConfigConst.skill, 100101, "name", "\"str_no_such_text\"", "table 'skill', row 100101, column 'name'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRows))]
+    public void A_broken_row_fails_the_check_naming_table_row_and_column(string key, int rowId, string column, string json, string expected)
+    {
+        using var tables = TableHost.Shipped((key, WithCell(key, rowId, column, json))).Load();
+
+        var problems = ShippedTableCheck.Run(tables.Config);
+
+        Assert.Contains(problems, p => p.StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    /// <summary>The shipped text of a table with one cell of one row replaced by a JSON value.</summary>
+    private static string WithCell(string key, int rowId, string column, string json)
+    {
+        var path = Path.Combine(AssetCatalog.FindAssetRoot()!, "tables", key + ".json");
+        var table = JsonNode.Parse(File.ReadAllText(path))!;
+        var row = table["data"]!.AsArray().Single(r => (int)r!["id"]! == rowId)!;
+        row[column] = JsonNode.Parse(json);
+        return table.ToJsonString();
+    }
+}

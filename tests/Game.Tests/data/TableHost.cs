@@ -1,0 +1,70 @@
+using GameApp;
+using Plinketh.Engine;
+using Plinketh.Engine.Assets;
+using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.Hosting;
+
+namespace Plinketh.Game.Tests.Data;
+
+/// <summary>
+/// A headless game with a fresh design-table service: either only the tables a test writes, or
+/// the shipped tables with some of them replaced. Logs go to memory.
+/// </summary>
+internal sealed class TableHost : IDisposable
+{
+    private readonly ILogSink _previousSink;
+    private readonly string? _emptyRoot;
+
+    private TableHost(bool shipped, IEnumerable<(string Key, string Text)> tables)
+    {
+        ConfigMgr.Instance.Dispose();
+        _previousSink = Log.Sink;
+        Log.Sink = Logs;
+        string? root;
+        if (shipped)
+        {
+            root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
+        }
+        else
+        {
+            _emptyRoot = Path.Combine(Path.GetTempPath(), "plinketh-tables-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_emptyRoot);
+            root = _emptyRoot;
+        }
+        Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root });
+        foreach (var (key, text) in tables)
+            Host.Runtime.Assets.RegisterText(key, text);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryLogSink Logs { get; } = new();
+
+    public ConfigMgr Config => ConfigMgr.Instance;
+
+    /// <summary>Only these tables exist; every other key fails to load and stays absent.</summary>
+    public static TableHost With(params (string Key, string Text)[] tables) => new(false, tables);
+
+    /// <summary>The tables under assets/tables, with the given keys replaced.</summary>
+    public static TableHost Shipped(params (string Key, string Text)[] replacements) => new(true, replacements);
+
+    /// <summary>Requests the tables and steps frames until all of them have arrived.</summary>
+    public TableHost Load()
+    {
+        Config.Init();
+        Host.RunUntilDone(Config.AllTablesArrived, maxFrames: 10);
+        return this;
+    }
+
+    public void Dispose()
+    {
+        ConfigMgr.Instance.Dispose();
+        Host.Dispose();
+        Log.Sink = _previousSink;
+        if (_emptyRoot is not null)
+            Directory.Delete(_emptyRoot, recursive: true);
+    }
+
+    /// <summary>A row table text from row objects written as JSON.</summary>
+    public static string Rows(params string[] rows) => "{\"data\":[" + string.Join(",", rows) + "]}";
+}
