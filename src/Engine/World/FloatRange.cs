@@ -9,5 +9,6 @@ public readonly record struct FloatRange(float Min, float Max)
     /// <summary>The value at <paramref name="t"/> between the bounds (0 gives Min, 1 gives Max).</summary>
     public float Lerp(float t) => Min + (Max - Min) * t;
 
+    /// <summary>A single number is a range that always gives it.</summary>
     public static implicit operator FloatRange(float value) => new(value, value);
 }
