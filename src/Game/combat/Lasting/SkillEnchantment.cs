@@ -10,7 +10,7 @@ namespace Skill;
 /// the callback that strikes. Being pooled, every user sets the interval, waves, timer, duration and
 /// handler anew at each spawn.
 /// </summary>
-public sealed class SkillEnchantment : Component, IFxHolder
+public sealed class SkillEnchantment : Component, ILastingEffect
 {
     private readonly List<ParticleEmitter> _particles = new();
     private readonly List<Animator> _animators = new();
