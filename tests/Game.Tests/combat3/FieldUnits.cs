@@ -123,14 +123,6 @@ internal class FieldUnit : Component, ISkillUnit, IManualStop
         set => Transform.Position = value;
     }
 
-    /// <summary>Gives the unit a body sphere on a physics layer.</summary>
-    public FieldUnit WithBody(int layer, float radius = 0.5f)
-    {
-        SceneObject.Layer = layer;
-        SceneObject.AddComponent<SphereCollider>().Radius = radius;
-        return this;
-    }
-
     public void UpdatePassiveSkills(float deltaTime)
     {
     }
@@ -173,6 +165,18 @@ internal class FieldUnit : Component, ISkillUnit, IManualStop
     }
 }
 
+internal static class FieldUnitBodies
+{
+    /// <summary>Gives the unit a body sphere on a physics layer.</summary>
+    public static T WithBody<T>(this T unit, int layer, float radius = 0.5f)
+        where T : FieldUnit
+    {
+        unit.SceneObject.Layer = layer;
+        unit.SceneObject.AddComponent<SphereCollider>().Radius = radius;
+        return unit;
+    }
+}
+
 /// <summary>A hero on a board cell; killing it at once is recorded and takes it out of the battle.</summary>
 internal sealed class FieldHero : FieldUnit, IHeroUnit, IGoDie
 {
@@ -210,7 +214,7 @@ internal sealed class FieldMonster : FieldUnit, IMonsterUnit, IMonsterMoves, IGo
 
     public void BackInitPos() => Moves.Add("back");
 
-    public void ComeLinePos(float dis) => Moves.Add("line " + dis.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void ComeLinePos(float dis) => Moves.Add("line " + dis.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
 
     public void StartRoll(SkillEntity tempSkill, IDice dice, Vector3 dst_dir) => Roll = (tempSkill, dice, dst_dir);
 
