@@ -124,8 +124,9 @@ public class PlayerData
         if (TimeTool.IsCommonDay(LastLoginGainActivitPointTime, now))
             return;
         var held = DataMgr.Instance.GetItemNum(GameConst.ApId);
-        if (held < GameConst.MaxAp)
-            DataMgr.Instance.AddItemNum(GameConst.ApId, GameConst.MaxAp - held, true, default);
+        // A grant that could not be made (no item row yet) leaves the day's refill for the next load.
+        if (held < GameConst.MaxAp && DataMgr.Instance.AddItemNum(GameConst.ApId, GameConst.MaxAp - held, true, default).Length == 0)
+            return;
         LastLoginGainActivitPointTime = now;
         DataMgr.Instance.SavePlayerData();
     }

@@ -46,9 +46,10 @@ public static class RecordStore
         e is JsonException or InvalidDataException or FormatException or OverflowException or NotSupportedException or InvalidCastException;
 
     /// <summary>
-    /// Keeps an unreadable record text under the key plus <see cref="BackupSuffix"/> (or a numbered
-    /// variant, when an earlier backup with another text is there) and logs an error naming the key.
-    /// The record then starts from its defaults, so one damaged text cannot stop every login.
+    /// Moves an unreadable record text from its key to the key plus <see cref="BackupSuffix"/> (or a
+    /// numbered variant, when an earlier backup with another text is there) and logs an error naming
+    /// the key. The record then starts from its defaults, so one damaged text cannot stop every login,
+    /// and the next start does not meet it again.
     /// </summary>
     public static string SetAside(string key, string text, Exception error)
     {
@@ -61,6 +62,8 @@ public static class RecordStore
             backup = key + BackupSuffix + "." + n;
         }
         Write(backup, text);
+        if (Read(key) == text)
+            Prefs.DeleteKey(key);
         Log.Error($"Stored record \"{key}\" could not be read ({error.Message}); its text is kept under \"{backup}\" and the record starts from its defaults.");
         return backup;
     }

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using GameApp;
 using Plinketh.Engine;
 using Plinketh.Engine.Assets;
@@ -65,15 +66,34 @@ internal sealed class RecordHost : IDisposable
         return DataMgr.Instance;
     }
 
-    /// <summary>Moves the clock and lets the game time run with it, so timers fall due.</summary>
-    public void Wait(TimeSpan span)
-    {
-        Clock.Advance(span);
-        var frames = (int)Math.Ceiling(span.TotalSeconds * 60) + 1;
-        Host.RunFrames(frames);
-    }
+    /// <summary>Moves the device clock; game time does not run.</summary>
+    public void Wait(TimeSpan span) => Clock.Advance(span);
+
+    /// <summary>Runs frames of game time, so timers fall due.</summary>
+    public void RunGameTime(float seconds) => Host.RunFrames((int)Math.Ceiling(seconds * 60) + 1);
 
     public string Stored(string key) => Store.GetString(key);
+
+    /// <summary>A shipped table with some of its rows changed, as a replacement for the host.</summary>
+    public static (string Key, string Text) ShippedTable(string key, Action<JsonArray> change)
+    {
+        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
+        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", key + ".json")))!.AsObject();
+        change(table["data"]!.AsArray());
+        return (key, table.ToJsonString());
+    }
+
+    /// <summary>The shipped global table with one value of its row changed.</summary>
+    public static (string Key, string Text) GlobalWith(string column, JsonNode value) =>
+        ShippedTable(ConfigConst.global, rows => rows[0]![column] = value);
+
+    /// <summary>The shipped item table with extra rows.</summary>
+    public static (string Key, string Text) ItemsWith(params string[] rows) =>
+        ShippedTable(ConfigConst.item, table =>
+        {
+            foreach (var row in rows)
+                table.Add(JsonNode.Parse(row));
+        });
 
     public void Dispose()
     {
