@@ -40,7 +40,7 @@ public class ShopData
     {
         var data = SerializerJson.Deserialize<ShopData>(json)
             ?? throw new InvalidDataException("The shop record is stored as null.");
-        if (data.DailyShopItem is null || Array.IndexOf(data.DailyShopItem, null) >= 0)
+        if (data.DailyShopItem is null || data.DailyShopItem.Length == 0 || Array.IndexOf(data.DailyShopItem, null) >= 0)
             throw new InvalidDataException("The stored shop offers are missing or incomplete.");
         data.BuyRecord ??= string.Empty;
         return data;
@@ -159,7 +159,8 @@ public class ShopData
             if (isShowItemInfo)
                 UiMgr.Instance.ShowItemGetInfo(granted);
             else
-                UiMgr.Instance.ShowTost(StringExt.Format("str_shop_getSomething", ItemName(itemId), amount));
+                UiMgr.Instance.ShowTost(string.Format(CultureInfo.InvariantCulture,
+                    ConfigMgr.Instance.GetI18nStr("str_shop_getSomething"), ItemName(itemId), amount));
             BuyRecord += position.ToString(CultureInfo.InvariantCulture);
             bought = true;
         }
