@@ -97,7 +97,7 @@ public class BattlePassData
     public string SaveData()
     {
         var text = SerializerJson.Serialize(this);
-        Prefs.SetString(SaveName, text);
+        RecordStore.Write(SaveName, text);
         return text;
     }
 
@@ -135,11 +135,15 @@ public class BattlePassData
         return next is null ? default : StartOf(next);
     }
 
-    /// <summary>The award grade of the player's highest chapter by the global row's chapter ranges.</summary>
+    /// <summary>The award grade of the player's highest chapter by the global row's chapter ranges; 0 without a global row.</summary>
     public static int GetAwardGrade()
     {
-        var global = ConfigMgr.Instance.getGlobalCfg() ?? throw new InvalidDataException("The global table has no row.");
-        return GlobalRules.BattlePassGrade(global, DataMgr.Instance.PlayerData.GetMaxChapter());
+        if (ConfigMgr.Instance.getGlobalCfg() is not { } global)
+        {
+            Log.Error("The global table has no row; the battle pass takes the first award grade.");
+            return 0;
+        }
+        return GlobalRules.BattlePassGrade(global, DataMgr.Instance.HighestChapter());
     }
 
     // ---- items -----------------------------------------------------------------------------
@@ -147,11 +151,11 @@ public class BattlePassData
     /// <summary>Builds one item per level row of the season with the awards of the grade in force; stores.</summary>
     public void CreateItems()
     {
-        var grade = GetAwardGrade();
         ItemDictionary = new Dictionary<int, BattlePassItem>();
         MaxLevel = 0;
         if (seasonData is not null)
         {
+            var grade = GetAwardGrade();
             foreach (var row in ConfigMgr.Instance.GetRows<BattlePassLevelC>(ConfigConst.battlePassLevel))
             {
                 if (row.season != seasonData.id)

@@ -70,7 +70,7 @@ public class BattleSaveData
     public string SaveData()
     {
         var text = SerializerJson.Serialize(this);
-        Prefs.SetString(SaveName, text);
+        RecordStore.Write(SaveName, text);
         return text;
     }
 }

@@ -3,6 +3,16 @@ namespace GameApp;
 // The resumable battle.
 public partial class DataMgr
 {
+    public void InitBattleSaveData(string? saveData = null) => LoadRecord(BattleSaveData.SaveName, saveData);
+
+    /// <summary>Sets the resume flag when the save holds a chapter: true with heroes on the board, else false; no chapter leaves it.</summary>
+    public void initIsHaveBattleSave()
+    {
+        if (BattleSaveData is null || BattleSaveData.ChapterId == 0)
+            return;
+        IsHaveBattleSave = BattleSaveData.IsResumable;
+    }
+
     /// <summary>
     /// Puts a completely filled battle save in place of the held one and stores it in one write,
     /// so the store holds either the previous save or the new one, never an empty one between.
@@ -13,4 +23,8 @@ public partial class DataMgr
         save.SaveData();
         BattleSaveData = save;
     }
+
+    internal static BattleSaveData ParseBattleSaveData(string text) => BattleSaveData.FromJson(text);
+
+    private void InstallBattleSaveData(BattleSaveData? record) => BattleSaveData = record ?? BattleSaveData.Create();
 }

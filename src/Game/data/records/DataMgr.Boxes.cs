@@ -6,9 +6,12 @@ namespace GameApp;
 // Timed boxes and the medal-chest badge.
 public partial class DataMgr
 {
-    /// <summary>The held boxes themselves.</summary>
-    public List<UnlockBox> GetUnlockBoxs() => UnlockBoxData.list;
+    public void ReadUnlockBoxData() => LoadRecord(UnlockBoxData.SaveName, null);
 
+    /// <summary>The held boxes themselves.</summary>
+    public List<UnlockBox> GetUnlockBoxs() => HeldBoxes().list;
+
+    /// <summary>Writes the box record to its key; nothing when none is held.</summary>
     public void SaveUnlockBoxData() => _unlockBoxData?.SaveData();
 
     /// <summary>Starts the countdown of a held box that is neither open nor started; answers it, or null when nothing started.</summary>
@@ -48,7 +51,7 @@ public partial class DataMgr
     public UnlockBox? OpenEverydayBox(UnlockBox data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var boxes = UnlockBoxData;
+        var boxes = HeldBoxes();
         var index = boxes.IndexOfRow(data.id);
         if (index < 0)
             return null;
@@ -62,14 +65,14 @@ public partial class DataMgr
         boxes.list.RemoveAt(index);
         SaveUnlockBoxData();
         var granted = AddItemNum(row.item, 1, true, Vector3.Zero);
-        UiMgr.Instance.ShowItemGetInfo(granted);
+        RecordServices.RewardReveal?.ShowItemGetInfo(granted);
         return removed;
     }
 
     /// <summary>Medal-chest badge: the medals held reach the cost of the chest in force.</summary>
     public bool IsOpenJZbox()
     {
-        var chest = ConfigMgr.Instance.GetMedalBox(ItemData.MedalChestGetCount);
+        var chest = ConfigMgr.Instance.GetMedalBox(_itemListData?.MedalChestGetCount ?? 0);
         return chest is not null && GetItemNum(GameConst.Medal) >= chest.cost;
     }
 
@@ -82,4 +85,8 @@ public partial class DataMgr
         }
         return false;
     }
+
+    internal static UnlockBoxData ParseUnlockBoxData(string text) => UnlockBoxData.FromJson(text);
+
+    private void InstallUnlockBoxData(UnlockBoxData? record) => _unlockBoxData = record ?? new UnlockBoxData();
 }

@@ -7,16 +7,25 @@ namespace GameApp;
 // Main tasks, daily tasks and daily award steps.
 public partial class DataMgr
 {
-    private static readonly object[] NoBadgeArgs = Array.Empty<object>();
+    /// <summary>Load step of the task record; the day's tasks are renewed after it (not stored).</summary>
+    public void ReadTaskData(string? saveData = null)
+    {
+        LoadRecord(TaskData.SaveName, saveData);
+        UpEverydayTask();
+    }
+
+    internal static TaskData ParseTaskData(string text) => TaskData.FromJson(text);
+
+    private void InstallTaskData(TaskData? record) => _taskData = record ?? new TaskData();
 
     /// <summary>Stores the task record when one is held, then re-evaluates the two task badges.</summary>
     public void SaveTaskData()
     {
         if (_taskData is null)
             return;
-        Prefs.SetString(TaskData.SaveName, UtilityJson.ToJson(_taskData));
-        RedDotManager.Instance.NotifyAll(RedDotType.TiaoZhan_EveryDayTask, NoBadgeArgs);
-        RedDotManager.Instance.NotifyAll(RedDotType.TiaoZhan_MainTask, NoBadgeArgs);
+        RecordStore.Write(TaskData.SaveName, RecordStore.ToUtility(_taskData));
+        RecordServices.Notify(RedDotType.TiaoZhan_EveryDayTask);
+        RecordServices.Notify(RedDotType.TiaoZhan_MainTask);
     }
 
     public void ClearTaskData()

@@ -36,8 +36,6 @@ public class EquipmentData
     /// <summary>Per type, the id of its current scroll-power row; type t starts at t × 1000.</summary>
     public int[] ScrollLevel = { 1000, 2000, 3000 };
 
-    private static readonly object[] NoArgs = Array.Empty<object>();
-
     static EquipmentData()
     {
         TypeName = new[] { "str_heroJob_shezhou", "str_heroJob_zhanshi", "str_heroJob_fashi" };
@@ -62,12 +60,12 @@ public class EquipmentData
     /// <summary>Re-evaluates the equipment badges, then stores the whole record and returns its text.</summary>
     public string SaveData()
     {
-        RedDotManager.Instance.NotifyAll(RedDotType.equip_can_wear, NoArgs);
-        RedDotManager.Instance.NotifyAll(RedDotType.equip_compose, NoArgs);
-        RedDotManager.Instance.NotifyAll(RedDotType.equip_pos_level_up, NoArgs);
-        RedDotManager.Instance.NotifyAll(RedDotType.equip_scroll_level_up, NoArgs);
+        RecordServices.Notify(RedDotType.equip_can_wear);
+        RecordServices.Notify(RedDotType.equip_compose);
+        RecordServices.Notify(RedDotType.equip_pos_level_up);
+        RecordServices.Notify(RedDotType.equip_scroll_level_up);
         var text = SerializerJson.Serialize(this);
-        Prefs.SetString(SaveName, text);
+        RecordStore.Write(SaveName, text);
         return text;
     }
 

@@ -61,7 +61,7 @@ public class IdleProduceData
         SaveData();
     }
 
-    public void SaveData() => Prefs.SetString(SaveName, SerializerJson.Serialize(this));
+    public void SaveData() => RecordStore.Write(SaveName, RecordStore.ToSerializer(this));
 
     /// <summary>Seconds since the run started, at most the global <c>idleMaxTime</c>; never below 0 when the clock was set back.</summary>
     public long GetIdleTime()
@@ -74,7 +74,7 @@ public class IdleProduceData
     public IdleProduceC? GetIdleCfg(int chapter)
     {
         if (chapter == 0)
-            chapter = DataMgr.Instance.PlayerData.GetMaxChapter();
+            chapter = DataMgr.Instance.HighestChapter();
         return IdleProduceRules.RowInForce(ConfigMgr.Instance.GetRows<IdleProduceC>(ConfigConst.idleProduce), chapter);
     }
 
@@ -93,7 +93,7 @@ public class IdleProduceData
         if (periods <= 0)
             return ProduceItems;
 
-        var chapter = DataMgr.Instance.PlayerData.GetMaxChapter();
+        var chapter = DataMgr.Instance.HighestChapter();
         var wave = DataMgr.Instance.GetMaxWaveById(chapter);
         var row = GetIdleCfg(0);
         if (row is null)

@@ -26,8 +26,6 @@ public class ShopData
     /// <summary>Stamp of the last roll.</summary>
     public long LastRefreshTime;
 
-    private static readonly object[] NoArgs = Array.Empty<object>();
-
     /// <summary>A new record with the day's offers rolled, which stores it.</summary>
     public ShopData() => RefreshDailyShop();
 
@@ -49,7 +47,7 @@ public class ShopData
     public string SaveData()
     {
         var text = SerializerJson.Serialize(this);
-        Prefs.SetString(SaveName, text);
+        RecordStore.Write(SaveName, text);
         return text;
     }
 
@@ -70,7 +68,7 @@ public class ShopData
         if (rows.Count != OfferCount)
             Log.Error($"The daily shop drew {rows.Count} offers instead of {OfferCount}; the table lacks rows of some type.");
 
-        var chapter = DataMgr.Instance.PlayerData.GetMaxChapter();
+        var chapter = DataMgr.Instance.HighestChapter();
         var offers = new List<DailyShopC>(rows.Count);
         foreach (var id in rows)
             offers.Add(MakeOffer(Row(id), chapter));
@@ -79,7 +77,7 @@ public class ShopData
         DailyShopItem = offers.ToArray();
         LastRefreshTime = now;
         SaveData();
-        RedDotManager.Instance.NotifyAll(RedDotType.Shop_All, NoArgs);
+        RecordServices.Notify(RedDotType.Shop_All);
         return true;
     }
 
@@ -113,7 +111,7 @@ public class ShopData
     public ShopHeroC?[] GetShopHeroItems()
     {
         var slots = new ShopHeroC?[3];
-        var chapter = DataMgr.Instance.PlayerData.GetMaxChapter();
+        var chapter = DataMgr.Instance.HighestChapter();
         var next = 0;
         foreach (var row in ConfigMgr.Instance.GetRows<ShopHeroC>(ConfigConst.shopHero))
         {
@@ -145,7 +143,7 @@ public class ShopData
         var row = Row(DailyShopItem[position - 1].id);
         Log.Info("dailyShopCfg.formula ==> " + row.formula);
 
-        var amount = Amount(row.formula, DataMgr.Instance.PlayerData.GetMaxChapter());
+        var amount = Amount(row.formula, DataMgr.Instance.HighestChapter());
         var price = row.cost * amount;
         var currency = row.costType == 1 ? GameConst.GoldId : GameConst.Diamond;
         var itemId = row.itemId != 0 ? row.itemId : FirstHeroCard();
@@ -157,15 +155,15 @@ public class ShopData
             hub.DelItemNum(currency, price, true);
             var granted = hub.AddItemNum(itemId, amount, true, Vector3.Zero);
             if (isShowItemInfo)
-                UiMgr.Instance.ShowItemGetInfo(granted);
+                RecordServices.RewardReveal?.ShowItemGetInfo(granted);
             else
-                UiMgr.Instance.ShowTost(string.Format(CultureInfo.InvariantCulture,
+                RecordToast.Show(string.Format(CultureInfo.InvariantCulture,
                     ConfigMgr.Instance.GetI18nStr("str_shop_getSomething"), ItemName(itemId), amount));
             BuyRecord += position.ToString(CultureInfo.InvariantCulture);
             bought = true;
         }
         SaveData();
-        RedDotManager.Instance.NotifyAll(RedDotType.Shop_All, NoArgs);
+        RecordServices.Notify(RedDotType.Shop_All);
         return bought;
     }
 

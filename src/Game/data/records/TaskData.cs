@@ -37,7 +37,7 @@ public class TaskData
         EverydayTaskList = new List<EverydayTaskData>();
         EverydayAwardList = new List<EverydayAwardData>();
 
-        var award = ConfigMgr.Instance.GetEveryAwardChapterId(DataMgr.Instance.PlayerData.GetMaxChapter());
+        var award = ConfigMgr.Instance.GetEveryAwardChapterId(DataMgr.Instance.HighestChapter());
         if (award is not null)
         {
             var steps = AwardCells.Pairs(award.award);

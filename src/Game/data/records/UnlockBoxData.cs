@@ -59,7 +59,7 @@ public class UnlockBoxData
         return data;
     }
 
-    public void SaveData() => Prefs.SetString(SaveName, UtilityJson.ToJson(this));
+    public void SaveData() => RecordStore.Write(SaveName, RecordStore.ToUtility(this));
 
     /// <summary>Keeps a won box when a slot is free and stores; false when all four slots are taken and the box is not kept.</summary>
     public bool AddUnlockBox(int boxId)

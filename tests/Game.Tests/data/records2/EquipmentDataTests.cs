@@ -351,11 +351,11 @@ public sealed class EquipmentDataTests : IDisposable
     public void Every_change_re_evaluates_the_four_equipment_badges_in_order()
     {
         var data = new EquipmentData();
-        RedDotManager.Instance.Notified.Clear();
+        _host.Badges.Notified.Clear();
 
         data.EquipScrollLvUp(1);
 
         Assert.Equal(new[] { RedDotType.equip_can_wear, RedDotType.equip_compose, RedDotType.equip_pos_level_up, RedDotType.equip_scroll_level_up },
-            RedDotManager.Instance.Notified);
+            _host.Badges.Notified);
     }
 }

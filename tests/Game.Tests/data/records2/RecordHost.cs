@@ -39,6 +39,10 @@ internal sealed class RecordHost : IDisposable
         Host.RunUntilDone(ConfigMgr.Instance.AllTablesArrived, maxFrames: 10);
         if (ConfigMgr.Instance.FailedTables.Count > 0)
             throw new InvalidOperationException("Tables failed to load: " + string.Join(", ", ConfigMgr.Instance.FailedTables));
+        RecordServices.Badges = Badges;
+        RecordServices.RewardReveal = Reveals;
+        RecordToast.Shower = Toasts.Add;
+        DataMgr.Instance.Init();
     }
 
     public HeadlessHost Host { get; }
@@ -46,6 +50,14 @@ internal sealed class RecordHost : IDisposable
     public ManualClock Clock { get; }
 
     public MemoryLogSink Logs { get; } = new();
+
+    /// <summary>Badge kinds re-evaluated, in order.</summary>
+    public BadgeCalls Badges { get; } = new();
+
+    /// <summary>Every list of granted items shown to the player.</summary>
+    public ShownRewards Reveals { get; } = new();
+
+    public List<string> Toasts { get; } = new();
 
     public DataMgr Hub => DataMgr.Instance;
 
@@ -61,7 +73,7 @@ internal sealed class RecordHost : IDisposable
     /// <summary>Makes the player's highest unlocked chapter <paramref name="chapterId"/>.</summary>
     public void ReachChapter(int chapterId)
     {
-        var chapters = Hub.PlayerData.PassChapters;
+        var chapters = Hub.PlayerData!.PassChapters;
         chapters.Clear();
         for (var id = DesignIds.FirstChapter; id <= chapterId; id++)
             chapters.Add(id);
@@ -103,5 +115,25 @@ internal sealed class RecordHost : IDisposable
         DataMgr.Instance.Dispose();
         EventMgr.Instance.Dispose();
         ConfigMgr.Instance.Dispose();
+        RecordServices.Reset();
+        RecordToast.Shower = null;
     }
+}
+
+internal sealed class BadgeCalls : IBadgeNotifier
+{
+    public List<RedDotType> Notified { get; } = new();
+
+    public void Initilize()
+    {
+    }
+
+    public void NotifyAll(RedDotType redDotType, object[] objs) => Notified.Add(redDotType);
+}
+
+internal sealed class ShownRewards : IRewardReveal
+{
+    public List<ItemData[]> Shown { get; } = new();
+
+    public void ShowItemGetInfo(ItemData[] items) => Shown.Add(items);
 }

@@ -82,8 +82,7 @@ public sealed class ShopDataTests : IDisposable
     [Fact]
     public void The_offers_change_once_a_day_and_the_new_day_forgets_the_purchases()
     {
-        var shop = new ShopData();
-        _host.Hub.ShopData = shop;
+        var shop = _host.Hub.ShopData!;
         _host.Hub.AddItemNum(GameConst.GoldId, 10_000, true, Vector3.Zero);
         var first = shop.DailyShopItem;
         Assert.True(shop.BuyDailyItem(1, true));
@@ -158,7 +157,6 @@ public sealed class ShopDataTests : IDisposable
             json["DailyShopItem"]![0]!.AsObject().Select(m => m.Key));
         Assert.Equal(text, ShopData.FromJson(text).SaveData());
 
-        _host.Hub.ShopData = shop;
         Prefs.DeleteKey(ShopData.SaveName);
         const string yesterday = """
             {"DailyShopItem":[

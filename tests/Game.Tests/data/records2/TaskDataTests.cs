@@ -39,7 +39,7 @@ public sealed class TaskDataTests : IDisposable
     {
         _host.ReachChapter(chapter);
 
-        _host.Hub.UpEverydayTask();
+        _host.Hub.TaskData.UpEverydayTask();
 
         var tasks = _host.Hub.TaskData;
         Assert.Equal(3, tasks.EverydayTaskList.Select(t => t.id).Distinct().Count());

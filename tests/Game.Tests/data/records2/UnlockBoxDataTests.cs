@@ -16,7 +16,7 @@ public sealed class UnlockBoxDataTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private UnlockBoxData Boxes => _host.Hub.UnlockBoxData;
+    private UnlockBoxData Boxes => _host.Hub.UnlockBoxData!;
 
     [Theory]
     [InlineData(1, 0, 2, 1)]            // 1500 ms count down one whole second
@@ -96,7 +96,9 @@ public sealed class UnlockBoxDataTests : IDisposable
         Assert.Equal(new[] { 1, 2 }, Boxes.list.Select(b => b.id));
         Assert.Same(last, Boxes.list[1]);
         Assert.Equal(2, UnlockBoxData.FromJson(_host.Stored(UnlockBoxData.SaveName)!).list.Count);
-        Assert.Equal(new[] { (340002, 1) }, UiMgr.Instance.Shown[^1].Select(i => (i.id, i.num)));
+        var card = Assert.Single(_host.Reveals.Shown[^1]);  // the row's item 340002 is a pick of one hero card
+        Assert.Equal(1, card.num);
+        Assert.InRange(card.id, 311001, 311004);
         Assert.Null(_host.Hub.OpenEverydayBox(new UnlockBox(3)));
     }
 
@@ -123,7 +125,7 @@ public sealed class UnlockBoxDataTests : IDisposable
     [InlineData(12, 29, false)]
     public void The_medal_chest_badge_shows_when_the_medals_reach_the_cost_of_the_chest_in_force(int opened, int medals, bool expected)
     {
-        _host.Hub.ItemData.MedalChestGetCount = opened;
+        _host.Hub.ItemData!.MedalChestGetCount = opened;
         _host.Hub.AddItemNum(GameConst.Medal, medals, true, Vector3.Zero);
 
         Assert.Equal(expected, _host.Hub.IsOpenJZbox());
