@@ -68,6 +68,15 @@ internal sealed class RecordHost : IDisposable
     public void SetLocalNow(DateTime localNow) =>
         Clock.UtcNow = TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(localNow, DateTimeKind.Unspecified), Clock.LocalZone);
 
+    /// <summary>A fresh hub loaded from the store, as the next start of the game makes it.</summary>
+    public DataMgr Relaunch()
+    {
+        DataMgr.Instance.Dispose();
+        EventMgr.Instance.Dispose();
+        DataMgr.Instance.Init();
+        return DataMgr.Instance;
+    }
+
     public string? Stored(string key) => Prefs.HasKey(key) ? Prefs.GetString(key) : null;
 
     /// <summary>Makes the player's highest unlocked chapter <paramref name="chapterId"/>.</summary>
