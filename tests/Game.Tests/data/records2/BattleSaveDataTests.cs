@@ -85,7 +85,7 @@ public sealed class BattleSaveDataTests : IDisposable
         _host.Hub.ClearBattleSaveData();
         Assert.Equal(Fresh, _host.Stored(BattleSaveData.SaveName));
         Assert.NotSame(next, _host.Hub.BattleSaveData);
-        Assert.False(_host.Hub.BattleSaveData.IsResumable);
+        Assert.False(_host.Hub.BattleSaveData!.IsResumable);
     }
 
     [Fact]
