@@ -108,6 +108,8 @@ public class PersistenceTests
         using var host = new RecordHost();
         host.Data.Init();
         host.Data.DelItemNum(GameConst.ApId, 20, true);
+        // Only the stamina task: the day's rolled tasks are not looked at here.
+        host.Data.TaskData.EverydayTaskList.Clear();
         host.Data.TaskData.EverydayTaskList.Add(new EverydayTaskData { id = 1 });
 
         Assert.False(host.Data.UseAp(1));
