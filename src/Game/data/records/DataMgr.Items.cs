@@ -68,17 +68,19 @@ public partial class DataMgr
                     items.AddItemById(id, cards);
                 break;
             case ItemTypeTimedBox:
-                AddItemNumToList(granted, id, num);
-                var boxId = StringExt.Convert2Int(row.content);
-                var boxes = HeldBoxes();
-                for (var i = 0; i < num; i++)
-                    boxes.AddUnlockBox(boxId);
+                // Only the boxes that found a free slot count as granted.
+                var kept = HeldBoxes().AddUnlockBoxes(StringExt.Convert2Int(row.content), num);
+                if (kept > 0)
+                    AddItemNumToList(granted, id, kept);
                 break;
             case ItemTypeBattlePassExp:
-                HeldBattlePass().AddExp(num);
-                AddItemNumToList(granted, id, num);
-                if (num > 0)
-                    items.AddItemById(id, num);
+                // Pass experience refused after the season's end is not reported as granted.
+                if (HeldBattlePass().AddExp(num))
+                {
+                    AddItemNumToList(granted, id, num);
+                    if (num > 0)
+                        items.AddItemById(id, num);
+                }
                 break;
             default:
                 AddItemNumToList(granted, id, num);

@@ -165,6 +165,24 @@ public class ItemGrantTests
         Assert.Equal(15, host.Data.GetItemNum(GameConst.BattlePass));
     }
 
+    [Fact]
+    public void Boxes_that_find_no_slot_and_pass_experience_after_the_season_are_not_reported_as_granted()
+    {
+        using var host = Loaded();
+
+        var boxes = host.Data.AddItemNum(350002, 6, true, default);
+        Assert.Equal(4, host.Data.UnlockBoxData!.list.Count);
+        Assert.Equal(4, Assert.Single(boxes, i => i.id == 350002).num);
+        Assert.DoesNotContain(host.Data.AddItemNum(350002, 1, true, default), i => i.id == 350002);
+
+        var pass = host.Data.BattlePassData!;
+        host.Wait(TimeSpan.FromDays(3700)); // past the end of the only shipped season
+        Assert.True(pass.IsSeasonFinish());
+        var held = host.Data.GetItemNum(GameConst.BattlePass);
+        Assert.DoesNotContain(host.Data.AddItemNum(GameConst.BattlePass, 15, true, default), i => i.id == GameConst.BattlePass);
+        Assert.Equal(held, host.Data.GetItemNum(GameConst.BattlePass));
+    }
+
     [Theory]
     [InlineData(GameConst.GoldId, true)]
     [InlineData(311001, true)]
