@@ -109,7 +109,8 @@ public sealed class AudioService
         }
         catch (Exception e)
         {
-            Fail(e, "opening the audio device");
+            // The backend never came to be, so the line names the device rather than the silent stand-in.
+            Fail(e, "opening the audio device", "sound device");
             return false;
         }
         UseBackend(backend);
@@ -164,12 +165,12 @@ public sealed class AudioService
     }
 
     /// <summary>The backend failed: say so once and make no more sound.</summary>
-    internal void Fail(Exception e, string what)
+    internal void Fail(Exception e, string what, string? name = null)
     {
         if (_failed)
             return;
         _failed = true;
-        var name = _backend.Name;
+        name ??= _backend.Name;
         Log.Warning($"Audio output '{name}' failed while {what} ({e.GetType().Name}: {e.Message}); the game runs silent.");
         var old = _backend;
         _backend = new SilentAudioBackend();
