@@ -280,6 +280,28 @@ public sealed class EventMgrTests : IDisposable
     }
 
     [Fact]
+    public void A_raise_in_steady_state_allocates_nothing()
+    {
+        var counter = new int[1];
+        Action<object[]> count = _ => counter[0]++;
+        Bus.AddEvent(GMEventType.update_hp, count);
+        Bus.AddSubEvent(GMEventType.update_hp, 2, count);
+        var holder = new SceneObject("holder").AddComponent<HearingComponent>();
+        Bus.AddEvent(GMEventType.update_hp, holder.Hear);
+        EngineObject.DestroyImmediate(holder);
+        var payload = Array.Empty<object>();
+        Bus.ExecuteEvent(GMEventType.update_hp, payload);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+            Bus.ExecuteEvent(GMEventType.update_hp, payload);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2002, counter[0]);
+    }
+
+    [Fact]
     public void The_vocabulary_holds_75_types_numbered_in_declaration_order()
     {
         var values = Enum.GetValues<GMEventType>();

@@ -1,11 +1,14 @@
+using Plinketh.Engine.Serialization;
+
 namespace GameApp;
 
 /// <summary>
 /// Lets the JSON utility, which writes public fields only, store a dictionary: as
-/// {"keys":[…],"values":[…]}, the n-th value belonging to the n-th key.
+/// {"keys":[…],"values":[…]}, the n-th value belonging to the n-th key. The JSON utility calls
+/// the two callbacks around writing and reading; the dictionary itself is never written.
 /// </summary>
 [Serializable]
-public class Serialization<TKey, TValue>
+public class Serialization<TKey, TValue> : ISerializationCallbacks
     where TKey : notnull
 {
     public List<TKey> keys = new();
