@@ -13,9 +13,9 @@ internal sealed class TestUnit : Component, IDice
 {
     public int ConfiguredAttack = 100;
     public int Attack = 100;
-    public int Defence;
+    public int Defence = 0;
     public int MagicAttack;
-    public int MagicDefence;
+    public int MagicDefence = 0;
     public int MaxHp = 1000;
     public int Hp = 1000;
     public int CritRate;
