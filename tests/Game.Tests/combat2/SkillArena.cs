@@ -21,6 +21,8 @@ internal sealed class SkillArena : IDisposable
     {
         ResetRules();
         _tables = TableHost.With(tables.Texts()).Load();
+        // Only the tables of the skill rules are written; the others failing to load is expected.
+        _tables.Logs.Clear();
         SharedRandom.Shared.Seed(seed);
         SkillHooks.Roster = Roster;
         SkillHooks.Gold = Gold;
