@@ -35,7 +35,6 @@ internal sealed class BattleField : IDisposable
         SkillHooks.Special = SkillCaster.Instance;
         CombatPresentation.Fx = Fx;
         SpecialSkillHooks.Board = Board;
-        SpecialSkillHooks.Revival = Revival;
         SpecialSkillHooks.Units = Units;
         SkillCaster.Instance.EquipmentData = new NoEquipment();
         Host.FrameDelta = Frame;
@@ -50,8 +49,6 @@ internal sealed class BattleField : IDisposable
     public FieldFx Fx { get; } = new();
 
     public FieldBoard Board { get; }
-
-    public FieldRevival Revival { get; } = new();
 
     public FieldUnitsSetUp Units { get; } = new();
 
@@ -134,7 +131,6 @@ internal sealed class BattleField : IDisposable
         CombatPresentation.Fx = null;
         CombatPresentation.Labels = null;
         SpecialSkillHooks.Board = null;
-        SpecialSkillHooks.Revival = null;
         SpecialSkillHooks.Units = null;
         SpecialSkillHooks.mudiPosition = null;
         ScriptsMgr.Battle = null;
@@ -143,6 +139,7 @@ internal sealed class BattleField : IDisposable
         BuffSystem.Instance.Dispose();
         BattleCoreMgr.Instance.Dispose();
         EventMgr.Instance.Dispose();
+        DataMgr.Instance.Dispose();
     }
 
     private sealed class NoEquipment : IEquipmentAttrs

@@ -165,19 +165,6 @@ internal sealed class FieldBoard : IBoardCells
     public Transform Cell(string name) => _cells.First(c => c.Name == name);
 }
 
-internal sealed class FieldRevival : IRevivalWaits
-{
-    public List<float> Waits { get; } = new();
-
-    public int Count => Waits.Count;
-
-    public float this[int index]
-    {
-        get => Waits[index];
-        set => Waits[index] = value;
-    }
-}
-
 /// <summary>Records the units and pick-ups the special skills ask to set up.</summary>
 internal sealed class FieldUnitsSetUp : ISpecialUnits
 {

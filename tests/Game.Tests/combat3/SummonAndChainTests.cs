@@ -105,14 +105,16 @@ public sealed class SummonAndChainTests
     public void Shortened_revival_waits_touch_the_first_four_queued_heroes_only()
     {
         using var field = new BattleField(Tables());
-        field.Revival.Waits.AddRange(new[] { 10f, 10f, 20f, 5f, 10f, 10f });
+        var queue = DataMgr.Instance.HeroResurgenceData;
+        foreach (var wait in new[] { 10f, 10f, 20f, 5f, 10f, 10f })
+            queue.Add(new HeroResurgenceData(queue.Count + 1) { Time = wait });
         var point = new SceneObject("MudiPosition").Transform;
         point.Position = new Vector3(3f, 0f, -2f);
         SpecialSkillHooks.mudiPosition = point;
 
         field.Rules.SkillResurgenceDown(field.Firing(field.Hero("0-0")), BattleField.Entry(207601, 2076, target: 2, damageRate: 200, areaEffect: "Fx_Clock"));
 
-        Assert.Equal(new[] { 8f, 8f, 16f, 4f, 10f, 10f }, field.Revival.Waits);
+        Assert.Equal(new[] { 8f, 8f, 16f, 4f, 10f, 10f }, queue.Select(entry => entry.Time));
         Assert.Equal(point.Position, Assert.Single(field.Fx.Effects, e => e.Name == "Fx_Clock").Holder.Transform.Position);
     }
 
