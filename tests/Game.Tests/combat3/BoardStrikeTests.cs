@@ -104,6 +104,7 @@ public sealed class BoardStrikeTests
         field.Rules.SkillImpactWave(field.Firing(caster, left, right, other), entry, 2000);
 
         Assert.True(caster.manualStop);
+        Assert.True(entry.IsHeld);
         var laser = Assert.Single(field.Fx.Effects, e => e.Name == SkillTemplates.LaserKey);
         Assert.Equal(2f, laser.Duration);
         Assert.Equal(new Vector3(left.Position.X, 0f, 10f), laser.Holder.Transform.Position);
@@ -121,6 +122,7 @@ public sealed class BoardStrikeTests
         Assert.Single(right.Taken);
         Assert.Empty(other.Taken);
         Assert.False(caster.manualStop);
+        Assert.False(entry.IsHeld);
     }
 
     [Fact]
@@ -197,6 +199,7 @@ public sealed class BoardStrikeTests
         entry.ConfigInfo.TriggerInterval = 0.5f;
 
         field.Rules.SkillTagRowCol(field.Firing(caster), entry);
+        Assert.True(entry.IsHeld);
         var lasting = Assert.Single(field.Fx.Lasting);
         Assert.Equal(field.Board.Cell("2-1").Position, lasting.Transform.Position);
         field.Run(0.2f);
@@ -205,6 +208,7 @@ public sealed class BoardStrikeTests
 
         Assert.Equal(3, first.Taken.Count);
         Assert.Single(field.Fx.Despawned);
+        Assert.False(entry.IsHeld);
     }
 
     [Fact]
