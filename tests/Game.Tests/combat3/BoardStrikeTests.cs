@@ -50,6 +50,21 @@ public sealed class BoardStrikeTests
     }
 
     [Fact]
+    public void Destruction_draws_no_more_cells_than_the_heroes_stand_on()
+    {
+        using var field = new BattleField(Tables());
+        for (var i = 0; i < 3; i++)
+            field.Hero("1-0");
+        var caster = field.Monster("boss", new Vector3(0f, 0f, 8f));
+        var raised = field.Listen(GMEventType.destruction_hero);
+
+        field.Rules.SkillDestruction(field.Firing(caster), BattleField.Entry(DestructionId, 9000, damageRate: 2));
+        field.Run(3.6f);
+
+        Assert.Equal(new[] { "1-0" }, raised.Select(args => (string)args[0]));
+    }
+
+    [Fact]
     public void Destruction_whose_caster_left_the_battle_before_the_strike_strikes_nothing()
     {
         using var field = new BattleField(Tables());
