@@ -84,27 +84,41 @@ public sealed class ResMgr : Singleton<ResMgr>
     /// frame), then the three buff effects. Completes once the list of labelled keys has arrived,
     /// before the pools are filled; <see cref="CheckResLoadComplete"/> tells how far they are.
     /// </summary>
-    public async Task TryPreLoadAll()
+    public Task TryPreLoadAll()
     {
         if (_poolParent is null || _poolParent.SceneObject.IsDestroyed)
             _poolParent = new SceneObject(PoolsRootName).Transform;
-        var root = _poolParent;
-        root.SceneObject.SetActive(false);
-        var request = Runtime.Current.Assets.LoadKeysAsync(PooledLabel);
-        request.Completed += r => Forget(PreloadLabelled(r.Result ?? Array.Empty<string>()), "preloading the pooled templates");
-        await request.Task;
-        if (root.SceneObject.IsAlive())
-            root.SceneObject.SetActive(true);
+        var root = _poolParent.SceneObject;
+        root.SetActive(false);
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Plain completion callbacks rather than awaits: the work runs on the frame loop whatever
+        // context the caller awaits on.
+        Runtime.Current.Assets.LoadKeysAsync(PooledLabel).Completed += request =>
+        {
+            try
+            {
+                var keys = request.Result ?? Array.Empty<string>();
+                totalTimes = keys.Count;
+                PreloadFrom(keys, 0);
+                if (root.IsAlive())
+                    root.SetActive(true);
+            }
+            finally
+            {
+                done.TrySetResult();
+            }
+        };
+        return done.Task;
     }
 
-    private async Task PreloadLabelled(IReadOnlyList<string> keys)
+    // One labelled pool per frame, on whichever manager is current by then; the buff effects last.
+    private static void PreloadFrom(IReadOnlyList<string> keys, int index)
     {
-        totalTimes = keys.Count;
-        var mainThread = Runtime.Current.MainThread;
-        foreach (var key in keys)
+        if (index < keys.Count)
         {
-            Instance.InitPool(key, 2, null, CacheState.recycled);
-            await mainThread.NextFrame();
+            Instance.InitPool(keys[index], 2, null, CacheState.recycled);
+            Runtime.Current.MainThread.PostNextFrame(() => PreloadFrom(keys, index + 1));
+            return;
         }
         var current = Instance;
         current.InitPool("Fx_Dbuff_Poison", 15, null, CacheState.recycled);
@@ -122,10 +136,7 @@ public sealed class ResMgr : Singleton<ResMgr>
     /// from once all of them have arrived. A second pool of a name already registered here is
     /// logged and never registered.
     /// </summary>
-    public void InitPool(string name, int count, Transform? parent = null, CacheState state = CacheState.recycled) =>
-        Forget(InitPoolAsync(name, count, parent, state), $"pool '{name}'");
-
-    private async Task InitPoolAsync(string name, int count, Transform? parent, CacheState state)
+    public void InitPool(string name, int count, Transform? parent = null, CacheState state = CacheState.recycled)
     {
         var holder = new SceneObject(name + "_pool");
         if (_poolParent is not null && _poolParent.SceneObject.IsAlive())
@@ -134,7 +145,11 @@ public sealed class ResMgr : Singleton<ResMgr>
             holder.Transform.SetParent(parent, worldPositionStays: false);
         var pool = new RunTimeResCachePool { Capacity = count, UsingCount = 0, CacheTrans = holder.Transform };
         pool.HandsOut = state != CacheState.none;
-        await ExpansionPoolAvalable(name, count, pool, state);
+        Expand(name, count, pool, state, () => Register(name, pool));
+    }
+
+    private void Register(string name, RunTimeResCachePool pool)
+    {
         if (!_pool.TryAdd(name, pool))
         {
             Log.Error($"ResMgr.InitPool: a pool named '{name}' is already registered; the second one is never handed out.");
@@ -144,29 +159,52 @@ public sealed class ResMgr : Singleton<ResMgr>
     }
 
     /// <summary>Makes <paramref name="count"/> instances for a pool, one after another, appending each as it arrives.</summary>
-    public async Task ExpansionPoolAvalable(string name, int count, RunTimeResCachePool pool, CacheState state)
+    public Task ExpansionPoolAvalable(string name, int count, RunTimeResCachePool pool, CacheState state)
     {
-        for (var i = 0; i < count; i++)
-        {
-            var cache = await ExpansionPoolAvalable(name, pool.CacheTrans, state);
-            if (cache is not null)
-                pool.RunTimeResCaches.Add(cache);
-        }
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Expand(name, count, pool, state, () => done.TrySetResult());
+        return done.Task;
     }
 
     /// <summary>Makes one inactive instance named exactly like its key under a parent; nothing when the parent is gone or the key names no template.</summary>
     public Task<RunTimeResCache?> ExpansionPoolAvalable(string name, Transform? parent, CacheState state)
     {
+        var done = new TaskCompletionSource<RunTimeResCache?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        MakeOne(name, parent, state, cache => done.TrySetResult(cache));
+        return done.Task;
+    }
+
+    private static void Expand(string name, int remaining, RunTimeResCachePool pool, CacheState state, Action onDone)
+    {
+        if (remaining <= 0)
+        {
+            onDone();
+            return;
+        }
+        MakeOne(name, pool.CacheTrans, state, cache =>
+        {
+            if (cache is null)
+            {
+                // The pool object went (a scene load came in between) or the template cannot be made.
+                onDone();
+                return;
+            }
+            pool.RunTimeResCaches.Add(cache);
+            Expand(name, remaining - 1, pool, state, onDone);
+        });
+    }
+
+    private static void MakeOne(string name, Transform? parent, CacheState state, Action<RunTimeResCache?> arrived)
+    {
         if (parent is null || parent.SceneObject.IsDestroyed)
         {
             Log.Error($"ResMgr: the pool object of '{name}' is gone; no instance is made.");
-            return Task.FromResult<RunTimeResCache?>(null);
+            arrived(null);
+            return;
         }
-        var done = new TaskCompletionSource<RunTimeResCache?>();
-        var request = Runtime.Current.Assets.InstantiateAsync(name, parent);
         // Put to sleep in the arrival callback itself, so a pooled object never runs a frame before it is handed out.
-        request.Completed += r => done.TrySetResult(r.Result.IsAlive() ? Wrap(r.Result, name, state) : null);
-        return done.Task;
+        Runtime.Current.Assets.InstantiateAsync(name, parent).Completed += request =>
+            arrived(request.Result.IsAlive() ? Wrap(request.Result, name, state) : null);
     }
 
     private static RunTimeResCache Wrap(SceneObject instance, string name, CacheState state)
@@ -211,7 +249,7 @@ public sealed class ResMgr : Singleton<ResMgr>
         if (pool.UsingCount >= pool.Capacity)
         {
             pool.Capacity += GrowthStep;
-            Forget(ExpansionPoolAvalable(name, GrowthStep, pool, CacheState.recycled), $"growing pool '{name}'");
+            Expand(name, GrowthStep, pool, CacheState.recycled, static () => { });
         }
         instance.SetActive(true);
         return instance;
@@ -253,17 +291,5 @@ public sealed class ResMgr : Singleton<ResMgr>
                 obj.Transform.SetParent(pool.CacheTrans, worldPositionStays: false);
         }
         inverse.ResCache.State = CacheState.recycled;
-    }
-
-    private static async void Forget(Task task, string what)
-    {
-        try
-        {
-            await task;
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "ResMgr, " + what);
-        }
     }
 }
