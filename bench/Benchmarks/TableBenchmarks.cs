@@ -5,6 +5,7 @@ using Plinketh.Engine;
 using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
+using Plinketh.Engine.Storage;
 
 namespace Plinketh.Benchmarks;
 
@@ -23,6 +24,7 @@ public class TableLookupBenchmarks
         Log.MinimumLevel = LogLevel.Warning + 1;
         _emptyRoot = Directory.CreateTempSubdirectory("plinketh-bench-").FullName;
         _host = new HeadlessHost(new RuntimeOptions { AssetRoot = _emptyRoot });
+        _host.Runtime.SetService(PreferencesStore.Open(Path.Combine(_emptyRoot, "prefs")));
         var text = new StringBuilder("{\"data\":[");
         for (var i = 0; i < Rows; i++)
             text.Append(i == 0 ? "" : ",").Append("{\"id\":").Append(100000 + i).Append(",\"name\":\"stage\",\"group\":\"200001:1:1\",\"bossId\":0}");
@@ -37,6 +39,7 @@ public class TableLookupBenchmarks
     public void Cleanup()
     {
         ConfigMgr.Instance.Dispose();
+        _host.Runtime.Service<PreferencesStore>().Dispose();
         _host.Dispose();
         Directory.Delete(_emptyRoot, recursive: true);
     }
@@ -54,13 +57,30 @@ public class TableLookupBenchmarks
 public class TableLoadBenchmarks
 {
     private HeadlessHost _host = null!;
+    private PreferencesStore _preferences = null!;
+    private string _prefsFolder = null!;
+
+    [GlobalSetup]
+    public void GlobalSetup()
+    {
+        Log.MinimumLevel = LogLevel.Warning + 1;
+        _prefsFolder = Directory.CreateTempSubdirectory("plinketh-bench-prefs-").FullName;
+        _preferences = PreferencesStore.Open(_prefsFolder);
+    }
+
+    [GlobalCleanup]
+    public void GlobalCleanup()
+    {
+        _preferences.Dispose();
+        Directory.Delete(_prefsFolder, recursive: true);
+    }
 
     [IterationSetup]
     public void Setup()
     {
-        Log.MinimumLevel = LogLevel.Warning + 1;
         ConfigMgr.Instance.Dispose();
         _host = new HeadlessHost(new RuntimeOptions { AssetRoot = AssetCatalog.FindAssetRoot() });
+        _host.Runtime.SetService(_preferences);
     }
 
     [IterationCleanup]

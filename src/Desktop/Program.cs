@@ -1,11 +1,22 @@
 namespace Plinketh.Desktop;
 
-/// <summary>Entry point of the desktop build.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop host is not built yet.");
-        return args.Length == 0 ? 1 : 1;
+        if (args is ["--help"] or ["-h"])
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        using var game = new DesktopGame(options);
+        game.Run();
+        return game.ExitCode;
     }
 }

@@ -49,6 +49,7 @@ public sealed class MalformedTableTests
         var stage = Assert.IsType<Stage>(tables.Config.getData(ConfigConst.stage, 1));
         Assert.Null(stage.name);
         Assert.Equal(0, stage.bossId);
+        Assert.IsType<Stage>(tables.Config.getData(ConfigConst.stage, 2));
         Assert.DoesNotContain(ConfigConst.stage, tables.Config.FailedTables);
     }
 }

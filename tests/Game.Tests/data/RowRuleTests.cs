@@ -203,3 +203,42 @@ public sealed class RowRuleTests
     public void Chapter_number_is_the_id_mod_4000(int chapterId, int number) =>
         Assert.Equal(number, DesignIds.ChapterNumber(chapterId));
 }
+
+public sealed class CellRuleTests
+{
+    [Theory]
+    [InlineData("0", 1, true)]
+    [InlineData("0", 3, true)]
+    [InlineData("1", 1, true)]
+    [InlineData("1", 2, false)]
+    [InlineData("2;3", 3, true)]
+    [InlineData("2:3", 1, false)]
+    [InlineData("", 1, false)]
+    public void A_skill_applies_to_every_hero_when_its_job_list_starts_with_0_else_to_the_listed_jobs(string type2, int job, bool applies) =>
+        Assert.Equal(applies, SkillRules.AppliesToJob(new SkillC { type2 = type2 }, job));
+
+    [Theory]
+    [InlineData("chapter*2", 4012, 24)]
+    [InlineData("chapter*100", 4001, 100)]
+    [InlineData("(chapter+2)*3", 4002, 12)]
+    [InlineData("5", 4030, 5)]
+    public void A_daily_shop_formula_counts_with_the_chapter_number(string formula, int chapter, int count) =>
+        Assert.Equal(count, DailyShopRules.Count(formula, chapter));
+
+    [Fact]
+    public void Spawn_groups_skip_monster_0_and_a_boss_wave_has_none()
+    {
+        var stage = new Stage { id = 1, group = "200001:1:2;0;200002-2-3", bossId = 0 };
+
+        Assert.Equal(new[] { new SpawnGroup(200001, 1, 2), new SpawnGroup(200002, 2, 3) }, StageSpawns.Groups(stage));
+        Assert.Empty(StageSpawns.Groups(new Stage { id = 2, group = "200001:1:2", bossId = 200101 }));
+        Assert.True(StageSpawns.IsBossWave(new Stage { bossId = 200101 }));
+    }
+
+    [Theory]
+    [InlineData("200001:1")]
+    [InlineData("200001:1:x")]
+    [InlineData("200001:1:1;")]
+    public void A_malformed_spawn_piece_is_a_data_error(string group) =>
+        Assert.ThrowsAny<FormatException>(() => StageSpawns.Groups(new Stage { id = 1, group = group }));
+}

@@ -77,10 +77,10 @@ internal sealed class ShippedTableCheck
             Ref(t, hero.id, "jobId", hero.jobId, ConfigConst.heroJob);
             Expect(t, hero.id, "type2", hero.type2 is >= 1 and <= 3, "is not a job 1 to 3");
             Expect(t, hero.id, "quality", hero.quality is >= 1 and <= 5, "is not a quality 1 to 5");
-            var stand = IntList(t, hero.id, "standPos", hero.standPos, Cells.Convert2IntArray);
+            var stand = IntList(t, hero.id, "standPos", hero.standPos, StringExt.Convert2IntArray);
             if (stand is not null)
                 Expect(t, hero.id, "standPos", stand.Length > 0 && stand.All(r => r is >= 1 and <= 3), "names a board row other than 1 to 3");
-            var recover = IntList(t, hero.id, "hpRecover", hero.hpRecover, Cells.Convert2IntArray);
+            var recover = IntList(t, hero.id, "hpRecover", hero.hpRecover, StringExt.Convert2IntArray);
             if (recover is not null)
                 Expect(t, hero.id, "hpRecover", recover.Length == 2, "does not hold two numbers");
             foreach (var (column, cell) in new[]
@@ -89,7 +89,7 @@ internal sealed class ShippedTableCheck
                          ("magicAtkGrow", hero.magicAtkGrow), ("magicDefenseGrow", hero.magicDefenseGrow),
                      })
             {
-                var grow = IntList(t, hero.id, column, cell, c => c.Split(';').Select(Cells.Convert2Int).ToArray());
+                var grow = IntList(t, hero.id, column, cell, c => c.Split(';').Select(StringExt.Convert2Int).ToArray());
                 if (grow is not null && grow.Any(v => v != 0))
                     Expect(t, hero.id, column, grow.Length >= levelCap, $"has {grow.Length} entries, too few to grow to level {levelCap}");
             }
@@ -119,10 +119,10 @@ internal sealed class ShippedTableCheck
         {
             const string t = ConfigConst.skill;
             RowIds(t, skill.id, "effects", skill.effects, ConfigConst.skillEffect, noneAllowed: false);
-            IntList(t, skill.id, "type2", skill.type2, Cells.Convert2IntArray);
-            IntList(t, skill.id, "linkageId", skill.linkageId, Cells.Convert2IntArray);
-            Number(t, skill.id, "studyNum", skill.studyNum, c => Cells.Convert2Int(c) >= 1);
-            Number(t, skill.id, "cd", skill.cd, c => Cells.Convert2Float(c) >= 0);
+            IntList(t, skill.id, "type2", skill.type2, StringExt.Convert2IntArray);
+            IntList(t, skill.id, "linkageId", skill.linkageId, StringExt.Convert2IntArray);
+            Number(t, skill.id, "studyNum", skill.studyNum, c => StringExt.Convert2Int(c) >= 1);
+            Number(t, skill.id, "cd", skill.cd, c => StringExt.Convert2Float(c) >= 0);
             OptionalRef(t, skill.id, "schools", skill.schools, ConfigConst.skillSchools);
             Expect(t, skill.id, "triggerCondition", skill.triggerCondition is >= 0 and <= 29, "is not a trigger code");
             Expect(t, skill.id, "quality", skill.quality is >= 1 and <= 4, "is not an offer quality 1 to 4");
@@ -134,17 +134,17 @@ internal sealed class ShippedTableCheck
             Expect(t, effect.id, "target", effect.target is >= 1 and <= 21, "is not a target code");
             Expect(t, effect.id, "damageType", effect.damageType is >= 1 and <= 4, "is not a damage type");
             Expect(t, effect.id, "triggerRate", effect.triggerRate is >= 0 and <= 10000, "is not a chance out of 10000");
-            IntList(t, effect.id, "buffTime", effect.buffTime, Cells.Convert2IntArray);
-            Number(t, effect.id, "buffEffect", effect.buffEffect, c => Cells.Convert2Int(c) >= 0);
-            Number(t, effect.id, "range", effect.range, c => Cells.Convert2Float(c) >= 0);
-            var chained = IntList(t, effect.id, "otherEffect", effect.otherEffect, Cells.Convert2IntArray);
+            IntList(t, effect.id, "buffTime", effect.buffTime, StringExt.Convert2IntArray);
+            Number(t, effect.id, "buffEffect", effect.buffEffect, c => StringExt.Convert2Int(c) >= 0);
+            Number(t, effect.id, "range", effect.range, c => StringExt.Convert2Float(c) >= 0);
+            var chained = IntList(t, effect.id, "otherEffect", effect.otherEffect, StringExt.Convert2IntArray);
             foreach (var id in chained ?? Array.Empty<int>())
             {
                 if (id != 0)
                     Ref(t, effect.id, "otherEffect", id, t);
             }
         }
-        var pool = IntList(ConfigConst.global, 1, "chooseSkill", global.chooseSkill.Replace(" ", "", StringComparison.Ordinal), c => c.Split(';').Select(Cells.Convert2Int).ToArray());
+        var pool = IntList(ConfigConst.global, 1, "chooseSkill", global.chooseSkill.Replace(" ", "", StringComparison.Ordinal), c => c.Split(';').Select(StringExt.Convert2Int).ToArray());
         foreach (var id in (pool ?? Array.Empty<int>()).Concat(FallbackSkills))
         {
             Ref(ConfigConst.global, global.id, "chooseSkill", id, ConfigConst.skill);
@@ -211,9 +211,9 @@ internal sealed class ShippedTableCheck
             ItemLines(t, group.id, "randomItem", group.randomItem, minimumParts: 3);
             if (!DesignIds.IsNone(group.getSkill))
             {
-                foreach (var piece in Cells.Convert2IntArrayOne(group.getSkill))
+                foreach (var piece in StringExt.Convert2IntArrayOne(group.getSkill))
                 {
-                    var pair = IntList(t, group.id, "getSkill", piece, Cells.Convert2IntArraySecond);
+                    var pair = IntList(t, group.id, "getSkill", piece, StringExt.Convert2IntArraySecond);
                     if (pair is not null)
                         Expect(t, group.id, "getSkill", pair.Length == 2 && pair[0] is >= 1 and <= 4, $"piece '{piece}' is not quality:weight");
                 }
@@ -222,7 +222,7 @@ internal sealed class ShippedTableCheck
         foreach (var stage in Rows<Stage>(ConfigConst.stage))
         {
             const string t = ConfigConst.stage;
-            Number(t, stage.id, "groupTime", stage.groupTime, c => Cells.Convert2Int(c) >= 0);
+            Number(t, stage.id, "groupTime", stage.groupTime, c => StringExt.Convert2Int(c) >= 0);
             if (stage.bossId != 0)
             {
                 Ref(t, stage.id, "bossId", stage.bossId, ConfigConst.monster);
@@ -230,7 +230,7 @@ internal sealed class ShippedTableCheck
             }
             foreach (var piece in stage.group.Split(';'))
             {
-                var spawn = IntList(t, stage.id, "group", piece, Cells.Convert2IntArray);
+                var spawn = IntList(t, stage.id, "group", piece, StringExt.Convert2IntArray);
                 if (spawn is null || (spawn.Length > 0 && spawn[0] == 0))
                     continue;
                 if (spawn.Length != 3 || spawn[1] < 1 || spawn[2] is < 1 or > 3)
@@ -281,7 +281,7 @@ internal sealed class ShippedTableCheck
             const string t = ConfigConst.equipment;
             Ref(t, piece.id, "baseAttr", piece.baseAttr, ConfigConst.attribute);
             Pairs(t, piece.id, "attrGroup", piece.attrGroup, ConfigConst.equipAttibute, ':');
-            var range = IntList(t, piece.id, "attrNumRange", piece.attrNumRange, c => c.Split(';').Select(Cells.Convert2Int).ToArray());
+            var range = IntList(t, piece.id, "attrNumRange", piece.attrNumRange, c => c.Split(';').Select(StringExt.Convert2Int).ToArray());
             if (range is not null)
                 Expect(t, piece.id, "attrNumRange", range.Length == 2 && range[0] <= range[1], "is not a minimum and a maximum");
             Expect(t, piece.id, "type", piece.type is >= 1 and <= 3, "is not an equipment type 1 to 3");
@@ -291,7 +291,7 @@ internal sealed class ShippedTableCheck
         {
             const string t = ConfigConst.equipAttibute;
             Ref(t, attr.id, "baseAttr", attr.baseAttr, ConfigConst.attribute);
-            var range = IntList(t, attr.id, "attrRange", attr.attrRange, c => c.Split(';').Select(Cells.Convert2Int).ToArray());
+            var range = IntList(t, attr.id, "attrRange", attr.attrRange, c => c.Split(';').Select(StringExt.Convert2Int).ToArray());
             if (range is not null)
                 Expect(t, attr.id, "attrRange", range.Length == 2 && range[0] <= range[1], "is not a lowest and a highest value");
             Expect(t, attr.id, "sectionNum", attr.sectionNum >= 2, "is below 2");
@@ -386,9 +386,9 @@ internal sealed class ShippedTableCheck
             ItemLines(t, task.id, "award", task.award, minimumParts: 2, noneAllowed: false);
             if (task.childCondition.Length > 0)
             {
-                foreach (var piece in Cells.Convert2IntArrayOne(task.childCondition))
+                foreach (var piece in StringExt.Convert2IntArrayOne(task.childCondition))
                 {
-                    var filter = IntList(t, task.id, "childCondition", piece, Cells.Convert2IntArraySecond);
+                    var filter = IntList(t, task.id, "childCondition", piece, StringExt.Convert2IntArraySecond);
                     if (filter is not null)
                         Expect(t, task.id, "childCondition", filter.Length == 2 && filter[0] is >= 1 and <= 3, $"piece '{piece}' is not kind:value");
                 }
@@ -416,7 +416,7 @@ internal sealed class ShippedTableCheck
             const string t = ConfigConst.dailyShop;
             OptionalRef(t, offer.id, "itemId", offer.itemId, ConfigConst.item);
             Expect(t, offer.id, "type", offer.type is >= 1 and <= 3, "is not an offer group 1 to 3");
-            Expect(t, offer.id, "formula", Cells.IsFormula(offer.formula), "is not an integer formula of chapter");
+            Number(t, offer.id, "formula", offer.formula, f => DailyShopRules.Count(f, DesignIds.FirstChapter) >= 0);
         }
         foreach (var offer in Rows<ShopHeroC>(ConfigConst.shopHero))
         {
@@ -430,19 +430,19 @@ internal sealed class ShippedTableCheck
     private void CheckGlobal(GlobalC global)
     {
         const string t = ConfigConst.global;
-        var heroes = IntList(t, global.id, "initHeros", global.initHeros, c => c.Split(';').Select(Cells.Convert2Int).ToArray());
+        var heroes = IntList(t, global.id, "initHeros", global.initHeros, c => c.Split(';').Select(StringExt.Convert2Int).ToArray());
         foreach (var hero in heroes ?? Array.Empty<int>())
             Ref(t, global.id, "initHeros", hero, ConfigConst.hero);
         Pairs(t, global.id, "NewPeopleGiftPack", global.NewPeopleGiftPack, ConfigConst.item, ':');
-        IntList(t, global.id, "controlBuff", global.controlBuff, Cells.Convert2IntArray);
-        var range = IntList(t, global.id, "BattlePassChapterRange", global.BattlePassChapterRange, c => c.Split(';').Select(Cells.Convert2Int).ToArray());
+        IntList(t, global.id, "controlBuff", global.controlBuff, StringExt.Convert2IntArray);
+        var range = IntList(t, global.id, "BattlePassChapterRange", global.BattlePassChapterRange, c => c.Split(';').Select(StringExt.Convert2Int).ToArray());
         if (range is not null)
         {
             Expect(t, global.id, "BattlePassChapterRange", range.Length > 0 && range[0] <= 1, "starts above the first chapter");
             Expect(t, global.id, "BattlePassChapterRange", range.Zip(range.Skip(1)).All(p => p.First < p.Second), "does not rise");
         }
-        Number(t, global.id, "waveMinTime", global.waveMinTime, c => Cells.Convert2Int(c) >= 0);
-        Number(t, global.id, "waveMaxTime", global.waveMaxTime, c => Cells.Convert2Int(c) >= Cells.Convert2Int(global.waveMinTime));
+        Number(t, global.id, "waveMinTime", global.waveMinTime, c => StringExt.Convert2Int(c) >= 0);
+        Number(t, global.id, "waveMaxTime", global.waveMaxTime, c => StringExt.Convert2Int(c) >= StringExt.Convert2Int(global.waveMinTime));
     }
 
     private void CheckTexts()
@@ -558,7 +558,7 @@ internal sealed class ShippedTableCheck
 
     private int ParseInt(string table, int row, string column, string cell)
     {
-        var values = IntList(table, row, column, cell, c => new[] { Cells.Convert2Int(c) });
+        var values = IntList(table, row, column, cell, c => new[] { StringExt.Convert2Int(c) });
         return values?[0] ?? 0;
     }
 
@@ -567,7 +567,7 @@ internal sealed class ShippedTableCheck
     {
         if (noneAllowed && cell == "0")
             return;
-        var ids = IntList(table, row, column, cell, Cells.Convert2IntArray);
+        var ids = IntList(table, row, column, cell, StringExt.Convert2IntArray);
         if (ids is null)
             return;
         Expect(table, row, column, ids.Length > 0, "names nothing");
@@ -586,7 +586,7 @@ internal sealed class ShippedTableCheck
         }
         foreach (var piece in pieces)
         {
-            var pair = IntList(table, row, column, piece, p => p.Split(separator).Select(Cells.Convert2Int).ToArray());
+            var pair = IntList(table, row, column, piece, p => p.Split(separator).Select(StringExt.Convert2Int).ToArray());
             if (pair is null)
                 continue;
             if (pair.Length < 2)
@@ -606,9 +606,9 @@ internal sealed class ShippedTableCheck
         }
         if (noneAllowed && DesignIds.IsNone(cell))
             return;
-        foreach (var piece in Cells.Convert2IntArrayOne(cell))
+        foreach (var piece in StringExt.Convert2IntArrayOne(cell))
         {
-            var parts = IntList(table, row, column, piece, Cells.Convert2IntArraySecond);
+            var parts = IntList(table, row, column, piece, StringExt.Convert2IntArraySecond);
             if (parts is null)
                 continue;
             if (parts.Length < minimumParts)

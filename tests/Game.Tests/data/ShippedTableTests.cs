@@ -42,6 +42,18 @@ public sealed class ShippedTableTests
         Assert.Equal("Knight", tables.Config.GetI18nStr("str_hero_name_1001"));
     }
 
+    [Fact]
+    public void The_core_helpers_read_texts_and_rows_through_the_service()
+    {
+        using var tables = TableHost.Shipped().Load();
+
+        Assert.Equal("1d 2h", StringExt.Format("str_time_dayHour", 1, 2));
+        Assert.True(Tool.IsCurrencyItem(GameConst.GoldId));
+        Assert.False(Tool.IsCurrencyItem(GameConst.Medal));
+        Assert.False(Tool.IsSelfAdaption(10011));
+        Assert.Throws<KeyNotFoundException>(() => Tool.IsCurrencyItem(1));
+    }
+
     public static TheoryData<string, int, string, string, string> BrokenRows => new()
     {
         { ConfigConst.hero, 10012, "skill", "\"999999\"", "table 'hero', row 10012, column 'skill'" },
@@ -58,6 +70,7 @@ public sealed class ShippedTableTests
         { ConfigConst.stageGroup, 400102, "stageList", "\"500002\"", "table 'stageGroup', row 400102, column 'stageList'" },
         { ConfigConst.heroLvUp, 1001101, "itemCost", "\"\"", "table 'heroLvup', row 1001101, column 'itemCost'" },
         { ConfigConst.skill, 100101, "name", "\"str_no_such_text\"", "table 'skill', row 100101, column 'name'" },
+        { ConfigConst.dailyShop, 2, "formula", "\"chapter+\"", "table 'dailyShop', row 2, column 'formula'" },
     };
 
     [Theory]

@@ -3,6 +3,7 @@ using Plinketh.Engine;
 using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
+using Plinketh.Engine.Storage;
 
 namespace Plinketh.Game.Tests.Data;
 
@@ -14,6 +15,7 @@ internal sealed class TableHost : IDisposable
 {
     private readonly ILogSink _previousSink;
     private readonly string? _emptyRoot;
+    private readonly string _prefsFolder = Path.Combine(Path.GetTempPath(), "plinketh-prefs-" + Guid.NewGuid().ToString("N"));
 
     private TableHost(bool shipped, IEnumerable<(string Key, string Text)> tables)
     {
@@ -32,6 +34,8 @@ internal sealed class TableHost : IDisposable
             root = _emptyRoot;
         }
         Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root });
+        Preferences = PreferencesStore.Open(_prefsFolder);
+        Host.Runtime.SetService(Preferences);
         foreach (var (key, text) in tables)
             Host.Runtime.Assets.RegisterText(key, text);
     }
@@ -39,6 +43,9 @@ internal sealed class TableHost : IDisposable
     public HeadlessHost Host { get; }
 
     public MemoryLogSink Logs { get; } = new();
+
+    /// <summary>The player's preferences, in a folder of this host's own.</summary>
+    public PreferencesStore Preferences { get; }
 
     public ConfigMgr Config => ConfigMgr.Instance;
 
@@ -60,6 +67,8 @@ internal sealed class TableHost : IDisposable
     {
         ConfigMgr.Instance.Dispose();
         Host.Dispose();
+        Preferences.Dispose();
+        Directory.Delete(_prefsFolder, recursive: true);
         Log.Sink = _previousSink;
         if (_emptyRoot is not null)
             Directory.Delete(_emptyRoot, recursive: true);

@@ -98,3 +98,22 @@ public sealed class TextLookupTests : IDisposable
         Assert.False(ConfigMgr.Instance.isInit);
     }
 }
+
+public sealed class LanguagePreferenceTests
+{
+    [Theory]
+    [InlineData(null, "en", "Sword")]
+    [InlineData("en", "en", "Sword")]
+    [InlineData("ch", "ch", "剑")]
+    public void The_language_comes_from_the_stored_preference_when_the_tables_are_requested(string? stored, string language, string text)
+    {
+        using var tables = TableHost.With((ConfigConst.i18n, """{"both": {"en": "Sword", "cn": "剑"}}"""));
+        if (stored is not null)
+            tables.Preferences.SetString("language", stored);
+
+        tables.Load();
+
+        Assert.Equal(language, tables.Config.GameLanguage);
+        Assert.Equal(text, tables.Config.GetI18nStr("both"));
+    }
+}

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Plinketh.Engine;
 using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.Storage;
 
 namespace GameApp;
 
@@ -12,12 +13,10 @@ namespace GameApp;
 /// texts. Lookups by id go through an index built when a table arrives, which gives the same
 /// row a scan in file order would (the first with that id).
 /// </summary>
-public sealed class ConfigMgr
+public sealed class ConfigMgr : Singleton<ConfigMgr>
 {
     /// <summary>Number of tables <see cref="Init"/> requests.</summary>
     public const int TableCount = 44;
-
-    private static ConfigMgr? _instance;
 
     private readonly LoadedTable?[] _tables = new LoadedTable?[TableCount];
     private readonly Dictionary<string, string> _textCache = new(StringComparer.Ordinal);
@@ -25,7 +24,12 @@ public sealed class ConfigMgr
     private readonly TaskCompletionSource _allArrived = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private string _gameLanguage = "en";
 
-    public static ConfigMgr Instance => _instance ??= new ConfigMgr();
+    public ConfigMgr()
+    {
+        // The core's text formatting and hero and item tests read the tables through these.
+        CoreTables.Text = CoreTableHooks.Shared;
+        CoreTables.Rows = CoreTableHooks.Shared;
+    }
 
     /// <summary>True once the tables were requested; says nothing about their arrival.</summary>
     public bool isInit { get; private set; }
@@ -141,7 +145,7 @@ public sealed class ConfigMgr
     public RankCS? _rank => Wrapper<RankCS>(ConfigConst.rank);
 
     /// <summary>Requests every table once; they arrive on later frames.</summary>
-    public void Init()
+    public override void Init()
     {
         if (isInit)
             return;
@@ -150,16 +154,9 @@ public sealed class ConfigMgr
         for (var i = 0; i < TableCount; i++)
         {
             var index = i;
-            assets.LoadAsync<TextAsset>(TableCatalog.Specs[i].Key).Completed += request => OnArrived(index, request);
+            assets.LoadAsync<TextAsset>(TableCatalog.Definitions[i].Key).Completed += request => OnArrived(index, request);
         }
         isInit = true;
-    }
-
-    /// <summary>Drops the instance; the next access makes a new, empty one.</summary>
-    public void Dispose()
-    {
-        if (ReferenceEquals(_instance, this))
-            _instance = null;
     }
 
     // ---- lookups -----------------------------------------------------------------------------
@@ -181,10 +178,10 @@ public sealed class ConfigMgr
     {
         if (!isInit)
             Init();
-        if (!TableCatalog.TryIndex(cfgStr, out var index) || !TableCatalog.Specs[index].Whole)
+        if (!TableCatalog.TryIndex(cfgStr, out var index) || !TableCatalog.Definitions[index].Whole)
             throw new KeyNotFoundException("no find cfgname:" + cfgStr);
         var table = _tables[index];
-        return table is null ? TableCatalog.Specs[index].EmptyRows : (Config[])table.Rows.Clone();
+        return table is null ? TableCatalog.Definitions[index].EmptyRows : (Config[])table.Rows.Clone();
     }
 
     /// <summary>The row by id, typed; null as for <see cref="getData(string, int)"/> or when the row is of another class.</summary>
@@ -198,7 +195,7 @@ public sealed class ConfigMgr
     {
         if (!isInit)
             Init();
-        if (!TableCatalog.TryIndex(cfgStr, out var index) || !TableCatalog.Specs[index].Whole)
+        if (!TableCatalog.TryIndex(cfgStr, out var index) || !TableCatalog.Definitions[index].Whole)
             throw new KeyNotFoundException("no find cfgname:" + cfgStr);
         return _tables[index]?.Rows as T[] ?? Array.Empty<T>();
     }
@@ -381,26 +378,26 @@ public sealed class ConfigMgr
 
     private void OnArrived(int index, AssetRequest<TextAsset> request)
     {
-        var spec = TableCatalog.Specs[index];
+        var definition = TableCatalog.Definitions[index];
         try
         {
             if (request.Result is not { } asset)
             {
-                Fail(spec.Key, "could not be loaded");
+                Fail(definition.Key, "could not be loaded");
                 return;
             }
-            _tables[index] = spec.Read(asset.Text);
-            if (spec is TextTableSpec)
+            _tables[index] = definition.Read(asset.Text);
+            if (definition is TextTableDefinition)
                 _textCache.Clear();
         }
         catch (TableFormatException e)
         {
-            Fail(spec.Key, e.Message);
+            Fail(definition.Key, e.Message);
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"reading design table '{spec.Key}'");
-            _failedTables.Add(spec.Key);
+            Log.Exception(e, $"reading design table '{definition.Key}'");
+            _failedTables.Add(definition.Key);
         }
         finally
         {
@@ -429,10 +426,9 @@ public sealed class ConfigMgr
     private TWrapper? Wrapper<TWrapper>(string key)
         where TWrapper : ConfigData => Table(key)?.Wrapper as TWrapper;
 
-    /// <summary>The player's language choice; the preference store is not wired in yet, so every start is English.</summary>
-    private static string? ReadLanguagePreference() => null;
+    /// <summary>The player's language choice, or null when none was ever stored.</summary>
+    private static string? ReadLanguagePreference() => Prefs.HasKey("language") ? Prefs.GetString("language", "en") : null;
 
-    /// <summary>Where developer copies of tables go: the user's data folder of the game.</summary>
-    private static string WritableDataFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Plinketh", "tables");
+    /// <summary>Where developer copies of tables go: beside the preferences, in the game's data folder.</summary>
+    private static string WritableDataFolder() => Path.Combine(PreferencesStore.DefaultFolder(), "tables");
 }

@@ -1,15 +1,9 @@
-using System.Text.Json;
+using Plinketh.Engine.Serialization;
 
 namespace GameApp;
 
-/// <summary>
-/// Reads a table text into its wrapper in the plain-record form: public fields by name, members
-/// the text leaves out keep their defaults. Kept in one place so the engine's JSON utility can
-/// take over without touching the table code.
-/// </summary>
+/// <summary>Reads a table text into its wrapper with the engine's JSON utility: public fields by name, members the text leaves out keep their defaults.</summary>
 internal static class TableJson
 {
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
-
-    public static T? FromJson<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
+    public static T FromJson<T>(string text) => UtilityJson.FromJson<T>(text);
 }

@@ -5,9 +5,9 @@ using System.Text.Json.Nodes;
 namespace GameApp;
 
 /// <summary>How one table key is read: its row class, its id column and whether it can be read whole.</summary>
-internal abstract class TableSpec
+internal abstract class TableDefinition
 {
-    protected TableSpec(string key, bool whole)
+    protected TableDefinition(string key, bool whole)
     {
         Key = key;
         Whole = whole;
@@ -28,7 +28,7 @@ internal abstract class TableSpec
 }
 
 /// <summary>A table of rows: {"data":[row, ...]} with members named as the row class's columns.</summary>
-internal sealed class RowTableSpec<TWrapper, TRow> : TableSpec
+internal sealed class RowTableDefinition<TWrapper, TRow> : TableDefinition
     where TWrapper : ConfigData, new()
     where TRow : Config
 {
@@ -39,7 +39,7 @@ internal sealed class RowTableSpec<TWrapper, TRow> : TableSpec
     private readonly Func<TWrapper, List<TRow>?> _rowsOf;
     private readonly Func<TRow, int>? _idOf;
 
-    public RowTableSpec(string key, Func<TWrapper, List<TRow>?> rowsOf, Func<TRow, int>? idOf, bool whole)
+    public RowTableDefinition(string key, Func<TWrapper, List<TRow>?> rowsOf, Func<TRow, int>? idOf, bool whole)
         : base(key, whole)
     {
         _rowsOf = rowsOf;
@@ -56,7 +56,7 @@ internal sealed class RowTableSpec<TWrapper, TRow> : TableSpec
         TWrapper wrapper;
         try
         {
-            wrapper = TableJson.FromJson<TWrapper>(text) ?? throw new TableFormatException("holds no table");
+            wrapper = TableJson.FromJson<TWrapper>(text);
         }
         catch (Exception e) when (e is not TableFormatException)
         {
@@ -136,11 +136,11 @@ internal sealed class RowTableSpec<TWrapper, TRow> : TableSpec
 }
 
 /// <summary>A text table: a JSON object read as a tree, without depth limit.</summary>
-internal sealed class TextTableSpec : TableSpec
+internal sealed class TextTableDefinition : TableDefinition
 {
     private static readonly JsonDocumentOptions Unlimited = new() { MaxDepth = int.MaxValue };
 
-    public TextTableSpec(string key)
+    public TextTableDefinition(string key)
         : base(key, whole: false)
     {
     }

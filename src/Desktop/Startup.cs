@@ -1,0 +1,15 @@
+using Plinketh.Engine;
+
+namespace Plinketh.Desktop;
+
+/// <summary>The one place the host hands the running runtime to the game.</summary>
+internal static class Startup
+{
+    /// <summary>Starts the game on a runtime whose measurer and audio the host has installed.</summary>
+    public static void Start(Runtime runtime)
+    {
+        // Until the game's boot step exists, the host shows the platform demo.
+        DemoScene.Register(runtime);
+        runtime.Scenes.LoadAsync(DemoScene.Key);
+    }
+}

@@ -1,0 +1,2 @@
+// The engine's log sink and current runtime are process-wide; tests that read them must not interleave.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

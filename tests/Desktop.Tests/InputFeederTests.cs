@@ -1,0 +1,86 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Input;
+using Plinketh.Engine.Hosting;
+using Plinketh.Engine.Input;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Plinketh.Desktop.Tests;
+
+public sealed class InputFeederTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly InputFeeder _feeder = new();
+    private readonly Letterbox _box = Letterbox.Fit(1280, 960, 9f / 16f);
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Every_game_key_has_exactly_one_window_key()
+    {
+        var mapped = InputFeeder.Keys.Select(k => k.To).ToList();
+        var expected = Enum.GetValues<Key>().Where(k => k != Key.None).ToList();
+
+        Assert.Equal(expected.OrderBy(k => k), mapped.OrderBy(k => k));
+        Assert.Equal(InputFeeder.Keys.Count, InputFeeder.Keys.Select(k => k.From).Distinct().Count());
+    }
+
+    [Fact]
+    public void The_left_button_is_the_pointer_at_its_letterboxed_screen_position()
+    {
+        Frame(Mouse(640, 480, pressed: true), new KeyboardState(XnaKeys.Space, XnaKeys.A), focused: true);
+
+        var input = _host.Runtime.Input;
+        Assert.Equal(new Vector2(270, 480), input.PointerPosition);
+        Assert.True(input.PointerDown);
+        Assert.True(input.WentDown(Key.Space) && input.WentDown(Key.A));
+        Assert.False(input.IsHeld(Key.B));
+
+        Frame(Mouse(640, 480, pressed: false), new KeyboardState(XnaKeys.A), focused: true);
+        Assert.True(input.PointerUp);
+        Assert.True(input.WentUp(Key.Space));
+        Assert.True(input.IsHeld(Key.A));
+    }
+
+    [Fact]
+    public void Losing_focus_releases_the_pointer_and_the_keys()
+    {
+        Frame(Mouse(640, 480, pressed: true), new KeyboardState(XnaKeys.Left), focused: true);
+        Frame(Mouse(640, 480, pressed: true), new KeyboardState(XnaKeys.Left), focused: false);
+
+        var input = _host.Runtime.Input;
+        Assert.True(input.PointerUp);
+        Assert.True(input.WentUp(Key.Left));
+    }
+
+    [Fact]
+    public void Wheel_movement_is_reported_in_notches_from_the_second_frame()
+    {
+        Frame(Mouse(0, 0, pressed: false, wheel: 600), default, focused: true);
+        Assert.Equal(0f, _host.Runtime.Input.Scroll);
+
+        Frame(Mouse(0, 0, pressed: false, wheel: 360), default, focused: true);
+        Assert.Equal(-2f, _host.Runtime.Input.Scroll);
+    }
+
+    [Fact]
+    public void Typed_text_keeps_printable_characters_only()
+    {
+        foreach (var c in "a\b中\r文\t!")
+            _feeder.OnTextInput(c);
+
+        Frame(Mouse(0, 0, pressed: false), default, focused: true);
+        Assert.Equal("a中文!", _host.Runtime.Input.TypedText);
+
+        Frame(Mouse(0, 0, pressed: false), default, focused: true);
+        Assert.Equal("", _host.Runtime.Input.TypedText);
+    }
+
+    private void Frame(MouseState mouse, KeyboardState keyboard, bool focused)
+    {
+        _feeder.Feed(_host.Runtime.Input, _box, mouse, keyboard, focused);
+        _host.Step();
+    }
+
+    private static MouseState Mouse(int x, int y, bool pressed, int wheel = 0) =>
+        new(x, y, wheel, pressed ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+}
