@@ -19,18 +19,12 @@ public static class GameEntry
             throw new InvalidOperationException("GameEntry.Start needs the current runtime: start the game on the runtime that was made last.");
 
         CoreTemplates.Register(runtime.Assets);
-        if (!CoreTables.HasText)
-            CoreTables.Text = new DesignTableTexts();
+        // Making the design-table service installs the core's text and row hooks.
+        _ = ConfigMgr.Instance;
 
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
         // The game-flow controller takes this scene over once it stands.
         runtime.Scenes.Register(Entry.MainScene, MainSceneStandIn.Build);
         runtime.Scenes.LoadAsync(BootScene, SceneLoadMode.Single);
-    }
-
-    /// <summary>The core's localized texts answered by the design-table service.</summary>
-    private sealed class DesignTableTexts : ILocalizedTextSource
-    {
-        public string GetI18nStr(string key) => ConfigMgr.Instance.GetI18nStr(key);
     }
 }

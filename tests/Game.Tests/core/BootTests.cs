@@ -102,22 +102,22 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void Managers_not_installed_yet_are_skipped_with_a_line_and_the_core_still_starts()
+    public void An_effects_manager_not_installed_yet_is_skipped_with_a_line_and_the_rest_still_starts()
     {
+        _game.Runtime.Service<Plinketh.Engine.Storage.PreferencesStore>().SetString(DebugMgr.SaveSettingConst, "{\"IsHeroMovePos\":false}");
         var order = new List<string>();
-        var resources = StartupManagers.Resources!;
-        StartupManagers.Resources = () =>
+        var ui = StartupManagers.UserInterface!;
+        StartupManagers.UserInterface = () =>
         {
-            order.Add("resources");
-            resources();
+            order.Add("ui");
+            ui();
         };
-        StartupManagers.UserInterface = () => order.Add("ui");
 
         GameAppFacade.Instance.Init();
 
-        Assert.Equal(new[] { "resources", "ui" }, order);
+        Assert.Equal(new[] { "ui" }, order);
         Assert.Contains(_game.Logs.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("no effects manager", StringComparison.Ordinal));
-        Assert.Contains(_game.Logs.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("no developer-switch manager", StringComparison.Ordinal));
+        Assert.False(DebugMgr.Instance.Setting.IsHeroMovePos);
         Assert.True(GameAppFacade.Instance.InitAsync().IsCompletedSuccessfully);
     }
 }

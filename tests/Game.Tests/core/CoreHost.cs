@@ -3,6 +3,7 @@ using GameApp;
 using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
+using Plinketh.Engine.Storage;
 
 namespace Plinketh.Game.Tests.Core;
 
@@ -13,6 +14,8 @@ namespace Plinketh.Game.Tests.Core;
 internal sealed class CoreHost : IDisposable
 {
     private readonly ILogSink _previousSink;
+    private readonly string _storeFolder;
+    private readonly PreferencesStore _store;
 
     public CoreHost()
     {
@@ -20,6 +23,10 @@ internal sealed class CoreHost : IDisposable
         Log.Sink = Logs;
         ResetManagers();
         Host = new HeadlessHost();
+        // The developer-switch manager reads the store at start-up; never the player's own.
+        _storeFolder = Directory.CreateTempSubdirectory("plinketh-core-").FullName;
+        _store = PreferencesStore.Open(_storeFolder);
+        Runtime.SetService(_store);
         Tables = TestTables.Install();
         CoreTemplates.Register(Runtime.Assets);
     }
@@ -76,6 +83,8 @@ internal sealed class CoreHost : IDisposable
     {
         ResetManagers();
         Host.Dispose();
+        _store.Dispose();
+        Directory.Delete(_storeFolder, recursive: true);
         Log.Sink = _previousSink;
     }
 
@@ -86,6 +95,10 @@ internal sealed class CoreHost : IDisposable
         GameAppFacade.Instance.Dispose();
         EventMgr.Instance.Dispose();
         ConfigMgr.Instance.Dispose();
+        DataMgr.Instance.Dispose();
+        DebugMgr.Instance.Dispose();
+        RecordServices.Reset();
+        RecordToast.Shower = null;
         StartupManagers.Reset();
         UiHooks.Reset();
         FlowHolder.Reset();

@@ -6,9 +6,6 @@ using Plinketh.Engine.UI;
 
 namespace Plinketh.Game.Tests.Core;
 
-/// <summary>One item stack as the reveal tests hand it over.</summary>
-internal sealed record TestItem(int Id, int Count);
-
 /// <summary>Stand-ins for the views of the battle presentation and the lobby that record what they were told.</summary>
 internal static class TestViews
 {
@@ -43,11 +40,11 @@ internal sealed class RecordingWaveTips : Component, IWaveTips
     public void init(int wave) => Shown.Add(wave);
 }
 
-internal sealed class RecordingReveal : Component, IItemGetInfo<TestItem>
+internal sealed class RecordingReveal : Component, IItemGetInfo
 {
-    public List<(TestItem[] List, bool IsSingle)> Shown { get; } = new();
+    public List<(ItemData[] List, bool IsSingle)> Shown { get; } = new();
 
-    public void Init(TestItem[] list, bool isSingle) => Shown.Add((list, isSingle));
+    public void Init(ItemData[] list, bool isSingle) => Shown.Add((list, isSingle));
 }
 
 internal sealed class RecordingBattleView : Component, IBattleView
@@ -64,12 +61,6 @@ internal sealed class RecordingHeroHp : Component, IHeroHp
     public void init(Vector3 worldPos, int star, string name, int hpHeight) => Calls.Add($"init {worldPos.X},{worldPos.Y},{worldPos.Z} {star} {name} {hpHeight}");
 
     public void upHp(int CurrentHitPoint, int BaseHitPoint, int phyShield, int magicShield) => Calls.Add($"upHp {CurrentHitPoint} {BaseHitPoint} {phyShield} {magicShield}");
-}
-
-/// <summary>The battle record's boss countdown as the tests set it.</summary>
-internal sealed class TestBossTimer : IBossTimer
-{
-    public int BossTimer { get; set; }
 }
 
 /// <summary>The effects manager's spawn, recorded; hands out holders on fresh objects.</summary>

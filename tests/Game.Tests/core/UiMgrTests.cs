@@ -18,6 +18,8 @@ public sealed class UiMgrTests : IDisposable
 
     private static UiMgr Ui => UiMgr.Instance;
 
+    private static BattleData Battle => DataMgr.Instance.BattleData;
+
     [Theory]
     [InlineData("str_tips_isGoumai", "Already bought")]
     [InlineData("str_tips_noSuchText", "str_tips_noSuchText")]
@@ -35,7 +37,7 @@ public sealed class UiMgrTests : IDisposable
         { UiMgr.TipsKey, () => { UiMgr.Instance.ShowTost("first"); UiMgr.Instance.ShowTost("second"); } },
         { UiMgr.LoadingKey, () => { UiMgr.Instance.ProceedLoadingAuto(0.8f, 0.8f); UiMgr.Instance.ProceedLoadingNeedSceneCompelete(0.8f, 0.8f); } },
         { UiMgr.WaveTipsKey, () => { UiMgr.Instance.ShowWaveInfo(0); UiMgr.Instance.ShowWaveInfo(2); } },
-        { UiMgr.ItemGetKey, () => { UiMgr.Instance.ShowItemGetInfo(new[] { new TestItem(1, 1) }); UiMgr.Instance.ShowItemGetInfo(new[] { new TestItem(2, 5) }); } },
+        { UiMgr.ItemGetKey, () => { UiMgr.Instance.ShowItemGetInfo(new[] { new ItemData(310012, 100) }); UiMgr.Instance.ShowItemGetInfo(new[] { new ItemData(310021, 5) }); } },
     };
 
     [Theory]
@@ -60,7 +62,7 @@ public sealed class UiMgrTests : IDisposable
                 break;
             case UiMgr.ItemGetKey:
                 var shown = ((RecordingReveal)Ui.UiItemGetInfo!).Shown;
-                Assert.Equal(new[] { 1, 2 }, shown.Select(s => s.List[0].Id));
+                Assert.Equal(new[] { 310012, 310021 }, shown.Select(s => s.List[0].id));
                 Assert.All(shown, s => Assert.False(s.IsSingle));
                 break;
         }
@@ -90,6 +92,18 @@ public sealed class UiMgrTests : IDisposable
         Assert.Same(loading, Ui.UiLoadingCache);
         Assert.True(loading.SceneObject.ActiveSelf);
         Assert.Equal(1, _game.RootsNamed(UiMgr.LoadingKey + "(Clone)"));
+    }
+
+    [Fact]
+    public void The_records_show_their_messages_and_grants_through_the_toast_and_the_reveal()
+    {
+        GameAppFacade.Instance.Init();
+        RecordToast.Show("str_tips_isGoumai");
+        RecordServices.RewardReveal!.ShowItemGetInfo(new[] { new ItemData(310022, 2) });
+        _game.Frames(3);
+
+        Assert.Equal("Already bought", Ui.uiTips!.title!.Content);
+        Assert.Equal(310022, ((RecordingReveal)Ui.UiItemGetInfo!).Shown.Single().List[0].id);
     }
 
     [Fact]
@@ -132,7 +146,7 @@ public sealed class UiMgrTests : IDisposable
 
     private RecordingBattleView OpenBattle(int bossTimer)
     {
-        UiHooks.BattleTimer = new TestBossTimer { BossTimer = bossTimer };
+        Battle.BossTimer = bossTimer;
         RecordingBattleView? opened = null;
         Ui.OpenBattleUi<RecordingBattleView>(view => opened = view);
         _game.Until(() => opened is not null, 5, "the battle view");
@@ -149,7 +163,7 @@ public sealed class UiMgrTests : IDisposable
         Ui.StartBattleTimer();
         _game.Seconds(2.05f);
 
-        Assert.Equal(0, UiHooks.BattleTimer.BossTimer);
+        Assert.Equal(0, Battle.BossTimer);
         Assert.Equal("0:00", view.TimerLabel!.Content);
     }
 
@@ -160,26 +174,26 @@ public sealed class UiMgrTests : IDisposable
         Ui.StartBattleTimer();
         Ui.StartBattleTimer();
         _game.Seconds(3.05f);
-        Assert.Equal(97, UiHooks.BattleTimer.BossTimer);
+        Assert.Equal(97, Battle.BossTimer);
         Assert.Equal("1:37", view.TimerLabel!.Content);
 
         GameTime.TimeScale = 0;
         _game.Seconds(5);
-        Assert.Equal(97, UiHooks.BattleTimer.BossTimer);
+        Assert.Equal(97, Battle.BossTimer);
 
         GameTime.TimeScale = 1;
         EngineObject.Destroy(view.SceneObject.Transform.Root.SceneObject);
         _game.Seconds(3);
-        Assert.Equal(97, UiHooks.BattleTimer.BossTimer);
+        Assert.Equal(97, Battle.BossTimer);
     }
 
     [Fact]
     public void Starting_the_battle_timer_without_a_battle_view_does_nothing()
     {
-        UiHooks.BattleTimer = new TestBossTimer { BossTimer = 10 };
+        Battle.BossTimer = 10;
         Ui.StartBattleTimer();
         _game.Seconds(2);
-        Assert.Equal(10, UiHooks.BattleTimer.BossTimer);
+        Assert.Equal(10, Battle.BossTimer);
     }
 
     [Fact]

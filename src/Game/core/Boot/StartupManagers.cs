@@ -2,17 +2,17 @@ namespace GameApp;
 
 /// <summary>
 /// The start-up calls of the managers <see cref="GameAppFacade.Init"/> runs, one slot each, in
-/// the facade's order. The effects manager and the developer-switch manager stand above the core
-/// and install their slot themselves (each as <c>() =&gt; XxxMgr.Instance.Init()</c>, so a disposed
-/// manager is made again); the two core slots start filled.
+/// the facade's order, each reaching its manager through <c>Instance</c> so a disposed manager is
+/// made again. The effects manager stands above the core and installs its slot itself
+/// (<c>() =&gt; FxMgr.Instance.Init()</c>); the other slots start filled.
 /// </summary>
 public static class StartupManagers
 {
     /// <summary><c>FxMgr.Instance.Init()</c>; empty until the effects manager installs it.</summary>
     public static Action? Effects { get; set; }
 
-    /// <summary><c>DebugMgr.Instance.Init()</c> (reads the developer switches); empty until that manager installs it.</summary>
-    public static Action? DeveloperSwitches { get; set; }
+    /// <summary>Reads the developer switches.</summary>
+    public static Action? DeveloperSwitches { get; set; } = DefaultDeveloperSwitches;
 
     /// <summary>Starts the resource pools: subscribes them to scene loads.</summary>
     public static Action? Resources { get; set; } = DefaultResources;
@@ -24,10 +24,12 @@ public static class StartupManagers
     public static void Reset()
     {
         Effects = null;
-        DeveloperSwitches = null;
+        DeveloperSwitches = DefaultDeveloperSwitches;
         Resources = DefaultResources;
         UserInterface = DefaultUserInterface;
     }
+
+    private static void DefaultDeveloperSwitches() => DebugMgr.Instance.Init();
 
     private static void DefaultResources() => ResMgr.Instance.Init();
 

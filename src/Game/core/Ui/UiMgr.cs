@@ -26,7 +26,7 @@ public sealed class UiMgr : Singleton<UiMgr>
 
     private readonly SingleView<UiLoadingView> _loading = new(LoadingKey, view => view.SceneObject.KeepAcrossSceneLoads());
     private readonly SingleView<UiTips> _tips = new(TipsKey);
-    private readonly SingleView<IItemGetInfoView> _itemGet = new(ItemGetKey);
+    private readonly SingleView<IItemGetInfo> _itemGet = new(ItemGetKey);
     private readonly SingleView<IWaveTips> _waveTips = new(WaveTipsKey);
     private IBattleView? _uiBattleView;
     private IDisposable? _battleTimer;
@@ -42,10 +42,17 @@ public sealed class UiMgr : Singleton<UiMgr>
 
     public UiTips? uiTips => _tips.View;
 
-    public IItemGetInfoView? UiItemGetInfo => _itemGet.View;
+    public IItemGetInfo? UiItemGetInfo => _itemGet.View;
 
     /// <summary>The battle view of the current battle.</summary>
     public IBattleView? UiBattleView => _uiBattleView is EngineObject view && view.IsAlive() ? _uiBattleView : null;
+
+    public UiMgr()
+    {
+        // The records show their short messages and granted items through the toast and the reveal.
+        RecordToast.Shower = RecordMessages.ShowTost;
+        RecordServices.RewardReveal = RecordMessages.Shared;
+    }
 
     public override void Init()
     {
@@ -84,14 +91,7 @@ public sealed class UiMgr : Singleton<UiMgr>
     // ---- reveal, banner, battle view ---------------------------------------------------------
 
     /// <summary>Opens the items-obtained reveal with these items; every reward path ends here.</summary>
-    public void ShowItemGetInfo<TItem>(TItem[] list) =>
-        _itemGet.Show(view =>
-        {
-            if (view is IItemGetInfo<TItem> reveal)
-                reveal.Init(list, false);
-            else
-                Log.Error($"UiMgr.ShowItemGetInfo: the reveal does not show {typeof(TItem).Name} items.");
-        });
+    public void ShowItemGetInfo(ItemData[] list) => _itemGet.Show(view => view.Init(list, false));
 
     /// <summary>Shows the wave banner; <paramref name="wave"/> counts from 0, the banner from 1.</summary>
     public void ShowWaveInfo(int wave) => _waveTips.Show(view => view.init(wave + 1));
@@ -136,7 +136,7 @@ public sealed class UiMgr : Singleton<UiMgr>
 
     private void TickBattleTimer()
     {
-        var record = UiHooks.BattleTimer;
+        var record = DataMgr.Instance.BattleData;
         record.BossTimer -= 1;
         if (record.BossTimer < 0)
             record.BossTimer = 0;
@@ -148,7 +148,7 @@ public sealed class UiMgr : Singleton<UiMgr>
     {
         var label = view.TimerLabel;
         if (label.IsAlive())
-            label.Content = FormatCountdown(UiHooks.BattleTimer.BossTimer);
+            label.Content = FormatCountdown(DataMgr.Instance.BattleData.BossTimer);
     }
 
     /// <summary>Minutes (not zero-filled) and two-digit seconds: 125 shows as "2:05".</summary>
@@ -226,5 +226,15 @@ public sealed class UiMgr : Singleton<UiMgr>
         if (heroTrans.SceneObject.IsAlive())
             fx.Transform.Position = heroTrans.Position;
         fx.OnSpawn();
+    }
+
+    // Forwards to whichever manager is current, so a disposed one is never kept by the records.
+    private sealed class RecordMessages : IRewardReveal
+    {
+        public static readonly RecordMessages Shared = new();
+
+        public static void ShowTost(string text) => Instance.ShowTost(text);
+
+        public void ShowItemGetInfo(ItemData[] items) => Instance.ShowItemGetInfo(items);
     }
 }

@@ -14,16 +14,11 @@ public interface IWaveTips
     void init(int wave);
 }
 
-/// <summary>Marks the items-obtained reveal ("UiItemGet"); see <see cref="IItemGetInfo{TItem}"/>.</summary>
-public interface IItemGetInfoView
-{
-}
-
-/// <summary>The items-obtained reveal, over the record type of one item stack.</summary>
-public interface IItemGetInfo<in TItem> : IItemGetInfoView
+/// <summary>The items-obtained reveal ("UiItemGet").</summary>
+public interface IItemGetInfo
 {
     /// <summary>Clears the items shown before and shows the reveal of these.</summary>
-    void Init(TItem[] list, bool isSingle);
+    void Init(ItemData[] list, bool isSingle);
 }
 
 /// <summary>The battle view ("UiBattle"): the label the countdown is written to.</summary>
@@ -55,12 +50,6 @@ public interface IUiEffects
     IFxHolder? Spawn_Fx(string fxName, float duration, string sortName);
 }
 
-/// <summary>The boss countdown of the battle in progress, in whole seconds.</summary>
-public interface IBossTimer
-{
-    int BossTimer { get; set; }
-}
-
 /// <summary>
 /// Where the UI manager and its labels reach the subsystems above the core. Each is installed by
 /// its owner when that starts; until then a read fails with an exception that names the hook.
@@ -68,7 +57,6 @@ public interface IBossTimer
 public static class UiHooks
 {
     private static IUiEffects? _effects;
-    private static IBossTimer? _battleTimer;
     private static Func<Vector3, Vector3>? _worldToScreen;
 
     /// <summary>The effects manager; installed by it.</summary>
@@ -76,13 +64,6 @@ public static class UiHooks
     {
         get => _effects ?? throw new InvalidOperationException("No effects manager is installed; the battle presentation sets UiHooks.Effects.");
         set => _effects = value;
-    }
-
-    /// <summary>The battle record's boss countdown; installed by the player-record hub.</summary>
-    public static IBossTimer BattleTimer
-    {
-        get => _battleTimer ?? throw new InvalidOperationException("No battle record is installed; the player-record hub sets UiHooks.BattleTimer.");
-        set => _battleTimer = value;
     }
 
     /// <summary>World point to screen point (pixels, bottom-left origin) through the main camera; installed by the battle world.</summary>
@@ -94,15 +75,12 @@ public static class UiHooks
 
     public static bool HasEffects => _effects is not null;
 
-    public static bool HasBattleTimer => _battleTimer is not null;
-
     public static bool HasWorldToScreen => _worldToScreen is not null;
 
     /// <summary>Removes every hook (tests).</summary>
     public static void Reset()
     {
         _effects = null;
-        _battleTimer = null;
         _worldToScreen = null;
     }
 }
