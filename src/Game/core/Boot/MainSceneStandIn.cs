@@ -14,7 +14,7 @@ namespace GameApp;
 public sealed class MainSceneStandIn : Component
 {
     /// <summary>Shown once the loading view has gone; it names no text key, so it shows as it is.</summary>
-    public const string BootedToast = "Early build: the lobby and the battles come next";
+    public const string BootedToast = "Early build: the lobby and the battles come next.";
 
     /// <summary>True once the toast was asked for: the start-up has run to its end.</summary>
     public bool HasBooted { get; private set; }

@@ -48,15 +48,15 @@ public static class CoreTemplates
         return root.SceneObject;
     }
 
-    /// <summary>A dark rounded box in the upper middle of the screen; presses go through it.</summary>
+    /// <summary>A dark rounded box across the middle of the screen, room for two lines; presses go through it.</summary>
     private static SceneObject BuildTips()
     {
         var root = UiParts.Canvas(UiMgr.TipsKey, UiTips.SortingOrder, receivesPointer: false);
         var tips = root.SceneObject.AddComponent<UiTips>();
         var box = UiParts.Image("Bg", root, "ui_panel", new Color(1f, 1f, 1f, 0.94f));
-        box.RectTransform.Centered(0, 360, 920, 170);
+        box.RectTransform.Centered(0, 0, 960, 190);
         var title = UiParts.Label("title", box.RectTransform, string.Empty, 46);
-        title.RectTransform.Inset(36, 16, 36, 16);
+        title.RectTransform.Inset(40, 18, 40, 18);
         title.BestFit = true;
         title.MinSize = 28;
         title.MaxSize = 46;
