@@ -99,6 +99,8 @@ internal sealed class CoreHost : IDisposable
         DebugMgr.Instance.Dispose();
         RecordServices.Reset();
         RecordToast.Shower = null;
+        Skill.CombatPresentation.Fx = null;
+        Skill.CombatPresentation.Labels = null;
         StartupManagers.Reset();
         UiHooks.Reset();
         FlowHolder.Reset();

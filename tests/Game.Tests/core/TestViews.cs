@@ -63,25 +63,46 @@ internal sealed class RecordingHeroHp : Component, IHeroHp
     public void upHp(int CurrentHitPoint, int BaseHitPoint, int phyShield, int magicShield) => Calls.Add($"upHp {CurrentHitPoint} {BaseHitPoint} {phyShield} {magicShield}");
 }
 
-/// <summary>The effects manager's spawn, recorded; hands out holders on fresh objects.</summary>
-internal sealed class RecordingEffects : IUiEffects
+/// <summary>The effects service's spawn, recorded; hands out holders on fresh objects.</summary>
+internal sealed class RecordingEffects : Skill.IBattleFx
 {
     public List<(string Name, float Duration, string Layer)> Spawned { get; } = new();
 
     public List<TestFxHolder> Holders { get; } = new();
 
-    public IFxHolder? Spawn_Fx(string fxName, float duration, string sortName)
+    public Skill.IFxHolder? Spawn_Fx(string fxName, float duration, string sortName)
     {
         Spawned.Add((fxName, duration, sortName));
         var holder = new SceneObject(fxName).AddComponent<TestFxHolder>();
+        holder.Duration = duration;
         Holders.Add(holder);
         return holder;
     }
+
+    public void Spawn_DamageText(Skill.IDice target, int content, Skill.IDice? attacker, bool isCritical, int type)
+    {
+    }
 }
 
-internal sealed class TestFxHolder : Component, IFxHolder
+internal sealed class TestFxHolder : Component, Skill.IFxHolder
 {
     public int Starts;
 
-    public void OnSpawn() => Starts++;
+    public Component Self => this;
+
+    public float Duration { get; set; }
+
+    public float offectZ { get; set; }
+
+    public bool NeedFollower { get; set; }
+
+    public Transform? FollowTarget { get; set; }
+
+    public bool _hasFireLockOn { get; set; } = true;
+
+    public void ActiveFx() => Starts++;
+
+    public void StopFx()
+    {
+    }
 }

@@ -117,23 +117,26 @@ public sealed class UiMgrTests : IDisposable
     }
 
     [Theory]
-    [InlineData("0", 0)]
-    [InlineData("Fx_Buff_Attack", 1)]
-    public void Skill_effect_over_a_hero_spawns_for_one_second_on_the_effect_layer_unless_it_is_0(string effect, int spawned)
+    [InlineData("0", true, 0)]
+    [InlineData("Fx_Buff_Attack", true, 1)]
+    [InlineData("Fx_Buff_Attack", false, 0)]
+    public void Skill_effect_over_a_hero_spawns_for_one_second_on_the_effect_layer_unless_it_is_0_or_there_is_no_effects_service(string effect, bool installed, int spawned)
     {
         var effects = new RecordingEffects();
-        if (spawned > 0)
-            UiHooks.Effects = effects;
+        Skill.CombatPresentation.Fx = installed ? effects : null;
         var hero = TestViews.Hero("hero", new Vector3(2, 0, 5));
+        _ = Ui;
 
-        Ui.ShowAandRInfo("12", hero, "icon", effect);
+        Skill.CombatPresentation.Labels!.ShowAandRInfo("12", hero, "icon", effect);
 
         Assert.Equal(spawned, effects.Spawned.Count);
         if (spawned == 0)
             return;
         Assert.Equal((effect, 1f, "effect"), effects.Spawned[0]);
-        Assert.Equal(new Vector3(2, 0, 5), effects.Holders[0].Transform.Position);
-        Assert.Equal(1, effects.Holders[0].Starts);
+        var holder = effects.Holders[0];
+        Assert.Equal(new Vector3(2, 0, 5), holder.Transform.Position);
+        Assert.Equal(1, holder.Starts);
+        Assert.False(holder._hasFireLockOn);
     }
 
     [Theory]

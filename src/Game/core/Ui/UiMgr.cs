@@ -5,6 +5,7 @@ using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Timers;
 using Plinketh.Engine.Tweens;
+using Skill;
 
 namespace GameApp;
 
@@ -49,9 +50,10 @@ public sealed class UiMgr : Singleton<UiMgr>
 
     public UiMgr()
     {
-        // The records show their short messages and granted items through the toast and the reveal.
-        RecordToast.Shower = RecordMessages.ShowTost;
-        RecordServices.RewardReveal = RecordMessages.Shared;
+        // The records show their messages and granted items, and the battle rules their labels, through here.
+        RecordToast.Shower = Forwarder.ShowTost;
+        RecordServices.RewardReveal = Forwarder.Shared;
+        CombatPresentation.Labels = Forwarder.Shared;
     }
 
     public override void Init()
@@ -215,26 +217,34 @@ public sealed class UiMgr : Singleton<UiMgr>
         };
     }
 
-    /// <summary>Plays the effect <paramref name="effectShow"/> for 1 s at the hero; "0" means none. The number and sprite are not shown.</summary>
+    /// <summary>
+    /// Plays the effect <paramref name="effectShow"/> for 1 s at the hero; "0" means none, and so
+    /// does an effects service that is not installed yet. The number and sprite are not shown.
+    /// </summary>
     public void ShowAandRInfo(string num, Transform heroTrans, string spriteRes, string effectShow)
     {
         if (effectShow == "0")
             return;
-        var fx = UiHooks.Effects.Spawn_Fx(effectShow, 1f, "effect");
-        if (fx is null)
+        var fx = CombatPresentation.Fx?.Spawn_Fx(effectShow, 1f, "effect");
+        if (fx is null || !fx.Self.IsAlive())
             return;
         if (heroTrans.SceneObject.IsAlive())
-            fx.Transform.Position = heroTrans.Position;
-        fx.OnSpawn();
+            fx.Self.Transform.Position = heroTrans.Position;
+        // Started again at its new place, as a fresh spawn starts.
+        fx.ActiveFx();
+        fx._hasFireLockOn = false;
     }
 
-    // Forwards to whichever manager is current, so a disposed one is never kept by the records.
-    private sealed class RecordMessages : IRewardReveal
+    // Forwards to whichever manager is current, so a disposed one is never kept by the hooks.
+    private sealed class Forwarder : IRewardReveal, IBattleLabels
     {
-        public static readonly RecordMessages Shared = new();
+        public static readonly Forwarder Shared = new();
 
         public static void ShowTost(string text) => Instance.ShowTost(text);
 
         public void ShowItemGetInfo(ItemData[] items) => Instance.ShowItemGetInfo(items);
+
+        public void ShowAandRInfo(string text, Transform at, string effectIcon, string effectShow) =>
+            Instance.ShowAandRInfo(text, at, effectIcon, effectShow);
     }
 }

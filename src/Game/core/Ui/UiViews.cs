@@ -35,36 +35,13 @@ public interface IHeroHp
     void upHp(int CurrentHitPoint, int BaseHitPoint, int phyShield, int magicShield);
 }
 
-/// <summary>A pooled effect as the UI manager places and restarts it.</summary>
-public interface IFxHolder
-{
-    Transform Transform { get; }
-
-    void OnSpawn();
-}
-
-/// <summary>What the UI manager asks of the effects manager.</summary>
-public interface IUiEffects
-{
-    /// <summary>A pooled effect started for <paramref name="duration"/> seconds on a sorting layer; null when none could be taken.</summary>
-    IFxHolder? Spawn_Fx(string fxName, float duration, string sortName);
-}
-
 /// <summary>
-/// Where the UI manager and its labels reach the subsystems above the core. Each is installed by
-/// its owner when that starts; until then a read fails with an exception that names the hook.
+/// Where the floating labels reach the battle world. Installed by the battle world when it starts;
+/// until then a read fails with an exception that names the hook.
 /// </summary>
 public static class UiHooks
 {
-    private static IUiEffects? _effects;
     private static Func<Vector3, Vector3>? _worldToScreen;
-
-    /// <summary>The effects manager; installed by it.</summary>
-    public static IUiEffects Effects
-    {
-        get => _effects ?? throw new InvalidOperationException("No effects manager is installed; the battle presentation sets UiHooks.Effects.");
-        set => _effects = value;
-    }
 
     /// <summary>World point to screen point (pixels, bottom-left origin) through the main camera; installed by the battle world.</summary>
     public static Func<Vector3, Vector3> WorldToScreen
@@ -73,14 +50,11 @@ public static class UiHooks
         set => _worldToScreen = value;
     }
 
-    public static bool HasEffects => _effects is not null;
-
     public static bool HasWorldToScreen => _worldToScreen is not null;
 
-    /// <summary>Removes every hook (tests).</summary>
+    /// <summary>Removes the hook (tests).</summary>
     public static void Reset()
     {
-        _effects = null;
         _worldToScreen = null;
     }
 }
