@@ -278,4 +278,38 @@ public sealed class ResMgrTests : IDisposable
         Assert.Single(pool.RunTimeResCaches);
         Assert.Contains(_game.Errors, e => e.Contains("'Fx_GiantAttackShaker'", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Spawning_and_returning_pooled_instances_allocates_no_more_than_switching_them_on_and_off()
+    {
+        MakePool("DamageText", 8);
+        var held = new SceneObject?[4];
+        void Cycle()
+        {
+            for (var i = 0; i < held.Length; i++)
+                held[i] = Pools.Spawn("DamageText");
+            for (var i = 0; i < held.Length; i++)
+                Pools.DeSpawn(held[i]);
+        }
+        void Toggle()
+        {
+            for (var i = 0; i < held.Length; i++)
+                held[i]!.SetActive(true);
+            for (var i = 0; i < held.Length; i++)
+                held[i]!.SetActive(false);
+        }
+        Cycle();
+        Toggle();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 100; round++)
+            Toggle();
+        var switching = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 100; round++)
+            Cycle();
+        var pooling = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(switching, pooling);
+    }
 }
