@@ -249,7 +249,7 @@ public class Transform
                 parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
         }
         MarkDirty();
-        OnParentChanged();
+        OnParentChanged(worldPositionStays);
         SceneObject.RefreshActiveState(wasActive);
     }
 
@@ -283,6 +283,12 @@ public class Transform
     protected virtual void OnParentChanged()
     {
     }
+
+    /// <summary>
+    /// Called after the parent changed, telling whether the world placement was kept (then the
+    /// local values were rewritten) or the local values were kept as they were.
+    /// </summary>
+    protected virtual void OnParentChanged(bool worldPositionStays) => OnParentChanged();
 
     /// <summary>Called after the order of the children changed.</summary>
     protected virtual void OnChildrenReordered()

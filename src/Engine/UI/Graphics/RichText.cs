@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Text;
+using Plinketh.Engine.Rendering;
+
+namespace Plinketh.Engine.UI;
+
+/// <summary>The look of a stretch of rich text.</summary>
+internal readonly record struct CharStyle(bool Bold, bool Italic, float Size, bool HasColor, Color Color);
+
+/// <summary>
+/// Text with its tags taken out: the plain characters and, for each, the index of its style.
+/// Understood tags: &lt;b&gt;, &lt;i&gt;, &lt;size=N&gt;, &lt;color=#RRGGBB[AA]&gt; or a colour
+/// name, each closed by its &lt;/…&gt; tag. Anything else that looks like a tag is kept as text.
+/// </summary>
+internal sealed class StyledText
+{
+    private static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["white"] = Color.White,
+        ["black"] = Color.Black,
+        ["red"] = Color.Red,
+        ["green"] = new Color(0f, 0.502f, 0f),
+        ["lime"] = Color.Green,
+        ["blue"] = Color.Blue,
+        ["yellow"] = new Color(1f, 0.922f, 0.016f),
+        ["grey"] = Color.Gray,
+        ["gray"] = Color.Gray,
+        ["silver"] = new Color(0.753f, 0.753f, 0.753f),
+        ["cyan"] = new Color(0f, 1f, 1f),
+        ["aqua"] = new Color(0f, 1f, 1f),
+        ["magenta"] = new Color(1f, 0f, 1f),
+        ["fuchsia"] = new Color(1f, 0f, 1f),
+        ["orange"] = new Color(1f, 0.647f, 0f),
+        ["purple"] = new Color(0.502f, 0f, 0.502f),
+        ["brown"] = new Color(0.647f, 0.165f, 0.165f),
+        ["maroon"] = new Color(0.502f, 0f, 0f),
+        ["navy"] = new Color(0f, 0f, 0.502f),
+        ["olive"] = new Color(0.502f, 0.502f, 0f),
+        ["teal"] = new Color(0f, 0.502f, 0.502f),
+    };
+
+    private readonly StringBuilder _plain = new();
+    private readonly List<bool> _boldStack = new();
+    private readonly List<bool> _italicStack = new();
+    private readonly List<float> _sizeStack = new();
+    private readonly List<Color> _colorStack = new();
+
+    public string Plain { get; private set; } = string.Empty;
+
+    /// <summary>Style index of each plain character.</summary>
+    public List<int> StyleOf { get; } = new();
+
+    public List<CharStyle> Styles { get; } = new();
+
+    public void Parse(string source, bool richText)
+    {
+        _plain.Clear();
+        StyleOf.Clear();
+        Styles.Clear();
+        _boldStack.Clear();
+        _italicStack.Clear();
+        _sizeStack.Clear();
+        _colorStack.Clear();
+        Styles.Add(new CharStyle(false, false, 0f, false, Color.White));
+        var current = 0;
+        for (var i = 0; i < source.Length; i++)
+        {
+            var ch = source[i];
+            if (richText && ch == '<')
+            {
+                var close = source.IndexOf('>', i + 1);
+                if (close > i && TryApplyTag(source.AsSpan(i + 1, close - i - 1)))
+                {
+                    current = StyleIndex();
+                    i = close;
+                    continue;
+                }
+            }
+            _plain.Append(ch);
+            StyleOf.Add(current);
+        }
+        Plain = _plain.ToString();
+    }
+
+    private bool TryApplyTag(ReadOnlySpan<char> tag)
+    {
+        if (tag.Length == 0)
+            return false;
+        var closing = tag[0] == '/';
+        var body = closing ? tag[1..] : tag;
+        var eq = body.IndexOf('=');
+        var name = eq < 0 ? body : body[..eq];
+        var value = eq < 0 ? ReadOnlySpan<char>.Empty : Unquote(body[(eq + 1)..]);
+        if (closing)
+        {
+            if (eq >= 0)
+                return false;
+            if (name.Equals("b", StringComparison.OrdinalIgnoreCase))
+                return Pop(_boldStack);
+            if (name.Equals("i", StringComparison.OrdinalIgnoreCase))
+                return Pop(_italicStack);
+            if (name.Equals("size", StringComparison.OrdinalIgnoreCase))
+                return Pop(_sizeStack);
+            if (name.Equals("color", StringComparison.OrdinalIgnoreCase))
+                return Pop(_colorStack);
+            return false;
+        }
+        if (name.Equals("b", StringComparison.OrdinalIgnoreCase) && eq < 0)
+        {
+            _boldStack.Add(true);
+            return true;
+        }
+        if (name.Equals("i", StringComparison.OrdinalIgnoreCase) && eq < 0)
+        {
+            _italicStack.Add(true);
+            return true;
+        }
+        if (name.Equals("size", StringComparison.OrdinalIgnoreCase) && eq >= 0)
+        {
+            if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var size) || size <= 0)
+                return false;
+            _sizeStack.Add(size);
+            return true;
+        }
+        if (name.Equals("color", StringComparison.OrdinalIgnoreCase) && eq >= 0)
+        {
+            if (!TryParseColor(value, out var color))
+                return false;
+            _colorStack.Add(color);
+            return true;
+        }
+        return false;
+    }
+
+    private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> value)
+    {
+        value = value.Trim();
+        if (value.Length >= 2 && (value[0] == '"' || value[0] == '\'') && value[^1] == value[0])
+            return value[1..^1];
+        return value;
+    }
+
+    private static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
+    {
+        if (value.Length > 0 && value[0] == '#')
+            return Color.TryParseHex(value, out color);
+        return Names.TryGetValue(value.ToString(), out color);
+    }
+
+    private static bool Pop<T>(List<T> stack)
+    {
+        if (stack.Count == 0)
+            return false;
+        stack.RemoveAt(stack.Count - 1);
+        return true;
+    }
+
+    private int StyleIndex()
+    {
+        var style = new CharStyle(
+            _boldStack.Count > 0,
+            _italicStack.Count > 0,
+            _sizeStack.Count > 0 ? _sizeStack[^1] : 0f,
+            _colorStack.Count > 0,
+            _colorStack.Count > 0 ? _colorStack[^1] : Color.White);
+        var index = Styles.IndexOf(style);
+        if (index >= 0)
+            return index;
+        Styles.Add(style);
+        return Styles.Count - 1;
+    }
+}

@@ -1,0 +1,481 @@
+using System.Numerics;
+using Plinketh.Engine.Assets;
+using Plinketh.Engine.Rendering;
+
+namespace Plinketh.Engine.UI;
+
+/// <summary>
+/// A text label: a font, a size, a colour, alignment in its rectangle, wrapping and overflow,
+/// optional best fit, line and letter spacing, a rich-text subset (&lt;b&gt;, &lt;i&gt;,
+/// &lt;size=N&gt;, &lt;color=…&gt;) and outline, shadow and gradient effects. Layout and
+/// measurement use <see cref="Renderer.TextMeasurer"/>, so they work headless.
+/// Italic text is measured and laid out but drawn upright (the draw list has no slant);
+/// bold text is drawn twice, a pixel apart.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _content = string.Empty;
+    private FontAsset? _font;
+    private int _fontSize = 14;
+    private UiAlign _alignment = UiAlign.UpperLeft;
+    private HorizontalOverflow _horizontalOverflow = HorizontalOverflow.Wrap;
+    private VerticalOverflow _verticalOverflow = VerticalOverflow.Truncate;
+    private bool _bestFit;
+    private int _minSize = 10;
+    private int _maxSize = 40;
+    private float _lineSpacing = 1f;
+    private float _letterSpacing;
+    private bool _richText = true;
+    private TextGradient _gradient = TextGradient.Off;
+
+    [NonSerialized]
+    private StyledText? _styled;
+
+    [NonSerialized]
+    private TextLayoutEngine? _layout;
+
+    [NonSerialized]
+    private TextLayoutEngine? _measure;
+
+    [NonSerialized]
+    private int _version = 1;
+
+    [NonSerialized]
+    private int _styledVersion;
+
+    [NonSerialized]
+    private int _layoutVersion;
+
+    [NonSerialized]
+    private Vector2 _layoutSize;
+
+    [NonSerialized]
+    private ITextMeasurer? _layoutMeasurer;
+
+    [NonSerialized]
+    private float _resolvedSize;
+
+    [NonSerialized]
+    private int _preferredWidthVersion;
+
+    [NonSerialized]
+    private float _preferredWidth;
+
+    [NonSerialized]
+    private int _preferredHeightVersion;
+
+    [NonSerialized]
+    private float _preferredHeightWidth;
+
+    [NonSerialized]
+    private float _preferredHeight;
+
+    [NonSerialized]
+    private int _glyphColorsKey;
+
+    /// <summary>The text, rich-text tags included.</summary>
+    public string Content
+    {
+        get => _content;
+        set
+        {
+            value ??= string.Empty;
+            if (value == _content)
+                return;
+            _content = value;
+            Changed();
+        }
+    }
+
+    /// <summary>The font; null for the host's default font.</summary>
+    public FontAsset? Font
+    {
+        get => _font.OrNull();
+        set
+        {
+            _font = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Font size in canvas units.</summary>
+    public int FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (value == _fontSize)
+                return;
+            _fontSize = Math.Max(1, value);
+            Changed();
+        }
+    }
+
+    public UiAlign Alignment
+    {
+        get => _alignment;
+        set
+        {
+            _alignment = value;
+            Changed();
+        }
+    }
+
+    public HorizontalOverflow HorizontalOverflow
+    {
+        get => _horizontalOverflow;
+        set
+        {
+            _horizontalOverflow = value;
+            Changed();
+        }
+    }
+
+    public VerticalOverflow VerticalOverflow
+    {
+        get => _verticalOverflow;
+        set
+        {
+            _verticalOverflow = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Picks the largest size from <see cref="MinSize"/> to <see cref="MaxSize"/> at which the text fits.</summary>
+    public bool BestFit
+    {
+        get => _bestFit;
+        set
+        {
+            _bestFit = value;
+            Changed();
+        }
+    }
+
+    public int MinSize
+    {
+        get => _minSize;
+        set
+        {
+            _minSize = Math.Max(1, value);
+            Changed();
+        }
+    }
+
+    public int MaxSize
+    {
+        get => _maxSize;
+        set
+        {
+            _maxSize = Math.Max(1, value);
+            Changed();
+        }
+    }
+
+    /// <summary>Line advance as a multiple of the line height.</summary>
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set
+        {
+            _lineSpacing = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Extra space between characters, canvas units.</summary>
+    public float LetterSpacing
+    {
+        get => _letterSpacing;
+        set
+        {
+            _letterSpacing = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Whether tags are read as styling (otherwise shown as typed).</summary>
+    public bool RichText
+    {
+        get => _richText;
+        set
+        {
+            _richText = value;
+            Changed();
+        }
+    }
+
+    public TextOutline Outline { get; set; } = TextOutline.Off;
+
+    public TextShadow Shadow { get; set; } = TextShadow.Off;
+
+    public TextGradient Gradient
+    {
+        get => _gradient;
+        set
+        {
+            _gradient = value;
+            _glyphColorsKey = 0;
+        }
+    }
+
+    /// <summary>The text without its tags.</summary>
+    public string PlainText => Styled().Plain;
+
+    /// <summary>Width the text needs on one line per line feed, at its own size.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            CheckMeasurer();
+            if (_preferredWidthVersion != _version)
+            {
+                var engine = _measure ??= new TextLayoutEngine();
+                engine.Measure(Measurer, Styled(), Settings(_fontSize), float.PositiveInfinity);
+                _preferredWidth = engine.Width;
+                _preferredWidthVersion = _version;
+            }
+            return _preferredWidth;
+        }
+    }
+
+    /// <summary>Height the text needs at the rectangle's current width.</summary>
+    public float PreferredHeight => PreferredHeightAt(HasRectTransform ? RectTransform.Size.X : float.PositiveInfinity);
+
+    /// <summary>Height the text needs when wrapped at a width.</summary>
+    public float PreferredHeightAt(float width)
+    {
+        CheckMeasurer();
+        if (_preferredHeightVersion != _version || _preferredHeightWidth != width)
+        {
+            var engine = _measure ??= new TextLayoutEngine();
+            engine.Measure(Measurer, Styled(), Settings(_fontSize), _horizontalOverflow == HorizontalOverflow.Wrap ? width : float.PositiveInfinity);
+            _preferredHeight = engine.FullHeight;
+            _preferredHeightVersion = _version;
+            _preferredHeightWidth = width;
+        }
+        return _preferredHeight;
+    }
+
+    /// <summary>The size drawn with (the best-fit result when best fit is on).</summary>
+    public float ResolvedFontSize
+    {
+        get
+        {
+            EnsureLayout();
+            return _resolvedSize;
+        }
+    }
+
+    /// <summary>Lines shown in the current layout.</summary>
+    public int LineCount => EnsureLayout().LineCount;
+
+    /// <summary>Characters of positive width in the current layout (blanks and cut lines do not count).</summary>
+    public int VisibleCharacterCount => EnsureLayout().VisibleCharacters;
+
+    /// <summary>Set by an input field while it has focus: a blinking caret after the last character.</summary>
+    internal bool ShowCaret { get; set; }
+
+    private static ITextMeasurer Measurer => Runtime.Current.Renderer.TextMeasurer;
+
+    internal override bool TryGetLayoutSize(RectAxis axis, out LayoutSize size)
+    {
+        size = axis == RectAxis.Horizontal
+            ? new LayoutSize(0, PreferredWidth, -1)
+            : new LayoutSize(0, PreferredHeight, -1);
+        return true;
+    }
+
+    internal override void Paint(PaintContext context)
+    {
+        var layout = EnsureLayout();
+        var rect = RectTransform;
+        var frame = new HostFrame(rect.LocalToWorld, context.ScreenHeight);
+        var scale = frame.Scale;
+        if (scale.Y <= 0)
+            return;
+        var styled = _styled!;
+        var baseColor = FinalColor(context);
+        var grey = IsGrey;
+
+        if (_gradient.Enabled)
+            FillGlyphColors(layout, styled, rect.Rect, baseColor, grey);
+
+        var outline = Outline;
+        var shadow = Shadow;
+        if (outline.Enabled)
+        {
+            var d = outline.Distance;
+            for (var pass = 0; pass < 4; pass++)
+            {
+                var offset = new Vector2(pass < 2 ? d.X : -d.X, pass % 2 == 0 ? d.Y : -d.Y);
+                if (shadow.Enabled)
+                    Emit(context, layout, styled, frame, scale, offset + shadow.Offset, outline.Color, baseColor.A, true, grey);
+                Emit(context, layout, styled, frame, scale, offset, outline.Color, baseColor.A, true, grey);
+            }
+        }
+        if (shadow.Enabled)
+            Emit(context, layout, styled, frame, scale, shadow.Offset, shadow.Color, baseColor.A, true, grey);
+        Emit(context, layout, styled, frame, scale, Vector2.Zero, baseColor, 1f, false, grey);
+
+        if (ShowCaret && ((long)(context.Now * 2) & 1) == 0)
+        {
+            var end = layout.End;
+            var height = layout.EndLineHeight;
+            var width = Math.Max(1f, 2f / scale.X);
+            frame.Quad(context.List, Texture.White, new RectangleF(0, 0, 1, 1), end.X, end.Y - height, end.X + width, end.Y, baseColor, false);
+        }
+    }
+
+    private void Emit(PaintContext context, TextLayoutEngine layout, StyledText styled, HostFrame frame, Vector2 scale, Vector2 offset, Color effectColor, float alphaFactor, bool isEffect, bool grey)
+    {
+        var list = context.List;
+        var rotation = frame.Rotation;
+        var textScale = MathF.Abs(scale.X - scale.Y) < 1e-4f ? Vector2.One : new Vector2(scale.X / scale.Y, 1f);
+        for (var r = 0; r < layout.RunCount; r++)
+        {
+            var run = layout.Runs[r];
+            var style = styled.Styles[run.Style];
+            Color color;
+            if (isEffect)
+            {
+                color = effectColor with { A = effectColor.A * alphaFactor * context.Alpha };
+            }
+            else if (style.HasColor)
+            {
+                var tint = TintAt(context.Now);
+                color = style.Color * tint;
+                color = color with { A = color.A * context.Alpha };
+            }
+            else
+            {
+                color = effectColor;
+            }
+            if (grey)
+                color = ToGrey(color);
+            if (color.A <= 0 && (isEffect || run.GlyphColors is null))
+                continue;
+            var position = frame.Map(run.X + offset.X, run.Top + offset.Y);
+            var copies = style.Bold ? 2 : 1;
+            for (var copy = 0; copy < copies; copy++)
+            {
+                ref var c = ref list.Add(DrawKind.Text);
+                c.Font = Font;
+                c.FontSize = run.Size * scale.Y;
+                c.Text = run.Text;
+                c.Position = copy == 0 ? position : position + frame.AxisX * Math.Max(1f / scale.X, run.Size * 0.04f);
+                c.Color = color;
+                c.LetterSpacing = _letterSpacing * scale.X;
+                c.GlyphColors = isEffect ? null : run.GlyphColors;
+                c.Rotation = rotation;
+                c.TextScale = textScale;
+            }
+        }
+    }
+
+    private void FillGlyphColors(TextLayoutEngine layout, StyledText styled, RectangleF rect, Color baseColor, bool grey)
+    {
+        var key = HashCode.Combine(baseColor, _gradient, grey, _layoutVersion, _layoutSize);
+        if (key == _glyphColorsKey)
+            return;
+        _glyphColorsKey = key;
+        for (var r = 0; r < layout.RunCount; r++)
+        {
+            var run = layout.Runs[r];
+            var colors = run.GlyphColors;
+            if (colors is null || colors.Length != run.Text.Length)
+                colors = run.GlyphColors = new Color[run.Text.Length];
+            var style = styled.Styles[run.Style];
+            var own = style.HasColor ? style.Color with { A = style.Color.A * baseColor.A } : baseColor;
+            var ty = rect.Height > 0 ? (run.LineMiddle - rect.Y) / rect.Height : 0f;
+            for (var i = 0; i < colors.Length; i++)
+            {
+                var cx = layout.CharCenter(run, run.Start + i, _letterSpacing);
+                var tx = rect.Width > 0 ? (cx - rect.X) / rect.Width : 0f;
+                var c = _gradient.Apply(own, _gradient.At(tx, ty));
+                colors[i] = grey ? ToGrey(c) : c;
+            }
+        }
+    }
+
+    private TextLayoutEngine EnsureLayout()
+    {
+        var layout = _layout ??= new TextLayoutEngine();
+        var rect = HasRectTransform ? RectTransform.Rect : new RectangleF(0, 0, float.PositiveInfinity, float.PositiveInfinity);
+        CheckMeasurer();
+        var measurer = Measurer;
+        if (_layoutVersion == _version && _layoutSize == rect.Size)
+            return layout;
+        var styled = Styled();
+        var size = (float)_fontSize;
+        if (_bestFit)
+            size = FindBestFit(measurer, styled, rect);
+        layout.Layout(measurer, styled, Settings(size), rect);
+        _resolvedSize = size;
+        _layoutVersion = _version;
+        _layoutSize = rect.Size;
+        _glyphColorsKey = 0;
+        return layout;
+    }
+
+    private float FindBestFit(ITextMeasurer measurer, StyledText styled, RectangleF rect)
+    {
+        var engine = _measure ??= new TextLayoutEngine();
+        int lo = Math.Min(_minSize, _maxSize), hi = Math.Max(_minSize, _maxSize);
+        var best = lo;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            var settings = Settings(mid);
+            engine.Measure(measurer, styled, settings, settings.Wrap ? rect.Width : float.PositiveInfinity);
+            if (engine.FullHeight <= rect.Height + 0.01f && engine.Width <= rect.Width + 0.01f)
+            {
+                best = mid;
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+        return best;
+    }
+
+    private TextSettings Settings(float size) => new()
+    {
+        Font = Font,
+        Size = size,
+        Alignment = _alignment,
+        Wrap = _horizontalOverflow == HorizontalOverflow.Wrap,
+        Truncate = _verticalOverflow == VerticalOverflow.Truncate,
+        LineSpacing = _lineSpacing,
+        LetterSpacing = _letterSpacing,
+    };
+
+    private StyledText Styled()
+    {
+        var styled = _styled ??= new StyledText();
+        if (_styledVersion != _version)
+        {
+            styled.Parse(_content, _richText);
+            _styledVersion = _version;
+        }
+        return styled;
+    }
+
+    /// <summary>A host that installs its real measurer invalidates every cached measure.</summary>
+    private void CheckMeasurer()
+    {
+        var measurer = Measurer;
+        if (ReferenceEquals(measurer, _layoutMeasurer))
+            return;
+        _layoutMeasurer = measurer;
+        _version++;
+    }
+
+    private void Changed()
+    {
+        _version++;
+        MarkLayoutDirty();
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Plinketh.Engine.Rendering;
+using Plinketh.Engine.UI;
+
+namespace Plinketh.Engine.Tests.UI;
+
+/// <summary>Text measurement, wrapping and drawing with the headless (approximate) measurer: CJK one em wide, other characters 0.55 em.</summary>
+public sealed class TextTests : UiFixture
+{
+    private Text Label(string content, float width = 1000, float height = 200, int size = 20)
+    {
+        var canvas = NewCanvas();
+        var text = Ui.Create<Text>("Label", canvas.Transform);
+        text.RectTransform.SizeDelta = new Vector2(width, height);
+        text.FontSize = size;
+        text.Content = content;
+        return text;
+    }
+
+    private List<DrawCommand> TextCommands() =>
+        Runtime.Renderer.BuildFrame().Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToList();
+
+    [Theory]
+    [InlineData("你好世界", 80f)] // four wide glyphs, one em each
+    [InlineData("Hi你好", 62f)] // 2 × 11 + 2 × 20
+    [InlineData("<b>你好</b><color=#FF0000>世界</color>", 80f)] // tags take no room
+    [InlineData("<size=40>你</size>好", 60f)]
+    [InlineData("<color=#00FF0080>金币</color> x3", 40f + 3 * 11f)]
+    [InlineData("a<x>b", 5 * 11f)] // not a tag we know: shown as typed
+    [InlineData("第一行\n第二行更长", 100f)] // the widest line counts
+    public void Preferred_width_counts_wide_glyphs_as_wide_and_ignores_tags(string content, float expected)
+    {
+        var text = Label(content);
+
+        Assert.Equal(expected, text.PreferredWidth, 3);
+    }
+
+    [Theory]
+    [InlineData("一二三四五六七八九十", 100f, 2, 10)] // CJK breaks between any two characters
+    [InlineData("aaaa bbbb cccc", 100f, 2, 12)] // Latin breaks after spaces (9 letters × 11 = 99 fit, "cccc" goes down)
+    [InlineData("abcdefghijklmnopqrst", 100f, 3, 20)] // one long word breaks where it must
+    [InlineData("HP 生命值很高", 60f, 3, 7)] // "HP 生" | "命值很" | "高": blanks do not count as visible
+    public void Wrapping_breaks_lines_at_the_width(string content, float width, int lines, int visible)
+    {
+        var text = Label(content, width, 500);
+
+        Assert.Equal(lines, text.LineCount);
+        Assert.Equal(visible, text.VisibleCharacterCount);
+        Assert.Equal(lines * 24f, text.PreferredHeight, 3);
+    }
+
+    [Fact]
+    public void Lines_below_the_rectangle_are_left_out_unless_overflow_is_allowed()
+    {
+        var text = Label("一二三四五六七八九十一二三四五", 100, 50); // three lines of five; two lines of 24 fit in 50
+        Assert.Equal(2, text.LineCount);
+        Assert.Equal(10, text.VisibleCharacterCount);
+
+        text.VerticalOverflow = VerticalOverflow.Overflow;
+        Assert.Equal(3, text.LineCount);
+    }
+
+    [Fact]
+    public void Best_fit_takes_the_largest_size_that_fits()
+    {
+        var text = Label("一二三四五六七八九十", 200, 30);
+        text.BestFit = true;
+        text.MinSize = 8;
+        text.MaxSize = 60;
+
+        // One line of ten glyphs must fit 200 wide and 30 high: 20 wide each, 1.2 × size ≤ 30.
+        Assert.Equal(20f, text.ResolvedFontSize);
+        Assert.Equal(1, text.LineCount);
+    }
+
+    [Theory]
+    [InlineData(UiAlign.UpperLeft, 170f, 380f)]
+    [InlineData(UiAlign.MiddleCenter, 260f, 474f)]
+    [InlineData(UiAlign.LowerRight, 350f, 568f)]
+    public void Aligned_text_is_drawn_at_host_pixels(UiAlign alignment, float x, float y)
+    {
+        // A 400 × 400 box at the centre of a 540 × 960 screen (half a pixel per unit): host box 170..370, 380..580.
+        var text = Label("你好", 400, 400, 20);
+        text.Alignment = alignment;
+
+        var command = Assert.Single(TextCommands());
+        Assert.Equal(x, command.Position.X, 2);
+        Assert.Equal(y, command.Position.Y, 2);
+        Assert.Equal(10f, command.FontSize, 3); // 20 units at half a pixel per unit
+        Assert.Equal("你好", command.Text);
+    }
+
+    [Fact]
+    public void Outline_and_shadow_are_drawn_before_the_text_outline_around_the_shadow_too()
+    {
+        var text = Label("字");
+        text.Color = Color.White;
+        text.Outline = new TextOutline(true, new Color(0, 0, 0, 0.5f), new Vector2(2, -2));
+        text.Shadow = new TextShadow(true, new Color(0, 0, 1, 1), new Vector2(4, -4));
+
+        var commands = TextCommands();
+
+        Assert.Equal(10, commands.Count); // 4 outline passes over shadow and text, the shadow, the text
+        Assert.All(commands.Take(8), c => Assert.Equal(new Color(0, 0, 0, 0.5f), c.Color));
+        Assert.Equal(new Color(0, 0, 1, 1), commands[8].Color);
+        Assert.Equal(Color.White, commands[9].Color);
+        var main = commands[9].Position;
+        Assert.Equal(main + new Vector2(2, 2) * 0.5f + new Vector2(4, 4) * 0.5f, commands[0].Position); // host y runs down
+        Assert.Equal(main + new Vector2(2, 2) * 0.5f, commands[1].Position);
+        Assert.Equal(main + new Vector2(4, 4) * 0.5f, commands[8].Position);
+    }
+
+    [Fact]
+    public void Runs_keep_their_tag_colours_and_group_alpha_fades_them()
+    {
+        var text = Label("a<color=#FF0000>b</color>");
+        text.Color = new Color(0, 1, 0, 1);
+        text.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+
+        var commands = TextCommands();
+
+        Assert.Equal(2, commands.Count);
+        Assert.Equal(new Color(0, 1, 0, 0.5f), commands[0].Color);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), commands[1].Color);
+        Assert.Equal(commands[0].Position.X + 11 * 0.5f, commands[1].Position.X, 3);
+    }
+
+    [Fact]
+    public void A_left_to_right_gradient_colours_each_glyph_by_its_place()
+    {
+        var text = Label("一二三四", 80, 24);
+        text.Gradient = new TextGradient(true, Color.Red, Color.Blue, Color.Red, Color.Blue);
+
+        var command = Assert.Single(TextCommands());
+
+        var colors = command.GlyphColors!;
+        Assert.Equal(4, colors.Length);
+        Assert.Equal(new Color(0.875f, 0, 0.125f, 1), colors[0]); // centre of the first glyph: 1/8 across
+        Assert.Equal(new Color(0.125f, 0, 0.875f, 1), colors[3]);
+    }
+
+    [Fact]
+    public void Installing_another_measurer_measures_again()
+    {
+        var text = Label("你好");
+        Assert.Equal(40f, text.PreferredWidth);
+
+        Runtime.Renderer.TextMeasurer = new FixedMeasurer();
+
+        Assert.Equal(14f, text.PreferredWidth);
+    }
+
+    private sealed class FixedMeasurer : ITextMeasurer
+    {
+        public Vector2 Measure(Plinketh.Engine.Assets.FontAsset? font, float size, ReadOnlySpan<char> text, float letterSpacing = 0) => new(7 * text.Length, size);
+
+        public float LineHeight(Plinketh.Engine.Assets.FontAsset? font, float size) => size;
+    }
+}
