@@ -1,7 +1,5 @@
 using Plinketh.Engine;
-#if ENGINE_AUDIO
 using Plinketh.Engine.Audio;
-#endif
 
 namespace Plinketh.Desktop;
 
@@ -14,7 +12,6 @@ namespace Plinketh.Desktop;
 /// </summary>
 internal static class AudioInstaller
 {
-#if ENGINE_AUDIO
     /// <summary>Installs the OpenAL output; true when it is in use.</summary>
     public static bool Install(Runtime runtime) => Install(runtime, static () => MonoGameAudioBackend.Open());
 
@@ -27,8 +24,4 @@ internal static class AudioInstaller
             Engine.Diagnostics.Log.Info($"Audio output: {audio.Backend.Name}.");
         return installed;
     }
-#else
-    /// <summary>The engine has no audio service yet: nothing to connect.</summary>
-    public static bool Install(Runtime runtime) => false;
-#endif
 }

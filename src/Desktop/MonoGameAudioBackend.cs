@@ -1,8 +1,6 @@
 using Microsoft.Xna.Framework.Audio;
 using Plinketh.Engine.Assets;
-#if ENGINE_AUDIO
 using Plinketh.Engine.Audio;
-#endif
 using Plinketh.Engine.Diagnostics;
 
 namespace Plinketh.Desktop;
@@ -14,9 +12,7 @@ namespace Plinketh.Desktop;
 /// as silence without taking the rest of the sound down.
 /// </summary>
 public sealed class MonoGameAudioBackend
-#if ENGINE_AUDIO
     : IAudioBackend
-#endif
 {
     private readonly List<SoundEffect> _decoded = new();
     private bool _reportedLimit;
@@ -40,9 +36,7 @@ public sealed class MonoGameAudioBackend
         return new MonoGameVoice(this, effect?.CreateInstance());
     }
 
-#if ENGINE_AUDIO
     IAudioVoice IAudioBackend.CreateVoice(AudioClip clip) => CreateVoice(clip);
-#endif
 
     public void Dispose()
     {
@@ -92,9 +86,7 @@ public sealed class MonoGameAudioBackend
 
 /// <summary>One sound instance of the OpenAL output; without an instance (undecodable clip) it does nothing.</summary>
 public sealed class MonoGameVoice
-#if ENGINE_AUDIO
     : IAudioVoice
-#endif
 {
     private readonly MonoGameAudioBackend _backend;
     private readonly SoundEffectInstance? _instance;

@@ -1,4 +1,3 @@
-#if ENGINE_AUDIO
 using Microsoft.Xna.Framework.Audio;
 using Plinketh.Engine.Assets;
 using Plinketh.Engine.Audio;
@@ -46,4 +45,3 @@ public sealed class AudioInstallerTests : IDisposable
         Assert.Single(_log.Lines);
     }
 }
-#endif

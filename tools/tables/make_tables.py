@@ -387,6 +387,12 @@ for lv in range(0, 6):
         title=t(f'str_scroll_title_{lv}', f'Scroll Level {lv}', f'卷轴等级{lv}'),
         desc=t(f'str_scroll_desc_{lv}', f'Attack, defence and hit points +{lv}%.', f'攻击、防御和生命+{lv}%。'),
         costGold=500 * (lv + 1))
+# The scroll level of type t runs through consecutive ids from t * 1000.
+for type_ in TYPES:
+    for lv in range(0, 6):
+        row('equipScrollPower', id=type_ * 1000 + lv, type=type_, level=4 * lv, attrId=2001, attrValue=10 * lv,
+            attrId2=2002, attrValue2=10 * lv, attrId3=2043, attrValue3=10 * lv, title=f'str_scroll_title_{lv}',
+            desc=f'str_scroll_desc_{lv}', costGold=500 * (lv + 1))
 
 # ---- hero level-ups -------------------------------------------------------------------------
 LEVEL_BONUS = {1001: 2043, 1002: 2001, 1003: 2021, 1004: 2017}

@@ -176,5 +176,30 @@ public sealed class DrawTests : UiFixture
         Assert.Equal(new Color(0.5f, 1, 1, 1), image.Color);
     }
 
+    [Theory]
+    [InlineData(100f, 64f, 32f)]
+    [InlineData(50f, 128f, 64f)] // fewer pixels per unit: bigger on the canvas
+    public void Native_size_follows_the_sprite_and_its_pixels_per_unit(float pixelsPerUnit, float width, float height)
+    {
+        var image = ImageBox("Icon", NewCanvas().Transform, 0, 0, 10, 10);
+        image.Sprite = new Sprite("icon", Atlas, new RectangleF(0, 0, 64, 32), pixelsPerUnit: pixelsPerUnit);
+
+        image.SetNativeSize();
+
+        Assert.Equal(new Vector2(width, height), image.RectTransform.Size);
+    }
+
+    [Fact]
+    public void Preserving_aspect_fits_the_sprite_inside_the_rectangle_around_the_pivot()
+    {
+        var image = ImageBox("Icon", NewCanvas().Transform, 0, 0, 200, 200);
+        image.Sprite = new Sprite("wide", Atlas, new RectangleF(0, 0, 64, 32));
+        image.PreserveAspect = true;
+
+        var c = Assert.Single(Draw());
+
+        Quad(c, 220, 455, 100, 50);
+    }
+
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
 }

@@ -168,3 +168,28 @@ public sealed class LayoutGroupTests : UiFixture
         Assert.Equal(110f, Edges(second).Left);
     }
 }
+
+public sealed class FitterTests : UiFixture
+{
+    [Fact]
+    public void A_fitted_wrapped_text_refits_when_its_stretched_width_changes()
+    {
+        var canvas = NewCanvas();
+        var panel = Box("Panel", canvas.Transform, 0, 0, 440, 100);
+        var label = Ui.Create<Text>("Label", panel);
+        label.RectTransform.AnchorMin = new Vector2(0, 1);
+        label.RectTransform.AnchorMax = new Vector2(1, 1);
+        label.RectTransform.Pivot = new Vector2(0.5f, 1);
+        label.RectTransform.SizeDelta = new Vector2(0, 10);
+        label.FontSize = 20;
+        label.Content = new string('a', 40); // 440 wide on one line
+        label.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        Host.Step();
+        Assert.Equal(24f, label.RectTransform.Size.Y, 3);
+
+        panel.SizeDelta = new Vector2(220, 100);
+        Host.Step();
+
+        Assert.Equal(48f, label.RectTransform.Size.Y, 3);
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plinketh.Engine.Input;
+using Plinketh.Engine.Rendering;
 using Plinketh.Engine.UI;
 using Plinketh.Engine.UI.Testing;
 
@@ -249,5 +250,40 @@ public sealed class ToggleTests : UiFixture
 
         Assert.Equal(new[] { true, false }, states);
         Assert.False(mark.Enabled);
+    }
+}
+
+public sealed class UiTweenTests : UiFixture
+{
+    [Fact]
+    public void Widget_tweens_reach_their_end_values_and_stop_with_their_widget()
+    {
+        var canvas = NewCanvas();
+        var image = ImageBox("Icon", canvas.Transform, 0, 0, 100, 100);
+        image.Color = new Color(1, 0, 0, 1);
+        image.Kind = ImageKind.Filled;
+        image.FillAmount = 0;
+        var label = Ui.Create<Text>("Label", canvas.Transform);
+        var group = canvas.SceneObject.AddComponent<CanvasGroup>();
+        var doomed = ImageBox("Doomed", canvas.Transform, 0, 0, 10, 10);
+
+        image.FadeTo(0.25f, 0.5f);
+        image.FillTo(1f, 0.5f);
+        label.ColorTo(Color.Blue, 0.5f);
+        group.FadeTo(0.5f, 0.5f);
+        image.RectTransform.SizeTo(new Vector2(300, 40), 0.5f);
+        image.RectTransform.MoveAnchoredYTo(-200, 0.5f);
+        doomed.RectTransform.MoveAnchoredXTo(500, 0.5f);
+        Host.Step(0.1f);
+        EngineObject.Destroy(doomed.SceneObject);
+        Host.RunFrames(40, 0.02f);
+
+        Assert.Equal(new Color(1, 0, 0, 0.25f), image.Color);
+        Assert.Equal(1f, image.FillAmount);
+        Assert.Equal(Color.Blue, label.Color);
+        Assert.Equal(0.5f, group.Alpha);
+        Assert.Equal(new Vector2(300, 40), image.RectTransform.SizeDelta);
+        Assert.Equal(new Vector2(0, -200), image.RectTransform.AnchoredPosition);
+        Assert.Equal(0, Runtime.Tweens.ActiveCount);
     }
 }

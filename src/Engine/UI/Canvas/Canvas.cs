@@ -93,11 +93,11 @@ public sealed class Canvas : UiBehaviour
     protected internal override void OnEnable()
     {
         _drivenVersion = -1;
-        System.AddCanvas(this);
+        UiSystem.AddCanvas(this);
         DriveIfRoot();
     }
 
-    protected internal override void OnDisable() => System.RemoveCanvas(this);
+    protected internal override void OnDisable() => UiSystem.RemoveCanvas(this);
 
     internal void InvalidateDrive() => _drivenVersion = -1;
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Plinketh.Engine.UI;
 
 /// <summary>How a canvas scaler picks the scale of its canvas.</summary>
@@ -18,7 +20,7 @@ public enum CanvasScaleMode
 public sealed class CanvasScaler : UiBehaviour
 {
     private CanvasScaleMode _mode = CanvasScaleMode.ScaleWithScreenSize;
-    private System.Numerics.Vector2 _referenceResolution = new(1080f, 1920f);
+    private Vector2 _referenceResolution = new(1080f, 1920f);
     private float _match;
     private float _constantScale = 1f;
 
@@ -33,7 +35,7 @@ public sealed class CanvasScaler : UiBehaviour
     }
 
     /// <summary>Canvas size the layout was made for.</summary>
-    public System.Numerics.Vector2 ReferenceResolution
+    public Vector2 ReferenceResolution
     {
         get => _referenceResolution;
         set

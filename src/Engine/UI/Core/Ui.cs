@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Plinketh.Engine.UI;
 
 /// <summary>Shorthands for building UI trees in code.</summary>
@@ -31,10 +33,10 @@ public static class Ui
     /// <summary>Stretches a rectangle over its whole parent.</summary>
     public static RectTransform Stretch(this RectTransform rect)
     {
-        rect.AnchorMin = System.Numerics.Vector2.Zero;
-        rect.AnchorMax = System.Numerics.Vector2.One;
-        rect.SizeDelta = System.Numerics.Vector2.Zero;
-        rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
         return rect;
     }
 }

@@ -11,7 +11,7 @@ public abstract class UiBehaviour : Component
     public bool HasRectTransform => Transform is RectTransform;
 
     /// <summary>The UI system of the running game.</summary>
-    protected static UiSystem System => Runtime.Current.Service<UiSystem>();
+    protected static UiSystem UiSystem => Runtime.Current.Service<UiSystem>();
 
     /// <summary>Asks for a layout pass because what this element offers to layout changed.</summary>
     protected void MarkLayoutDirty()

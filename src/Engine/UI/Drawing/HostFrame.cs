@@ -53,8 +53,8 @@ internal readonly struct HostFrame
     /// </summary>
     public void Quad(DrawList list, Texture texture, RectangleF source, float x0, float y0, float x1, float y1, Color color, bool grey)
     {
-        if (x1 <= x0 || y1 <= y0)
-            return;
+        if (!(x1 > x0) || !(y1 > y0))
+            return; // empty, or not a number
         ref var c = ref list.Add(DrawKind.Sprite);
         c.Texture = texture;
         c.Source = source;

@@ -138,8 +138,8 @@ public sealed class Image : Graphic
         var rect = RectTransform;
         var frame = new HostFrame(rect.LocalToWorld, context.ScreenHeight);
         var r = rect.Rect;
-        if (r.Width <= 0 || r.Height <= 0)
-            return;
+        if (!(r.Width > 0) || !(r.Height > 0) || frame.AxisX == Vector2.Zero || frame.AxisY == Vector2.Zero)
+            return; // nothing to see: empty, scaled to nothing, or not a number
         if (context.Clipped && !frame.Bounds(r.X, r.Y, r.XMax, r.YMax).Overlaps(context.Clip))
             return;
         var color = FinalColor(context);

@@ -67,7 +67,7 @@ public abstract class LayoutGroup : UiBehaviour
     protected void SetDirty()
     {
         if (IsActiveAndEnabled && Transform is RectTransform rect)
-            System.Layout.MarkDirty(rect);
+            UiSystem.Layout.MarkDirty(rect);
     }
 
     protected void CollectChildren()
@@ -120,9 +120,9 @@ public abstract class LayoutGroup : UiBehaviour
         var rect = RectTransform;
         rect.LayoutGroups++;
         rect.LayoutDrivers++;
-        System.AddLayoutGroup(this);
+        UiSystem.AddLayoutGroup(this);
         Signature = ComputeSignature();
-        System.Layout.MarkDirty(rect);
+        UiSystem.Layout.MarkDirty(rect);
     }
 
     protected internal override void OnDisable()
@@ -131,7 +131,7 @@ public abstract class LayoutGroup : UiBehaviour
         {
             rect.LayoutGroups--;
             rect.LayoutDrivers--;
-            System.RemoveLayoutGroup(this);
+            UiSystem.RemoveLayoutGroup(this);
             UiLayoutNotices.ContentChanged(rect);
         }
     }

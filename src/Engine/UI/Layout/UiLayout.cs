@@ -70,12 +70,12 @@ public static class UiLayout
 /// <summary>Routes changes that affect layout to the UI system's queue.</summary>
 internal static class UiLayoutNotices
 {
-    /// <summary>A rectangle changed size: its own groups and its parent's group may need a pass.</summary>
+    /// <summary>A rectangle changed size: its own group or fitter (wrapped text) and its parent's group may need a pass.</summary>
     public static void SizeChanged(RectTransform rect)
     {
         if (RectTransform.SuppressLayoutNotices)
             return;
-        if (rect.LayoutGroups > 0 || (rect.Parent is RectTransform parent && parent.LayoutGroups > 0))
+        if (rect.LayoutDrivers > 0 || (rect.Parent is RectTransform parent && parent.LayoutGroups > 0))
             Queue(rect);
     }
 

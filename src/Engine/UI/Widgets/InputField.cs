@@ -102,7 +102,7 @@ public sealed class InputField : Pressable, IFocusHandler, IBlurHandler, IKeyboa
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
     /// <summary>Gives the field the focus, as a press on it would.</summary>
-    public void Focus() => System.Pointer.SetFocus(SceneObject);
+    public void Focus() => UiSystem.Pointer.SetFocus(SceneObject);
 
     public void OnFocus(PointerData pointer)
     {
@@ -143,7 +143,7 @@ public sealed class InputField : Pressable, IFocusHandler, IBlurHandler, IKeyboa
             _nextRepeat = now + RepeatInterval;
         }
         if (input.WentDown(Key.Enter))
-            System.Pointer.SetFocus(null);
+            UiSystem.Pointer.SetFocus(null);
     }
 
     protected internal override void OnEnable()

@@ -91,13 +91,13 @@ public abstract class Pressable : UiBehaviour, IHoverEnterHandler, IHoverExitHan
 
     protected internal override void OnEnable()
     {
-        System.AddPressable(this);
+        UiSystem.AddPressable(this);
         UpdateTint(Runtime.Current.Time.UnscaledTime, instant: true);
     }
 
     protected internal override void OnDisable()
     {
-        System.RemovePressable(this);
+        UiSystem.RemovePressable(this);
         _hovered = false;
         _pressed = false;
         _shown = (State)(-1);

@@ -195,11 +195,11 @@ public sealed class ScrollRect : UiBehaviour, IDragPrepareHandler, IDragStartHan
         SetContentPosition(position);
     }
 
-    protected internal override void OnEnable() => System.AddScroller(this);
+    protected internal override void OnEnable() => UiSystem.AddScroller(this);
 
     protected internal override void OnDisable()
     {
-        System.RemoveScroller(this);
+        UiSystem.RemoveScroller(this);
         _dragging = false;
         _velocity = Vector2.Zero;
     }
@@ -292,8 +292,8 @@ public sealed class ScrollRect : UiBehaviour, IDragPrepareHandler, IDragStartHan
         var content = Content;
         if (content is null)
             return;
-        if (System.Layout.HasWork)
-            System.Layout.RebuildQueued();
+        if (UiSystem.Layout.HasWork)
+            UiSystem.Layout.RebuildQueued();
         UpdateBounds();
         var contentSize = axis == 0 ? _contentMax.X - _contentMin.X : _contentMax.Y - _contentMin.Y;
         var viewSize = axis == 0 ? _viewMax.X - _viewMin.X : _viewMax.Y - _viewMin.Y;

@@ -1,0 +1,220 @@
+using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.Rendering;
+
+namespace GameApp;
+
+/// <summary>
+/// The heroes the player owns, by hero id. Stored under "HeroData" as a key list and a value list
+/// (the dictionary wrapper of the utility form), each hero with a copy of its design row.
+/// </summary>
+public class HeroData
+{
+    public const string SaveName = "HeroData";
+
+    public static readonly Color[] QualityColor =
+    {
+        new(0.29f, 1f, 0.4f, 1f),
+        new(0.4f, 0.98f, 1f, 1f),
+        new(0.9f, 0.52f, 1f, 1f),
+        new(1f, 0.73f, 0.29f, 1f),
+    };
+
+    /// <summary>Text keys of the hero jobs; entry <c>type2</c> − 1 of a hero row.</summary>
+    public static readonly string[] jobName = { "str_heroJob_shezhou", "str_heroJob_zhanshi", "str_heroJob_fashi" };
+
+    public Dictionary<int, Hero> HeroList = new();
+
+    /// <summary>Makes the collection and reads it from the store.</summary>
+    public HeroData() => ReadData();
+
+    private HeroData(Dictionary<int, Hero> heroes) => SetHeroes(heroes);
+
+    /// <summary>
+    /// True when the last read found no hero table to look the rows up in. The heroes are then
+    /// kept with the rows of their stored copies, and the start-up adds no starting heroes, so the
+    /// stored collection is neither emptied nor overwritten.
+    /// </summary>
+    public bool RowsUnavailable { get; private set; }
+
+    /// <summary>The heroes of a stored text, with the rows of their stored copies; stores nothing.</summary>
+    public static Dictionary<int, Hero> Parse(string text)
+    {
+        var wrapper = RecordStore.FromUtility<Serialization<int, Hero>>(text);
+        var heroes = wrapper.ToDictionary();
+        foreach (var (id, hero) in heroes)
+        {
+            if (hero is null)
+                throw new InvalidDataException($"Saved hero {id} is empty.");
+        }
+        return heroes;
+    }
+
+    /// <summary>A collection of parsed heroes whose rows are looked up again; reads nothing from the store.</summary>
+    public static HeroData FromHeroes(Dictionary<int, Hero> heroes) => new(heroes);
+
+    /// <summary>
+    /// Reads the collection: from "HeroData" when no text is given. An empty text leaves it as it
+    /// is; an unreadable one leaves it as it is too, and when it came from the store it is kept
+    /// under a backup key.
+    /// </summary>
+    public void ReadData(string? saveData = null)
+    {
+        var fromStore = saveData is null;
+        var text = saveData ?? RecordStore.Read(SaveName);
+        if (text.Length == 0)
+            return;
+        Dictionary<int, Hero> heroes;
+        try
+        {
+            heroes = Parse(text);
+        }
+        catch (Exception e) when (RecordStore.IsUnreadable(e))
+        {
+            if (fromStore)
+                RecordStore.SetAside(SaveName, text, e);
+            else
+                Log.Error($"A hero collection text could not be read ({e.Message}); the held collection stays.");
+            return;
+        }
+        SetHeroes(heroes);
+    }
+
+    /// <summary>Writes the collection to "HeroData" and re-evaluates the hero level-up badge.</summary>
+    public void SaveData()
+    {
+        RecordStore.Write(SaveName, StoredText());
+        RecordServices.Notify(RedDotType.hero_level_Up);
+    }
+
+    /// <summary>The stored form of the collection.</summary>
+    public string StoredText() => RecordStore.ToUtility(new Serialization<int, Hero>(HeroList));
+
+    /// <summary>Adds a hero at level 1 and stores the collection; nothing when the hero is owned.</summary>
+    public Hero? AddOneHero(int id, bool isShow)
+    {
+        if (HeroList.ContainsKey(id))
+            return null;
+        var hero = new Hero(id, isShow);
+        HeroList.Add(id, hero);
+        SaveData();
+        return hero;
+    }
+
+    /// <summary>Turns held hero cards of heroes not yet owned into heroes, one card each.</summary>
+    public void AddHeroByItem()
+    {
+        var items = DataMgr.Instance.ItemData;
+        if (items is null)
+            return;
+        var stacks = items.ItemList.ToArray();
+        foreach (var stack in stacks)
+        {
+            if (stack.num <= 0 || stack.Cfg is not { type: 8 } row)
+                continue;
+            if (AddOneHero(StringExt.Convert2Int(row.content), true) is not null)
+                DataMgr.Instance.DelItemNum(stack.id, 1, true);
+        }
+    }
+
+    public Hero? GetHero(int id) => HeroList.GetValueOrDefault(id);
+
+    /// <summary>Raises an owned hero one level and stores; the caller has paid the cost.</summary>
+    public Hero? HeroLevelUp(int id)
+    {
+        if (!HeroList.TryGetValue(id, out var hero))
+            return null;
+        hero.Level++;
+        SaveData();
+        return hero;
+    }
+
+    public void RemoveHeroNew(int heroId)
+    {
+        if (!HeroList.TryGetValue(heroId, out var hero))
+            return;
+        hero.IsNew = false;
+        SaveData();
+    }
+
+    /// <summary>
+    /// The cost and gain of the level after <paramref name="lv"/>: cards held and needed, gold
+    /// needed, and the attribute gain. A hero not yet owned needs one card and one gold; a level
+    /// without a row or cost gives four zeros.
+    /// </summary>
+    public void GetHeroLvUpInfo(int heroId, int lv, out int haveNum, out int needNum, out int needGold, out int attrAdd)
+    {
+        haveNum = 0;
+        needNum = 0;
+        needGold = 0;
+        attrAdd = 0;
+        var owned = HeroList.ContainsKey(heroId);
+        var config = ConfigMgr.Instance;
+        var cur = config.GetHeroLvUpItem(heroId, lv);
+        if (cur is null || string.IsNullOrEmpty(cur.itemCost))
+            return;
+        var next = config.GetHeroLvUpItem(heroId, lv + 1);
+        foreach (var entry in StringExt.Convert2IntArrayOne(cur.itemCost))
+        {
+            var parts = CellNumbers.SplitInts(entry, ':');
+            if (parts.Length < 2)
+                continue;
+            var row = config.GetRow<ItemC>(ConfigConst.item, parts[0]);
+            if (row is null)
+            {
+                Log.Error($"The level-up cost of hero {heroId} at level {lv} names item {parts[0]}, which has no item row.");
+                continue;
+            }
+            if (row.type == 1)
+            {
+                needGold = owned ? parts[1] : 1;
+            }
+            else
+            {
+                haveNum = DataMgr.Instance.GetItemNum(parts[0]);
+                needNum = owned ? parts[1] : 1;
+            }
+        }
+        if (next is not null)
+            attrAdd = next.attrValue - cur.attrValue;
+    }
+
+    /// <summary>The summed level bonuses of all owned heroes by attribute id, every attribute of the table present.</summary>
+    public Dictionary<int, int> GetHeroLvAttrAdd()
+    {
+        var config = ConfigMgr.Instance;
+        var result = new Dictionary<int, int>();
+        foreach (var attribute in config.GetRows<AttributeC>(ConfigConst.attribute))
+            result[attribute.id] = 0;
+        result[0] = 0;
+        foreach (var hero in HeroList.Values)
+        {
+            var row = config.GetHeroLvUpItem(hero.Id, hero.Level);
+            if (row is null)
+                continue;
+            result[row.attrId] = result.GetValueOrDefault(row.attrId) + row.attrValue;
+        }
+        return result;
+    }
+
+    public void ClearData()
+    {
+        HeroList.Clear();
+        SaveData();
+    }
+
+    /// <summary>Makes parsed heroes the collection and looks their rows up again; stores nothing.</summary>
+    public void SetHeroes(Dictionary<int, Hero> heroes)
+    {
+        ArgumentNullException.ThrowIfNull(heroes);
+        HeroList = heroes;
+        RowsUnavailable = ConfigMgr.Instance._heroCfg is null;
+        if (RowsUnavailable)
+        {
+            if (heroes.Count > 0)
+                Log.Error($"The hero table is not loaded; {heroes.Count} stored heroes keep the rows of their stored copies.");
+            return;
+        }
+        foreach (var hero in heroes.Values)
+            hero.UpdateCfg();
+    }
+}

@@ -1,0 +1,11 @@
+namespace GameApp;
+
+/// <summary>Packs all player records into one text and restores them from such a text (the cloud save).</summary>
+public class PlayerPrefsMgr : Singleton<PlayerPrefsMgr>
+{
+    /// <inheritdoc cref="DataMgr.GetBundleText"/>
+    public string GetAllDataTOString() => DataMgr.Instance.GetBundleText();
+
+    /// <inheritdoc cref="DataMgr.RestoreBundle"/>
+    public bool ReadAllDataByString(string saveStr) => DataMgr.Instance.RestoreBundle(saveStr);
+}

@@ -1,0 +1,70 @@
+using System.Text.Json;
+using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.Serialization;
+using Plinketh.Engine.Storage;
+
+namespace GameApp;
+
+/// <summary>
+/// The two text forms of the player's records and their place in the preferences store. Parsing
+/// here only builds objects: it never stores, rolls or restarts anything.
+/// </summary>
+public static class RecordStore
+{
+    /// <summary>Suffix of the key under which an unreadable record text is kept.</summary>
+    public const string BackupSuffix = ".corrupt";
+
+    /// <summary>The text under a key; the empty text when the key is missing.</summary>
+    public static string Read(string key) => Prefs.GetString(key);
+
+    public static void Write(string key, string text) => Prefs.SetString(key, text);
+
+    /// <summary>The record in the engine's utility form.</summary>
+    public static string ToUtility(object record) => UtilityJson.ToJson(record);
+
+    /// <summary>The record in the general serializer form.</summary>
+    public static string ToSerializer(object record) => SerializerJson.Serialize(record);
+
+    /// <summary>A record read from its utility form.</summary>
+    public static T FromUtility<T>(string text) => UtilityJson.FromJson<T>(text);
+
+    /// <summary>Fills a record made by the caller from its utility form; members the text lacks keep the record's values.</summary>
+    public static T FillFromUtility<T>(string text, T record)
+        where T : class
+    {
+        UtilityJson.FromJsonOverwrite(text, record);
+        return record;
+    }
+
+    /// <summary>A record read from its serializer form; a text that holds no record ("null") fails.</summary>
+    public static T FromSerializer<T>(string text)
+        where T : class =>
+        SerializerJson.Deserialize<T>(text) ?? throw new JsonException($"The text holds no {typeof(T).Name}.");
+
+    /// <summary>True for the failures by which a stored text shows that it is not the record it should be.</summary>
+    public static bool IsUnreadable(Exception e) =>
+        e is JsonException or InvalidDataException or FormatException or OverflowException or NotSupportedException or InvalidCastException;
+
+    /// <summary>
+    /// Moves an unreadable record text from its key to the key plus <see cref="BackupSuffix"/> (or a
+    /// numbered variant, when an earlier backup with another text is there) and logs an error naming
+    /// the key. The record then starts from its defaults, so one damaged text cannot stop every login,
+    /// and the next start does not meet it again.
+    /// </summary>
+    public static string SetAside(string key, string text, Exception error)
+    {
+        var backup = key + BackupSuffix;
+        for (var n = 1; ; n++)
+        {
+            var held = Read(backup);
+            if (held.Length == 0 || held == text)
+                break;
+            backup = key + BackupSuffix + "." + n;
+        }
+        Write(backup, text);
+        if (Read(key) == text)
+            Prefs.DeleteKey(key);
+        Log.Error($"Stored record \"{key}\" could not be read ({error.Message}); its text is kept under \"{backup}\" and the record starts from its defaults.");
+        return backup;
+    }
+}
