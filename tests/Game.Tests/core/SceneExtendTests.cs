@@ -120,6 +120,38 @@ public sealed class SceneExtendTests : IDisposable
         Assert.Null(new SceneObject("Bare").TryGetOrAddComponent(typeof(Graphic))); // abstract: nothing to add
     }
 
+    [Theory]
+    [InlineData("walk", true)]
+    [InlineData("attack", true)]
+    [InlineData("Walk", false)]
+    [InlineData("", false)]
+    public void Clips_are_found_by_exact_name_in_the_controllers_order(string name, bool found)
+    {
+        var first = new Plinketh.Engine.World.AnimationClip("walk");
+        var animator = new SceneObject("Unit").AddComponent<Plinketh.Engine.World.Animator>();
+        animator.Controller = new Plinketh.Engine.World.AnimatorController("Unit", first, new Plinketh.Engine.World.AnimationClip("attack"), new Plinketh.Engine.World.AnimationClip("walk"));
+
+        Assert.Equal(["walk", "attack", "walk"], animator.GetAllAnimationClipNames());
+        Assert.Equal(found, animator.IsClipExist(name));
+        Assert.Equal(found, animator.TryGetClip(name, out var clip));
+        if (name == "walk")
+            Assert.Same(first, clip);
+    }
+
+    [Fact]
+    public void Listeners_are_fetched_and_added_only_once()
+    {
+        var target = Ui.CreateRect("Target", _ui.Canvas.Transform).SceneObject;
+
+        var listener = target.GetListener();
+        var drag = target.GetDragListener();
+
+        Assert.Same(listener, target.GetListener());
+        Assert.Same(drag, target.GetDragListener());
+        Assert.Single(target.GetComponents<EventTriggerListener>());
+        Assert.Single(target.GetComponents<DragTriggerListener>());
+    }
+
     public sealed class Probe : Component
     {
     }

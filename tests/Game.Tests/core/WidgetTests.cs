@@ -66,6 +66,31 @@ public sealed class GreyImageTests : IDisposable
     }
 }
 
+public sealed class GreySpriteTests : IDisposable
+{
+    private readonly UiHost _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    [Fact]
+    public void A_world_sprite_turns_grey_and_back_once_the_materials_have_loaded()
+    {
+        var sprite = new SceneObject("Unit").AddComponent<Plinketh.Engine.World.SpriteRenderer>();
+
+        SpriteShader.SetGray(sprite);
+        Assert.False(sprite.Grey);
+        _ui.Step(2);
+        Assert.True(sprite.Grey);
+
+        SpriteShader.Recovery(sprite);
+        _ui.Step(2);
+        Assert.False(sprite.Grey);
+
+        SpriteShader.SetGray(sprite);
+        Assert.True(sprite.Grey);
+    }
+}
+
 public sealed class PressFeedbackButtonTests : IDisposable
 {
     private readonly UiHost _ui = new();

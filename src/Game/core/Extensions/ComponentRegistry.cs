@@ -24,6 +24,9 @@ public static class ComponentRegistry
         Register<FullScreenUiPosDown>();
         Register<ScreeAdapter>();
         Register<GridScroller>();
+        Register<EventTriggerListener>();
+        Register<DragTriggerListener>();
+        Register<ClickOutsideTriggerListener>();
         Register<Image>();
         Register<Text>();
         Register<Button>();

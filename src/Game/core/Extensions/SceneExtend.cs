@@ -5,6 +5,7 @@ using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Rendering;
 using Plinketh.Engine.Tweens;
 using Plinketh.Engine.UI;
+using Plinketh.Engine.World;
 
 namespace GameApp;
 
@@ -84,6 +85,14 @@ public static class SceneExtend
     /// <summary>Adds a component by class name; only the types of <see cref="ComponentRegistry"/> resolve.</summary>
     /// <exception cref="KeyNotFoundException">No registered component type has that name.</exception>
     public static Component AddComponentByName(this SceneObject obj, string className) => ComponentRegistry.Add(obj, className);
+
+    /// <summary>The object's pointer listener, added when missing.</summary>
+    public static EventTriggerListener GetListener(this SceneObject obj) =>
+        obj.GetComponent<EventTriggerListener>() ?? obj.AddComponent<EventTriggerListener>();
+
+    /// <summary>The object's drag listener, added when missing.</summary>
+    public static DragTriggerListener GetDragListener(this SceneObject obj) =>
+        obj.GetComponent<DragTriggerListener>() ?? obj.AddComponent<DragTriggerListener>();
 
     // ---- transforms --------------------------------------------------------------------------
 
@@ -335,6 +344,41 @@ public static class SceneExtend
         Hex(span, 4, c.B);
         Hex(span, 6, c.A);
     });
+
+    // ---- animation clips ---------------------------------------------------------------------
+
+    /// <summary>The names of the clips of the animator's controller, in the controller's order.</summary>
+    public static List<string> GetAllAnimationClipNames(this Animator animator)
+    {
+        var names = new List<string>();
+        if (animator.Controller is { } controller)
+        {
+            foreach (var clip in controller.Clips)
+                names.Add(clip.Name);
+        }
+        return names;
+    }
+
+    /// <summary>Whether the animator's controller has a clip of that name.</summary>
+    public static bool IsClipExist(this Animator animator, string clipName) => animator.TryGetClip(clipName, out _);
+
+    /// <summary>The first clip of that name in the animator's controller.</summary>
+    public static bool TryGetClip(this Animator animator, string clipName, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AnimationClip? clip)
+    {
+        if (animator.Controller is { } controller)
+        {
+            foreach (var candidate in controller.Clips)
+            {
+                if (candidate.Name == clipName)
+                {
+                    clip = candidate;
+                    return true;
+                }
+            }
+        }
+        clip = null;
+        return false;
+    }
 
     private static void Hex(Span<char> span, int at, float channel)
     {

@@ -31,14 +31,14 @@ public static class WidgetShowcase
         var title = Label(root, "Title", "Widget Showcase", TextPlusFonts.DisplayPath, 96, -70, 150);
         title.TextOutlineHandler.UseOutline = true;
         title.TextOutlineHandler.EffectColor = new Color(0.25f, 0.1f, 0f, 1f);
-        title.TextOutlineHandler.EffectDistance = new Vector2(4f, -4f);
-        Gradient(title, new Color(1f, 0.97f, 0.55f), new Color(1f, 0.5f, 0.1f));
+        title.TextOutlineHandler.EffectDistance = new Vector2(5f, -5f);
+        Gradient(title, new Color(1f, 0.97f, 0.45f), new Color(1f, 0.45f, 0.15f));
 
         var chinese = Label(root, "TitleCn", "控件展示 · 中文标题", TextPlusFonts.CjkPath, 80, -220, 130);
         chinese.TextOutlineHandler.UseOutline = true;
         chinese.TextOutlineHandler.EffectColor = new Color(0.05f, 0.1f, 0.35f, 1f);
         chinese.TextOutlineHandler.EffectDistance = new Vector2(3f, -3f);
-        Gradient(chinese, new Color(1f, 1f, 1f), new Color(0.35f, 0.85f, 1f));
+        Gradient(chinese, new Color(1f, 0.78f, 0.92f), new Color(0.3f, 0.8f, 1f));
 
         var subtitle = Label(root, "Subtitle", "1,000 CELLS · RECYCLED", TextPlusFonts.DisplayPath, 40, -340, 70);
         subtitle.FontSpacingHandler.UseTextSpacing = true;
@@ -79,15 +79,16 @@ public static class WidgetShowcase
         return plus;
     }
 
-    private static void Gradient(TextPlus text, Color top, Color bottom)
+    /// <summary>A left-to-right gradient: the text widget colours each character by the blend at its centre.</summary>
+    private static void Gradient(TextPlus text, Color left, Color right)
     {
         var gradient = text.VertexColorHandler;
         gradient.UseVertexColor = true;
         gradient.VertexColorFilter = VertexColorHandler.ColorFilterType.OverLap;
-        gradient.VertexTopLeft = top;
-        gradient.VertexTopRight = top;
-        gradient.VertexBottomLeft = bottom;
-        gradient.VertexBottomRight = bottom;
+        gradient.VertexTopLeft = left;
+        gradient.VertexBottomLeft = left;
+        gradient.VertexTopRight = right;
+        gradient.VertexBottomRight = right;
     }
 
     private static Text Buttons(RectTransform root, WidgetShowcaseDriver driver)
