@@ -3,6 +3,7 @@ using System.Numerics;
 using Plinketh.Engine;
 using Plinketh.Engine.Tweens;
 using Plinketh.Engine.UI;
+using Plinketh.Engine.World;
 
 namespace GameApp;
 
@@ -139,7 +140,7 @@ public static class SceneUIExtend
         var vMax = new Vector3(float.MinValue, float.MinValue, 0f);
         var isSet = false;
         CalculateRelativeWidgetBounds(recttf, considerSelf, considerInactive, toLocal, considerChildren, ref vMin, ref vMax, ref isSet);
-        return isSet ? Bounds.FromMinMax(vMin, vMax) : default;
+        return isSet ? new Bounds(vMin, vMax) : default;
     }
 
     /// <summary>Widens the box by the corners of the transform (when it counts) and of its descendants (when asked).</summary>

@@ -62,7 +62,13 @@ public sealed class FontSpacingHandler : TextPlusHandler
     /// Writes the spacing into the widget. Each character of a line moves right by the spacing
     /// times its place in the line (the first one stays), and the line is aligned with its new width.
     /// </summary>
-    public void PopulateMesh(Text text) => text.LetterSpacing = m_UseTextSpacing ? m_TextSpacing : 0f;
+    public void PopulateMesh(Text text)
+    {
+        var spacing = m_UseTextSpacing ? m_TextSpacing : 0f;
+        // The widget lays its text out again on every write, so an unchanged value is not written.
+        if (text.LetterSpacing != spacing)
+            text.LetterSpacing = spacing;
+    }
 }
 
 /// <summary>A colour gradient over the text's rectangle from four corner colours.</summary>
