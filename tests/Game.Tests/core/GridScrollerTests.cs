@@ -223,6 +223,34 @@ public sealed class GridScrollerTests : IDisposable
     }
 
     [Fact]
+    public void A_template_kept_on_the_content_survives_a_second_init()
+    {
+        var grid = Grid(GridScroller.Movement.Vertical, 400, 600);
+        grid._itemTemplate!.SetParent(_content, worldPositionStays: false);
+        grid.Init(Fill, 100);
+
+        grid.Init(Fill, 100);
+        _ui.Step();
+
+        Assert.True(grid._itemTemplate.SceneObject.IsAlive());
+        Assert.Equal(32, LiveItems());
+    }
+
+    [Theory]
+    [InlineData(50f, 100f, 1, 8)] // a view narrower than a cell still shows one column
+    [InlineData(400f, 0f, 0, 0)] // no pitch: nothing is made and the fault is logged
+    public void Cells_that_do_not_fit_the_view_are_handled(float viewWidth, float cell, int columns, int objects)
+    {
+        var grid = Grid(GridScroller.Movement.Vertical, viewWidth, 600, cell);
+
+        grid.Init(Fill, 100);
+
+        Assert.Equal(columns, grid.Columns);
+        Assert.Equal(objects, grid.ItemViewCount);
+        Assert.Equal(objects == 0, _ui.Logs.Errors.Any());
+    }
+
+    [Fact]
     public void A_failing_fill_is_logged_and_the_grid_stays_whole()
     {
         var grid = Grid(GridScroller.Movement.Vertical, 400, 600);
