@@ -1,4 +1,5 @@
 using GameApp;
+using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Game.Tests.Data;
 using Skill;
@@ -26,12 +27,14 @@ internal sealed class CombatHost : IDisposable
                 throw new InvalidOperationException($"The test's {key} rows did not load: {string.Join(" | ", _tables.Logs.Errors)}");
         }
         Rolls = ScriptedRolls.Install();
-        CombatPresentation.Fx = Fx;
-        CombatPresentation.Labels = Labels;
-        SkillCaster.Instance.EquipmentData = Equipment;
+        BattleHooks.Fx = Fx;
+        BattleHooks.Labels = Labels;
+        BattleHooks.Equipment = Equipment;
     }
 
     public HeadlessHost Host => _tables.Host;
+
+    public MemoryLogSink Logs => _tables.Logs;
 
     public ScriptedRolls Rolls { get; }
 
@@ -86,9 +89,7 @@ internal sealed class CombatHost : IDisposable
 
     private static void ResetSingletons()
     {
-        CombatPresentation.Fx = null;
-        CombatPresentation.Labels = null;
-        ScriptsMgr.Battle = null;
+        BattleHooks.Reset();
         BuffSystem.Instance.Dispose();
         SkillCaster.Instance.Dispose();
         BattleCoreMgr.Instance.Dispose();

@@ -24,13 +24,12 @@ internal sealed class SkillArena : IDisposable
         // Only the tables of the skill rules are written; the others failing to load is expected.
         _tables.Logs.Clear();
         SharedRandom.Shared.Seed(seed);
-        SkillHooks.Roster = Roster;
-        SkillHooks.Gold = Gold;
-        SkillHooks.Fx = Presentation;
-        SkillHooks.Special = Special;
-        CombatPresentation.Fx = Presentation;
-        CombatPresentation.Labels = Presentation;
-        SkillCaster.Instance.EquipmentData = Equipment;
+        BattleHooks.Roster = Roster;
+        BattleHooks.Gold = Gold;
+        BattleHooks.Fx = Presentation;
+        BattleHooks.Special = Special;
+        BattleHooks.Labels = Presentation;
+        BattleHooks.Equipment = Equipment;
         Global = Spawn<TestUnit>("global", new Vector3(0f, 0f, -5f));
         Roster.diceGlobal = Global;
         Roster.allPosition = new SceneObject("allPosition") { }.Transform;
@@ -121,13 +120,7 @@ internal sealed class SkillArena : IDisposable
 
     private static void ResetRules()
     {
-        SkillHooks.Roster = null;
-        SkillHooks.Gold = null;
-        SkillHooks.Fx = null;
-        SkillHooks.Special = null;
-        CombatPresentation.Fx = null;
-        CombatPresentation.Labels = null;
-        ScriptsMgr.Battle = null;
+        BattleHooks.Reset();
         SkillCaster.Instance.Dispose();
         ScriptsMgr.Instance.Dispose();
         BuffSystem.Instance.Dispose();

@@ -13,8 +13,9 @@ namespace Plinketh.Game.Tests.Combat3;
 /// <summary>
 /// A headless battlefield for the special skills, missiles and lasting effects: the design rows a
 /// test writes, the templates of the special skills, a board of fifteen cells, a lane of units,
-/// presentation, revival queue and unit set-up doubles, and the special skills installed where
-/// the effect dispatch reaches them. Frames are one fixed step long unless a test says otherwise.
+/// presentation, revival queue and unit set-up doubles; the effect dispatch reaches the special
+/// skills of the skill caster itself, as it does without wiring. Frames are one fixed step long
+/// unless a test says otherwise.
 /// </summary>
 internal sealed class BattleField : IDisposable
 {
@@ -30,13 +31,11 @@ internal sealed class BattleField : IDisposable
         SharedRandom.Shared.Seed(seed);
         SkillTemplates.Register(Host.Runtime.Assets);
         Board = new FieldBoard();
-        SkillHooks.Roster = Roster;
-        SkillHooks.Fx = Fx;
-        SkillHooks.Special = SkillCaster.Instance;
-        CombatPresentation.Fx = Fx;
-        SpecialSkillHooks.Board = Board;
-        SpecialSkillHooks.Units = Units;
-        SkillCaster.Instance.EquipmentData = new NoEquipment();
+        BattleHooks.Roster = Roster;
+        BattleHooks.Fx = Fx;
+        BattleHooks.Board = Board;
+        BattleHooks.Units = Units;
+        BattleHooks.Equipment = new NoEquipment();
         Host.FrameDelta = Frame;
     }
 
@@ -124,16 +123,7 @@ internal sealed class BattleField : IDisposable
 
     private static void ResetRules()
     {
-        SkillHooks.Roster = null;
-        SkillHooks.Fx = null;
-        SkillHooks.Special = null;
-        SkillHooks.Gold = null;
-        CombatPresentation.Fx = null;
-        CombatPresentation.Labels = null;
-        SpecialSkillHooks.Board = null;
-        SpecialSkillHooks.Units = null;
-        SpecialSkillHooks.mudiPosition = null;
-        ScriptsMgr.Battle = null;
+        BattleHooks.Reset();
         SkillCaster.Instance.Dispose();
         ScriptsMgr.Instance.Dispose();
         BuffSystem.Instance.Dispose();
@@ -144,6 +134,6 @@ internal sealed class BattleField : IDisposable
 
     private sealed class NoEquipment : IEquipmentAttrs
     {
-        public Dictionary<int, int> GetEuipmentAddAttr(int type) => new();
+        public IReadOnlyDictionary<int, int> GetEuipmentAddAttr(int type) => new Dictionary<int, int>();
     }
 }

@@ -10,7 +10,7 @@ namespace Plinketh.Game.Tests.Combat3;
 /// A battle unit on the field: plain attributes, a damage intake that keeps what it took, a
 /// trigger-free body sphere on its own physics layer for missiles to touch, and the hold flag.
 /// </summary>
-internal class FieldUnit : Component, ISkillUnit, IManualStop
+internal class FieldUnit : Component, IDice
 {
     public List<SkillEntity> SkillEntities { get; } = new();
 
@@ -178,7 +178,7 @@ internal static class FieldUnitBodies
 }
 
 /// <summary>A hero on a board cell; killing it at once is recorded and takes it out of the battle.</summary>
-internal sealed class FieldHero : FieldUnit, IHeroUnit, IGoDie
+internal sealed class FieldHero : FieldUnit, IHeroUnit
 {
     public int Deaths { get; private set; }
 
@@ -196,7 +196,7 @@ internal sealed class FieldHero : FieldUnit, IHeroUnit, IGoDie
 }
 
 /// <summary>A monster on the lane that records the moves and deaths the special skills ask of it.</summary>
-internal sealed class FieldMonster : FieldUnit, IMonsterUnit, IMonsterMoves, IGoDie
+internal sealed class FieldMonster : FieldUnit, IMonsterUnit
 {
     public override bool IsMonster => true;
 

@@ -132,7 +132,7 @@ public sealed partial class SkillCaster
 
     private static void ShowRateLabel(ISkillCaster unit, SkillInfo entry, SkillEffectC effect)
     {
-        if (CombatPresentation.Labels is not { } labels || !unit.SelfThis.IsAlive())
+        if (BattleHooks.Labels is not { } labels || !unit.SelfThis.IsAlive())
             return;
         var text = entry.DamageRate.ToString(CultureInfo.InvariantCulture) + "%";
         labels.ShowAandRInfo(text, unit.SelfThis.Transform, effect.effectIcon, effect.effectShow);

@@ -25,7 +25,7 @@ public sealed partial class SkillCaster
         var anchor = AnchorOf(collection, target, info.TriggerRaduis);
         if (!anchor.IsAlive())
             return;
-        var place = target == 6 && SkillHooks.Roster?.allPosition is { } centre ? centre : anchor.Transform;
+        var place = target == 6 && BattleHooks.Roster?.allPosition is { } centre ? centre : anchor.Transform;
         var caster = collection.Caster;
         var flying = caster is not null && skillRow.skillBallistic == 1;
         var effectName = info.AreaEffect ?? "0";
@@ -63,7 +63,7 @@ public sealed partial class SkillCaster
         var strikeTime = 0f;
         if (effectName != "0")
         {
-            var shown = CombatPresentation.Fx?.Spawn_Fx(effectName, flying ? 2f : 1f, "effect");
+            var shown = BattleHooks.Fx?.Spawn_Fx(effectName, flying ? 2f : 1f, "effect");
             if (flying)
                 strikeTime = FlightSeconds;
             if (shown is not null && shown.Self.IsAlive())
@@ -93,7 +93,7 @@ public sealed partial class SkillCaster
             Log.Error($"skill {skill.ConfigInfo.Id} effect {effect.id}: a lasting strike needs a positive interval, buffTime \"{effect.buffTime}\" gives {interval}; it does not strike.");
             return;
         }
-        if (SkillHooks.Fx?.Spawn_SkillEnchantment(effectName, info.TriggerCount) is not { } lasting || !lasting.Self.IsAlive())
+        if (BattleHooks.Fx?.Spawn_SkillEnchantment(effectName, info.TriggerCount) is not { } lasting || !lasting.Self.IsAlive())
             return;
         var lastingTransform = lasting.Self.Transform;
         if (effectName != "0" && flying)

@@ -98,7 +98,7 @@ public sealed partial class SkillCaster
         if (SelectNearest(caster, collection.Recievers, NearestRange, false) is not { } target || !caster!.SelfThis.IsAlive())
             return;
         var info = tempSkill.ConfigInfo;
-        if (Names(info.AreaEffect) && CombatPresentation.Fx?.Spawn_Fx(info.AreaEffect!, CollideSeconds, SkillTemplates.EffectLayer) is { } trail
+        if (Names(info.AreaEffect) && BattleHooks.Fx?.Spawn_Fx(info.AreaEffect!, CollideSeconds, SkillTemplates.EffectLayer) is { } trail
             && trail.Self.IsAlive())
         {
             trail.FollowTarget = caster.SelfThis.Transform;
@@ -158,7 +158,7 @@ public sealed partial class SkillCaster
                     markers.Add(marker);
             }
         }
-        var holder = caster as IManualStop;
+        var holder = caster as IDice;
         if (holder is not null)
             holder.manualStop = true;
         var info = tempSkill.ConfigInfo;
@@ -272,7 +272,7 @@ public sealed partial class SkillCaster
         {
             if (CellNamed(names[i]) is not { } cell)
                 continue;
-            if (SkillHooks.Fx?.Spawn_SkillEnchantment(Names(info.AreaEffect) ? info.AreaEffect! : NoneText, duration) is not { } lasting
+            if (BattleHooks.Fx?.Spawn_SkillEnchantment(Names(info.AreaEffect) ? info.AreaEffect! : NoneText, duration) is not { } lasting
                 || !lasting.Self.IsAlive())
                 continue;
             lasting.Self.Transform.Position = cell.Position;
@@ -301,7 +301,7 @@ public sealed partial class SkillCaster
     /// <summary>The first board cell whose name contains <paramref name="name"/>.</summary>
     private static Transform? CellNamed(string name)
     {
-        var cells = SpecialSkillHooks.Board?.cellPoss;
+        var cells = BattleHooks.Board?.cellPoss;
         if (cells is null)
             return null;
         for (var i = 0; i < cells.Count; i++)
@@ -368,7 +368,7 @@ public sealed partial class SkillCaster
             return;
         for (var i = 0; i < affected.Length; i++)
         {
-            if (!ReferenceEquals(affected[i], caster) && affected[i] is IMonsterUnit and IMonsterMoves monster)
+            if (!ReferenceEquals(affected[i], caster) && affected[i] is IMonsterUnit monster)
                 monster.BackInitPos();
         }
     }

@@ -69,7 +69,7 @@ public sealed partial class SkillCaster
             var unit = group[taken[i]];
             PutBuffs(unit, buffIds, unit);
         }
-        if (collection.Caster is IMonsterUnit && collection.Caster is IGoDie dying)
+        if (collection.Caster is IMonsterUnit dying)
             dying.OnGoDie();
     }
 

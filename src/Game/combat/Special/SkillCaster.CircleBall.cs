@@ -65,7 +65,7 @@ public sealed partial class SkillCaster
         collection.ArrowTransfixion = true;
         var count = collection.CircleBallNum;
         // No balls is a set of none; the even spacing below would divide by zero.
-        if (count <= 0 || SkillHooks.Fx is not { } fx)
+        if (count <= 0 || BattleHooks.Fx is not { } fx)
             return;
         var hitEffect = ConfigMgr.Instance.getData(ConfigConst.skillEffect, ball.ConfigInfo.Id) is SkillEffectC ballRow && Names(ballRow.atkedEffect)
             ? ballRow.atkedEffect

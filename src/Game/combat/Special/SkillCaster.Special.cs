@@ -37,7 +37,7 @@ public sealed partial class SkillCaster : ISpecialSkills
     /// <summary>Pet slot counter: one more after every pet, never reset.</summary>
     public int petmum;
 
-    private static IBattleRoster? Roster => SkillHooks.Roster;
+    private static IBattleRoster? Roster => BattleHooks.Roster;
 
     private SceneObject TrapParent() => _trapParent = ParentNamed(_trapParent, TrapParentName);
 
@@ -62,7 +62,7 @@ public sealed partial class SkillCaster : ISpecialSkills
     /// <summary>Spawns a pooled effect (already playing) at a world position; nothing for "0" or without presentation.</summary>
     private static IFxHolder? SpawnAt(string? name, float duration, Vector3 position)
     {
-        if (!Names(name) || CombatPresentation.Fx is not { } fx)
+        if (!Names(name) || BattleHooks.Fx is not { } fx)
             return null;
         var shown = fx.Spawn_Fx(name!, duration, SkillTemplates.EffectLayer);
         if (shown is null || !shown.Self.IsAlive())
@@ -85,7 +85,7 @@ public sealed partial class SkillCaster : ISpecialSkills
     private static void PlayOnce(string? sound)
     {
         if (Names(sound))
-            SkillHooks.Fx?.PlaySound(sound!, true, false);
+            BattleHooks.Fx?.PlaySound(sound!, true, false);
     }
 
     /// <summary>A unit whose scene object exists and that still takes part in the battle.</summary>

@@ -37,7 +37,7 @@ public sealed partial class SkillCaster
         buffEntity.setCaster(caster);
         BuffSystem.Instance.AddTo(hoder, buffEntity);
 
-        if (hoder.IsExit && CombatPresentation.Labels is { } labels && hoder.SelfThis.IsAlive() && info.BaseCfg is { } row)
+        if (hoder.IsExit && BattleHooks.Labels is { } labels && hoder.SelfThis.IsAlive() && info.BaseCfg is { } row)
         {
             var text = (info.EffectRate / 10).ToString(CultureInfo.InvariantCulture) + "%";
             labels.ShowAandRInfo(text, hoder.SelfThis.Transform, row.effectIcon, row.effectShow);
