@@ -6,9 +6,6 @@ namespace Skill;
 
 public sealed partial class SkillCaster
 {
-    private const int ForeverCondition = 1;
-    private const int ImmediatelyCondition = 5;
-    private const int RowAndColTarget = 16;
 
     /// <summary>
     /// Builds a skill from its row and the rows of its effects and hands it to

@@ -44,6 +44,18 @@ public sealed partial class SkillCaster
         }
     }
 
+    /// <summary>Tries each buff of the list (the none id 0 left out) on a unit that carries buffs, each with its own roll.</summary>
+    private void PutBuffs(ISkillReceiver unit, int[] buffIds, object? caster)
+    {
+        if (unit is not IDice holder)
+            return;
+        for (var i = 0; i < buffIds.Length; i++)
+        {
+            if (buffIds[i] != 0)
+                AddBuff(holder, getBuff(buffIds[i]), caster);
+        }
+    }
+
     /// <summary>True when the kind is in the global row's control list.</summary>
     /// <exception cref="InvalidOperationException">The global table has not been loaded.</exception>
     internal bool IsControlKind(int kind)

@@ -12,8 +12,6 @@ public sealed partial class SkillCaster
     private const int AddSpDamageType = 2085;
     private const int LastDamageUpType = 2069;
     private const int LastDamageDownType = 2070;
-    private const int DebuffCondition = 9;
-    private const int HeroKind = 1;
 
     // Scratch maps of one hit: filled, read by the formula and done with before any unit code runs.
     private readonly Dictionary<string, int> _attackerMap = new(8);

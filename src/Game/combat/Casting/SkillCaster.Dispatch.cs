@@ -37,7 +37,7 @@ public sealed partial class SkillCaster
                 return;
             case EffectRoute.Area:
                 if (effect.type == FightBackType && collection.Caster is { } caster)
-                    EffectAt(FightBackEffect, caster.SelfThis);
+                    StartAt(FightBackEffect, caster.SelfThis);
                 AreaDamage(collection, skill, skillRow, entry, effect);
                 return;
         }
@@ -230,25 +230,11 @@ public sealed partial class SkillCaster
             gold.GainGold(amount);
         else
             Log.Error($"skill effect {entry.ConfigInfo.Id}: {amount} battle gold cannot be granted, the battle gold is not installed.");
-        if (EffectAt(GoldEffect, collection.Caster?.SelfThis) is { } shown)
+        if (StartAt(GoldEffect, collection.Caster?.SelfThis) is { } shown)
             BattleHooks.Fx?.ShowGoldGain(shown, "+" + amount.ToString(CultureInfo.InvariantCulture));
     }
 
     // ---- helpers ---------------------------------------------------------------------------------
-
-    /// <summary>A pooled effect for 1 s on the layer "effect" at a unit, started.</summary>
-    private static IFxHolder? EffectAt(string name, SceneObject? at)
-    {
-        if (BattleHooks.Fx is not { } fx || !at.IsAlive())
-            return null;
-        var holder = fx.Spawn_Fx(name, 1f, "effect");
-        if (holder is null || !holder.Self.IsAlive())
-            return null;
-        holder.Self.Transform.Position = at.Transform.Position;
-        holder.ActiveFx();
-        holder._hasFireLockOn = false;
-        return holder;
-    }
 
     /// <summary>
     /// <paramref name="count"/> different entries drawn at random (an index drawn uniformly and drawn

@@ -7,7 +7,6 @@ namespace Skill;
 
 public sealed partial class SkillCaster
 {
-    private const int NormalAttackCondition = 6;
     private const int ForwardAttackType = 2011;
     private const int SlantAttackType = 2012;
     private const int ContinuousShootType = 2013;

@@ -7,13 +7,7 @@ namespace Skill;
 
 public sealed partial class SkillCaster
 {
-    private const int ActiveCondition = 2;
-    private const int HandCondition = 24;
-    private const int UseSkillCondition = 28;
-    private const int SchoolsCondition = 29;
-    private const int ChargeCondition = 7;
     private const int CdUpType = 2004;
-    private const int SelfSelector = 2;
 
     /// <summary>
     /// Deepest nesting of firings at which a chained skill (use-skill, school, charge) may still

@@ -9,7 +9,6 @@ namespace Skill;
 
 public sealed partial class SkillCaster
 {
-    private const int NearestTarget = 19;
     private const int BackToSpawn = -1;
     private const int Lanes = 4;
     private const float TrapThrowSeconds = 1f;
