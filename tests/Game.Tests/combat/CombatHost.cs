@@ -16,7 +16,7 @@ internal sealed class CombatHost : IDisposable
 
     public CombatHost(IEnumerable<string> effectRows, IEnumerable<string>? skillRows = null, string controlBuff = "2008;2009;2048")
     {
-        ResetSingletons();
+        BattleRules.Reset();
         _tables = TableHost.With(
             (ConfigConst.skillEffect, TableHost.Rows(effectRows.ToArray())),
             (ConfigConst.skill, TableHost.Rows((skillRows ?? Array.Empty<string>()).ToArray())),
@@ -83,17 +83,7 @@ internal sealed class CombatHost : IDisposable
 
     public void Dispose()
     {
-        ResetSingletons();
+        BattleRules.Reset();
         _tables.Dispose();
-    }
-
-    private static void ResetSingletons()
-    {
-        BattleHooks.Reset();
-        BuffSystem.Instance.Dispose();
-        SkillCaster.Instance.Dispose();
-        BattleCoreMgr.Instance.Dispose();
-        ScriptsMgr.Instance.Dispose();
-        EventMgr.Instance.Dispose();
     }
 }

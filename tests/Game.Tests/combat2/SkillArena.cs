@@ -4,6 +4,7 @@ using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
+using Plinketh.Game.Tests.Combat;
 using Plinketh.Game.Tests.Data;
 using Skill;
 
@@ -19,7 +20,7 @@ internal sealed class SkillArena : IDisposable
 
     public SkillArena(SkillTables tables, int seed = 1234)
     {
-        ResetRules();
+        BattleRules.Reset();
         _tables = TableHost.With(tables.Texts()).Load();
         // Only the tables of the skill rules are written; the others failing to load is expected.
         _tables.Logs.Clear();
@@ -48,7 +49,7 @@ internal sealed class SkillArena : IDisposable
 
     public TestSpecialSkills Special { get; } = new();
 
-    public TestEquipment Equipment { get; } = new();
+    public FixedEquipment Equipment { get; } = new();
 
     public TestUnit Global { get; }
 
@@ -114,17 +115,7 @@ internal sealed class SkillArena : IDisposable
 
     public void Dispose()
     {
-        ResetRules();
+        BattleRules.Reset();
         _tables.Dispose();
-    }
-
-    private static void ResetRules()
-    {
-        BattleHooks.Reset();
-        SkillCaster.Instance.Dispose();
-        ScriptsMgr.Instance.Dispose();
-        BuffSystem.Instance.Dispose();
-        BattleCoreMgr.Instance.Dispose();
-        EventMgr.Instance.Dispose();
     }
 }

@@ -46,13 +46,6 @@ internal sealed class TestGold : IBattleGold
     }
 }
 
-internal sealed class TestEquipment : IEquipmentAttrs
-{
-    public Dictionary<int, Dictionary<int, int>> ByOccupation { get; } = new();
-
-    public IReadOnlyDictionary<int, int> GetEuipmentAddAttr(int type) => ByOccupation.TryGetValue(type, out var bonus) ? bonus : new Dictionary<int, int>();
-}
-
 /// <summary>A pooled effect stand-in: an object that plays until its duration runs out, then is destroyed.</summary>
 internal class TestFx : Component, IFxHolder
 {

@@ -4,6 +4,7 @@ using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
+using Plinketh.Game.Tests.Combat;
 using Plinketh.Game.Tests.Combat2;
 using Plinketh.Game.Tests.Data;
 using Skill;
@@ -35,7 +36,7 @@ internal sealed class BattleField : IDisposable
         BattleHooks.Fx = Fx;
         BattleHooks.Board = Board;
         BattleHooks.Units = Units;
-        BattleHooks.Equipment = new NoEquipment();
+        BattleHooks.Equipment = new FixedEquipment();
         Host.FrameDelta = Frame;
     }
 
@@ -123,17 +124,7 @@ internal sealed class BattleField : IDisposable
 
     private static void ResetRules()
     {
-        BattleHooks.Reset();
-        SkillCaster.Instance.Dispose();
-        ScriptsMgr.Instance.Dispose();
-        BuffSystem.Instance.Dispose();
-        BattleCoreMgr.Instance.Dispose();
-        EventMgr.Instance.Dispose();
+        BattleRules.Reset();
         DataMgr.Instance.Dispose();
-    }
-
-    private sealed class NoEquipment : IEquipmentAttrs
-    {
-        public IReadOnlyDictionary<int, int> GetEuipmentAddAttr(int type) => new Dictionary<int, int>();
     }
 }
