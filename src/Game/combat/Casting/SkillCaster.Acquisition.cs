@@ -1,0 +1,140 @@
+using System.Globalization;
+using GameApp;
+using Plinketh.Engine;
+
+namespace Skill;
+
+public sealed partial class SkillCaster
+{
+    private const int ForeverCondition = 1;
+    private const int ImmediatelyCondition = 5;
+    private const int RowAndColTarget = 16;
+
+    /// <summary>
+    /// Builds a skill from its row and the rows of its effects and hands it to
+    /// <see cref="AddSkill(ISkillCaster, SkillEntity)"/>; <paramref name="flag"/> asks for the
+    /// percentage labels of an always-on skill. Nothing reaches the unit when a row is missing.
+    /// </summary>
+    /// <exception cref="SkillDataException">The skill or one of its effects has no row, or a cell cannot be read.</exception>
+    public void AddSkill(ISkillCaster playerHasSkill, int skillId, bool flag)
+    {
+        var row = SkillRows.Skill(skillId);
+        var effectIds = SkillRows.IntList(row.effects, $"skill {skillId} effects");
+        var info = new SkillInfo
+        {
+            Id = skillId,
+            MaxLv = SkillRows.Int(row.studyNum, $"skill {skillId} studyNum"),
+            Name = row.name,
+            Desc = row.desc,
+            BaseChannelTime = row.guidanceTime * 0.001f,
+            linkageId = row.linkageId,
+            BaseCD = SkillRows.Float(row.cd, $"skill {skillId} cd") * 0.001f,
+            triggerCondition = row.triggerCondition,
+        };
+        var skill = new SkillEntity(skillId) { ConfigInfo = info };
+        foreach (var effectId in effectIds)
+        {
+            var effect = SkillRows.Effect(skillId, effectId);
+            var child = new SkillEntity
+            {
+                ConfigInfo = new SkillInfo { type = effect.type, SelectorType = effect.target, triggerRate = effect.triggerRate },
+            };
+            FillEffect(child.ConfigInfo, effect, row, skillId, effectId);
+            skill.ResetCD();
+            skill.ResetChannelTime();
+            skill.EffectSkillEntity.Add(child);
+            if (info.triggerCondition == ForeverCondition && flag)
+                ShowRateLabel(playerHasSkill, child.ConfigInfo, effect);
+        }
+        AddSkill(playerHasSkill, skill);
+    }
+
+    /// <summary>
+    /// Fires a skill that acts on acquisition against the monsters on the board; otherwise raises
+    /// the level of the equal skill the unit owns (up to its <c>MaxLv</c>) or appends the skill.
+    /// </summary>
+    public void AddSkill(ISkillCaster playerHasSkill, SkillEntity newSkill)
+    {
+        if (newSkill.ConfigInfo.triggerCondition == ImmediatelyCondition)
+        {
+            var collection = ScriptsMgr.Instance.GetDamageCollection();
+            collection.Caster = playerHasSkill;
+            collection.CurrentSkill = newSkill;
+            collection.Recievers = MonstersArray();
+            TrickPassiveSkill(collection);
+            return;
+        }
+        var skills = playerHasSkill.SkillEntities;
+        for (var i = 0; i < skills.Count; i++)
+        {
+            var owned = skills[i];
+            if (owned.ConfigInfo.Id != newSkill.ConfigInfo.Id)
+                continue;
+            owned.Lv = ClampLevel(owned.Lv + 1, owned.ConfigInfo.MaxLv);
+            return;
+        }
+        skills.Add(newSkill);
+    }
+
+    // A level cap below 1 wins over the floor, as a design row with studyNum 0 asks.
+    private static int ClampLevel(int level, int maxLv) => level < 1 ? 1 : level > maxLv ? maxLv : level;
+
+    private static void FillEffect(SkillInfo info, SkillEffectC effect, SkillC skill, int skillId, int effectId)
+    {
+        var type = effect.type;
+        switch (EffectGroups.Of(type))
+        {
+            case EffectGroup.Attribute:
+                info.Id = effectId;
+                info.Name = skill.name;
+                info.Desc = skill.desc;
+                info.DamageRate = SkillRows.Int(effect.buffEffect, $"skill {skillId} effect {effectId} buffEffect");
+                info.damageType = effect.damageType;
+                info.AreaEffect = skill.res?.Trim();
+                return;
+            case EffectGroup.Modifier:
+                info.Id = effectId;
+                info.Name = skill.name;
+                info.Desc = skill.desc;
+                info.AngleDegree = SkillRows.Float(effect.range, $"skill {skillId} effect {effectId} range");
+                info.DamageRate = effect.heroAdd;
+                info.damageType = effect.damageType;
+                info.AreaEffect = skill.res?.Trim();
+                return;
+        }
+        if (!EffectGroups.IsDamageTarget(effect.target))
+        {
+            // Kept without an id: units may still read its type, but a firing that reaches it stops with an error naming it.
+            SkillRows.MarkUnusable(info, effectId);
+            return;
+        }
+        info.Id = effectId;
+        info.Damage = effect.damage;
+        info.DamageRate = effect.heroAdd;
+        info.Ballistic = SkillInfo.BallisticType.immediate;
+        info.BallisticSpeed = 10f;
+        info.HitType = SkillInfo.TargetHit.single;
+        info.AreaEffect = skill.res?.Trim();
+        info.Name = skill.name;
+        info.Desc = skill.desc;
+        info.SoundEffect = skill.skillSound;
+        info.DamageRaduis = effect.target == RowAndColTarget ? 0f : SkillRows.Float(effect.range, $"skill {skillId} effect {effectId} range") * 0.001f;
+        info.TriggerRaduis = 29f;
+        info.AngleDegree = 20f;
+        info.damageType = effect.damageType;
+        var times = SkillRows.IntList(effect.buffTime, $"skill {skillId} effect {effectId} buffTime");
+        if (times.Length == 2)
+        {
+            info.TriggerCount = (int)(times[0] * 0.001f);
+            info.TriggerInterval = times[1] * 0.001f;
+        }
+    }
+
+    private static void ShowRateLabel(ISkillCaster unit, SkillInfo entry, SkillEffectC effect)
+    {
+        if (CombatPresentation.Labels is not { } labels || !unit.SelfThis.IsAlive())
+            return;
+        var text = entry.DamageRate.ToString(CultureInfo.InvariantCulture) + "%";
+        labels.ShowAandRInfo(text, unit.SelfThis.Transform, effect.effectIcon, effect.effectShow);
+    }
+}
