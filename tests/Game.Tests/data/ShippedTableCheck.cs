@@ -9,7 +9,7 @@ namespace Plinketh.Game.Tests.Data;
 /// with the cell readers, codes are ones the rules know, level tables reach their caps, and every
 /// text key a row names has its English and Chinese text. Each problem names table, row and column.
 /// </summary>
-internal sealed class ShippedTableCheck
+internal sealed partial class ShippedTableCheck
 {
     private static readonly HashSet<int> EffectTypes = new(
         new[]
@@ -115,35 +115,8 @@ internal sealed class ShippedTableCheck
 
     private void CheckSkills(GlobalC global)
     {
-        foreach (var skill in Rows<SkillC>(ConfigConst.skill))
-        {
-            const string t = ConfigConst.skill;
-            RowIds(t, skill.id, "effects", skill.effects, ConfigConst.skillEffect, noneAllowed: false);
-            IntList(t, skill.id, "type2", skill.type2, StringExt.Convert2IntArray);
-            IntList(t, skill.id, "linkageId", skill.linkageId, StringExt.Convert2IntArray);
-            Number(t, skill.id, "studyNum", skill.studyNum, c => StringExt.Convert2Int(c) >= 1);
-            Number(t, skill.id, "cd", skill.cd, c => StringExt.Convert2Float(c) >= 0);
-            OptionalRef(t, skill.id, "schools", skill.schools, ConfigConst.skillSchools);
-            Expect(t, skill.id, "triggerCondition", skill.triggerCondition is >= 0 and <= 29, "is not a trigger code");
-            Expect(t, skill.id, "quality", skill.quality is >= 1 and <= 4, "is not an offer quality 1 to 4");
-        }
-        foreach (var effect in Rows<SkillEffectC>(ConfigConst.skillEffect))
-        {
-            const string t = ConfigConst.skillEffect;
-            Expect(t, effect.id, "type", EffectTypes.Contains(effect.type), "is not an effect code the rules know");
-            Expect(t, effect.id, "target", effect.target is >= 1 and <= 21, "is not a target code");
-            Expect(t, effect.id, "damageType", effect.damageType is >= 1 and <= 4, "is not a damage type");
-            Expect(t, effect.id, "triggerRate", effect.triggerRate is >= 0 and <= 10000, "is not a chance out of 10000");
-            IntList(t, effect.id, "buffTime", effect.buffTime, StringExt.Convert2IntArray);
-            Number(t, effect.id, "buffEffect", effect.buffEffect, c => StringExt.Convert2Int(c) >= 0);
-            Number(t, effect.id, "range", effect.range, c => StringExt.Convert2Float(c) >= 0);
-            var chained = IntList(t, effect.id, "otherEffect", effect.otherEffect, StringExt.Convert2IntArray);
-            foreach (var id in chained ?? Array.Empty<int>())
-            {
-                if (id != 0)
-                    Ref(t, effect.id, "otherEffect", id, t);
-            }
-        }
+        CheckSkillRows();
+        CheckEffectRows();
         var pool = IntList(ConfigConst.global, 1, "chooseSkill", global.chooseSkill.Replace(" ", "", StringComparison.Ordinal), c => c.Split(';').Select(StringExt.Convert2Int).ToArray());
         foreach (var id in (pool ?? Array.Empty<int>()).Concat(FallbackSkills))
         {
@@ -421,7 +394,7 @@ internal sealed class ShippedTableCheck
         foreach (var offer in Rows<ShopHeroC>(ConfigConst.shopHero))
         {
             Ref(ConfigConst.shopHero, offer.id, "itemId", offer.itemId, ConfigConst.item);
-            Expect(ConfigConst.shopHero, offer.id, "itemId", _config.GetRow<ItemC>(ConfigConst.item, offer.itemId)?.type == 8, "is not a hero card");
+            Expect(ConfigConst.shopHero, offer.id, "itemId", IsHeroCardOrBox(offer.itemId), "is neither a hero card nor a box of hero cards");
         }
         foreach (var band in Rows<RankC>(ConfigConst.rank))
             Pairs(ConfigConst.rank, band.id, "award", band.award, ConfigConst.item, ':');
