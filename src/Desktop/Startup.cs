@@ -8,8 +8,6 @@ internal static class Startup
     /// <summary>Starts the game on a runtime whose measurer and audio the host has installed.</summary>
     public static void Start(Runtime runtime)
     {
-        // Until the game's boot step exists, the host shows the platform demo.
-        DemoScene.Register(runtime);
-        runtime.Scenes.LoadAsync(DemoScene.Key);
+        GameApp.GameEntry.Start(runtime);
     }
 }

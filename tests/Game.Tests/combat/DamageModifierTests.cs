@@ -137,13 +137,17 @@ public sealed class DamageModifierTests : IDisposable
         Assert.Equal((555, 0.5f), (_target.tempPhyDamageDown, _target.refreshPhyDamageDownTime));
     }
 
-    [Fact]
-    public void A_hero_bonus_without_an_equipment_record_is_an_error_that_names_the_hook()
+    [Theory]
+    [InlineData(false, "SkillCaster.EquipmentData")]
+    [InlineData(true, "DataMgr has no equipment record")]
+    public void A_hero_bonus_without_an_equipment_record_is_an_error_that_names_what_is_missing(bool playerRecord, string named)
     {
-        _battle.Caster.EquipmentData = null;
+        GameApp.DataMgr.Instance.Dispose();
+        _battle.Caster.EquipmentData = playerRecord ? new PlayerEquipment() : null;
         _attacker.DiceType = 1;
 
         var error = Assert.Throws<InvalidOperationException>(() => _battle.Caster.checkPhyDamageUp(_attacker, _target));
-        Assert.Contains("SkillCaster.EquipmentData", error.Message);
+        Assert.Contains(named, error.Message);
+        GameApp.DataMgr.Instance.Dispose();
     }
 }

@@ -13,14 +13,15 @@ internal sealed class TestUnit : Component, IDice
 {
     public int ConfiguredAttack = 100;
     public int Attack = 100;
-    public int Defence;
+    public int Defence = 0;
     public int MagicAttack;
-    public int MagicDefence;
+    public int MagicDefence = 0;
     public int MaxHp = 1000;
     public int Hp = 1000;
     public int CritRate;
     public int CritUp;
     public bool Ticking;
+    public bool Journaling = true;
     public bool Exit = true;
     public UnitIcon Icon = UnitIcon.Sprite;
     public float IconHeight = 2f;
@@ -155,11 +156,12 @@ internal sealed class TestUnit : Component, IDice
     {
         var d = finalDamageValue;
         if (damageType == 2 && magicShield >= 1)
-            d = Absorb(d, magicShield, v => magicShield = v);
+            magicShield = Absorb(ref d, magicShield);
         else if (damageType == 1 && phyShield >= 1)
-            d = Absorb(d, phyShield, v => phyShield = v);
+            phyShield = Absorb(ref d, phyShield);
         Hp -= d;
-        Journal.Add($"damage {finalDamageValue} taken {d}");
+        if (Journaling)
+            Journal.Add($"damage {finalDamageValue} taken {d}");
         AfterDamage?.Invoke(this);
         return d;
     }
@@ -176,7 +178,8 @@ internal sealed class TestUnit : Component, IDice
 
     public void RefreshBuff(BuffEntity buff, int isAdd)
     {
-        Journal.Add($"{(isAdd == 1 ? "apply" : "take back")} {buff.ConfigInfo.DebuffType}");
+        if (Journaling)
+            Journal.Add($"{(isAdd == 1 ? "apply" : "take back")} {buff.ConfigInfo.DebuffType}");
         if (buff.ConfigInfo.DebuffType == 2001)
             Attack += (isAdd == 1 ? 1 : -1) * (int)MathF.Round(ConfiguredAttack * (buff.ConfigInfo.EffectRate * 0.001f));
     }
@@ -194,14 +197,16 @@ internal sealed class TestUnit : Component, IDice
         refreshPhyDamageDownTime -= dt;
     }
 
-    private static int Absorb(int damage, int shield, Action<int> setShield)
+    /// <summary>Spends the shield on the damage; returns the shield left.</summary>
+    private static int Absorb(ref int damage, int shield)
     {
         if (shield > damage)
         {
-            setShield(shield - damage);
-            return 0;
+            var left = shield - damage;
+            damage = 0;
+            return left;
         }
-        setShield(0);
-        return damage - shield;
+        damage -= shield;
+        return 0;
     }
 }

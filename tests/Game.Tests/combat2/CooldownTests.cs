@@ -114,4 +114,28 @@ public sealed class CooldownTests
         Assert.True(hero.bigSkillImg.ActiveSelf);
         Assert.Empty(arena.Gold.Grants);
     }
+
+    [Theory]
+    [InlineData(2, 1, "hero_cast", "sfx_skill")]
+    [InlineData(24, 1, "hero_cast", "sfx_skill")]
+    [InlineData(3, 1, null, null)]
+    [InlineData(12, 1, null, null)]
+    [InlineData(2, 0, null, null)]
+    public void Automatic_and_hand_skills_play_the_skill_action_with_the_hero_sound_others_do_not(int trigger, int receivers, string? action, string? sound)
+    {
+        var tables = new SkillTables()
+            .Skill(Fireball, trigger, "3001", ("skillSound", "sfx_skill"))
+            .Effect(3001, 2042, 2, ("buffEffect", "1"));
+        using var arena = new SkillArena(tables);
+        var hero = arena.Hero("hero", Vector3.Zero);
+        hero._baseCfg = new HeroC { skillSound = "hero_cast" };
+        var skill = arena.Learn(hero, Fireball);
+        var targets = Enumerable.Range(0, receivers).Select(i => (ISkillReceiver)arena.Monster("m" + i, new Vector3(0f, 0f, 5f))).ToArray();
+
+        arena.Fire(hero, skill, targets);
+
+        Assert.Equal(action is null ? Array.Empty<string>() : new[] { action }, hero.SkillActions);
+        Assert.Equal(sound is null ? Array.Empty<string>() : new[] { sound }, arena.Presentation.Sounds);
+        Assert.Equal(new[] { 1 }, arena.Gold.Grants);
+    }
 }

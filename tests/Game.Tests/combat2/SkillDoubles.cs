@@ -2,6 +2,7 @@ using System.Numerics;
 using GameApp;
 using Plinketh.Engine;
 using Skill;
+using IFxHolder = Skill.IFxHolder;
 
 namespace Plinketh.Game.Tests.Combat2;
 

@@ -8,8 +8,8 @@ namespace Skill;
 /// </summary>
 public sealed partial class SkillCaster : Singleton<SkillCaster>
 {
-    /// <summary>The player's equipment record, for the equipment bonuses of heroes; installed by the records hub.</summary>
-    public IEquipmentAttrs? EquipmentData;
+    /// <summary>The player's equipment record, for the equipment bonuses of heroes: the records hub's, unless replaced.</summary>
+    public IEquipmentAttrs? EquipmentData = new PlayerEquipment();
 
     /// <summary>The equipment bonus of one attribute code for an occupation, per mille; 0 when none is worn.</summary>
     /// <exception cref="InvalidOperationException">No equipment record has been installed.</exception>

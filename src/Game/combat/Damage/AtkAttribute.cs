@@ -21,23 +21,42 @@ public struct AtkAttribute
 
     public AtkAttribute(Dictionary<string, int> map)
     {
-        atk = Read(map, AttributeConst.atk, 1);
-        maxHp = Read(map, AttributeConst.maxHp, 1);
-        currentHp = Read(map, AttributeConst.currentHp, 1);
-        WBchance = Read(map, AttributeConst.WBchance, 0);
-        FBchance = Read(map, AttributeConst.FBchance, 0);
-        WBSup = Read(map, AttributeConst.WBSup, 0);
-        FBSup = Read(map, AttributeConst.FBSup, 0);
-        WSup = Read(map, AttributeConst.WSup, 0);
-        FSup = Read(map, AttributeConst.FSup, 0);
-        accurate = Read(map, AttributeConst.accurate, 1000);
-        lv = Read(map, AttributeConst.lv, 1);
-        magicAtk = Read(map, AttributeConst.magicAtk, 1);
-        lastAtk = Read(map, AttributeConst.lastAtk, -1);
-        perDefDown = Read(map, AttributeConst.perDefDown, 0);
-        perMagicDefDown = Read(map, AttributeConst.perMagicDefDown, 0);
+        atk = 1;
+        maxHp = 1;
+        currentHp = 1;
+        WBchance = 0;
+        FBchance = 0;
+        WBSup = 0;
+        FBSup = 0;
+        WSup = 0;
+        FSup = 0;
+        accurate = 1000;
+        lv = 1;
+        magicAtk = 1;
+        lastAtk = -1;
+        perDefDown = 0;
+        perMagicDefDown = 0;
+        // The maps hold a few keys; walking them beats looking up every field's key.
+        foreach (var (key, value) in map)
+        {
+            switch (key)
+            {
+                case AttributeConst.atk: atk = value; break;
+                case AttributeConst.maxHp: maxHp = value; break;
+                case AttributeConst.currentHp: currentHp = value; break;
+                case AttributeConst.WBchance: WBchance = value; break;
+                case AttributeConst.FBchance: FBchance = value; break;
+                case AttributeConst.WBSup: WBSup = value; break;
+                case AttributeConst.FBSup: FBSup = value; break;
+                case AttributeConst.WSup: WSup = value; break;
+                case AttributeConst.FSup: FSup = value; break;
+                case AttributeConst.accurate: accurate = value; break;
+                case AttributeConst.lv: lv = value; break;
+                case AttributeConst.magicAtk: magicAtk = value; break;
+                case AttributeConst.lastAtk: lastAtk = value; break;
+                case AttributeConst.perDefDown: perDefDown = value; break;
+                case AttributeConst.perMagicDefDown: perMagicDefDown = value; break;
+            }
+        }
     }
-
-    internal static int Read(Dictionary<string, int> map, string key, int fallback) =>
-        map.TryGetValue(key, out var value) ? value : fallback;
 }

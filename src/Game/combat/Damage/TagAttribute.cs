@@ -17,16 +17,33 @@ public struct TagAttribute
 
     public TagAttribute(Dictionary<string, int> map)
     {
-        defense = AtkAttribute.Read(map, AttributeConst.defense, 1);
-        maxHp = AtkAttribute.Read(map, AttributeConst.maxHp, 1);
-        currentHp = AtkAttribute.Read(map, AttributeConst.currentHp, 1);
-        WLtenacity = AtkAttribute.Read(map, AttributeConst.WLtenacity, 0);
-        FStenacity = AtkAttribute.Read(map, AttributeConst.FStenacity, 0);
-        WSdown = AtkAttribute.Read(map, AttributeConst.WSdown, 0);
-        FSdown = AtkAttribute.Read(map, AttributeConst.FSdown, 0);
-        reflect = AtkAttribute.Read(map, AttributeConst.reflect, 0);
-        dodge = AtkAttribute.Read(map, AttributeConst.dodge, 0);
-        lv = AtkAttribute.Read(map, AttributeConst.lv, 1);
-        magicDefense = AtkAttribute.Read(map, AttributeConst.magicDefense, 1);
+        defense = 1;
+        maxHp = 1;
+        currentHp = 1;
+        WLtenacity = 0;
+        FStenacity = 0;
+        WSdown = 0;
+        FSdown = 0;
+        reflect = 0;
+        dodge = 0;
+        lv = 1;
+        magicDefense = 1;
+        foreach (var (key, value) in map)
+        {
+            switch (key)
+            {
+                case AttributeConst.defense: defense = value; break;
+                case AttributeConst.maxHp: maxHp = value; break;
+                case AttributeConst.currentHp: currentHp = value; break;
+                case AttributeConst.WLtenacity: WLtenacity = value; break;
+                case AttributeConst.FStenacity: FStenacity = value; break;
+                case AttributeConst.WSdown: WSdown = value; break;
+                case AttributeConst.FSdown: FSdown = value; break;
+                case AttributeConst.reflect: reflect = value; break;
+                case AttributeConst.dodge: dodge = value; break;
+                case AttributeConst.lv: lv = value; break;
+                case AttributeConst.magicDefense: magicDefense = value; break;
+            }
+        }
     }
 }

@@ -162,6 +162,8 @@ public sealed partial class SkillCaster
         if (holder is not null)
             holder.manualStop = true;
         var info = tempSkill.ConfigInfo;
+        // The strike at the end still reads the entry; it must not be handed out again before.
+        tempSkill.Hold();
         var sequence = Tweens.Sequence();
         sequence.InsertCallback(seconds - ImpactWarnBefore, () =>
         {
@@ -191,6 +193,7 @@ public sealed partial class SkillCaster
             }
             if (holder is not null)
                 holder.manualStop = false;
+            tempSkill.Release();
         });
     }
 
@@ -277,7 +280,8 @@ public sealed partial class SkillCaster
             lasting.TriggerWaves = SkillEnchantment.WavesFor(duration, interval);
             lasting.triggerTimer = interval;
             lasting.Duration = duration;
-            lasting.TriggerHandler = () => StrikeCell(cell, caster, tempSkill, buffIds);
+            var strike = new LastingCellStrike(this, lasting, cell, caster, tempSkill, buffIds);
+            lasting.TriggerHandler = strike.Run;
             lasting.ActiveFx();
             lasting._hasFireLockOn = false;
         }
@@ -366,6 +370,47 @@ public sealed partial class SkillCaster
         {
             if (!ReferenceEquals(affected[i], caster) && affected[i] is IMonsterUnit and IMonsterMoves monster)
                 monster.BackInitPos();
+        }
+    }
+
+    /// <summary>The trigger of a lasting cell strike; holds the effect entry until its last trigger.</summary>
+    private sealed class LastingCellStrike
+    {
+        private readonly SkillCaster _rules;
+        private readonly ILastingEffect _lasting;
+        private readonly Transform _cell;
+        private readonly ISkillCaster? _caster;
+        private readonly SkillEntity _entry;
+        private readonly int[] _buffIds;
+        private bool _released;
+
+        public LastingCellStrike(SkillCaster rules, ILastingEffect lasting, Transform cell, ISkillCaster? caster, SkillEntity entry, int[] buffIds)
+        {
+            _rules = rules;
+            _lasting = lasting;
+            _cell = cell;
+            _caster = caster;
+            _entry = entry;
+            _buffIds = buffIds;
+            entry.Hold();
+        }
+
+        public void Run()
+        {
+            if (_released)
+                return;
+            try
+            {
+                _rules.StrikeCell(_cell, _caster, _entry, _buffIds);
+            }
+            finally
+            {
+                if (_lasting.TriggerWaves <= 0)
+                {
+                    _released = true;
+                    _entry.Release();
+                }
+            }
         }
     }
 }

@@ -109,13 +109,11 @@ public sealed partial class SkillCaster
     public void SkillResurgenceDown(DamageCollection collection, SkillEntity tempSkill)
     {
         var info = tempSkill.ConfigInfo;
-        if (SpecialSkillHooks.Revival is { } queue)
-        {
-            var factor = 1f - info.DamageRate * 0.001f;
-            var count = Math.Min(RevivalEntriesShortened, queue.Count);
-            for (var i = 0; i < count; i++)
-                queue[i] *= factor;
-        }
+        var queue = DataMgr.Instance.HeroResurgenceData;
+        var factor = 1f - info.DamageRate * 0.001f;
+        var count = Math.Min(RevivalEntriesShortened, queue.Count);
+        for (var i = 0; i < count; i++)
+            queue[i].Time *= factor;
         if (SpecialSkillHooks.mudiPosition is { } point && point.SceneObject.IsAlive())
             StartAt(info.AreaEffect, 1f, point.Position);
     }

@@ -1,0 +1,30 @@
+using Plinketh.Engine;
+
+namespace GameApp;
+
+/// <summary>
+/// The game's start: registers its templates and scenes with a runtime and loads the first
+/// scene, whose boot component loads the main scene "AutoChessMain". A host calls
+/// <see cref="Start"/> once, right after making the runtime and before its first frame.
+/// </summary>
+public static class GameEntry
+{
+    /// <summary>Key of the first scene: only the boot component <see cref="Entry"/>.</summary>
+    public const string BootScene = "Boot";
+
+    public static void Start(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (!ReferenceEquals(Runtime.Current, runtime))
+            throw new InvalidOperationException("GameEntry.Start needs the current runtime: start the game on the runtime that was made last.");
+
+        CoreTemplates.Register(runtime.Assets);
+        // Making the design-table service installs the core's text and row hooks.
+        _ = ConfigMgr.Instance;
+
+        runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
+        // The game-flow controller takes this scene over once it stands.
+        runtime.Scenes.Register(Entry.MainScene, MainSceneStandIn.Build);
+        runtime.Scenes.LoadAsync(BootScene, SceneLoadMode.Single);
+    }
+}

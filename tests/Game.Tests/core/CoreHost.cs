@@ -1,0 +1,109 @@
+using FrameWork;
+using GameApp;
+using Plinketh.Engine;
+using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.Hosting;
+using Plinketh.Engine.Storage;
+
+namespace Plinketh.Game.Tests.Core;
+
+/// <summary>
+/// A headless game with the core's managers and hooks fresh, the core templates registered and
+/// test texts installed; logs go to memory. Steps 60 frames a second unless told otherwise.
+/// </summary>
+internal sealed class CoreHost : IDisposable
+{
+    private readonly ILogSink _previousSink;
+    private readonly string _storeFolder;
+    private readonly PreferencesStore _store;
+
+    public CoreHost()
+    {
+        _previousSink = Log.Sink;
+        Log.Sink = Logs;
+        ResetManagers();
+        Host = new HeadlessHost();
+        // The developer-switch manager reads the store at start-up; never the player's own.
+        _storeFolder = Directory.CreateTempSubdirectory("plinketh-core-").FullName;
+        _store = PreferencesStore.Open(_storeFolder);
+        Runtime.SetService(_store);
+        Tables = TestTables.Install();
+        CoreTemplates.Register(Runtime.Assets);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public MemoryLogSink Logs { get; } = new();
+
+    public TestTables Tables { get; }
+
+    public int Frame => Runtime.Time.FrameCount;
+
+    public void Step(float? delta = null) => Host.Step(delta);
+
+    public void Frames(int count, float? delta = null) => Host.RunFrames(count, delta);
+
+    /// <summary>Steps until the condition holds; fails the test when it does not within the limit.</summary>
+    public void Until(Func<bool> condition, int maxFrames = 600, string what = "the condition")
+    {
+        if (!Host.RunUntil(condition, maxFrames))
+            throw new Xunit.Sdk.XunitException($"{what} did not come within {maxFrames} frames.");
+    }
+
+    /// <summary>Steps frames for this many seconds at 60 frames a second.</summary>
+    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds * 60f));
+
+    /// <summary>Loads a registered or a blank scene and steps until it stands.</summary>
+    public Scene LoadScene(string key, SceneLoadMode mode = SceneLoadMode.Single)
+    {
+        if (!Runtime.Scenes.IsRegistered(key))
+            Runtime.Scenes.Register(key, _ => { });
+        var load = Runtime.Scenes.LoadAsync(key, mode);
+        Until(() => load.IsDone, 10, $"scene '{key}'");
+        return load.Scene!;
+    }
+
+    /// <summary>Live root objects with this name.</summary>
+    public int RootsNamed(string name)
+    {
+        var count = 0;
+        foreach (var root in Runtime.Scenes.Roots)
+        {
+            if (!root.IsDestroyed && root.Name == name)
+                count++;
+        }
+        return count;
+    }
+
+    public IEnumerable<string> Errors => Logs.Errors;
+
+    public void Dispose()
+    {
+        ResetManagers();
+        Host.Dispose();
+        _store.Dispose();
+        Directory.Delete(_storeFolder, recursive: true);
+        Log.Sink = _previousSink;
+    }
+
+    private static void ResetManagers()
+    {
+        ResMgr.Instance.Dispose();
+        UiMgr.Instance.Dispose();
+        GameAppFacade.Instance.Dispose();
+        EventMgr.Instance.Dispose();
+        ConfigMgr.Instance.Dispose();
+        DataMgr.Instance.Dispose();
+        DebugMgr.Instance.Dispose();
+        RecordServices.Reset();
+        RecordToast.Shower = null;
+        Skill.CombatPresentation.Fx = null;
+        Skill.CombatPresentation.Labels = null;
+        StartupManagers.Reset();
+        UiHooks.Reset();
+        FlowHolder.Reset();
+        CoreTables.Reset();
+    }
+}
