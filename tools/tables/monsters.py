@@ -9,7 +9,7 @@ MONSTERS = [
     (200001, 'slime', 'Slime', '史莱姆', 10, 4, 120, 1500, 800, 1500, 10, 0, 10, '0', 'sfx_attack_monster', [220001]),
     (200002, 'bat', 'Bat', '蝙蝠', 8, 2, 80, 2600, 800, 1200, 8, 800, 5, '0', 'sfx_attack_bite', [220002]),
     (200003, 'goblin', 'Goblin Archer', '哥布林弓手', 14, 4, 150, 1300, 5000, 1800, 12, 0, 10, 'skill_arrow',
-     'sfx_attack_arrow', []),
+     'sfx_attack_arrow', [220003]),
     (200004, 'ogre', 'Ogre', '食人魔', 22, 14, 450, 1000, 900, 2000, 25, 1300, 60, '0', 'sfx_attack_punch', [220004]),
     (200005, 'ghost', 'Ghost', '幽灵', 16, 6, 220, 1800, 900, 1600, 15, 0, 10, '0', 'sfx_attack_monster', [220005, 220006]),
     (200006, 'slime_fire', 'Fire Slime', '火焰史莱姆', 18, 8, 260, 1600, 800, 1400, 14, 1100, 15, '0',
@@ -91,12 +91,15 @@ def monster_skills():
     effect(380012, 2005, 8, heroAdd=400, otherEffect=381003)
     effect(381003, 2005, 1, heroAdd=120, buffTime='4000', damageType=FIXED, lvMax=3, effectRes='fx_poison_cloud')
     skill(220011, 'Rotten Bite', '腐烂撕咬', 'Its bite poisons heroes.', '撕咬会使英雄中毒。', [380012], 6, iconRes='skill_toxin')
-    # Spider: binds two heroes in webs, then dies.
-    effect(380013, 2088, 21, heroAdd=2, buffEffect=lst(381004, 381005))
-    effect(381004, 2090, 1, buffTime='5000', effectRes='fx_bind')
+    # Spider: bursts into webs on two heroes that drain them as they attack, and dies.
     effect(381005, 2061, 1, heroAdd=20, buffTime='5000', effectRes='fx_poison_cloud')
-    skill(220012, 'Web Burst', '蛛网爆发', 'Bursts into webs that bind two heroes and drain them as they attack.',
-          '爆裂成蛛网，束缚两名英雄，并在其攻击时吸取生命。', [380013], 2, cd='9000', iconRes='skill_bind')
+    effect(380013, 2088, 21, heroAdd=2, buffEffect=381005)
+    skill(220012, 'Web Burst', '蛛网爆发', 'Bursts into webs on two heroes: they lose 2% health with every attack for 5 seconds.',
+          '爆裂成蛛网缠住两名英雄：5秒内每次攻击损失2%生命。', [380013], 2, cd='9000', iconRes='skill_bind')
+    # Goblin archer: nets bind two random heroes to their cells.
+    effect(380003, 2090, 12, buffEffect=2, buffTime='4000', effectRes='fx_bind')
+    skill(220003, 'Net Shot', '捕网', 'Every 10 seconds binds two random heroes to their cells for 4 seconds.',
+          '每10秒束缚两名随机英雄，使其4秒内无法移动。', [380003], 2, cd='10000', iconRes='skill_bind')
     # Scorpion: may stun with its sting.
     effect(380014, 2009, 8, heroAdd=600, triggerRate=2500, otherEffect=381006)
     effect(381006, 2009, 1, buffTime='1000', effectRes='fx_stun')

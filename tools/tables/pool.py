@@ -244,7 +244,7 @@ def make():
           iconRes='skill_bomb')
     effect(_eid(210070), 2052, 4, range_='2500', otherEffect=trap_skill)
     offer(210070, 4, 3, 'Powder Keg', '火药桶', 'At each wave start a keg is thrown onto the lane; it blows up under the first monster.',
-          '每波开始时，向道路投出火药桶，第一个接近的怪物会将其引爆。', [_eid(210070)], 14, res='skill_bomb',
+          '每波开始时，向道路投出火药桶，第一个接近的怪物会将其引爆。', [_eid(210070)], 14, res='NoEffect',
           iconRes='skill_bomb', skillSound='sfx_bomb')
     effect(_eid(210071), 2007, 7, heroAdd=2500, range_='2500', otherEffect=burn, atkedEffect='fx_fire')
     offer(210071, 4, 4, 'Inferno', '炼狱', 'Every 12 seconds burns a whole line of monsters.', '每12秒，焚烧一整排怪物。',

@@ -187,7 +187,8 @@ internal sealed partial class ShippedTableCheck
                     Expect(t, effect.id, c, hops.Length > 0 && hops.All(h => h > 0), "is not a list of positive hop multipliers");
                 return;
             case Parasitic:
-                RowIds(t, effect.id, c, effect.buffEffect, t, noneAllowed: false);
+                // Acquisition reads the cell as one number, so a parasite carries a single buff.
+                Ref(t, effect.id, c, ParseInt(t, effect.id, c, effect.buffEffect), t);
                 return;
             case SummonPet:
                 Ref(t, effect.id, c, ParseInt(t, effect.id, c, effect.buffEffect), ConfigConst.summon);
