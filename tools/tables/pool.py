@@ -316,6 +316,45 @@ def make():
     offer(210094, 6, 4, 'Alpha', '兽王', 'At each wave start every pet attacks 30% faster for 15 seconds.',
           '每波开始时，所有灵宠攻击速度+30%，持续15秒。', [_eid(210094)], 14, study=2, unlock=4003, iconRes='skill_haste')
 
+    # ---- more of every school: cooldowns, slows, merges, lock-ons, control and pets --------------
+    attr(210107, 2, 2, 2004, 100, 'Focus', '专注', 'skill_haste', study=3)
+    effect(_eid(210108), 2053, 6, buffEffect=-300, buffTime='3000', effectRes='fx_water')
+    offer(210108, 4, 2, 'Quagmire', '泥沼', 'Every 12 seconds every monster moves 30% slower for 3 seconds.',
+          '每12秒，所有怪物移动速度-30%，持续3秒。', [_eid(210108)], 2, cd='12000', study=3, iconRes='skill_slow')
+    effect(_eid(210109), 2055, 2, buffEffect=1)
+    offer(210109, 3, 4, 'Echo', '回响', 'Each merge brings a random hero of the same star onto the board.',
+          '每次合成，都有一名同星级的随机英雄登上棋盘。', [_eid(210109)], 12, unlock=4004, iconRes='skill_merge')
+    effect(_eid(210110), 2062, 4, heroAdd=500, triggerRate=2000, buffTime='0')
+    offer(210110, 5, 3, 'Spiked Shield', '尖刺盾', 'When hit, 20% chance to strike back at the attackers next to it.',
+          '受到攻击时，有20%几率反击身边的攻击者。', [_eid(210110)], 11, study=3, iconRes='skill_thorns')
+    attr(210111, 6, 2, 2064, 200, 'Swift Return', '速归', 'skill_regen', study=3, unlock=4003)
+    attr(210112, 6, 4, 2068, 10, 'Brood', '繁衍', 'skill_summon', study=1, unlock=4003)
+    effect(_eid(210113), 2072, 2, heroAdd=1)
+    offer(210113, 5, 4, 'Last Rites', '临终仪式', 'Skills that fire on death fire once more.', '死亡时触发的技能额外触发一次。',
+          [_eid(210113)], 1, study=2, unlock=4005, needs=(1, '210081'), iconRes='skill_bless')
+    effect(_eid(210114), 2073, 2)
+    effect(_eid(210114, 1), 2074, 2)
+    offer(210114, 1, 2, 'Focus Fire', '集火', 'Heroes attack and aim their skills at the monster you tap.',
+          '英雄攻击你点击的怪物，并优先对其释放技能。', [_eid(210114), _eid(210114, 1)], 1, iconRes='skill_crit')
+    effect(_eid(210115), 2075, 2)
+    offer(210115, 6, 1, 'Command', '号令', 'Pets attack the monster you tap.', '灵宠攻击你点击的怪物。', [_eid(210115)], 1,
+          unlock=4003, iconRes='skill_summon')
+    effect(_eid(210116), 2079, 2)
+    offer(210116, 1, 3, 'Long Sight', '远见', 'Aims at the monster that came last into range.', '优先攻击最后进入射程的怪物。',
+          [_eid(210116)], 1, iconRes='skill_crit')
+    attr(210117, 5, 2, 2083, 3000, 'Steadfast', '坚定', 'skill_shield', study=1)
+    silent = buff(2048, buffTime='2000', effectRes='fx_stun')
+    effect(_eid(210118), 2048, 5, heroAdd=500, range_='2500', otherEffect=silent, atkedEffect='fx_stun')
+    offer(210118, 4, 3, 'Hush', '噤声', 'Every 10 seconds stuns a pack of monsters for 2 seconds.', '每10秒，使一群怪物眩晕2秒。',
+          [_eid(210118)], 2, cd='10000', study=3, iconRes='skill_stun')
+    reticent = buff(2087, buffTime='3000', effectRes='fx_smoke')
+    effect(_eid(210119), 2087, 8, heroAdd=200, triggerRate=1500, otherEffect=reticent)
+    offer(210119, 4, 3, 'Null Field', '禁法力场', 'Hits have a 15% chance to stop a monster casting for 3 seconds.',
+          '攻击有15%几率使怪物3秒内无法施法。', [_eid(210119)], 6, study=3, iconRes='skill_void')
+    effect(_eid(210120), 2027, 17, heroAdd=2, buffEffect=120, effectShow='fx_heal')
+    offer(210120, 5, 2, 'Triage', '急救', 'Every 9 seconds the two most wounded heroes heal 12%.', '每9秒，两名伤势最重的英雄恢复12%生命。',
+          [_eid(210120)], 2, cd='9000', study=3, iconRes='skill_heal')
+
     for sid in POOL:
         unlock, kind, ids, school, percent = META[sid]
         row('skillSkip', id=sid, type=kind, skill=ids, schools=school, percent=percent)

@@ -101,13 +101,13 @@ internal sealed class ContentArena : IDisposable
 
     public ISkillReceiver[] HeroArray() => Heroes.ToArray<ISkillReceiver>();
 
-    /// <summary>The unit that takes a skill of this kind of owner.</summary>
+    /// <summary>The unit that takes a skill of this kind of owner; a skill for every job goes to the front-row warrior.</summary>
     public TestUnit OwnerOf(Owner owner, int type2) => owner switch
     {
         Owner.Monster => Monsters[2],
         Owner.Pet => Pet,
         Owner.Global => Global,
-        _ => Heroes.FirstOrDefault(h => h.Type2 == type2) ?? Heroes[0],
+        _ => Heroes.FirstOrDefault(h => h.Type2 == type2) ?? Heroes[1],
     };
 
     /// <summary>Fires a skill once as its owner would, at the other side, with the first receiver as the unit hit.</summary>
