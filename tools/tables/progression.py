@@ -111,8 +111,8 @@ def idle():
     for n, cid in enumerate(CHAPTERS, start=1):
         row('idleProduce', id=n, type=1, chapter=cid,
             title=t(f'str_idle_title_{n}', f'{NAMES[n - 1][0]} Camp', f'{NAMES[n - 1][1]}营地'),
-            goldBase=4000 + 2000 * (n - 1), goldGrow=200 + 50 * (n - 1), itemBase=100 + 30 * (n - 1),
-            itemGrow=10 + 2 * (n - 1), randomItem=PACK_IDLE)
+            goldBase=10000 + 5000 * (n - 1), goldGrow=500 + 100 * (n - 1), itemBase=300 + 100 * (n - 1),
+            itemGrow=20 + 5 * (n - 1), randomItem=PACK_IDLE)
 
 
 PASS_LEVELS = 30
