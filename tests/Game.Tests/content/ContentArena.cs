@@ -3,6 +3,8 @@ using GameApp;
 using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
+using BattleRules = Plinketh.Game.Tests.Combat.BattleRules;
+using FixedEquipment = Plinketh.Game.Tests.Combat.FixedEquipment;
 using Plinketh.Game.Tests.Combat2;
 using Plinketh.Game.Tests.Data;
 using Skill;
@@ -21,21 +23,18 @@ internal sealed class ContentArena : IDisposable
 
     public ContentArena()
     {
-        ResetRules();
+        BattleRules.Reset();
         _tables = TableHost.Shipped().Load();
         LuckyRolls.Install();
-        SkillHooks.Roster = Roster;
-        SkillHooks.Gold = Gold;
-        SkillHooks.Fx = Presentation;
-        SkillHooks.Special = SkillCaster.Instance;
+        BattleHooks.Roster = Roster;
+        BattleHooks.Gold = Gold;
+        BattleHooks.Fx = Presentation;
+        BattleHooks.Labels = Presentation;
+        BattleHooks.Board = Field;
+        BattleHooks.Units = Field;
+        BattleHooks.mudiPosition = new SceneObject("MudiPosition").Transform;
+        BattleHooks.Equipment = new FixedEquipment();
         SkillTemplates.Register(Host.Runtime.Assets);
-        SpecialSkillHooks.Board = Field;
-        SpecialSkillHooks.Units = Field;
-        var point = new SceneObject("MudiPosition");
-        SpecialSkillHooks.mudiPosition = point.Transform;
-        CombatPresentation.Fx = Presentation;
-        CombatPresentation.Labels = Presentation;
-        SkillCaster.Instance.EquipmentData = new TestEquipment();
         foreach (var type in new[] { GMEventType.level_up, GMEventType.destruction_hero, GMEventType.summon_monster, GMEventType.changeable })
             EventMgr.Instance.AddEvent(type, _ => Raised.Add(type));
 
@@ -143,7 +142,7 @@ internal sealed class ContentArena : IDisposable
 
     public void Dispose()
     {
-        ResetRules();
+        BattleRules.Reset();
         _tables.Dispose();
     }
 
@@ -178,24 +177,5 @@ internal sealed class ContentArena : IDisposable
         var unit = new SceneObject(name).AddComponent<T>();
         unit.Position = position;
         return unit;
-    }
-
-    private static void ResetRules()
-    {
-        SkillHooks.Roster = null;
-        SkillHooks.Gold = null;
-        SkillHooks.Fx = null;
-        SkillHooks.Special = null;
-        SpecialSkillHooks.Board = null;
-        SpecialSkillHooks.Units = null;
-        SpecialSkillHooks.mudiPosition = null;
-        CombatPresentation.Fx = null;
-        CombatPresentation.Labels = null;
-        ScriptsMgr.Battle = null;
-        SkillCaster.Instance.Dispose();
-        ScriptsMgr.Instance.Dispose();
-        BuffSystem.Instance.Dispose();
-        BattleCoreMgr.Instance.Dispose();
-        EventMgr.Instance.Dispose();
     }
 }

@@ -7,7 +7,7 @@ using Skill;
 namespace Plinketh.Game.Tests.Content;
 
 /// <summary>A hero on a board cell that records the deaths the special skills ask of it.</summary>
-internal sealed class ContentHero : TestUnit, IHeroUnit, IGoDie, IManualStop
+internal sealed class ContentHero : TestUnit, IHeroUnit
 {
     public IDice? skillTarget { get; set; }
 
@@ -15,21 +15,17 @@ internal sealed class ContentHero : TestUnit, IHeroUnit, IGoDie, IManualStop
 
     public HeroC? _baseCfg { get; set; }
 
-    public bool manualStop { get; set; }
-
     public int Deaths { get; private set; }
 
     public void OnGoDie() => Deaths++;
 }
 
 /// <summary>A monster that records the moves, rolls and deaths the special skills ask of it.</summary>
-internal sealed class ContentMonster : TestUnit, IMonsterUnit, IMonsterMoves, IGoDie, IManualStop
+internal sealed class ContentMonster : TestUnit, IMonsterUnit
 {
     public override bool IsMonster => true;
 
     public bool isBoss { get; set; }
-
-    public bool manualStop { get; set; }
 
     public List<string> Moves { get; } = new();
 

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Plinketh.Engine.Services;
 
 namespace Plinketh.Game.Tests.Content;
@@ -16,14 +15,7 @@ internal sealed class LuckyRolls : Random
     {
     }
 
-    public static void Install(int seed = 11)
-    {
-        var shared = new SharedRandom(0);
-        var field = typeof(SharedRandom).GetField("_random", BindingFlags.NonPublic | BindingFlags.Instance)
-            ?? throw new InvalidOperationException("The shared random source no longer keeps its generator in '_random'; update this helper.");
-        field.SetValue(shared, new LuckyRolls(seed));
-        SharedRandom.Shared = shared;
-    }
+    public static void Install(int seed = 11) => SharedRandom.Shared = new SharedRandom(new LuckyRolls(seed));
 
     public override int Next(int maxValue) => maxValue == ChanceSteps ? 0 : base.Next(maxValue);
 }

@@ -82,8 +82,8 @@ public sealed class SkillRowTests
     {
         using var arena = new ContentArena();
         var row = ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, skillId)!;
-        if (NotFired.Contains(row.triggerCondition))
-            return;
+        // Skills the rules only read are dispatched too, to prove their rows run; nothing is expected of them.
+        var read = NotFired.Contains(row.triggerCondition);
         var unit = arena.OwnerOf(owner, StringExt.Convert2IntArray(row.type2)[0]);
         var origin = owner == Owner.Trap ? arena.Trap() : null;
 
@@ -96,6 +96,8 @@ public sealed class SkillRowTests
         arena.RunSeconds(5f);
 
         NoErrors(arena);
+        if (read)
+            return;
         foreach (var effect in effects)
         {
             var route = EffectRoutes.Of(effect.type, effect.target);
