@@ -113,8 +113,18 @@ internal sealed partial class ShippedTableCheck
             if (struck.Contains(effect.id) && effect.type != AreaTrap)
                 buffs.UnionWith(Ints(effect.otherEffect).Where(id => id != 0));
         }
+        var named = new HashSet<int>(buffs);
+        named.UnionWith(Rows<SkillC>(ConfigConst.skill).SelectMany(s => Ints(s.effects)));
         foreach (var effect in Rows<SkillEffectC>(t))
         {
+            named.UnionWith(Ints(effect.dieEffs));
+            var chain = Ints(effect.otherEffect);
+            if (chain.Length > 0 && effect.type != AreaTrap)
+                named.Add(chain[0]);
+        }
+        foreach (var effect in Rows<SkillEffectC>(t))
+        {
+            Expect(t, effect.id, "id", named.Contains(effect.id), "is named by no skill, follow-up, chain, death or parasite, so no rule ever runs it");
             Expect(t, effect.id, "type", EffectTypes.Contains(effect.type) || effect.type == DirectType, "is not an effect code the rules know");
             Expect(t, effect.id, "target", effect.target is >= 1 and <= 21, "is not a target code");
             Expect(t, effect.id, "damageType", effect.damageType is >= 1 and <= 4, "is not a damage type");

@@ -295,6 +295,40 @@ internal sealed partial class ShippedTableCheck
             foreach (var (column, code) in new[] { ("attrId", scroll.attrId), ("attrId2", scroll.attrId2), ("attrId3", scroll.attrId3) })
                 Ref(ConfigConst.equipScrollPower, scroll.id, column, code, ConfigConst.attribute);
         }
+        CheckScrollLadders();
+        foreach (var piece in Rows<EquipmentC>(ConfigConst.equipment))
+        {
+            // A composition that succeeds looks for the row one quality higher; without it the three pieces are lost.
+            var higher = Rows<EquipmentC>(ConfigConst.equipment).Any(e => e.type == piece.type && e.position == piece.position && e.quality == piece.quality + 1);
+            if (piece.composeSuccessRate > 0)
+                Expect(ConfigConst.equipment, piece.id, "composeSuccessRate", higher, "lets a composition succeed, but no piece of the next quality exists");
+        }
+    }
+
+    /// <summary>
+    /// The scroll rows of each type run on from type x 1000, each needing a higher sum of slot
+    /// levels, and the last needs exactly the sum of the type's slot caps: every scroll level is
+    /// reachable and the caps reach the last.
+    /// </summary>
+    private void CheckScrollLadders()
+    {
+        const string t = ConfigConst.equipScrollPower;
+        for (var type = 1; type <= 3; type++)
+        {
+            var cap = Enumerable.Range(1, 4).Sum(pos => _config.GetEquipPosAttr(type, pos)?.maxLv ?? 0);
+            var previous = -1;
+            var id = type * 1000;
+            for (; _config.GetRow<EquipScrollPowerC>(t, id) is { } scroll; id++)
+            {
+                Expect(t, id, "level", scroll.level > previous, $"needs {scroll.level} slot levels, no more than the row before");
+                Expect(t, id, "level", scroll.level <= cap, $"needs {scroll.level} slot levels, above the {cap} the type's slots reach");
+                previous = scroll.level;
+            }
+            if (id == type * 1000)
+                _problems.Add($"table '{t}' has no row {type * 1000}, the first scroll level of type {type}");
+            else
+                Expect(t, id - 1, "level", previous == cap, $"is the last scroll level of type {type} but needs {previous}, not the {cap} the slot caps reach");
+        }
     }
 
     private void CheckProgression(GlobalC global)

@@ -83,6 +83,9 @@ public sealed class ShippedTableTests
         { ConfigConst.skill, 210001, "value1", "\"0\"", "table 'skill', row 210001, column 'value1'" },
         { ConfigConst.skill, 100101, "triggerCondition", "4", "table 'skill', row 100101, column 'triggerCondition'" },
         { ConfigConst.shopHero, 1, "itemId", "340001", "table 'shopHero', row 1, column 'itemId'" },
+        { ConfigConst.equipment, 7115, "composeSuccessRate", "100", "table 'equipment', row 7115, column 'composeSuccessRate'" },
+        { ConfigConst.equipScrollPower, 2016, "level", "75", "table 'equipScrollPower', row 2016, column 'level'" },
+        { ConfigConst.equipScrollPower, 1003, "level", "5", "table 'equipScrollPower', row 1003, column 'level'" },
     };
 
     [Theory]
