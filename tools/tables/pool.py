@@ -328,7 +328,9 @@ def make():
     offer(210110, 5, 3, 'Spiked Shield', '尖刺盾', 'When hit, 20% chance to strike back at the attackers next to it.',
           '受到攻击时，有20%几率反击身边的攻击者。', [_eid(210110)], 11, study=3, iconRes='skill_thorns')
     attr(210111, 6, 2, 2064, 200, 'Swift Return', '速归', 'skill_regen', study=3, unlock=4003)
-    attr(210112, 6, 4, 2068, 10, 'Brood', '繁衍', 'skill_summon', study=1, unlock=4003)
+    effect(_eid(210112), 2068, 2, buffEffect=10)
+    offer(210112, 6, 4, 'Brood', '繁衍', 'After 10 attacks a pet copies itself; each copy needs twice as many.',
+          '灵宠攻击10次后复制自身；每代复制所需次数翻倍。', [_eid(210112)], 1, unlock=4003, iconRes='skill_summon')
     effect(_eid(210113), 2072, 2, heroAdd=1)
     offer(210113, 5, 4, 'Last Rites', '临终仪式', 'Skills that fire on death fire once more.', '死亡时触发的技能额外触发一次。',
           [_eid(210113)], 1, study=2, unlock=4005, needs=(1, '210081'), iconRes='skill_bless')
@@ -342,7 +344,9 @@ def make():
     effect(_eid(210116), 2079, 2)
     offer(210116, 1, 3, 'Long Sight', '远见', 'Aims at the monster that came last into range.', '优先攻击最后进入射程的怪物。',
           [_eid(210116)], 1, iconRes='skill_crit')
-    attr(210117, 5, 2, 2083, 3000, 'Steadfast', '坚定', 'skill_shield', study=1)
+    effect(_eid(210117), 2083, 2, buffEffect=3000)
+    offer(210117, 5, 2, 'Steadfast', '坚定', 'After a stun or freeze, immune to control for 3 seconds.', '受到眩晕或冰冻后，3秒内免疫控制。',
+          [_eid(210117)], 1, iconRes='skill_shield')
     silent = buff(2048, buffTime='2000', effectRes='fx_stun')
     effect(_eid(210118), 2048, 5, heroAdd=500, range_='2500', otherEffect=silent, atkedEffect='fx_stun')
     offer(210118, 4, 3, 'Hush', '噤声', 'Every 10 seconds stuns a pack of monsters for 2 seconds.', '每10秒，使一群怪物眩晕2秒。',

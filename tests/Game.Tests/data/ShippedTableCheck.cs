@@ -467,6 +467,8 @@ internal sealed partial class ShippedTableCheck
         Collect<MonsterC>(ConfigConst.monster, r => r.heroName, "heroName");
         Collect<HeroJobC>(ConfigConst.heroJob, r => r.name, "name");
         Collect<Chapter>(ConfigConst.chapter, r => r.name, "name");
+        Collect<Chapter>(ConfigConst.chapter, r => r.desc, "desc");
+        Collect<SummonC>(ConfigConst.summon, r => r.heroName, "heroName");
         Collect<SkillC>(ConfigConst.skill, r => r.name, "name");
         Collect<SkillC>(ConfigConst.skill, r => r.desc, "desc");
         Collect<SkillSchoolsC>(ConfigConst.skillSchools, r => r.name, "name");
@@ -479,6 +481,7 @@ internal sealed partial class ShippedTableCheck
         Collect<MainTaskC>(ConfigConst.mainTask, r => r.name, "name");
         Collect<EverydayTaskC>(ConfigConst.everydayTask, r => r.desc, "desc");
         Collect<EverydayBoxC>(ConfigConst.everydayBox, r => r.name, "name");
+        Collect<EverydayBoxC>(ConfigConst.everydayBox, r => r.desc, "desc");
         Collect<ShopTypeC>(ConfigConst.shopType, r => r.typeTitle, "typeTitle");
         Collect<ShopDiamondC>(ConfigConst.shopDiamond, r => r.title, "title");
         Collect<ShopGoldC>(ConfigConst.shopGold, r => r.title, "title");
