@@ -66,7 +66,7 @@ public class Analysis : Singleton<Analysis>
     {
         var hub = DataMgr.Instance;
         var player = hub.PlayerData;
-        Span<string> values = new[]
+        var values = new[]
         {
             Runtime.Current.Service<DeviceInfo>().DeviceId,
             player?.PlayerId ?? string.Empty,
