@@ -9,7 +9,7 @@ namespace Plinketh.Game.Tests.Services;
 /// <summary>Sign-in, leaderboard and the cloud save in the local folder: write, read back, restore, refuse.</summary>
 public sealed class CloudSaveTests : IDisposable
 {
-    private readonly ServicesHost _host = new(ServicesHost.Settings(leaderboard: "board-1"), records: true);
+    private ServicesHost _host = new(ServicesHost.Settings(leaderboard: "board-1"), records: true);
     private LocalGameServices _cloud;
 
     public CloudSaveTests()
@@ -128,6 +128,22 @@ public sealed class CloudSaveTests : IDisposable
         Assert.False(Directory.Exists(_cloud.Folder));
         Assert.Contains(_host.Logs.Lines, l => l.Message == "send  ok！");
         Assert.DoesNotContain(_host.Logs.Lines, l => l.Message == "load game!!");
+    }
+
+    [Fact]
+    public void Without_a_leaderboard_id_no_score_reaches_the_platform()
+    {
+        _host.Dispose();
+        _host = new ServicesHost(ServicesHost.Settings());
+        var before = _host.Logs.Lines.Count;
+
+        RankList.ReportScore(42);
+        RankList.ShowLeaderboardUI();
+        _host.Frames();
+
+        Assert.Equal(
+            new[] { "No leaderboard id is set; scores are not reported to the game services." },
+            _host.Logs.Lines.Skip(before).Select(l => l.Message));
     }
 
     [Fact]

@@ -95,7 +95,7 @@ public sealed class GameServerTests : IDisposable
         var raised = new List<object[]>();
         EventMgr.Instance.AddEvent(GMEventType.get_rank_info_list, raised.Add);
 
-        ((RankData)DataMgr.Instance.RankData!).GetChartSend(0, 100);
+        RankData.Current!.GetChartSend(0, 100);
         _host.Frames();
 
         var (action, data) = Query(_host.Http.Requests.Single().Uri);
@@ -117,7 +117,7 @@ public sealed class GameServerTests : IDisposable
         var raised = new List<object[]>();
         EventMgr.Instance.AddEvent(GMEventType.get_player_rank_info, raised.Add);
 
-        ((RankData)DataMgr.Instance.RankData!).GetRankSend("me");
+        RankData.Current!.GetRankSend("me");
         _host.Frames();
 
         var (action, data) = Query(_host.Http.Requests.Single().Uri);
@@ -166,7 +166,7 @@ public sealed class GameServerTests : IDisposable
         _host = Make(ServicesHost.Settings(server: ""));
 
         EventMgr.Instance.ExecuteEvent(GMEventType.battle_complete, new object[] { 4001, 7 });
-        ((RankData)DataMgr.Instance.RankData!).GetChartSend(0, 100);
+        RankData.Current!.GetChartSend(0, 100);
         Assert.False(VersionCheck.Send(1, skip: false, _ => { }));
         HttpHelper.Instance.Send<MsgPkg<VersionInfo>>("checkVersion", new VersionInfo(), _ => { });
         _host.Frames();

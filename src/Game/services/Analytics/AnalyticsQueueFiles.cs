@@ -55,7 +55,17 @@ internal sealed class AnalyticsQueueFiles
         var days = new List<long>();
         if (!Directory.Exists(Folder))
             return days;
-        foreach (var path in Directory.EnumerateFiles(Folder))
+        string[] paths;
+        try
+        {
+            paths = Directory.GetFiles(Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ServiceNotices.Current.ErrorOnce("analytics-list", "The analytics queue folder cannot be listed: " + e.Message);
+            return days;
+        }
+        foreach (var path in paths)
         {
             var name = Path.GetFileName(path);
             if (!name.StartsWith(FilePrefix, StringComparison.Ordinal) || !name.EndsWith(FileExtension, StringComparison.Ordinal))

@@ -33,6 +33,9 @@ public class RankData : IRankClient
         _bus.AddEvent(GMEventType.battle_complete, _onBattleComplete);
     }
 
+    /// <summary>The rank client the records hub made at its last load; none before the records are loaded.</summary>
+    public static RankData? Current => DataMgr.Instance.RankData as RankData;
+
     /// <summary>The game server's base address, the same as <see cref="HttpHelper.ServerIP"/>.</summary>
     public static string ServerIP => HttpHelper.ServerIP;
 
