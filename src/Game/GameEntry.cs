@@ -21,6 +21,8 @@ public static class GameEntry
         CoreTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.
         _ = ConfigMgr.Instance;
+        // The records make their rank client through the services' hook.
+        ServicesSetup.Install();
 
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
         // The game-flow controller takes this scene over once it stands.
