@@ -136,7 +136,7 @@ public sealed class UiResurgenceHeros : Component
         _heroAnim.Clear();
         for (var i = 0; i < SlotCount; i++)
         {
-            var figure = SceneObject.Find(FigurePath + i.ToString(CultureInfo.InvariantCulture));
+            var figure = FindInScene(FigurePath + i.ToString(CultureInfo.InvariantCulture));
             if (figure is null)
                 Log.Error($"The revival figure \"{FigurePath}{i}\" is not in the scene; slot {i} shows no hero.");
             _heroAnim.Add(figure!);
@@ -289,6 +289,22 @@ public sealed class UiResurgenceHeros : Component
                     EngineObject.Destroy(marker);
                 });
         };
+    }
+
+    /// <summary>An object by its slash path from a root, shown or hidden (the figures wait hidden).</summary>
+    private static SceneObject? FindInScene(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in Runtime.Current.Scenes.Roots)
+        {
+            if (root.IsDestroyed || root.Name != rootName)
+                continue;
+            var found = slash < 0 ? root.Transform : root.Transform.Find(path[(slash + 1)..]);
+            if (found is not null)
+                return found.SceneObject;
+        }
+        return null;
     }
 
     private static float FigureX(int index) => index * DiceBattleScene.CellPitch - 2.7f;
