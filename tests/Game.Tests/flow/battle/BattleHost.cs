@@ -64,6 +64,7 @@ internal sealed class BattleHost : IDisposable
             return banner;
         });
         assets.RegisterTemplate(DiceBattleScene.MonsterBodyKey, () => new SceneObject("monster"));
+        BattleHooks.Fx = Fx;
         BattleFlowHooks.Controller = Flow;
         BattleFlowHooks.Monsters = Monsters;
         BattleFlowHooks.PickUps = PickUps;
@@ -81,6 +82,8 @@ internal sealed class BattleHost : IDisposable
     public MemoryLogSink Logs { get; } = new();
 
     public FlowDouble Flow { get; } = new();
+
+    public FxDouble Fx { get; } = new();
 
     public MonsterMaker Monsters { get; } = new();
 
