@@ -90,7 +90,7 @@ public sealed class BoardUnitTests : IDisposable
     {
         var cell = _battle.Unit<DicePos>("2-1", new Vector3(0f, 0f, -4f), icon: false);
         cell.Init("2-1");
-        Assert.Same(cell, Assert.Single(_battle.Roster.Cells));
+        Assert.Same(cell, Assert.Single(_battle.Registry.DicePoss));
         Assert.True(cell.IsBoardCell);
         Assert.Equal(Skill.UnitIcon.Missing, cell.GetIcon(out _));
         BuffSystem.Instance.AddTo(cell, BuffSystem.Instance.getBuff(ShortBuff));
@@ -106,7 +106,7 @@ public sealed class BoardUnitTests : IDisposable
 
         EngineObject.Destroy(cell.SceneObject);
         _battle.Host.Step();
-        Assert.Empty(_battle.Roster.Cells);
+        Assert.Empty(_battle.Registry.DicePoss);
         Assert.False(cell.IsExit);
     }
 

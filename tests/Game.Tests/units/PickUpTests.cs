@@ -134,7 +134,7 @@ public sealed class PickUpTests : IDisposable
     public void A_reward_box_shows_its_items_icon_and_localized_name()
     {
         var box = Box();
-        var created = new List<FallItemBox>();
+        var created = new List<IFallItemBox>();
         box.OnInitHandler = created.Add;
 
         box.Init(new ItemData(Diamond, 5));
