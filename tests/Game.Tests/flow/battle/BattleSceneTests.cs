@@ -32,7 +32,8 @@ public sealed class BattleSceneTests : IDisposable
         var names = built.Cells.Select(c => c.Name).ToList();
         Assert.Equal(15, names.Count);
         Assert.Equal(new[] { "0-2", "1-2", "2-2", "3-2", "4-2" }, names.Take(5));
-        Assert.All(built.Cells, c => Assert.Equal(0, c.ChildCount));
+        Assert.All(built.Cells, c => Assert.Equal((0, System.Numerics.Vector3.One), (c.ChildCount, c.LossyScale)));
+        Assert.Equal(new[] { -1.7f, -3.6f, -5.5f }, built.Cells.Select(c => MathF.Round(c.Position.Z, 3)).Distinct());
         Assert.Equal(4, mgr.SpawnLocations.Count);
         Assert.Equal(new[] { -2.7f, -0.9f, 0.9f, 2.7f }, mgr.SpawnLocations.Select(s => MathF.Round(s.Position.X, 3)));
         Assert.Equal("bg_spring", mgr.gamebg!.GetChild(0).SceneObject.GetComponent<SpriteRenderer>()!.Sprite!.Name);
@@ -60,5 +61,25 @@ public sealed class BattleSceneTests : IDisposable
         _battle.Host.Step();
         Assert.Null(DiceBattleMgr.Instance);
         Assert.Null(BattleHooks.Waves);
+    }
+
+    [Fact]
+    public void The_board_subsystem_builds_the_board_when_it_is_installed()
+    {
+        DiceBattleScene.BoardBuilder = ground =>
+        {
+            var board = new SceneObject("AutoChessGround");
+            board.Transform.SetParent(ground, worldPositionStays: false);
+            foreach (var name in new[] { "0-0", "0-1", "cache" })
+                new SceneObject(name).Transform.SetParent(board.Transform, worldPositionStays: false);
+            return board;
+        };
+        DiceBattleScene? built = null;
+        DiceBattleScene.Extend(scene => built = scene);
+
+        _battle.LoadBattle();
+
+        Assert.Equal(new[] { "0-0", "0-1" }, built!.Cells.Select(c => c.Name));
+        Assert.Same(built.Board, SceneObject.Find("Ground/AutoChessGround"));
     }
 }
