@@ -317,3 +317,29 @@ internal sealed class FxDouble : IBattleFx
     {
     }
 }
+
+/// <summary>The hero board as the revival slots reach it: a hidden drag ghost and a record of the calls.</summary>
+internal sealed class RevivalBoardDouble : Component, IRevivalBoard
+{
+    public SceneObject? heroCopy { get; private set; }
+
+    public List<string> Calls { get; } = new();
+
+    public static RevivalBoardDouble On(SceneObject board)
+    {
+        var ghost = new SceneObject(UiDiceHeroMoveMerge.GhostName);
+        ghost.Transform.SetParent(board.Transform, worldPositionStays: false);
+        ghost.SetActive(false);
+        var double_ = board.AddComponent<RevivalBoardDouble>();
+        double_.heroCopy = ghost;
+        return double_;
+    }
+
+    public void SetHeroStar(SceneObject hero, int star, float x) => Calls.Add("star " + star);
+
+    public void ResetHeroStar(SceneObject hero, int star, float x) => Calls.Add("reset star " + star);
+
+    public void SetHeroImage(SceneObject hero, string modelId) => Calls.Add("image " + modelId);
+
+    public void resurgenceHero() => Calls.Add("revive");
+}
