@@ -23,7 +23,7 @@ namespace Plinketh.Game.Tests.Flow.Board;
 /// </summary>
 /// <remarks>
 /// Families: 1001x front ("1"), 1002x back ("2;3"), 1003x back ("3"), 1004x front ("1"),
-/// 1005x back ("2"); 1006x is a front copier and 1007x a front hero that adapts, neither in the team.
+/// 1005x back ("2"); 1011x is a front copier and 1021x a front hero that adapts, neither in the team.
 /// </remarks>
 internal sealed class BoardHost : IDisposable
 {
@@ -186,8 +186,8 @@ internal sealed class BoardHost : IDisposable
         Family(heroes, 1003, "3", "900");
         Family(heroes, 1004, "1", "900");
         Family(heroes, 1005, "2", "900");
-        Family(heroes, 1006, "1", "902");
-        Family(heroes, 1007, "1", "901");
+        Family(heroes, 1011, "1", "902");
+        Family(heroes, 1021, "1", "901");
         return skills.Texts().Append((ConfigConst.hero, JsonSerializer.Serialize(new { data = heroes }))).ToArray();
     }
 
