@@ -64,6 +64,15 @@ public sealed partial class AutoChessGround : Component, IBoardCells
     [NonSerialized]
     private int _consumedNames;
 
+    [NonSerialized]
+    private Sprite? _cellArt;
+
+    [NonSerialized]
+    private Sprite? _activeCellArt;
+
+    [NonSerialized]
+    private Transform? _litCell;
+
     IReadOnlyList<Transform> IBoardCells.cellPoss => cellPoss;
 
     // ---- lifecycle ---------------------------------------------------------------------------
@@ -104,6 +113,8 @@ public sealed partial class AutoChessGround : Component, IBoardCells
 
     protected override void OnFirstFrame()
     {
+        _cellArt = BoardLayout.CellArt(BoardLayout.CellSprite);
+        _activeCellArt = BoardLayout.CellArt(BoardLayout.ActiveCellSprite);
         GenerateGrid();
         InitHeroList();
         BattleHooks.Board = this;
@@ -232,6 +243,21 @@ public sealed partial class AutoChessGround : Component, IBoardCells
                 return cell;
         }
         return null;
+    }
+
+    /// <summary>The cell a dragged ghost would drop onto, shown with the active cell image; null when it lies over none.</summary>
+    public Transform? LitCell => _litCell;
+
+    /// <summary>Shows <paramref name="cell"/> (or none) as the cell under the dragged ghost.</summary>
+    public void HighlightCell(Transform? cell)
+    {
+        if (cell == _litCell)
+            return;
+        if (_litCell is not null && _litCell.SceneObject.IsAlive() && _litCell.SceneObject.GetComponent<SpriteRenderer>() is { } old)
+            old.Sprite = _cellArt ?? old.Sprite;
+        _litCell = cell;
+        if (cell is not null && cell.SceneObject.GetComponent<SpriteRenderer>() is { } lit && _activeCellArt is not null)
+            lit.Sprite = _activeCellArt;
     }
 
     /// <summary>The star of a hero row: the last decimal digit of its id.</summary>

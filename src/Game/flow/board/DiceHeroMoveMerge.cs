@@ -187,6 +187,19 @@ public sealed class DiceHeroMoveMerge : Component
         var ghost = moveHeroCopy.Transform;
         ghost.Position = resPos + GhostLift;
         ghost.LocalPosition += GhostShift;
+        if (moveHeroCopy.ActiveSelf)
+            autoChessGround?.HighlightCell(CellUnder(ghost.Position));
+    }
+
+    /// <summary>The first cell within reach of the ghost, as the drop would take it.</summary>
+    private Transform? CellUnder(Vector3 ghostPosition)
+    {
+        foreach (var cell in heroList)
+        {
+            if (cell.IsAlive() && Vector3.Distance(cell.Transform.Position, ghostPosition) <= DropRadius)
+                return cell.Transform;
+        }
+        return null;
     }
 
     private void Drop()
@@ -216,8 +229,11 @@ public sealed class DiceHeroMoveMerge : Component
 
     private void EndDrag()
     {
-        GameTime.TimeScale = BoardHooks.TimeSpeed;
+        // While paused the pause owns the time scale and puts its own back on resume.
+        if (!BoardHooks.Paused)
+            GameTime.TimeScale = BoardHooks.TimeSpeed;
         isDragging = false;
+        autoChessGround?.HighlightCell(null);
         if (moveHeroCopy.IsAlive())
             moveHeroCopy.SetActive(false);
     }

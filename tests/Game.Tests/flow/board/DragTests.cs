@@ -233,6 +233,7 @@ public sealed class DragTests : IDisposable
         _board.Press(start);
         _board.Move(_board.DropPoint("2-2"), 2);
         Assert.Equal(0.25f, GameTime.TimeScale);
+        Assert.Equal("2-2", _board.Board.LitCell?.SceneObject.Name);
 
         EventMgr.Instance.ExecuteEvent(GMEventType.chess_die, new object[] { dying });
         _board.Move(_board.DropPoint("2-2"), 2);
@@ -243,6 +244,7 @@ public sealed class DragTests : IDisposable
         Assert.Equal(10011, _board.HeroIn("1-2")?.cfgId);
         Assert.Null(_board.HeroIn("2-2"));
         Assert.False(_board.Board.heroCopy!.ActiveSelf);
+        Assert.Null(_board.Board.LitCell);
     }
 
     [Fact]
@@ -262,5 +264,22 @@ public sealed class DragTests : IDisposable
 
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal(10011, _board.HeroIn("2-2")?.cfgId);
+    }
+
+    [Fact]
+    public void A_held_drag_allocates_nothing_from_frame_to_frame()
+    {
+        foreach (var cell in new[] { "0-2", "1-2", "2-2", "3-2", "4-2", "0-1", "1-1", "2-1" })
+            _board.Put(cell, 10011);
+        var start = _board.Screen(_board.Cell("1-2").Position);
+        _board.Press(start);
+        _board.Move(start + new Vector2(0f, 80f), 30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _board.Host.RunFrames(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0.25f, GameTime.TimeScale);
+        Assert.Equal(0, allocated);
     }
 }
