@@ -10,7 +10,8 @@ namespace GameApp;
 /// The board as the battle scene holds it: an object "AutoChessGround" whose direct children are
 /// fifteen cells named "row-col" (row 0 to 4 across the lane, col 0 to 2 from the back line to the
 /// front line facing the monsters) and one spare object "cache". Each cell lies flat on the ground
-/// showing the cell image; the hero of a cell stands on it as its child.
+/// showing the cell image; the hero of a cell stands on it as its child. The cells come in board
+/// order: the front line first, each line from left to right.
 /// </summary>
 public static class BoardLayout
 {
@@ -25,6 +26,9 @@ public static class BoardLayout
 
     /// <summary>Drawn size of a cell.</summary>
     public const float CellSize = 1.75f;
+
+    /// <summary>Cells draw above the ground image and the lane strips, below everything standing on them.</summary>
+    public const int CellSortingOrder = -800;
 
     public const string CellSprite = "ui_cell";
     public const string ActiveCellSprite = "ui_cell_active";
@@ -49,16 +53,17 @@ public static class BoardLayout
             board.Transform.SetParent(parent, worldPositionStays: false);
         board.Transform.Position = position ?? DefaultPosition;
         var cell = CellArt(CellSprite);
-        for (var row = 0; row < Rows; row++)
+        // The front line first, each line from left to right: "the first free cell" is a front one.
+        for (var col = Cols - 1; col >= 0; col--)
         {
-            for (var col = 0; col < Cols; col++)
+            for (var row = 0; row < Rows; row++)
             {
                 var cellObject = new SceneObject(CellName(row, col));
                 cellObject.Transform.SetParent(board.Transform, worldPositionStays: false);
                 cellObject.Transform.LocalPosition = CellOffset(row, col);
                 var renderer = cellObject.AddComponent<SpriteRenderer>();
                 renderer.SortingLayer = "Background";
-                renderer.SortingOrder = 10;
+                renderer.SortingOrder = CellSortingOrder;
                 renderer.Sprite = cell;
             }
         }

@@ -128,8 +128,8 @@ public sealed class RestoreAndRequestTests : IDisposable
         var cells = Skill.BattleHooks.Board!.cellPoss.Select(c => c.SceneObject.Name).ToArray();
 
         Assert.Equal(15, cells.Length);
-        Assert.Equal("0-0", cells[0]);
-        Assert.Equal("4-2", cells[^1]);
+        Assert.Equal(new[] { "0-2", "1-2", "2-2", "3-2", "4-2", "0-1" }, cells[..6]);
+        Assert.Equal("4-0", cells[^1]);
         Assert.Equal("cache", AutoChessGround.cache?.SceneObject.Name);
     }
 
