@@ -206,19 +206,26 @@ public sealed class DragTests : IDisposable
         Assert.Equal(1.5f, GameTime.TimeScale);
     }
 
-    [Fact]
-    public void A_tap_fires_the_big_skill_once_and_changes_nothing_on_the_board()
+    // A short touch fires the big skill, a still one held for a second shows the hero's info; a drifting long one does neither.
+    [Theory]
+    [InlineData(12, 10f, 1, 0)]
+    [InlineData(66, 0f, 0, 1)]
+    [InlineData(66, 20f, 0, 0)]
+    [InlineData(30, 20f, 1, 0)]
+    public void A_touch_fires_the_big_skill_or_shows_the_info_and_changes_nothing_on_the_board(int frames, float drift, int bigSkills, int infos)
     {
         _board.Put("1-2", 10011);
         var skills = _board.Listen(GMEventType.hand_bigskill);
+        var shown = _board.Listen(GMEventType.show_hero_info);
         var start = _board.Screen(_board.Cell("1-2").Position);
 
         _board.Press(start);
-        _board.Move(start + new Vector2(10f, 0f));
-        _board.Release(start + new Vector2(10f, 0f));
+        _board.Move(start + new Vector2(drift, 0f), frames);
+        _board.Release(start + new Vector2(drift, 0f));
         _board.Host.RunFrames(2);
 
-        Assert.Equal(new[] { "1-2" }, skills.Select(a => (string)a[0]));
+        Assert.Equal(bigSkills, skills.Count(a => (string)a[0] == "1-2"));
+        Assert.Equal(infos, shown.Count(a => ((HeroC)a[0]).id == 10011));
         Assert.Equal(10011, _board.HeroIn("1-2")?.cfgId);
         Assert.Equal(1f, GameTime.TimeScale);
     }
