@@ -117,9 +117,9 @@ public sealed partial class AutoChessGround
         var baseId = draggedId;
         if (dragged.Name != target.Name)
         {
-            if (HeroKinds.Adapts(draggedId))
+            if (BoardHeroKinds.Adapts(draggedId))
                 baseId = targetId;
-            else if (HeroKinds.Copies(draggedId))
+            else if (BoardHeroKinds.Copies(draggedId))
             {
                 draggedUnit.CopyHero(targetId);
                 changeDiceAlpha(dragged, true);
@@ -128,7 +128,7 @@ public sealed partial class AutoChessGround
                 changeDiceColor();
                 return true;
             }
-            else if (HeroKinds.Adapts(targetId))
+            else if (BoardHeroKinds.Adapts(targetId))
                 baseId = targetId;
         }
         // A team without a card of the next star could not take the merged hero: nothing is consumed.
@@ -221,16 +221,16 @@ public sealed partial class AutoChessGround
         var sound = "heroMerge";
         if (target.Name == Text(revivedId))
             baseId = revivedId;
-        else if (HeroKinds.AdaptsFreely(revivedId))
+        else if (BoardHeroKinds.AdaptsFreely(revivedId))
             baseId = targetId;
-        else if (HeroKinds.AdaptsToTarget(revivedId))
+        else if (BoardHeroKinds.AdaptsToTarget(revivedId))
         {
             baseId = targetId;
             fixedTarget = true;
         }
-        else if (HeroKinds.AdaptsFreely(targetId))
+        else if (BoardHeroKinds.AdaptsFreely(targetId))
             baseId = targetId;
-        else if (HeroKinds.AdaptsToTarget(targetId))
+        else if (BoardHeroKinds.AdaptsToTarget(targetId))
         {
             baseId = targetId;
             fixedTarget = true;

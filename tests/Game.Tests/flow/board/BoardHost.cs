@@ -48,7 +48,7 @@ internal sealed class BoardHost : IDisposable
         Player.Gold = 1000;
 
         Skill.BattleHooks.Fx = Fx;
-        BoardHooks.HeroSetUp = (body, row) => body.AddComponent<BoardHero>().SetUp(row);
+        BoardHooks.HeroSetUp = (body, row) => body.AddComponent<BoardTestHero>().SetUp(row);
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 10f, BoardLayout.DefaultPosition.Z);
@@ -77,7 +77,7 @@ internal sealed class BoardHost : IDisposable
     public Transform Cell(string name) => AutoChessGround.FindNamedCell(name) ?? throw new InvalidOperationException("No cell " + name);
 
     /// <summary>The hero standing in a cell, or null.</summary>
-    public BoardHero? HeroIn(string cell) => AutoChessGround.FirstHero(Cell(cell))?.GetComponent<BoardHero>();
+    public BoardTestHero? HeroIn(string cell) => AutoChessGround.FirstHero(Cell(cell))?.GetComponent<BoardTestHero>();
 
     /// <summary>The ids standing on the board, by cell name.</summary>
     public Dictionary<string, int> Heroes()
@@ -85,14 +85,14 @@ internal sealed class BoardHost : IDisposable
         var heroes = new Dictionary<string, int>();
         foreach (var cell in AutoChessGround.cellPoss)
         {
-            if (AutoChessGround.FirstHero(cell)?.GetComponent<BoardHero>() is { } hero)
+            if (AutoChessGround.FirstHero(cell)?.GetComponent<BoardTestHero>() is { } hero)
                 heroes[cell.SceneObject.Name] = hero.cfgId;
         }
         return heroes;
     }
 
     /// <summary>Puts a hero in a cell the way a restored board does, and lets it arrive.</summary>
-    public BoardHero Put(string cell, int heroId)
+    public BoardTestHero Put(string cell, int heroId)
     {
         Assert.True(Board.CreateHeroOnGround(heroId, false, cell));
         Host.RunFrames(2);
@@ -224,7 +224,7 @@ internal sealed class AnalyticsRecorder : IAttributionSdk
 /// the same two digits), copies when the dragged id copies, leaves on <c>hero_die</c> for its cell
 /// ending its buffs as it goes, and keeps what the board asked of it.
 /// </summary>
-internal sealed class BoardHero : TestUnit, IBoardHeroUnit
+internal sealed class BoardTestHero : TestUnit, IBoardHeroUnit
 {
     public string Pos
     {
@@ -249,7 +249,7 @@ internal sealed class BoardHero : TestUnit, IBoardHeroUnit
 
     public bool Left { get; private set; }
 
-    public BoardHero SetUp(HeroC row)
+    public BoardTestHero SetUp(HeroC row)
     {
         cfgId = row.id;
         _baseCfg = row;

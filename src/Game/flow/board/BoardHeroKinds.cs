@@ -8,7 +8,7 @@ namespace GameApp;
 /// skills cannot be read (a skill cell "0" reads as skill 0, which has no row) does neither; the
 /// failure is logged instead of ending the drop.
 /// </summary>
-internal static class HeroKinds
+internal static class BoardHeroKinds
 {
     public static bool AdaptsFreely(int heroId) => Ask(heroId, Tool.IsSelfAdaption);
 
