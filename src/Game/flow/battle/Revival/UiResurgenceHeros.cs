@@ -187,9 +187,13 @@ public sealed class UiResurgenceHeros : Component
         if (BattleHooks.Fx?.Spawn_Fx(DeathEffect, 1f, "effect") is { } effect && effect.Self.IsAlive())
             effect.Self.Transform.Position = at;
         var data = DataMgr.Instance;
+        var before = data.HeroResurgenceData.Count;
         data.AddHeroResurgenceData(hero.cfgId, -1);
-        var start = Camera.Main is { } camera ? camera.WorldToScreenPoint(at) : Vector3.Zero;
         var count = data.HeroResurgenceData.Count;
+        // A hero the queue refused (no hero row, logged there) has no slot to fly to.
+        if (count == before)
+            return;
+        var start = Camera.Main is { } camera ? camera.WorldToScreenPoint(at) : Vector3.Zero;
         var target = count <= SlotCount && count - 1 < Cells.Count ? Cells[count - 1] : tombstone;
         FlyMarker(new Vector2(start.X, start.Y), target);
     }
