@@ -4,6 +4,7 @@ using System.Text;
 using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Flow;
+using SDK;
 
 namespace GameApp;
 
@@ -164,14 +165,15 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow
 
         var battle = FlowControlHooks.CurrentBattle;
         var data = DataMgr.Instance;
-        var parameters = new List<KeyValuePair<string, string>>
+        var parameters = new Dictionary<string, string>
         {
-            new("chapter", data.SelectedChapter.ToString(CultureInfo.InvariantCulture)),
-            new("heros_info", HerosInfo(data.HeroData)),
-            new("wave", (battle?.WaveCounter ?? 0).ToString(CultureInfo.InvariantCulture)),
+            ["chapter"] = data.SelectedChapter.ToString(CultureInfo.InvariantCulture),
+            ["heros_info"] = HerosInfo(data.HeroData),
+            ["wave"] = (battle?.WaveCounter ?? 0).ToString(CultureInfo.InvariantCulture),
         };
         var quit = battle?.IsGoDie ?? false;
-        Send(win ? "battle_win" : quit ? "battle_break" : "battle_fail", parameters);
+        var name = win ? AnalysisEventType.battle_win : quit ? AnalysisEventType.battle_break : AnalysisEventType.battle_fail;
+        Analysis.Instance.SendEventWithData(name, parameters);
         if (!win && battle is not null)
             battle.IsGoDie = false;
     }
@@ -185,14 +187,6 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow
         foreach (var hero in heroes.HeroList.Values)
             text.Append(hero.Id.ToString(CultureInfo.InvariantCulture)).Append(':').Append(hero.Level.ToString(CultureInfo.InvariantCulture)).Append(',');
         return text.ToString();
-    }
-
-    private static void Send(string name, IReadOnlyList<KeyValuePair<string, string>> parameters)
-    {
-        if (FlowControlHooks.SendEvent is { } send)
-            send(name, parameters);
-        else
-            Log.Info($"Analytics event '{name}' not sent: no analytics front is installed.");
     }
 
     // ---- skill offer -------------------------------------------------------------------------

@@ -67,8 +67,8 @@ public static class DisplaySettings
 
 /// <summary>
 /// The runtime as the display device: its frame clock takes the frame rate, its device facts give
-/// the memory and its screen the size. The layer has no rendering-resolution request, so a request
-/// is logged and the host keeps drawing at the window's size.
+/// the memory and its screen the size; a resolution request goes to the window host's handler
+/// (<see cref="ScreenOrigin.RequestResolution"/>), and is logged where the host keeps its own size.
 /// </summary>
 public sealed class RuntimeDisplayDevice : IDisplayDevice
 {
@@ -86,6 +86,11 @@ public sealed class RuntimeDisplayDevice : IDisplayDevice
 
     public void SetTargetFrameRate(int framesPerSecond) => _runtime.Time.TargetFrameRate = framesPerSecond;
 
-    public void SetResolution(int width, int height, bool fullScreen) =>
-        Log.Info($"Rendering resolution {width} x {height} asked for; the host draws at its window's size.");
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (ScreenOrigin.RequestResolution is { } request)
+            request(width, height, fullScreen);
+        else
+            Log.Info($"Rendering resolution {width} x {height} asked for; this host keeps its own size.");
+    }
 }

@@ -2,18 +2,11 @@ namespace GameApp;
 
 /// <summary>
 /// Where the game-flow controller reaches subsystems that are built beside it or after it: the
-/// crash reports, analytics, effects and sounds, the hero purchase panel, the running battle and
-/// the display. Each owner installs itself when it starts. Until one is installed the flow goes
+/// effects and sounds, the hero purchase panel, the running battle and the display. Each owner installs itself when it starts. Until one is installed the flow goes
 /// on without it as each member says, with a logged line; nothing is made up in its place.
 /// </summary>
 public static class FlowControlHooks
 {
-    /// <summary><c>CrashReportManager.Init</c>; without it the start-up logs that no crash reports are sent.</summary>
-    public static Action? CrashReportInit { get; set; }
-
-    /// <summary><c>Analysis.SendEventWithData</c> (event name, string parameters in order); without it the event is logged and dropped.</summary>
-    public static Action<string, IReadOnlyList<KeyValuePair<string, string>>>? SendEvent { get; set; }
-
     /// <summary><c>FxMgr.PlaySound</c> (sound name, looping); without it the sound is not played.</summary>
     public static Action<string, bool>? PlaySound { get; set; }
 
@@ -35,8 +28,6 @@ public static class FlowControlHooks
     /// <summary>Every hook back to none (tests, or a service being torn down).</summary>
     public static void Reset()
     {
-        CrashReportInit = null;
-        SendEvent = null;
         PlaySound = null;
         PreloadShaker = null;
         ResetPurchaseAutoClose = null;

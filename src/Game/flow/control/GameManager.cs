@@ -119,10 +119,7 @@ public class GameManager : SingletonBehaviour<GameManager>
         FlowHolder.Root = static () => instance.IsAlive() ? instance.Transform : null;
         if (this is ISkillOfferFlow offers)
             RecordServices.SkillOffers = offers;
-        if (FlowControlHooks.CrashReportInit is { } crashReports)
-            crashReports();
-        else
-            Log.Info("GameManager: no crash-report manager is installed; no crash reports are sent.");
+        SDK.CrashReportManager.Instance.Init();
         GameAppFacade.Instance.Init();
         StartRoutine(StartUp());
     }
