@@ -25,6 +25,7 @@ public static class GameEntry
         // The records make their rank client through the services' hook.
         ServicesSetup.Install();
 
+        DiceBattleScene.Register(runtime);
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
         // The game-flow controller takes this scene over once it stands.
         runtime.Scenes.Register(Entry.MainScene, MainSceneStandIn.Build);
