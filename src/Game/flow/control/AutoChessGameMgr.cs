@@ -12,7 +12,7 @@ namespace GameApp;
 /// The game-flow controller of the board battle: battle entry with its preloads, the battle-start
 /// and result conditions, the win and loss results, and the skill offer.
 /// </summary>
-public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow
+public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlowControl
 {
     public const string ResultViewKey = "UiChapterClear";
     public const string SkillOfferPanelKey = "UiLevelUpAutoChess";
@@ -63,6 +63,20 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow
     }
 
     protected override void OnEnterChapterSelect() => HasBattleEntryFailed = false;
+
+    protected override void OnFirstFrame()
+    {
+        // The wave controller keeps the boss flag, asks for offers and reads the pause here.
+        BattleFlowHooks.Controller = this;
+        base.OnFirstFrame();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(BattleFlowHooks.Controller, this))
+            BattleFlowHooks.Controller = null;
+        base.OnDestroyed();
+    }
 
     // ---- battle entry ------------------------------------------------------------------------
 
@@ -117,6 +131,12 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow
         }
         player.resetStage();
         player.Gold = gold;
+        if (!Runtime.Current.Assets.Contains(UiMgr.BattleKey))
+        {
+            Log.Error($"AutoChessGameMgr: there is no battle view '{UiMgr.BattleKey}'; the battle cannot start.");
+            HasBattleEntryFailed = true;
+            yield break;
+        }
         UiMgr.Instance.OpenBattleUi(_ => HasBattleResLoaded = true);
     }
 

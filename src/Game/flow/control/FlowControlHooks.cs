@@ -16,14 +16,14 @@ public static class FlowControlHooks
     /// <summary>Sets the purchase panel's auto-close counter back to 1 (<c>UiBuyHero.AutoCloseCount</c>) at battle entry.</summary>
     public static Action? ResetPurchaseAutoClose { get; set; }
 
-    /// <summary>The wave controller of the loaded battle scene, or null outside a battle; without it there is no battle to read.</summary>
-    public static Func<IRunningBattle?>? Battle { get; set; }
+    /// <summary>The running battle of the loaded battle scene, or null outside a battle; the wave controller of "DiceBattle" unless replaced.</summary>
+    public static Func<IRunningBattle?> Battle { get; set; } = DiceBattleBridge.Current;
 
     /// <summary>The device the start-up sets the frame rate and resolution of; null means the runtime's own screen and frame clock.</summary>
     public static IDisplayDevice? Display { get; set; }
 
     /// <summary>The running battle, when one is installed and a battle scene is loaded.</summary>
-    public static IRunningBattle? CurrentBattle => Battle?.Invoke();
+    public static IRunningBattle? CurrentBattle => Battle();
 
     /// <summary>Every hook back to none (tests, or a service being torn down).</summary>
     public static void Reset()
@@ -31,7 +31,7 @@ public static class FlowControlHooks
         PlaySound = null;
         PreloadShaker = null;
         ResetPurchaseAutoClose = null;
-        Battle = null;
+        Battle = DiceBattleBridge.Current;
         Display = null;
     }
 }

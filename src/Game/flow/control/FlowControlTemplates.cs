@@ -7,7 +7,8 @@ namespace GameApp;
 
 /// <summary>
 /// The scenes and templates of the game flow: the main scene "AutoChessMain" with the flow
-/// controller, and the lobby stand-ins for the screens that are not built yet.
+/// controller, the battle controller and the wave tree of every battle scene, and the lobby
+/// stand-ins for the screens that are not built yet.
 /// </summary>
 public static class FlowControlTemplates
 {
@@ -19,7 +20,25 @@ public static class FlowControlTemplates
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(Entry.MainScene, BuildMainScene);
+        DiceBattleScene.Extend(AddBattleController);
+        BattleFlowHooks.WaveTree = WaveTreeDriver.Make;
         LobbyStandIns.Register(assets, scenes);
+    }
+
+    /// <summary>Name of the battle controller's object in the battle scene.</summary>
+    public const string BattleControllerObject = nameof(AutoChessBattleMgr);
+
+    /// <summary>Name of the battle controller's first child, which the battle start activates.</summary>
+    public const string BattleStartedObject = "BattleStarted";
+
+    /// <summary>Puts the battle controller into a battle scene, with the inactive first child the battle start activates.</summary>
+    public static void AddBattleController(DiceBattleScene scene)
+    {
+        var controller = new SceneObject(BattleControllerObject);
+        var started = new SceneObject(BattleStartedObject);
+        started.Transform.SetParent(controller.Transform, worldPositionStays: false);
+        started.SetActive(false);
+        controller.AddComponent<AutoChessBattleMgr>();
     }
 
     /// <summary>The main scene: the flow controller on a root of its own, and a backdrop shown until the first screen arrives.</summary>
