@@ -59,6 +59,9 @@ public sealed class AutoChessBattleMgr : Component
         _ => BGM_TYPE.FIGHT,
     };
 
+    /// <summary>Forgets the battle controller of an earlier runtime (tests, or a new run in one process).</summary>
+    internal static void ForgetInstance() => _instance = null;
+
     protected override void OnWake() => _instance = this;
 
     protected override void OnEnable()

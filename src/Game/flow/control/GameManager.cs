@@ -104,6 +104,9 @@ public class GameManager : SingletonBehaviour<GameManager>
     /// <summary>The controller when one lives; unlike <c>Instance</c> it never makes one.</summary>
     public static GameManager? Existing => instance.IsAlive() ? instance : null;
 
+    /// <summary>Forgets the controller of an earlier runtime (tests, or a new run in one process).</summary>
+    internal static void ForgetInstance() => instance = null;
+
     /// <summary>The battle countdown in whole seconds.</summary>
     public int BossTimer
     {
