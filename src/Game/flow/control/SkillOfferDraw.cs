@@ -99,6 +99,26 @@ public sealed class SkillOfferDraw
     /// <summary>One draw over the candidates: up to three ids, one from each drawn school that has a candidate.</summary>
     public List<int> GetSkillList(IReadOnlyList<int> candidates) => new Draw(this).Run(candidates);
 
+    /// <summary>
+    /// The schools that take part in offers (in table order, taking part and reached by the
+    /// player's furthest chapter) with their draw weights: 1000, or 1000 + the school's raise.
+    /// </summary>
+    public List<(int School, int Weight)> SchoolWeights()
+    {
+        var raises = GetRandomUpList();
+        var furthest = FurthestChapter();
+        var schools = new List<(int, int)>();
+        foreach (var school in ConfigMgr.Instance.GetRows<SkillSchoolsC>(ConfigConst.skillSchools))
+        {
+            if (school.isThrow != 1 || school.chapter > furthest)
+                continue;
+            // Single precision and halves to even, as the weight has always been worked out.
+            var weight = raises.TryGetValue(school.id, out var raise) ? (int)MathF.Round((1f + raise * 0.001f) * 1000f) : 1000;
+            schools.Add((school.id, weight));
+        }
+        return schools;
+    }
+
     /// <summary>School id to the summed per-mille raise of the owned skills, repeats counted.</summary>
     public Dictionary<int, int> GetRandomUpList()
     {
@@ -200,14 +220,10 @@ public sealed class SkillOfferDraw
 
         public Draw(SkillOfferDraw owner)
         {
-            var raises = owner.GetRandomUpList();
-            var furthest = FurthestChapter();
-            foreach (var school in ConfigMgr.Instance.GetRows<SkillSchoolsC>(ConfigConst.skillSchools))
+            foreach (var (school, weight) in owner.SchoolWeights())
             {
-                if (school.isThrow != 1 || school.chapter > furthest)
-                    continue;
-                _schools.Add(school.id);
-                _weights.Add(raises.TryGetValue(school.id, out var raise) ? (int)MathF.Round((1f + raise * 0.001f) * 1000f) : 1000);
+                _schools.Add(school);
+                _weights.Add(weight);
             }
             _skip = new HashSet<int>(owner.GetSkipList());
         }
