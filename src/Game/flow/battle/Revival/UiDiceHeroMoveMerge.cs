@@ -23,6 +23,9 @@ public sealed class UiDiceHeroMoveMerge : Component
     /// <summary>Name of the board's drag ghost, which is no cell.</summary>
     public const string GhostName = "AutoChessMoveHero(Clone)";
 
+    /// <summary>Name of the board's store of spare objects, which is no cell.</summary>
+    public const string CacheName = "cache";
+
     /// <summary>Time scale while a drag has moved more than <see cref="SlowDragPixels"/>.</summary>
     public const float DragTimeScale = 0.25f;
 
@@ -58,7 +61,7 @@ public sealed class UiDiceHeroMoveMerge : Component
     /// <summary>The board, found as <see cref="BoardPath"/>.</summary>
     public SceneObject? autoChessGround;
 
-    /// <summary>The board's cells: its direct children except the ghost.</summary>
+    /// <summary>The board's cells: its direct children except the ghost and the cache.</summary>
     public List<Transform> heroList = new();
 
     /// <summary>The queue entry this figure shows; set every frame by the slots.</summary>
@@ -158,7 +161,8 @@ public sealed class UiDiceHeroMoveMerge : Component
         _board = autoChessGround.GetComponent<IRevivalBoard>();
         foreach (var child in autoChessGround.Transform.Children)
         {
-            if (child.Name != GhostName)
+            // The board's "cache" is no cell either: nothing may be dropped into it.
+            if (child.Name != GhostName && child.Name != CacheName)
                 heroList.Add(child);
         }
     }

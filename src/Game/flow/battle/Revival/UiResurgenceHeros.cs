@@ -307,7 +307,7 @@ public sealed class UiResurgenceHeros : Component
         return null;
     }
 
-    private static float FigureX(int index) => index * DiceBattleScene.CellPitch - 2.7f;
+    private static float FigureX(int index) => index * DiceBattleScene.LanePitch - 2.7f;
 
     // Canvas height of the revival row (canvas units are 1/100 of a world unit on the reference canvas).
     private static float CanvasY => (DiceBattleScene.RevivalZ - DiceBattleScene.CameraZ) * 100f;
