@@ -122,12 +122,9 @@ public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx
         if (instance is null)
             return null;
         EnsureSortingGroup(instance, EffectLayer);
-        var missile = instance.GetComponent<SkillMissle>();
-        if (missile is null)
-        {
-            missile = instance.AddComponent<SkillMissle>();
-            missile.OnDeSpawn = _despawn;
-        }
+        var missile = instance.GetComponent<SkillMissle>() ?? instance.AddComponent<SkillMissle>();
+        // A missile the template brought has no way back to its pool yet.
+        missile.OnDeSpawn ??= _despawn;
         instance.Layer = 0;
         return missile;
     }
