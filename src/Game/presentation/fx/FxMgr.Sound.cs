@@ -70,18 +70,7 @@ public sealed partial class FxMgr
             StartSound(source, known, isPlay, loop);
             return source;
         }
-        Runtime.Current.Service<AudioService>().LoadClipAsync(name).Completed += request =>
-        {
-            var clip = request.Result;
-            Remember(name, clip);
-            if (clip is null)
-            {
-                // A sound that never comes must not keep its object out of the pool.
-                imposter.Release();
-                return;
-            }
-            StartSound(source, clip, isPlay, loop);
-        };
+        LoadThenPlay(name, source, imposter, isPlay, loop);
         return source;
     }
 
@@ -102,6 +91,21 @@ public sealed partial class FxMgr
         if (!ResMgr.Instance.Pools.ContainsKey(SoundImposterKey))
             ResMgr.Instance.InitPool(SoundImposterKey, 1, null, CacheState.recycled);
     }
+
+    // Apart from PlaySound, so the callback's captured state is made only when a clip has to be loaded.
+    private void LoadThenPlay(string name, AudioSource source, SoundImposter imposter, bool isPlay, bool loop) =>
+        Runtime.Current.Service<AudioService>().LoadClipAsync(name).Completed += request =>
+        {
+            var clip = request.Result;
+            Remember(name, clip);
+            if (clip is null)
+            {
+                // A sound that never comes must not keep its object out of the pool.
+                imposter.Release();
+                return;
+            }
+            StartSound(source, clip, isPlay, loop);
+        };
 
     private static void StartSound(AudioSource source, AudioClip clip, bool isPlay, bool loop)
     {
