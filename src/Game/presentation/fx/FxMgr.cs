@@ -12,10 +12,10 @@ namespace GameApp;
 /// The presentation service of the battle and the screens: pooled effects with a lifetime, the
 /// death explosion, missiles and their hits, lasting skill effects, sounds and music, screen
 /// shake and floating numbers. Every object it shows comes from the resource pools by template
-/// name. It stands in the battle rules' presentation hook and the start-up facade's effects slot
-/// from the moment it is made.
+/// name. It stands in the battle rules' and the units' presentation hooks and the start-up
+/// facade's effects slot from the moment it is made.
 /// </summary>
-public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx
+public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx, IUnitFx
 {
     /// <summary>Rich-text sprite tag of one character of a critical number.</summary>
     public const string CRITICAL_REPLACE = "<sprite name=\"{0}\">";
@@ -47,6 +47,7 @@ public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx
         _despawn = DespawnFx;
         // Installed through a forwarder, so a disposed manager is never kept by the hooks.
         BattleHooks.Fx = Forwarder.Shared;
+        UnitHooks.Fx = Forwarder.Shared;
         StartupManagers.Effects = StartUp;
     }
 
@@ -291,8 +292,10 @@ public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx
     void IBattleFx.Spawn_DamageText(IDice target, int content, IDice? attacker, bool isCritical, int type) =>
         Spawn_DamageText(target, content, attacker, isCritical, type);
 
+    void IUnitFx.Spawn_HealText(Dice target, string content) => Spawn_HealText(target, content);
+
     // Reaches whichever manager is current.
-    private sealed class Forwarder : IBattleFx
+    private sealed class Forwarder : IBattleFx, IUnitFx
     {
         public static readonly Forwarder Shared = new();
 
@@ -312,5 +315,11 @@ public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx
         public void ShowLvUp(Transform at) => Instance.ShowLvUp(at);
 
         public void ShowGoldGain(IFxHolder effect, string text) => Instance.ShowGoldGain(effect, text);
+
+        public void Spawn_HealText(Dice target, string content) => Instance.Spawn_HealText(target, content);
+
+        public void PositiveDespwan(IFxHolder holder) => Instance.PositiveDespwan(holder);
+
+        public void InitDamageText() => Instance.InitDamageText();
     }
 }

@@ -209,6 +209,7 @@ public sealed class EffectPoolTests : IDisposable
     public void Made_the_manager_stands_in_the_presentation_hook_and_the_start_up_runs_it()
     {
         Assert.NotNull(BattleHooks.Fx);
+        Assert.NotNull(UnitHooks.Fx);
         Assert.NotNull(StartupManagers.Effects);
         var effect = BattleHooks.Fx!.Spawn_Fx(EffectTemplates.ComposeKey, 1f, FxMgr.EffectLayer);
 

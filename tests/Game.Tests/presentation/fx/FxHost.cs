@@ -71,6 +71,7 @@ internal sealed class FxHost : IDisposable
     private static void Reset()
     {
         BattleRules.Reset();
+        UnitHooks.Reset();
         FxMgr.Instance.Dispose();
         DamageTextMgr.Instance.Dispose();
     }
