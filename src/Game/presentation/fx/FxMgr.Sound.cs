@@ -139,9 +139,9 @@ public sealed partial class FxMgr
     // ---- music -------------------------------------------------------------------------------
 
     /// <summary>
-    /// Loops the music <paramref name="name"/>, replacing what plays. The piece already playing,
+    /// Loops the music <paramref name="name"/>, replacing what plays. The track already playing,
     /// or already on its way, goes on undisturbed: asking again changes nothing, so a caller may ask
-    /// every frame. A paused piece asked for again goes on.
+    /// every frame. A paused track asked for again goes on.
     /// </summary>
     public void PlayBgm(string name)
     {
@@ -163,7 +163,7 @@ public sealed partial class FxMgr
         };
     }
 
-    /// <summary>Holds the music where it is; <see cref="PlayBgm"/> of the same piece goes on.</summary>
+    /// <summary>Holds the music where it is; <see cref="PlayBgm"/> of the same track goes on.</summary>
     public void PauseBgm() => Bgm.Pause();
 
     /// <summary>Ends the music.</summary>

@@ -225,4 +225,19 @@ public sealed class EffectPoolTests : IDisposable
         Assert.Equal("<sprite name=\"1\"><sprite name=\"2\">", FxMgr.ConvertHyperText("12"));
         Assert.Equal(string.Empty, FxMgr.ConvertHyperText(string.Empty));
     }
+
+    [Fact]
+    public void A_battle_gold_gain_rises_80_pixels_in_a_second_from_the_screen_point_of_the_gold_effect()
+    {
+        var gold = _game.Fx.Spawn_Fx(EffectTemplates.GoldKey, 1.5f, FxMgr.EffectLayer)!;
+        gold.Transform.Position = new Vector3(1f, 0f, 2f);
+
+        BattleHooks.Fx!.ShowGoldGain(gold, "+7");
+        _game.Seconds(1.1f);
+
+        var rising = (Plinketh.Engine.UI.RectTransform)gold.Transform.Find("Canvas/AddSp")!;
+        var screen = _game.Camera.WorldToScreenPoint(gold.Transform.Position);
+        Assert.Equal("+7", rising.Find("Text")!.SceneObject.GetComponent<Plinketh.Engine.UI.Text>()!.Content);
+        Assert.Equal(new Vector2(screen.X, screen.Y + FxMgr.GoldRise), rising.AnchoredPosition);
+    }
 }

@@ -103,7 +103,7 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void The_music_switches_only_when_another_piece_is_asked_for()
+    public void The_music_switches_only_when_another_track_is_asked_for()
     {
         var music = _game.Fx.Bgm;
         _game.Fx.PlayBgm("UiBg3");
@@ -117,7 +117,7 @@ public sealed class SoundTests : IDisposable
             _game.Step();
         }
         Assert.Equal("UiBg3", music.Clip!.Name);
-        Assert.True(music.Time > into, "asking for the same piece again restarted it");
+        Assert.True(music.Time > into, "asking for the same track again restarted it");
 
         _game.Fx.PlayBgm("spring");
         _game.Fx.PlayBgm("spring");
