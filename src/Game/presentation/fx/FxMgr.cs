@@ -41,6 +41,7 @@ public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx, IUnitFx
     private readonly Dictionary<string, string?> _effectKeys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> _missileKeys = new(StringComparer.Ordinal);
     private readonly Action<SceneObject> _despawn;
+    private HashSet<string>? _preloaded;
 
     public FxMgr()
     {
@@ -194,18 +195,37 @@ public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx, IUnitFx
     /// <summary>
     /// An instance from the pool of a template key. A template without a pool in this scene (not
     /// preloaded, or the scene is not a battle) gets an empty pool on the spot, whose first instance
-    /// is made at once, so every effect the catalog can build shows.
+    /// is made at once, so every effect the catalog can build shows. While the battle preload runs,
+    /// a template it will pool is left to it: a second pool of that name would never be handed out.
     /// </summary>
-    internal static SceneObject? Take(string key)
+    internal static SceneObject? Take(string key) => Instance.TakeFromPool(key);
+
+    private SceneObject? TakeFromPool(string key)
     {
         var pools = ResMgr.Instance;
         if (!pools.Pools.ContainsKey(key))
         {
-            if (Runtime.Current.Assets.KindOf(key) != AssetKind.Template)
+            var assets = Runtime.Current.Assets;
+            if (assets.KindOf(key) != AssetKind.Template)
+                return null;
+            if (pools.PoolParent is not null && PreloadedKeys(assets).Contains(key))
                 return null;
             pools.InitPool(key, 0, null, CacheState.recycled);
         }
         return pools.Spawn(key);
+    }
+
+    // The labelled templates and the buff effects the resource pools make themselves at the end of their preload.
+    private HashSet<string> PreloadedKeys(AssetCatalog assets)
+    {
+        if (_preloaded is null)
+        {
+            _preloaded = new HashSet<string>(assets.KeysWithLabel(ResMgr.PooledLabel), StringComparer.Ordinal)
+            {
+                EffectTemplates.PoisonKey, EffectTemplates.FullEnergyKey, EffectTemplates.BindKey,
+            };
+        }
+        return _preloaded;
     }
 
     // A name nothing shows was logged once when it was first asked for; a known one that yields no instance is logged each time.
