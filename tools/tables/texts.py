@@ -83,10 +83,31 @@ PROGRAM_TEXTS = [
     ('str_ui_upStar', 'Star up!', '升星！'),
 ]
 
+# ---- hero and equipment screens: labels (kept together so merges stay clean) ----
+HERO_SCREEN_TEXTS = [
+    ('str_heroui_tabHeroes', 'Heroes', '英雄'), ('str_heroui_tabEquipment', 'Equipment', '装备'),
+    ('str_heroui_bonus', 'Hero level bonus', '英雄等级加成'),
+    ('str_heroui_frontRow', 'Front row (warriors)', '前排（战士）'), ('str_heroui_backRow', 'Back row (archers and mages)', '后排（射手和法师）'),
+    ('str_heroui_collected', 'Heroes collected', '已收集英雄'), ('str_heroui_locked', 'Not found yet', '尚未获得'),
+    ('str_heroui_pickPlace', 'Tap or drag onto a glowing team hero', '点击或拖到闪动的队伍英雄上'),
+    ('str_heroui_cancel', 'Cancel', '取消'), ('str_heroui_info', 'Info', '详情'), ('str_heroui_levelUp', 'Level up', '升级'),
+    ('str_heroui_use', 'Use', '上阵'), ('str_heroui_rarity', 'Rarity', '品质'), ('str_heroui_job', 'Job', '职业'),
+    ('str_heroui_range', 'Range', '射程'), ('str_heroui_tapToClose', 'Tap to continue', '点击继续'),
+    ('str_heroui_newHero', 'New hero!', '获得新英雄！'), ('str_heroui_ok', 'OK', '确定'),
+    ('str_heroui_oneKey', 'Level all', '一键升级'), ('str_heroui_scroll', 'Scroll power', '卷轴之力'),
+    ('str_heroui_compose', 'Compose', '合成'), ('str_heroui_materials', 'Materials', '材料'),
+    ('str_heroui_back', 'Back', '返回'), ('str_heroui_composeSuccess', 'Success!', '合成成功！'),
+    ('str_heroui_composeFail', 'Failed', '合成失败'), ('str_heroui_wear', 'Wear', '穿戴'),
+    ('str_heroui_slotLevel', 'Slot level', '栏位等级'),
+]
+# ---- end of hero and equipment screens ----
+
 CLIENT_TEXTS = {'str_client_loading': 'Loading...', 'str_client_version': 'Version {0}'}
 
 
 def make():
     for key, en, cn in PROGRAM_TEXTS:
+        t(key, en, cn)
+    for key, en, cn in HERO_SCREEN_TEXTS:
         t(key, en, cn)
     CLIENT.update(CLIENT_TEXTS)
