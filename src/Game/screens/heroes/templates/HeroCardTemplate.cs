@@ -65,7 +65,8 @@ internal static class HeroCardTemplate
         panel.Pivot = new Vector2(0.5f, 1f);
         panel.SizeDelta = UiHeroIcon.GridPanelSize;
         panel.AnchoredPosition = new Vector2(0f, 24f);
-        Image("Shadow", panel, "ui_panel", new Color(0f, 0f, 0f, 0.55f), raycast: true).RectTransform.Inset(-10, -14, -10, -6);
+        // The panel lets taps through to the card under it, so a second tap on the card closes it.
+        Image("Shadow", panel, "ui_panel", new Color(0f, 0f, 0f, 0.55f)).RectTransform.Inset(-10, -14, -10, -6);
         Image("QualityBg", panel, "ui_card_tint", Color.White).RectTransform.Stretch();
         Image("Quality", panel, "ui_frame_tint", Color.White).RectTransform.Stretch();
         Image("Icon", panel, null, Color.White).RectTransform.FromTop(0, 34, 210, 210);

@@ -1,0 +1,124 @@
+using System.Text.Json.Nodes;
+using GameApp;
+using Plinketh.Engine;
+using Plinketh.Engine.UI;
+
+namespace Plinketh.Game.Tests.Screens.Heroes;
+
+/// <summary>The level-up result popup: the values it counts from and to, and its hurry-up close.</summary>
+public sealed class LevelUpResultTests
+{
+    private const int Knight = 10011;
+    private const string Root = HeroScreenTemplates.HeroLevelUpKey + "(Clone)/" + HeroScreenTemplates.HeroLevelUpKey;
+
+    // The knight at 52 attack, 40 defence, 720 hit points, with short gain lists.
+    private static (string, string) KnightGrowth() => HeroScreenHost.TableCells(ConfigConst.hero,
+        (Knight, "atkGrow", "10;20;30"), (Knight, "defenseGrow", "3;3;3;3"), (Knight, "hpGrow", "50"));
+
+    private static UiHeroLevelUp Show(HeroScreenHost host, int newLevel)
+    {
+        host.Data.HeroData!.HeroList[Knight].Level = newLevel;
+        host.Runtime.Assets.InstantiateNow(HeroScreenTemplates.HeroLevelUpKey);
+        var popup = SceneObject.Find(HeroScreenTemplates.HeroLevelUpKey + "(Clone)")!.GetComponentInChildren<UiHeroLevelUp>(includeInactive: true)!;
+        popup.ShowHeroLevelUp(host.Data.HeroData.HeroList[Knight]);
+        return popup;
+    }
+
+    private static string Row(UiHeroLevelUp popup, int row) => popup.AttrsTrans[row].Find("Root/Value")!.SceneObject.GetComponent<Text>()!.Content;
+
+    public static TheoryData<int, (int, int)[], string[]> Gains => new()
+    {
+        // the new level; (value before, gain) per row; the rows' final texts (empty: no row)
+        { 4, new[] { (82, 30), (46, 3), (0, 0) }, new[] { "112  <color=#02FF00>+30</color>", "49  <color=#02FF00>+3</color>", "" } },
+        { 5, new[] { (0, 0), (49, 3), (0, 0) }, new[] { "", "52  <color=#02FF00>+3</color>", "" } },
+        { 2, new[] { (52, 10), (40, 3), (720, 50) }, new[] { "62  <color=#02FF00>+10</color>", "43  <color=#02FF00>+3</color>", "770  <color=#02FF00>+50</color>" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gains))]
+    public void Each_attribute_counts_up_by_the_gain_of_the_level_just_reached(int newLevel, (int, int)[] pairs, string[] finals)
+    {
+        using var host = new HeroScreenHost(tables: KnightGrowth());
+        var popup = Show(host, newLevel);
+        Assert.Equal(pairs, popup.AddAttrNum.Take(3));
+        Assert.Equal(HeroScreenHost.Tr("str_itemInfo_level").Replace("{0}", (newLevel - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), popup.HeroLevel!.Content);
+
+        host.Seconds(6f);
+
+        Assert.True(popup.IsFinish);
+        for (var row = 0; row < 3; row++)
+        {
+            Assert.Equal(finals[row].Length > 0, popup.AttrsTrans[row].SceneObject.ActiveSelf);
+            if (finals[row].Length > 0)
+                Assert.Equal(finals[row], Row(popup, row));
+        }
+        Assert.Equal(HeroScreenHost.Tr("str_itemInfo_level").Replace("{0}", newLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), popup.HeroLevel.Content);
+        Assert.Equal("1008", host.Sounds.Keys[0]);
+    }
+
+    public static TheoryData<int, string, string> Cards => new()
+    {
+        // the new level; the card text at the start and at the end
+        { 4, "4/4", "0/6" },
+        { 20, "100/100", "str_ui_maxLevel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void The_card_bar_drains_to_the_next_levels_need_or_reads_max_level(int newLevel, string start, string end)
+    {
+        using var host = new HeroScreenHost();
+        var popup = Show(host, newLevel);
+        Assert.Equal(start, popup.FragmentNumText!.Content);
+        host.Seconds(6f);
+        Assert.Equal(end.StartsWith("str_", StringComparison.Ordinal) ? HeroScreenHost.Tr(end) : end, popup.FragmentNumText.Content);
+    }
+
+    [Fact]
+    public void The_collection_bonus_counts_from_its_old_value_to_its_new_one()
+    {
+        // The knight's rows at levels 3 and 4 give 100 and 150 of the bonus attribute; no other owned hero gives any.
+        using var host = new HeroScreenHost(tables: HeroScreenHost.TableCells(ConfigConst.heroLvUp,
+            (1001103, "attrId", HeroScreenTemplates.HeroBonusAttr), (1001103, "attrValue", 100),
+            (1001104, "attrId", HeroScreenTemplates.HeroBonusAttr), (1001104, "attrValue", 150)));
+        Assert.Equal((1, 210f), UiHeroLevelUp.BonusCount(100, 150, 150));
+        Assert.Equal((1, 230f), UiHeroLevelUp.BonusCount(100, 150, 350));
+        var popup = Show(host, 4);
+        host.Seconds(6f);
+        var name = HeroScreenHost.Tr("str_attr_2018");
+        Assert.Equal(name + ": 215%", popup.AddAttr!.Find("ValueText")!.SceneObject.GetComponent<Text>()!.Content);
+        Assert.Equal("+5%", popup.AddAttr.Find("AddValue")!.SceneObject.GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
+    public void A_close_tap_during_the_show_hurries_it_and_the_next_one_closes()
+    {
+        using var host = new HeroScreenHost(tables: KnightGrowth());
+        var popup = Show(host, 2);
+        host.Frames(5);
+        host.Click(Root + "/BtnClose");
+        Assert.Equal(UiHeroLevelUp.HurryTimeScale, GameTime.TimeScale);
+        Assert.True(host.Shown(Root));
+
+        // Every wait of the show takes at least a frame, so even twentyfold it lasts some frames.
+        host.Frames(90);
+        Assert.True(popup.IsFinish);
+        Assert.Equal(1f, GameTime.TimeScale);
+
+        host.Click(Root + "/BtnClose");
+        Assert.False(host.Shown(Root));
+    }
+
+    [Fact]
+    public void A_hurried_show_hidden_before_its_end_gives_the_game_its_speed_back()
+    {
+        using var host = new HeroScreenHost(tables: KnightGrowth());
+        var popup = Show(host, 2);
+        host.Frames(5);
+        host.Click(Root + "/BtnClose");
+        popup.SceneObject.SetActive(false);
+        host.Frames(2);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.False(popup.IsFinish);
+    }
+}

@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using GameApp;
+using Plinketh.Engine;
+using Plinketh.Engine.Rendering;
+
+namespace Plinketh.Game.Tests.Screens.Heroes;
+
+/// <summary>The library's grids, count, bonus, sorting and the select panel of a card.</summary>
+public sealed class LibraryGridTests
+{
+    private const float EmptyGrid = 40f;   // top and bottom margins
+    private const float GridRow = 350f;    // card height and spacing
+
+    public static TheoryData<int[], int[]?, bool, string, int, float, float> Grids => new()
+    {
+        // heroes owned beyond the starting three, the team (null: the starting one), one row hidden from the handbook,
+        // then: count text, owned cards shown, owned grid height, locked grid height
+        { Array.Empty<int>(), null, false, "3/16", 0, EmptyGrid, EmptyGrid + 4 * GridRow },
+        { new[] { 10041, 10051 }, null, false, "5/16", 2, EmptyGrid + GridRow, EmptyGrid + 3 * GridRow },
+        { new[] { 10041, 10051, 10061 }, new[] { 10011, 10051, 10061, 10021, 10031, 10041 }, false, "6/16", 0, EmptyGrid, EmptyGrid + 3 * GridRow },
+        { new[] { 10161 }, null, true, "3/15", 0, EmptyGrid, EmptyGrid + 3 * GridRow },
+    };
+
+    [Theory]
+    [MemberData(nameof(Grids))]
+    public void The_grids_count_and_size_what_they_show(int[] extra, int[]? team, bool hideRow, string count, int shownOwned, float ownedHeight, float lockedHeight)
+    {
+        var tables = hideRow ? new[] { HeroScreenHost.TableCells(ConfigConst.hero, (10161, "isShowHandbook", JsonValue.Create(0))) } : Array.Empty<(string, string)>();
+        using var host = new HeroScreenHost(tables: tables);
+        host.Own(extra);
+        if (team is not null)
+            host.Team(team);
+        var library = host.OpenLibrary();
+
+        Assert.Equal(count, host.TextAt(HeroScreenHost.Heroes + "/LibraryNode/HeroNum"));
+        Assert.Equal(shownOwned, HeroScreenHost.ShownCards(library.LibraryParent!).Count);
+        Assert.Equal(ownedHeight, library.LibraryParent!.SizeDelta.Y);
+        Assert.Equal(lockedHeight, library.LibraryParent2!.SizeDelta.Y);
+        Assert.Equal(ownedHeight + UiLibraryView.FixedContentHeight + lockedHeight, library.ScrollPanel!.Content!.SizeDelta.Y);
+        Assert.All(HeroScreenHost.ShownCards(library.LibraryParent2), card => Assert.Equal(UiHeroIcon.StatusLocked, card.Status));
+    }
+
+    public static TheoryData<int, int, int, int, int, bool> Orders => new()
+    {
+        // mode, hero a and its level, hero b and its level, a goes first
+        { 0, 10081, 5, 10041, 1, true },    // higher level first
+        { 1, 10041, 1, 10081, 5, true },    // higher quality first
+        { 2, 10121, 1, 10011, 30, true },   // archer (job 1) before warrior (job 2), whatever the level
+        { 0, 10041, 1, 10131, 1, true },    // equal level, quality and job: lower id first, in every mode
+        { 1, 10131, 1, 10041, 1, false },
+        { 2, 10041, 1, 10131, 1, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void Sort_modes_order_by_their_keys(int mode, int a, int levelA, int b, int levelB, bool aFirst)
+    {
+        using var host = new HeroScreenHost();
+        var first = new Hero(a, false) { Level = levelA };
+        var second = new Hero(b, false) { Level = levelB };
+        Assert.Equal(aFirst, HeroSort.Compare(first, second, mode) < 0);
+        Assert.Equal(aFirst, HeroSort.Compare(second, first, mode) > 0);
+    }
+
+    [Fact]
+    public void The_sort_button_cycles_through_the_three_orders()
+    {
+        using var host = new HeroScreenHost();
+        host.Own(10081, 10041, 10121, 10111);
+        host.Data.HeroData!.HeroList[10081].Level = 5;
+        var library = host.OpenLibrary();
+        var labels = new List<string>();
+        var orders = new List<int[]>();
+        for (var i = 0; i < 3; i++)
+        {
+            host.Click(HeroScreenHost.Heroes + "/LibraryNode/BtnSort");
+            host.Frames(2);
+            labels.Add(host.TextAt(HeroScreenHost.Heroes + "/LibraryNode/BtnSort/Text"));
+            orders.Add(HeroScreenHost.ShownCards(library.LibraryParent!).Select(c => c.HeroData!.Id).ToArray());
+        }
+        Assert.Equal(new[] { "str_library_sortStage", "str_library_sortJob", "str_library_sortLv" }.Select(HeroScreenHost.Tr), labels);
+        Assert.Equal(new[] { 10111, 10041, 10081, 10121 }, orders[0]);   // quality 4, 3, then the two of quality 2 by level
+        Assert.Equal(new[] { 10111, 10121, 10081, 10041 }, orders[1]);   // archers by quality, the warrior, the mage
+        Assert.Equal(new[] { 10081, 10111, 10041, 10121 }, orders[2]);   // level 5 first, then by quality
+        Assert.Equal(new[] { "1005", "1005", "1005" }, host.Sounds.Keys);
+    }
+
+    [Fact]
+    public void Two_rebuilds_in_one_frame_leave_one_card_per_hero()
+    {
+        using var host = new HeroScreenHost();
+        host.Own(10041, 10051, 10061);
+        var library = host.OpenLibrary();
+        library.BtnSort!.Clicked.Invoke();
+        library.BtnSort.Clicked.Invoke();
+        host.Frames(3);
+        Assert.Equal(new[] { 10041, 10051, 10061 }, HeroScreenHost.ShownCards(library.LibraryParent!).Select(c => c.HeroData!.Id).Order());
+        Assert.Equal(10, HeroScreenHost.ShownCards(library.LibraryParent2!).Count);
+    }
+
+    public static TheoryData<int, string> Bonuses => new()
+    {
+        { 0, "200%" },
+        { 35, "203.5%" },
+        { 100, "210%" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bonuses))]
+    public void The_collection_bonus_shows_the_level_bonus_over_200(int bonus, string shown)
+    {
+        // The knight's level-1 row gives the collection bonus.
+        using var host = new HeroScreenHost(tables: HeroScreenHost.TableCells(ConfigConst.heroLvUp,
+            (1001101, "attrId", JsonValue.Create(HeroScreenTemplates.HeroBonusAttr)), (1001101, "attrValue", JsonValue.Create(bonus))));
+        host.OpenLibrary();
+        Assert.Equal(shown, host.TextAt(HeroScreenHost.Heroes + "/AddAttrBg/HeroAddAttr"));
+    }
+
+    [Fact]
+    public void Opening_plays_no_tab_sound_and_the_hero_tab_rebuilds_with_one()
+    {
+        using var host = new HeroScreenHost();
+        var library = host.OpenLibrary();
+        Assert.Empty(host.Sounds.Keys);
+        host.Own(10041);
+        host.Click(HeroScreenHost.Content + "/BtnTab1");
+        host.Frames(2);
+        Assert.Equal(new[] { "1003" }, host.Sounds.Keys);
+        Assert.Equal(new[] { 10041 }, HeroScreenHost.ShownCards(library.LibraryParent!).Select(c => c.HeroData!.Id));
+    }
+
+    public static TheoryData<bool, int, int, float, bool, bool, bool> Panels => new()
+    {
+        // lineup card, cards held, gold held, panel height, use shown, level-up shown (else info), cost red
+        { true, 0, 500, 453f, false, false, false },
+        { false, 0, 500, 548f, true, false, false },
+        { false, 2, 500, 548f, true, true, false },
+        { true, 2, 150, 453f, false, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void A_tapped_card_opens_its_panel_with_the_buttons_it_can_offer(bool lineup, int cards, int gold, float height, bool use, bool levelUp, bool costRed)
+    {
+        using var host = new HeroScreenHost();
+        host.Own(10041);
+        host.Hold(lineup ? 311001 : 311004, cards);
+        host.Hold(GameConst.GoldId, gold);
+        host.OpenLibrary();
+        var card = lineup ? host.Lineup(0) : host.GridCard(10041);
+
+        host.ClickObject(card.Root!.SceneObject);
+
+        Assert.True(card.IsSelect);
+        Assert.Same(host.Library.HeroEquipment, card.SelectRoot!.Parent);
+        Assert.Equal(height, card.SelectRoot.SizeDelta.Y);
+        Assert.Equal(use, host.Shown(HeroScreenHost.Heroes + "/SelectRoot/useBtn"));
+        Assert.Equal(levelUp, host.Shown(HeroScreenHost.Heroes + "/SelectRoot/btnLevelUp"));
+        Assert.Equal(!levelUp, host.Shown(HeroScreenHost.Heroes + "/SelectRoot/infoBtn"));
+        if (levelUp)
+        {
+            var cost = card.BtnLeveUp!.Transform.Find("Cost")!.SceneObject.GetComponent<Plinketh.Engine.UI.Text>()!;
+            Assert.Equal("200", cost.Content);
+            Assert.Equal(costRed ? Color.Red : Color.White, cost.Color);
+        }
+        var select = Assert.Single(host.Raised(GMEventType.lib_hero_select));
+        Assert.Equal(new object[] { card, true }, select);
+        Assert.Same(card, host.Library.selectHeroIcon);
+
+        host.ClickObject(card.Root.SceneObject);
+        Assert.False(card.IsSelect);
+        Assert.Same(card.Root, card.SelectRoot.Parent);
+        Assert.Single(host.Raised(GMEventType.lib_hero_cancel_select));
+    }
+
+    [Fact]
+    public void The_first_tap_clears_and_stores_the_new_mark()
+    {
+        using var host = new HeroScreenHost();
+        host.Data.HeroData!.AddOneHero(10041, true);
+        host.OpenLibrary();
+        var card = host.GridCard(10041);
+        Assert.True(card.NewMark!.SceneObject.ActiveSelf);
+
+        host.ClickObject(card.Root!.SceneObject);
+
+        Assert.False(card.NewMark.SceneObject.ActiveSelf);
+        Assert.False(host.Data.HeroData.HeroList[10041].IsNew);
+        Assert.DoesNotContain("\"IsNew\":true", host.Stored(HeroData.SaveName), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Selecting_another_card_closes_the_first_panel()
+    {
+        using var host = new HeroScreenHost();
+        host.Own(10041);
+        host.OpenLibrary();
+        var first = host.Lineup(0);
+        host.ClickObject(first.Root!.SceneObject);
+        host.ClickObject(host.GridCard(10041).Root!.SceneObject);
+        Assert.False(first.IsSelect);
+        Assert.Same(host.GridCard(10041), host.Library.selectHeroIcon);
+        Assert.Single(host.Raised(GMEventType.lib_hero_cancel_select));
+    }
+
+    [Fact]
+    public void A_locked_card_opens_the_locked_info_and_stays_locked()
+    {
+        using var host = new HeroScreenHost();
+        var library = host.OpenLibrary();
+        var locked = HeroScreenHost.ShownCards(library.LibraryParent2!).First();
+        host.ClickObject(locked.Transform.Find("RootLock")!.SceneObject);
+        host.Seconds(0.3f);
+
+        Assert.True(host.Shown(HeroScreenHost.LibraryRoot + "/HeroInfoPanel"));
+        Assert.False(host.Shown(HeroScreenHost.LibraryRoot + "/HeroInfoPanel/Root/upBtn"));
+        Assert.False(host.Shown(HeroScreenHost.LibraryRoot + "/HeroInfoPanel/Root/useBtn"));
+        Assert.Equal(new object[] { locked, false }, Assert.Single(host.Raised(GMEventType.lib_hero_select)));
+        locked.SwitchStatus(UiHeroIcon.StatusNormal);
+        Assert.Equal(UiHeroIcon.StatusLocked, locked.Status);
+        Assert.Empty(host.Raised(GMEventType.oepn_ui_hero_info));
+    }
+}
