@@ -52,6 +52,8 @@ public sealed class SlotLevelTests
         Assert.Equal(missing is null ? 0 : 1, supply.Count);
         if (missing is not null)
             Assert.Equal(missing, supply[0][0]);
+        // A redraw of the open popup is no new opening for the guide.
+        Assert.Single(host.Raised(GMEventType.open_ui_equip_info));
         if (level == 1)
         {
             Assert.Equal(HeroScreenHost.Tr("str_itemInfo_level").Replace("{0}", "1", StringComparison.Ordinal), page.SlotPos[0].Find("level")!.SceneObject.GetComponent<Text>()!.Content);
@@ -131,6 +133,31 @@ public sealed class SlotLevelTests
         if (slot1 > 0)
             Assert.Equal(HeroScreenHost.Tr("str_itemInfo_level").Replace("{0}", slot1.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), page.SlotPos[0].Find("level")!.SceneObject.GetComponent<Text>()!.Content);
         Assert.Equal("1012", host.Sounds.Keys[^1]);
+    }
+
+    public static TheoryData<int, int, bool> Readiness => new()
+    {
+        // scrolls, gold held; the one-key button shows normally
+        { 1, 100, true },
+        { 0, 100, false },
+        { 1, 99, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Readiness))]
+    public void The_one_key_button_is_grey_unless_a_worn_slot_can_be_raised(int scrolls, int gold, bool ready)
+    {
+        using var host = new HeroScreenHost();
+        host.Equipment.PutOnEquipment(host.Piece(1, 3, 1));
+        host.Hold(ArcherScroll, scrolls);
+        host.Hold(GameConst.GoldId, gold);
+        var page = EquipmentWearTests.OpenEquipment(host);
+        var image = page.BtnLevelUpOneKey!.SceneObject.GetComponent<Image>()!;
+        Assert.Equal(!ready, image.IsGrey);
+        // Items changing elsewhere refresh it.
+        host.Hold(GameConst.GoldId, ready ? 0 : 100);
+        host.Hold(ArcherScroll, 1);
+        Assert.Equal(ready, image.IsGrey);
     }
 
     [Fact]

@@ -81,7 +81,7 @@ internal static class HeroPopupTemplates
     {
         var popup = Ui.CreateRect(name, parent).Stretch();
         // Taps anywhere close it (or hurry the show), so the close button lies under everything.
-        var close = Image("BtnClose", popup, null, HeroScreenParts.Dim, raycast: true);
+        var close = Image("BtnClose", popup, null, new Color(0.02f, 0.02f, 0.06f, 0.9f), raycast: true);
         close.RectTransform.Stretch();
         close.SceneObject.AddComponent<Button>().TargetGraphic = close;
         KeyLabel("Hint", popup, "str_heroui_tapToClose", 34).RectTransform.Centered(0, -820, 900, 60);
