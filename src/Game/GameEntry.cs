@@ -19,6 +19,7 @@ public static class GameEntry
             throw new InvalidOperationException("GameEntry.Start needs the current runtime: start the game on the runtime that was made last.");
 
         CoreTemplates.Register(runtime.Assets);
+        UnitTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.
         _ = ConfigMgr.Instance;
 
