@@ -23,6 +23,7 @@ public static class GameEntry
         // Making the design-table service installs the core's text and row hooks.
         _ = ConfigMgr.Instance;
 
+        DiceBattleScene.Register(runtime);
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
         // The game-flow controller takes this scene over once it stands.
         runtime.Scenes.Register(Entry.MainScene, MainSceneStandIn.Build);
