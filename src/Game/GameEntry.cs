@@ -20,8 +20,11 @@ public static class GameEntry
 
         CoreTemplates.Register(runtime.Assets);
         UnitTemplates.Register(runtime.Assets);
+        Skill.SkillTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.
         _ = ConfigMgr.Instance;
+        // The records make their rank client through the services' hook.
+        ServicesSetup.Install();
 
         DiceBattleScene.Register(runtime);
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
