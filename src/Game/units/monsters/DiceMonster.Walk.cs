@@ -50,6 +50,7 @@ public sealed partial class DiceMonster
     private const int LifeTimeCondition = 21;
     private const float MissileSpeedBase = 19000f;
     private const double NoTint = -1;
+    private const double DueTolerance = 1e-6;
 
     private static readonly string[] AttackClips = ClipNames("Attack_");
     private static readonly string[] RunClips = ClipNames("Run_");
@@ -224,7 +225,7 @@ public sealed partial class DiceMonster
     protected override void OnLateFrame()
     {
         RunDueShots();
-        if (_tintResetAt >= 0 && Now() >= _tintResetAt)
+        if (_tintResetAt >= 0 && Now() + DueTolerance >= _tintResetAt)
         {
             _tintResetAt = NoTint;
             ResetColor();
@@ -327,7 +328,8 @@ public sealed partial class DiceMonster
         for (var i = 0; i < _shots.Count; i++)
         {
             var shot = _shots[i];
-            if (shot.Due > now + 1e-9)
+            // Within a microsecond counts as due: frame times add up in single precision.
+            if (shot.Due > now + DueTolerance)
                 continue;
             _shots.RemoveAt(i);
             i--;
