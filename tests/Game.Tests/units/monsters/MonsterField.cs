@@ -141,6 +141,7 @@ internal sealed class MonsterField : IDisposable
         DataMgr.Instance.Dispose();
         DiceData.Instance.Dispose();
         DebugMgr.Instance.Dispose();
+        ResMgr.Instance.Dispose();
     }
 }
 
