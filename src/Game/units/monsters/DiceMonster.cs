@@ -264,6 +264,9 @@ public sealed partial class DiceMonster : Dice, IWaveMonster, ILockableUnit
     protected override void OnWake()
     {
         base.OnWake();
+        // Monster bodies never act on one another; without their pairs a crowded lane costs no contacts.
+        if (SceneObject.Layer == MonsterTemplates.MonsterLayer)
+            Runtime.Current.Service<PhysicsWorld>().SetLayersCollide(MonsterTemplates.MonsterLayer, MonsterTemplates.MonsterLayer, false);
         DiceData.Instance.TotalMonsters.Add(this);
         navMeshAgent = GetComponent<LaneAgent>() ?? AddComponent<LaneAgent>();
         _life = true;
