@@ -296,6 +296,8 @@ public sealed partial class DiceMonster : Dice, IWaveMonster, ILockableUnit
     {
         base.OnDestroyed();
         DiceData.Instance.TotalMonsters.Remove(this);
+        for (var i = 0; i < _shots.Count; i++)
+            _shots[i].Collection?.Release();
         _shots.Clear();
         StopRollSound();
     }

@@ -179,4 +179,45 @@ public sealed class MonsterWalkTests
         Assert.Equal("Run_0", monster.animationMgr!.curActionName);
         Assert.Equal(0.5f, monster.GetComponentInChildren<Animator>()!.Speed);
     }
+
+    [Fact]
+    public void A_continuous_shot_follows_the_attack_with_one_more_shot_per_level_an_eighth_of_a_second_apart()
+    {
+        var skills = new Combat2.SkillTables().Skill(8010, 1, "7010").Effect(7010, 2013, 2);
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("skill", "8010"), ("atkSpeed", 5000)), skills);
+        field.Hero(new Vector3(0f, 0f, 0f));
+        var monster = field.Monster(Id, new Vector3(0f, 0f, 1.5f));
+        monster.SkillEntities[0].Lv = 2;
+        Assert.True(field.Host.RunUntil(() => field.Fx.Missiles.Count == 1, maxFrames: 100));
+        var first = field.Runtime.Time.Time;
+        var times = new List<double>();
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            field.Host.Step();
+            if (field.Fx.Missiles.Count > times.Count + 1)
+                times.Add(field.Runtime.Time.Time - first);
+        }
+
+        Assert.Equal(2, times.Count);
+        // Each follow-up leaves on the first frame at or after its moment (frames are 0.02 s).
+        Assert.InRange(times[0], 0.125, 0.145);
+        Assert.InRange(times[1], 0.25, 0.27);
+        Assert.Equal(3, field.Fx.Missiles.Count);
+    }
+
+    [Fact]
+    public void A_delayed_shot_whose_target_has_gone_fires_nothing()
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("bulletDelay", 400), ("limitSpeed", 1)));
+        var hero = field.Hero(new Vector3(0f, 0f, 0f));
+        var monster = field.Monster(Id, new Vector3(0f, 0f, 1.5f));
+        Assert.True(field.Host.RunUntil(() => monster._attackIntervalTimer > 0f, maxFrames: 100));
+
+        EngineObject.Destroy(hero.SceneObject);
+        field.Run(0.5f);
+
+        Assert.Empty(field.Fx.Missiles);
+        Assert.Empty(DiceData.Instance.diceHeroes);
+    }
 }
