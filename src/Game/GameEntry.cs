@@ -19,8 +19,9 @@ public static class GameEntry
             throw new InvalidOperationException("GameEntry.Start needs the current runtime: start the game on the runtime that was made last.");
 
         CoreTemplates.Register(runtime.Assets);
-        UnitTemplates.Register(runtime.Assets);
         Skill.SkillTemplates.Register(runtime.Assets);
+        UnitTemplates.Register(runtime.Assets);
+        BoardTemplates.Register(runtime.Assets);
         MonsterTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.
         _ = ConfigMgr.Instance;
@@ -29,8 +30,8 @@ public static class GameEntry
 
         DiceBattleScene.Register(runtime);
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
-        // The game-flow controller takes this scene over once it stands.
-        runtime.Scenes.Register(Entry.MainScene, MainSceneStandIn.Build);
+        // The main scene with the game-flow controller, and stand-ins for the lobby screens still to come.
+        FlowControlTemplates.Register(runtime.Assets, runtime.Scenes);
         runtime.Scenes.LoadAsync(BootScene, SceneLoadMode.Single);
     }
 }

@@ -69,6 +69,10 @@ public sealed partial class DiceBattleMgr
             return;
         }
         WaveCounter = save.wave;
+        // Until the first wave start the wave count still reads its default of 1, and a resumed
+        // counter at or above it would read as "every wave has started" to the tree and the win test.
+        if (SelectedChapterRow() is { list: { } waves })
+            MaxCounter = StringExt.Convert2IntArrayOne(waves).Length;
         if (data.PlayerData is { } player)
         {
             player.Gold = save.sp;

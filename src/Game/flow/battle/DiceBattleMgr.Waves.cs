@@ -28,7 +28,6 @@ public sealed partial class DiceBattleMgr
         var data = DataMgr.Instance;
         if (data.IsHaveBattleSave)
             return;
-        RestMonsterCount = 0;
         var chapterId = data.SelectedChapter;
         current_chapter = SelectedChapterRow();
         if (current_chapter is null)
@@ -38,8 +37,11 @@ public sealed partial class DiceBattleMgr
         }
         var waves = StringExt.Convert2IntArrayOne(current_chapter.list ?? string.Empty);
         MaxCounter = waves.Length;
+        // Once every wave has started, a further start must leave the last wave's count alone:
+        // the win test reads a count of 0 as "no monster of the last wave is left".
         if (WaveCounter >= MaxCounter)
             return;
+        RestMonsterCount = 0;
 
         data.AddMainTaskInfo(chapterId, WaveCounter);
         data.CurWave = WaveCounter;

@@ -39,7 +39,17 @@ public sealed class DiceBattleScene
     /// <summary>Depth of the monsters' spawn points, just above the top of the view.</summary>
     public const float SpawnZ = 9.4f;
 
-    public const float CellPitch = 1.8f;
+    /// <summary>Distance between lanes.</summary>
+    public const float LanePitch = 1.8f;
+
+    /// <summary>Distance between neighbouring board cells.</summary>
+    public const float CellPitch = 1.9f;
+
+    /// <summary>Drawn size of a board cell.</summary>
+    public const float CellSize = 1.75f;
+
+    /// <summary>Depth of the board's middle rank: the front rank at z −1.7, the back rank at z −5.5.</summary>
+    public const float BoardZ = -3.6f;
 
     /// <summary>Depth of the revival row under the board.</summary>
     public const float RevivalZ = -7.4f;
@@ -88,8 +98,18 @@ public sealed class DiceBattleScene
             Extensions.Add(step);
     }
 
-    /// <summary>Removes every added step (tests, or a subsystem being torn down).</summary>
-    public static void ClearExtensions() => Extensions.Clear();
+    /// <summary>
+    /// Builds the board under the scene's "Ground" and returns its object; the board subsystem
+    /// installs it. Without it the scene lays out its own 5 × 3 cells with the same names and places.
+    /// </summary>
+    public static Func<Transform, SceneObject>? BoardBuilder { get; set; }
+
+    /// <summary>Removes every added step and the board builder (tests, or a subsystem being torn down).</summary>
+    public static void ClearExtensions()
+    {
+        Extensions.Clear();
+        BoardBuilder = null;
+    }
 
     /// <summary>Builds the scene's objects in the current scene.</summary>
     public static DiceBattleScene Build()
@@ -103,12 +123,16 @@ public sealed class DiceBattleScene
 
         var lanes = BuildLanes();
         var ground = new SceneObject("Ground");
-        var board = BuildBoard(ground.Transform, out var cells);
+        var board = BoardBuilder?.Invoke(ground.Transform) ?? BuildBoard(ground.Transform);
 
         var managerObject = new SceneObject(nameof(DiceBattleMgr));
         var manager = managerObject.AddComponent<DiceBattleMgr>();
         var scene = new DiceBattleScene(camera, ground, board, manager);
-        scene.Cells.AddRange(cells);
+        foreach (var child in board.Transform.Children)
+        {
+            if (child.Name != UiDiceHeroMoveMerge.CacheName && child.Name != UiDiceHeroMoveMerge.GhostName)
+                scene.Cells.Add(child);
+        }
 
         manager.gamebg = background.Transform;
         manager.MonsterKinds.Add(MonsterBodyKey);
@@ -161,7 +185,7 @@ public sealed class DiceBattleScene
         var spawns = new List<Transform>();
         for (var lane = 0; lane < LaneCount; lane++)
         {
-            var x = lane * CellPitch - 2.7f;
+            var x = lane * LanePitch - 2.7f;
             // A faint strip shows where the lane runs, from the top of the view down to the front rank.
             var strip = Flat("Lane" + lane, root.Transform, "ui_white", new Vector2(1.5f, 8.4f), "Background", -900);
             strip.Transform.Position = new Vector3(x, 0f, 4.4f);
@@ -171,38 +195,37 @@ public sealed class DiceBattleScene
         return (root, spawns);
     }
 
-    private static SceneObject BuildBoard(Transform ground, out List<Transform> cells)
+    private static SceneObject BuildBoard(Transform ground)
     {
         var board = new SceneObject("AutoChessGround");
         board.Transform.SetParent(ground, worldPositionStays: false);
-        cells = new List<Transform>();
+        board.Transform.Position = new Vector3(0f, 0f, BoardZ);
+        var cellArt = SizedSprite("ui_cell", CellSize);
         for (var rank = BoardRanks - 1; rank >= 0; rank--)
         {
             for (var column = 0; column < BoardColumns; column++)
             {
                 var name = column.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + rank.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                // A cell is free while it has no child, so its art is a component of its own object,
+                // drawn at the cell's size without scaling the hero that will stand in it.
                 var cell = new SceneObject(name);
                 cell.Transform.SetParent(board.Transform, worldPositionStays: false);
-                cell.Transform.LocalPosition = new Vector3((column - 2) * CellPitch, 0f, RankZ(rank));
-                cells.Add(cell.Transform);
+                var renderer = cell.AddComponent<SpriteRenderer>();
+                renderer.SortingLayer = "Background";
+                renderer.SortingOrder = -800;
+                renderer.Sprite = cellArt;
+                cell.Transform.LocalPosition = new Vector3((column - (BoardColumns - 1) * 0.5f) * CellPitch, 0f, RankZ(rank) - BoardZ);
             }
         }
-        // The cell art sits in its own object: a cell is free while it has no child, so it can carry none.
-        var art = new SceneObject("BoardArt");
-        art.Transform.SetParent(ground, worldPositionStays: false);
-        foreach (var cell in cells)
-        {
-            var tile = Flat("Cell " + cell.Name, art.Transform, "ui_cell", new Vector2(1.68f, 1.68f), "Background", -800);
-            tile.Transform.LocalPosition = cell.LocalPosition;
-        }
-        var cache = new SceneObject("cache");
+        var cache = new SceneObject(UiDiceHeroMoveMerge.CacheName);
         cache.Transform.SetParent(board.Transform, worldPositionStays: false);
-        cache.SetActive(false);
+        // The spare object lies off the board, out of reach of every drop.
+        cache.Transform.LocalPosition = new Vector3(0f, 0f, -12f);
         return board;
     }
 
     /// <summary>Depth of a board rank: the front rank (2) nearest the lanes.</summary>
-    public static float RankZ(int rank) => -5f + rank * CellPitch;
+    public static float RankZ(int rank) => BoardZ + (rank - (BoardRanks - 1) * 0.5f) * CellPitch;
 
     private static Transform Point(string name, SceneObject parent, Vector3 position) => Point(name, parent.Transform, position);
 
@@ -212,6 +235,16 @@ public sealed class DiceBattleScene
         point.Transform.SetParent(parent, worldPositionStays: false);
         point.Transform.Position = position;
         return point.Transform;
+    }
+
+    /// <summary>A shipped image drawn <paramref name="size"/> world units tall at scale 1; nothing when the catalog has none.</summary>
+    private static Sprite? SizedSprite(string key, float size)
+    {
+        var assets = Runtime.Current.Assets;
+        if (!assets.Contains(key) || assets.LoadNow<Sprite>(key) is not { } sprite)
+            return null;
+        var pixels = MathF.Max(sprite.Rect.Height, 1f);
+        return new Sprite(key, sprite.Texture, sprite.Rect, sprite.Pivot, sprite.Border, pixels / size);
     }
 
     /// <summary>A flat sprite of a shipped image, sized in world units; a missing image draws nothing.</summary>

@@ -280,3 +280,66 @@ internal sealed class WaveTreeDouble : Component, IWaveTree
     private static float Timer(DiceBattleMgr mgr, string name) =>
         WaveTreeSteps.TryTimer(mgr, name, out var value) ? value : throw new InvalidOperationException("no timer " + name);
 }
+
+/// <summary>The effects service as the battle flow uses it: keeps the sounds played and the effects spawned.</summary>
+internal sealed class FxDouble : IBattleFx
+{
+    public List<string> Sounds { get; } = new();
+
+    public List<(string Name, SceneObject Body)> Effects { get; } = new();
+
+    public IFxHolder? Spawn_Fx(string fxName, float duration, string sortName)
+    {
+        var body = new SceneObject(fxName);
+        Effects.Add((fxName, body));
+        return body.AddComponent<Plinketh.Game.Tests.Combat.RecordedFx>();
+    }
+
+    public void Spawn_DamageText(IDice target, int content, IDice? attacker, bool isCritical, int type)
+    {
+    }
+
+    public SkillMissle? Spawn_SkillMissle(string missleName) => null;
+
+    public ILastingEffect? Spawn_SkillEnchantment(string fixName, float duration) => null;
+
+    public void PlaySound(string name, bool isPlay, bool loop) => Sounds.Add(name);
+
+    public void DespawnFx(SceneObject instance)
+    {
+    }
+
+    public void ShowLvUp(Transform at)
+    {
+    }
+
+    public void ShowGoldGain(IFxHolder effect, string text)
+    {
+    }
+}
+
+/// <summary>The hero board as the revival slots reach it: a hidden drag ghost and a record of the calls.</summary>
+internal sealed class RevivalBoardDouble : Component, IRevivalBoard
+{
+    public SceneObject? heroCopy { get; private set; }
+
+    public List<string> Calls { get; } = new();
+
+    public static RevivalBoardDouble On(SceneObject board)
+    {
+        var ghost = new SceneObject(UiDiceHeroMoveMerge.GhostName);
+        ghost.Transform.SetParent(board.Transform, worldPositionStays: false);
+        ghost.SetActive(false);
+        var double_ = board.AddComponent<RevivalBoardDouble>();
+        double_.heroCopy = ghost;
+        return double_;
+    }
+
+    public void SetHeroStar(SceneObject hero, int star, float x) => Calls.Add("star " + star);
+
+    public void ResetHeroStar(SceneObject hero, int star, float x) => Calls.Add("reset star " + star);
+
+    public void SetHeroImage(SceneObject hero, string modelId) => Calls.Add("image " + modelId);
+
+    public void resurgenceHero() => Calls.Add("revive");
+}

@@ -64,6 +64,10 @@ internal sealed class BattleHost : IDisposable
             return banner;
         });
         assets.RegisterTemplate(DiceBattleScene.MonsterBodyKey, () => new SceneObject("monster"));
+        // Plain pick-up bodies: the pick-up units of the doubles add their components.
+        assets.RegisterTemplate(DiceBattleMgr.GoldKey, () => new SceneObject(DiceBattleMgr.GoldKey));
+        assets.RegisterTemplate(DiceBattleMgr.BoxKey, () => new SceneObject(DiceBattleMgr.BoxKey));
+        BattleHooks.Fx = Fx;
         BattleFlowHooks.Controller = Flow;
         BattleFlowHooks.Monsters = Monsters;
         BattleFlowHooks.PickUps = PickUps;
@@ -81,6 +85,8 @@ internal sealed class BattleHost : IDisposable
     public MemoryLogSink Logs { get; } = new();
 
     public FlowDouble Flow { get; } = new();
+
+    public FxDouble Fx { get; } = new();
 
     public MonsterMaker Monsters { get; } = new();
 

@@ -78,9 +78,11 @@ public sealed class WaveFlowTests : IDisposable
         Assert.True(mgr.hasChooseSkill);
         Assert.Equal((3, 3, 0, 2), (mgr.WaveCounter, mgr.MaxCounter, mgr.RestMonsterCount, _battle.Flow.HasBossDie));
 
-        // step "a further wave start changes nothing"
+        // step "a further wave start changes nothing, not even the last wave's count"
+        mgr.RestMonsterCount = 1;
         mgr.StartWave();
-        Assert.Equal(3, mgr.WaveCounter);
+        Assert.Equal((3, 1), (mgr.WaveCounter, mgr.RestMonsterCount));
+        mgr.RestMonsterCount = 0;
         Assert.Equal(3, _battle.Payloads(GMEventType.wave_start).Count);
         Assert.True(!_battle.Logs.Errors.Any(), string.Join(" | ", _battle.Logs.Errors));
 

@@ -23,6 +23,9 @@ public sealed class UiDiceHeroMoveMerge : Component
     /// <summary>Name of the board's drag ghost, which is no cell.</summary>
     public const string GhostName = "AutoChessMoveHero(Clone)";
 
+    /// <summary>Name of the board's store of spare objects, which is no cell.</summary>
+    public const string CacheName = "cache";
+
     /// <summary>Time scale while a drag has moved more than <see cref="SlowDragPixels"/>.</summary>
     public const float DragTimeScale = 0.25f;
 
@@ -58,13 +61,14 @@ public sealed class UiDiceHeroMoveMerge : Component
     /// <summary>The board, found as <see cref="BoardPath"/>.</summary>
     public SceneObject? autoChessGround;
 
-    /// <summary>The board's cells: its direct children except the ghost.</summary>
+    /// <summary>The board's cells: its direct children except the ghost and the cache.</summary>
     public List<Transform> heroList = new();
 
     /// <summary>The queue entry this figure shows; set every frame by the slots.</summary>
     public HeroResurgenceData? Data;
 
     private IRevivalBoard? _board;
+    private bool _boardSearched;
     private string? _shownModel;
 
     protected override void OnEnable() => EventMgr.Instance.AddEvent(GMEventType.chess_die, chessDie);
@@ -73,7 +77,8 @@ public sealed class UiDiceHeroMoveMerge : Component
 
     protected override void OnFrame()
     {
-        if (!autoChessGround.IsAlive())
+        // Looked up once, and again only when the board found before has gone.
+        if (!_boardSearched || autoChessGround is not null && !autoChessGround.IsAlive())
             FindBoard();
         if (BattleFlowHooks.Controller is { isPaused: true })
             return;
@@ -98,6 +103,12 @@ public sealed class UiDiceHeroMoveMerge : Component
         if (string.IsNullOrEmpty(modelId) || modelId == _shownModel)
             return;
         _shownModel = modelId;
+        LoadModel(modelId);
+    }
+
+    // Kept apart from the per-frame check: the callback's captured state is made only when a load starts.
+    private void LoadModel(string modelId)
+    {
         var assets = Runtime.Current.Assets;
         if (!assets.Contains(modelId) || assets.KindOf(modelId) != AssetKind.Image)
             return;
@@ -150,6 +161,7 @@ public sealed class UiDiceHeroMoveMerge : Component
 
     private void FindBoard()
     {
+        _boardSearched = true;
         autoChessGround = SceneObject.Find(BoardPath);
         heroList.Clear();
         _board = null;
@@ -158,7 +170,8 @@ public sealed class UiDiceHeroMoveMerge : Component
         _board = autoChessGround.GetComponent<IRevivalBoard>();
         foreach (var child in autoChessGround.Transform.Children)
         {
-            if (child.Name != GhostName)
+            // The board's "cache" is no cell either: nothing may be dropped into it.
+            if (child.Name != GhostName && child.Name != CacheName)
                 heroList.Add(child);
         }
     }
