@@ -45,7 +45,7 @@ public class CombatBenchmarks
         SharedRandom.Shared = new SharedRandom(11);
         BuffSystem.Instance.Dispose();
         SkillCaster.Instance.Dispose();
-        CombatPresentation.Fx = null;
+        BattleHooks.Fx = null;
         _buffs = BuffSystem.Instance;
         var caster = new BenchUnit("caster");
         for (var u = 0; u < Units; u++)
@@ -162,6 +162,26 @@ public class CombatBenchmarks
         public int tempPhyDamageDown { get; set; }
 
         public float refreshPhyDamageDownTime { get; set; }
+
+        public int cfgId => 0;
+
+        public string _pos => "standby";
+
+        public float cd => 0f;
+
+        public IDice? lastAtk { get; set; }
+
+        public int atkTotalNum { get; set; }
+
+        public bool manualStop { get; set; }
+
+        public void DoHeal(float healPer)
+        {
+        }
+
+        public void playSkillAction(string skillSound)
+        {
+        }
 
         public int CurrentAttack => 600;
 

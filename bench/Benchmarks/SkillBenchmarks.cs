@@ -45,9 +45,9 @@ public class SkillBenchmarks
         _host.RunUntilDone(ConfigMgr.Instance.AllTablesArrived);
 
         _rules = SkillCaster.Instance;
-        _rules.EquipmentData = new NoEquipment();
+        BattleHooks.Equipment = new NoEquipment();
         // From the second wave on, work records are reused, as in a running battle.
-        ScriptsMgr.Battle = new SecondWave();
+        BattleHooks.Waves = new SecondWave();
         var monsters = new List<ISkillReceiver>();
         for (var i = 0; i < MonsterCount; i++)
             monsters.Add(BenchUnit.Make("monster" + i, new Vector3(i % 3 * 1.8f - 1.8f, 0f, 2f + i * 0.4f), camp: 1));
@@ -68,7 +68,7 @@ public class SkillBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        ScriptsMgr.Battle = null;
+        BattleHooks.Reset();
         SkillCaster.Instance.Dispose();
         ScriptsMgr.Instance.Dispose();
         BuffSystem.Instance.Dispose();
@@ -154,7 +154,7 @@ public class SkillBenchmarks
     {
         private readonly Dictionary<int, int> _none = new();
 
-        public Dictionary<int, int> GetEuipmentAddAttr(int type) => _none;
+        public IReadOnlyDictionary<int, int> GetEuipmentAddAttr(int type) => _none;
     }
 
     /// <summary>A battle unit with fixed attributes: just what the skill rules read.</summary>
@@ -184,6 +184,7 @@ public class SkillBenchmarks
         public float cd => 0.1f;
         public IDice? lastAtk { get; set; }
         public int atkTotalNum { get; set; }
+        public bool manualStop { get; set; }
         public IDice? skillTarget => null;
         public SceneObject? bigSkillImg => null;
         public HeroC? _baseCfg => null;
@@ -253,6 +254,26 @@ public class SkillBenchmarks
         }
 
         public void BuffEnd(BuffEntity bfe)
+        {
+        }
+
+        public void OnGoDie()
+        {
+        }
+
+        public void BackInitPos()
+        {
+        }
+
+        public void ComeLinePos(float dis)
+        {
+        }
+
+        public void StartRoll(SkillEntity tempSkill, IDice dice, Vector3 dst_dir)
+        {
+        }
+
+        public void MovePos(int targetLine)
         {
         }
 

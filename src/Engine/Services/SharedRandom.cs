@@ -11,7 +11,20 @@ public sealed class SharedRandom
 
     private Random _random;
 
+    /// <summary>A source seeded with <paramref name="seed"/>, or with a time-dependent seed when none is given.</summary>
     public SharedRandom(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
+
+    /// <summary>
+    /// A source drawing from <paramref name="generator"/>: <see cref="Value"/> asks it for an integer
+    /// below 2^24 + 1, <see cref="Range(int, int)"/> for one in [min, max). Tests pass a generator
+    /// that answers scripted draws. <see cref="Seed"/> replaces it with a seeded one.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="generator"/> is null.</exception>
+    public SharedRandom(Random generator)
+    {
+        ArgumentNullException.ThrowIfNull(generator);
+        _random = generator;
+    }
 
     /// <summary>The process-wide source.</summary>
     public static SharedRandom Shared { get; set; } = new();

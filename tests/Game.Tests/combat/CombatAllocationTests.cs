@@ -16,7 +16,7 @@ public sealed class CombatAllocationTests : IDisposable
     public void Ticking_buffs_with_periodic_damage_allocates_nothing_once_warm()
     {
         SharedRandom.Shared = new SharedRandom(7);
-        CombatPresentation.Fx = null;
+        BattleHooks.Fx = null;
         var caster = TestUnit.Make("caster");
         var units = new List<TestUnit>();
         for (var u = 0; u < 20; u++)

@@ -1,4 +1,5 @@
 using GameApp;
+using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Game.Tests.Data;
 using Skill;
@@ -15,7 +16,7 @@ internal sealed class CombatHost : IDisposable
 
     public CombatHost(IEnumerable<string> effectRows, IEnumerable<string>? skillRows = null, string controlBuff = "2008;2009;2048")
     {
-        ResetSingletons();
+        BattleRules.Reset();
         _tables = TableHost.With(
             (ConfigConst.skillEffect, TableHost.Rows(effectRows.ToArray())),
             (ConfigConst.skill, TableHost.Rows((skillRows ?? Array.Empty<string>()).ToArray())),
@@ -26,12 +27,14 @@ internal sealed class CombatHost : IDisposable
                 throw new InvalidOperationException($"The test's {key} rows did not load: {string.Join(" | ", _tables.Logs.Errors)}");
         }
         Rolls = ScriptedRolls.Install();
-        CombatPresentation.Fx = Fx;
-        CombatPresentation.Labels = Labels;
-        SkillCaster.Instance.EquipmentData = Equipment;
+        BattleHooks.Fx = Fx;
+        BattleHooks.Labels = Labels;
+        BattleHooks.Equipment = Equipment;
     }
 
     public HeadlessHost Host => _tables.Host;
+
+    public MemoryLogSink Logs => _tables.Logs;
 
     public ScriptedRolls Rolls { get; }
 
@@ -80,19 +83,7 @@ internal sealed class CombatHost : IDisposable
 
     public void Dispose()
     {
-        ResetSingletons();
+        BattleRules.Reset();
         _tables.Dispose();
-    }
-
-    private static void ResetSingletons()
-    {
-        CombatPresentation.Fx = null;
-        CombatPresentation.Labels = null;
-        ScriptsMgr.Battle = null;
-        BuffSystem.Instance.Dispose();
-        SkillCaster.Instance.Dispose();
-        BattleCoreMgr.Instance.Dispose();
-        ScriptsMgr.Instance.Dispose();
-        EventMgr.Instance.Dispose();
     }
 }

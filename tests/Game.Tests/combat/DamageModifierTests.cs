@@ -138,16 +138,26 @@ public sealed class DamageModifierTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "SkillCaster.EquipmentData")]
-    [InlineData(true, "DataMgr has no equipment record")]
-    public void A_hero_bonus_without_an_equipment_record_is_an_error_that_names_what_is_missing(bool playerRecord, string named)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_an_equipment_record_heroes_get_no_equipment_bonus_and_the_gap_is_logged_once(bool readerInstalled)
     {
         GameApp.DataMgr.Instance.Dispose();
-        _battle.Caster.EquipmentData = playerRecord ? new PlayerEquipment() : null;
+        // Installing nothing leaves the records hub's reader in place.
+        BattleHooks.Equipment = readerInstalled ? new PlayerEquipment() : null;
         _attacker.DiceType = 1;
+        _target.DiceType = 1;
+        _attacker.SkillEntities.Add(CombatHost.OwnedSkill(7006, 9, (2025, 200, 1)));
+        _battle.Put(_target, Poison, _attacker);
+        _battle.Logs.Clear();
 
-        var error = Assert.Throws<InvalidOperationException>(() => _battle.Caster.checkPhyDamageUp(_attacker, _target));
-        Assert.Contains(named, error.Message);
+        var up = _battle.Caster.checkPhyDamageUp(_attacker, _target);
+        var down = _battle.Caster.checkPhyDamageDown(_attacker, _target);
+        _attacker.refreshPhyDamageUpTime = 0f;
+        var again = _battle.Caster.checkPhyDamageUp(_attacker, _target);
+
+        Assert.Equal((2000, 0, 2000), (up, down, again));
+        Assert.Contains("no equipment record", Assert.Single(_battle.Logs.Errors));
         GameApp.DataMgr.Instance.Dispose();
     }
 }

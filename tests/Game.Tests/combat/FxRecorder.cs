@@ -26,6 +26,26 @@ internal sealed class FxRecorder : IBattleFx
 
     public void Spawn_DamageText(IDice target, int content, IDice? attacker, bool isCritical, int type) =>
         Numbers.Add((target, content, attacker, isCritical, type));
+
+    public SkillMissle? Spawn_SkillMissle(string missleName) => null;
+
+    public ILastingEffect? Spawn_SkillEnchantment(string fixName, float duration) => null;
+
+    public void PlaySound(string name, bool isPlay, bool loop)
+    {
+    }
+
+    public void DespawnFx(SceneObject instance)
+    {
+    }
+
+    public void ShowLvUp(Transform at)
+    {
+    }
+
+    public void ShowGoldGain(IFxHolder effect, string text)
+    {
+    }
 }
 
 /// <summary>An effect holder that only keeps what the rules set on it.</summary>
@@ -68,6 +88,6 @@ internal sealed class FixedEquipment : IEquipmentAttrs
 {
     public Dictionary<int, Dictionary<int, int>> ByOccupation { get; } = new();
 
-    public Dictionary<int, int> GetEuipmentAddAttr(int type) =>
+    public IReadOnlyDictionary<int, int> GetEuipmentAddAttr(int type) =>
         ByOccupation.TryGetValue(type, out var bonus) ? bonus : new Dictionary<int, int>();
 }

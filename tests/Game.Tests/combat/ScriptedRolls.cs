@@ -1,4 +1,3 @@
-using System.Reflection;
 using Plinketh.Engine.Services;
 
 namespace Plinketh.Game.Tests.Combat;
@@ -23,11 +22,7 @@ internal sealed class ScriptedRolls : Random
     {
         var script = new ScriptedRolls();
         script.Add(values);
-        var shared = new SharedRandom(0);
-        var field = typeof(SharedRandom).GetField("_random", BindingFlags.NonPublic | BindingFlags.Instance)
-            ?? throw new InvalidOperationException("The shared random source no longer keeps its generator in '_random'; update this helper.");
-        field.SetValue(shared, script);
-        SharedRandom.Shared = shared;
+        SharedRandom.Shared = new SharedRandom(script);
         return script;
     }
 

@@ -11,12 +11,12 @@ public sealed class ScriptsMgrTests : IDisposable
     {
         ScriptsMgr.Instance.Dispose();
         ScriptsMgr.Instance.Init();
-        ScriptsMgr.Battle = _waves;
+        BattleHooks.Waves = _waves;
     }
 
     public void Dispose()
     {
-        ScriptsMgr.Battle = null;
+        BattleHooks.Waves = null;
         ScriptsMgr.Instance.Dispose();
     }
 
@@ -79,7 +79,7 @@ public sealed class ScriptsMgrTests : IDisposable
     [InlineData(true, 1)]
     public void Outside_a_battle_or_in_its_first_wave_every_request_is_new(bool inBattle, int wave)
     {
-        ScriptsMgr.Battle = inBattle ? _waves : null;
+        BattleHooks.Waves = inBattle ? _waves : null;
         _waves.WaveCounter = wave;
         var a = ScriptsMgr.Instance.GetDamageCollection();
         ScriptsMgr.Instance.Reset();

@@ -48,6 +48,18 @@ internal sealed class TestUnit : Component, IDice
 
     public bool IsBoardCell { get; set; }
 
+    public int cfgId { get; set; }
+
+    public string _pos { get; set; } = "standby";
+
+    public float cd { get; set; }
+
+    public IDice? lastAtk { get; set; }
+
+    public int atkTotalNum { get; set; }
+
+    public bool manualStop { get; set; }
+
     public bool isControl { get; set; }
 
     public bool isReticent { get; set; }
@@ -185,6 +197,12 @@ internal sealed class TestUnit : Component, IDice
     }
 
     public void BuffEnd(BuffEntity bfe) => Journal.Add($"buff end {bfe.ConfigInfo.id}");
+
+    public void DoHeal(float healPer) => Journal.Add($"heal {healPer}");
+
+    public void playSkillAction(string skillSound)
+    {
+    }
 
     protected override void OnFrame()
     {

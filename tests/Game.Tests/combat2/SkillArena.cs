@@ -4,6 +4,7 @@ using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
+using Plinketh.Game.Tests.Combat;
 using Plinketh.Game.Tests.Data;
 using Skill;
 
@@ -19,18 +20,17 @@ internal sealed class SkillArena : IDisposable
 
     public SkillArena(SkillTables tables, int seed = 1234)
     {
-        ResetRules();
+        BattleRules.Reset();
         _tables = TableHost.With(tables.Texts()).Load();
         // Only the tables of the skill rules are written; the others failing to load is expected.
         _tables.Logs.Clear();
         SharedRandom.Shared.Seed(seed);
-        SkillHooks.Roster = Roster;
-        SkillHooks.Gold = Gold;
-        SkillHooks.Fx = Presentation;
-        SkillHooks.Special = Special;
-        CombatPresentation.Fx = Presentation;
-        CombatPresentation.Labels = Presentation;
-        SkillCaster.Instance.EquipmentData = Equipment;
+        BattleHooks.Roster = Roster;
+        BattleHooks.Gold = Gold;
+        BattleHooks.Fx = Presentation;
+        BattleHooks.Special = Special;
+        BattleHooks.Labels = Presentation;
+        BattleHooks.Equipment = Equipment;
         Global = Spawn<TestUnit>("global", new Vector3(0f, 0f, -5f));
         Roster.diceGlobal = Global;
         Roster.allPosition = new SceneObject("allPosition") { }.Transform;
@@ -49,7 +49,7 @@ internal sealed class SkillArena : IDisposable
 
     public TestSpecialSkills Special { get; } = new();
 
-    public TestEquipment Equipment { get; } = new();
+    public FixedEquipment Equipment { get; } = new();
 
     public TestUnit Global { get; }
 
@@ -115,23 +115,7 @@ internal sealed class SkillArena : IDisposable
 
     public void Dispose()
     {
-        ResetRules();
+        BattleRules.Reset();
         _tables.Dispose();
-    }
-
-    private static void ResetRules()
-    {
-        SkillHooks.Roster = null;
-        SkillHooks.Gold = null;
-        SkillHooks.Fx = null;
-        SkillHooks.Special = null;
-        CombatPresentation.Fx = null;
-        CombatPresentation.Labels = null;
-        ScriptsMgr.Battle = null;
-        SkillCaster.Instance.Dispose();
-        ScriptsMgr.Instance.Dispose();
-        BuffSystem.Instance.Dispose();
-        BattleCoreMgr.Instance.Dispose();
-        EventMgr.Instance.Dispose();
     }
 }

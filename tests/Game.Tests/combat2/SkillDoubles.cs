@@ -2,7 +2,6 @@ using System.Numerics;
 using GameApp;
 using Plinketh.Engine;
 using Skill;
-using IFxHolder = Skill.IFxHolder;
 
 namespace Plinketh.Game.Tests.Combat2;
 
@@ -15,7 +14,7 @@ internal sealed class TestRoster : IBattleRoster
 
     public List<IPetUnit> Pets { get; } = new();
 
-    public List<ISkillUnit> Cells { get; } = new();
+    public List<IDice> Cells { get; } = new();
 
     public IReadOnlyList<IHeroUnit> diceHeroes => Heroes;
 
@@ -23,9 +22,9 @@ internal sealed class TestRoster : IBattleRoster
 
     public IReadOnlyList<IPetUnit> diceSummons => Pets;
 
-    public IReadOnlyList<ISkillUnit> DicePoss => Cells;
+    public IReadOnlyList<IDice> DicePoss => Cells;
 
-    public ISkillUnit? diceGlobal { get; set; }
+    public IDice? diceGlobal { get; set; }
 
     public Transform? allPosition { get; set; }
 
@@ -45,13 +44,6 @@ internal sealed class TestGold : IBattleGold
         Grants.Add(amount);
         Gold += amount;
     }
-}
-
-internal sealed class TestEquipment : IEquipmentAttrs
-{
-    public Dictionary<int, Dictionary<int, int>> ByOccupation { get; } = new();
-
-    public Dictionary<int, int> GetEuipmentAddAttr(int type) => ByOccupation.TryGetValue(type, out var bonus) ? bonus : new Dictionary<int, int>();
 }
 
 /// <summary>A pooled effect stand-in: an object that plays until its duration runs out, then is destroyed.</summary>
@@ -124,7 +116,7 @@ internal sealed class TestLasting : TestFx, ILastingEffect
 }
 
 /// <summary>Presentation of a test: spawns plain objects and records what the rules asked for.</summary>
-internal sealed class TestPresentation : IBattleFx, ISkillFx, IBattleLabels
+internal sealed class TestPresentation : IBattleFx, IBattleLabels
 {
     public List<(string Name, float Duration, TestFx Holder)> Effects { get; } = new();
 

@@ -9,7 +9,7 @@ namespace Plinketh.Game.Tests.Combat2;
 /// A battle unit for the skill tests: the attributes the rules read, a plain damage intake that
 /// keeps what it was asked to take, and a per-frame step that runs its skills when asked to.
 /// </summary>
-internal class TestUnit : Component, ISkillUnit
+internal class TestUnit : Component, IDice
 {
     public List<SkillEntity> SkillEntities { get; } = new();
 
@@ -40,6 +40,8 @@ internal class TestUnit : Component, ISkillUnit
     public IDice? lastAtk { get; set; }
 
     public int atkTotalNum { get; set; }
+
+    public bool manualStop { get; set; }
 
     public int CurrentAttack { get; set; } = 100;
 
@@ -180,6 +182,8 @@ internal sealed class TestHero : TestUnit, IHeroUnit
     public SceneObject? bigSkillImg { get; set; }
 
     public HeroC? _baseCfg { get; set; }
+
+    public void OnGoDie() => IsExit = false;
 }
 
 internal sealed class TestMonster : TestUnit, IMonsterUnit
@@ -191,6 +195,28 @@ internal sealed class TestMonster : TestUnit, IMonsterUnit
     public List<(IHeroUnit Hero, bool Critical)> HardStraights { get; } = new();
 
     public void CheckHardStraight(IHeroUnit hero, bool isCrit) => HardStraights.Add((hero, isCrit));
+
+    public void OnGoDie()
+    {
+        IsExit = false;
+        Life = false;
+    }
+
+    public void BackInitPos()
+    {
+    }
+
+    public void ComeLinePos(float dis)
+    {
+    }
+
+    public void StartRoll(SkillEntity tempSkill, IDice dice, Vector3 dst_dir)
+    {
+    }
+
+    public void MovePos(int targetLine)
+    {
+    }
 }
 
 internal sealed class TestPet : TestUnit, IPetUnit

@@ -4,6 +4,7 @@ using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
+using Plinketh.Game.Tests.Combat;
 using Plinketh.Game.Tests.Combat2;
 using Plinketh.Game.Tests.Data;
 using Skill;
@@ -13,8 +14,9 @@ namespace Plinketh.Game.Tests.Combat3;
 /// <summary>
 /// A headless battlefield for the special skills, missiles and lasting effects: the design rows a
 /// test writes, the templates of the special skills, a board of fifteen cells, a lane of units,
-/// presentation, revival queue and unit set-up doubles, and the special skills installed where
-/// the effect dispatch reaches them. Frames are one fixed step long unless a test says otherwise.
+/// presentation, revival queue and unit set-up doubles; the effect dispatch reaches the special
+/// skills of the skill caster itself, as it does without wiring. Frames are one fixed step long
+/// unless a test says otherwise.
 /// </summary>
 internal sealed class BattleField : IDisposable
 {
@@ -30,13 +32,11 @@ internal sealed class BattleField : IDisposable
         SharedRandom.Shared.Seed(seed);
         SkillTemplates.Register(Host.Runtime.Assets);
         Board = new FieldBoard();
-        SkillHooks.Roster = Roster;
-        SkillHooks.Fx = Fx;
-        SkillHooks.Special = SkillCaster.Instance;
-        CombatPresentation.Fx = Fx;
-        SpecialSkillHooks.Board = Board;
-        SpecialSkillHooks.Units = Units;
-        SkillCaster.Instance.EquipmentData = new NoEquipment();
+        BattleHooks.Roster = Roster;
+        BattleHooks.Fx = Fx;
+        BattleHooks.Board = Board;
+        BattleHooks.Units = Units;
+        BattleHooks.Equipment = new FixedEquipment();
         Host.FrameDelta = Frame;
     }
 
@@ -124,26 +124,7 @@ internal sealed class BattleField : IDisposable
 
     private static void ResetRules()
     {
-        SkillHooks.Roster = null;
-        SkillHooks.Fx = null;
-        SkillHooks.Special = null;
-        SkillHooks.Gold = null;
-        CombatPresentation.Fx = null;
-        CombatPresentation.Labels = null;
-        SpecialSkillHooks.Board = null;
-        SpecialSkillHooks.Units = null;
-        SpecialSkillHooks.mudiPosition = null;
-        ScriptsMgr.Battle = null;
-        SkillCaster.Instance.Dispose();
-        ScriptsMgr.Instance.Dispose();
-        BuffSystem.Instance.Dispose();
-        BattleCoreMgr.Instance.Dispose();
-        EventMgr.Instance.Dispose();
+        BattleRules.Reset();
         DataMgr.Instance.Dispose();
-    }
-
-    private sealed class NoEquipment : IEquipmentAttrs
-    {
-        public Dictionary<int, int> GetEuipmentAddAttr(int type) => new();
     }
 }

@@ -18,9 +18,9 @@ internal sealed class FieldRoster : IBattleRoster
 
     public IReadOnlyList<IPetUnit> diceSummons => Pets;
 
-    public IReadOnlyList<ISkillUnit> DicePoss => Array.Empty<ISkillUnit>();
+    public IReadOnlyList<IDice> DicePoss => Array.Empty<IDice>();
 
-    public ISkillUnit? diceGlobal { get; set; }
+    public IDice? diceGlobal { get; set; }
 
     public Transform? allPosition { get; set; }
 
@@ -34,7 +34,7 @@ internal sealed class FieldRoster : IBattleRoster
 /// taken from a small pool by name, as the resource pools hand them out (a returned object is
 /// deactivated and handed out again by the next spawn of its name).
 /// </summary>
-internal sealed class FieldFx : IBattleFx, ISkillFx
+internal sealed class FieldFx : IBattleFx
 {
     private readonly Dictionary<string, Stack<SceneObject>> _pool = new();
 

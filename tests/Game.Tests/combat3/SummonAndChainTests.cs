@@ -110,7 +110,7 @@ public sealed class SummonAndChainTests
             queue.Add(new HeroResurgenceData(queue.Count + 1) { Time = wait });
         var point = new SceneObject("MudiPosition").Transform;
         point.Position = new Vector3(3f, 0f, -2f);
-        SpecialSkillHooks.mudiPosition = point;
+        BattleHooks.mudiPosition = point;
 
         field.Rules.SkillResurgenceDown(field.Firing(field.Hero("0-0")), BattleField.Entry(207601, 2076, target: 2, damageRate: 200, areaEffect: "Fx_Clock"));
 

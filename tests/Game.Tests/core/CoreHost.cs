@@ -99,8 +99,8 @@ internal sealed class CoreHost : IDisposable
         DebugMgr.Instance.Dispose();
         RecordServices.Reset();
         RecordToast.Shower = null;
-        Skill.CombatPresentation.Fx = null;
-        Skill.CombatPresentation.Labels = null;
+        Skill.BattleHooks.Fx = null;
+        Skill.BattleHooks.Labels = null;
         StartupManagers.Reset();
         UiHooks.Reset();
         FlowHolder.Reset();

@@ -82,6 +82,26 @@ internal sealed class RecordingEffects : Skill.IBattleFx
     public void Spawn_DamageText(Skill.IDice target, int content, Skill.IDice? attacker, bool isCritical, int type)
     {
     }
+
+    public Skill.SkillMissle? Spawn_SkillMissle(string missleName) => null;
+
+    public Skill.ILastingEffect? Spawn_SkillEnchantment(string fixName, float duration) => null;
+
+    public void PlaySound(string name, bool isPlay, bool loop)
+    {
+    }
+
+    public void DespawnFx(SceneObject instance)
+    {
+    }
+
+    public void ShowLvUp(Transform at)
+    {
+    }
+
+    public void ShowGoldGain(Skill.IFxHolder effect, string text)
+    {
+    }
 }
 
 internal sealed class TestFxHolder : Component, Skill.IFxHolder

@@ -123,11 +123,11 @@ public sealed class UiMgrTests : IDisposable
     public void Skill_effect_over_a_hero_spawns_for_one_second_on_the_effect_layer_unless_it_is_0_or_there_is_no_effects_service(string effect, bool installed, int spawned)
     {
         var effects = new RecordingEffects();
-        Skill.CombatPresentation.Fx = installed ? effects : null;
+        Skill.BattleHooks.Fx = installed ? effects : null;
         var hero = TestViews.Hero("hero", new Vector3(2, 0, 5));
         _ = Ui;
 
-        Skill.CombatPresentation.Labels!.ShowAandRInfo("12", hero, "icon", effect);
+        Skill.BattleHooks.Labels!.ShowAandRInfo("12", hero, "icon", effect);
 
         Assert.Equal(spawned, effects.Spawned.Count);
         if (spawned == 0)

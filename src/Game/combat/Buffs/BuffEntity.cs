@@ -126,7 +126,7 @@ public class BuffEntity : IReusable
         var away = ConfigInfo.awayEffect;
         if (string.IsNullOrEmpty(away) || away == "0" || !dice.SelfThis.IsAlive())
             return;
-        var fx = CombatPresentation.Fx?.Spawn_Fx(away, 2f, "effect");
+        var fx = BattleHooks.Fx?.Spawn_Fx(away, 2f, "effect");
         if (fx is null || !fx.Self.IsAlive())
             return;
         fx.Self.Transform.Position = dice.SelfThis.Transform.Position;

@@ -207,7 +207,7 @@ public sealed class BuffSystem : Singleton<BuffSystem>
             return;
         }
 
-        var fx = CombatPresentation.Fx?.Spawn_Fx(info.BuffSpell, info.Duration * 0.001f, layer);
+        var fx = BattleHooks.Fx?.Spawn_Fx(info.BuffSpell, info.Duration * 0.001f, layer);
         if (fx is null || !fx.Self.IsAlive())
             return;
         fx.offectZ = offset;
@@ -365,7 +365,7 @@ public sealed class BuffSystem : Singleton<BuffSystem>
             return;
         var taken = affector.ApplyDamage(damage, caster, info.damageType, true);
         if (taken >= 1 && affector is IDice target)
-            CombatPresentation.Fx?.Spawn_DamageText(target, damage, caster as IDice, false, info.DebuffType == IgnitedKind ? 3 : 4);
+            BattleHooks.Fx?.Spawn_DamageText(target, damage, caster as IDice, false, info.DebuffType == IgnitedKind ? 3 : 4);
     }
 
     /// <summary>The once-only heal of a "HpNow" buff; returns the applied change (the heal as a negative number).</summary>

@@ -6,9 +6,6 @@ namespace Skill;
 
 public sealed partial class SkillCaster
 {
-    private const int ForeverCondition = 1;
-    private const int ImmediatelyCondition = 5;
-    private const int RowAndColTarget = 16;
 
     /// <summary>
     /// Builds a skill from its row and the rows of its effects and hands it to
@@ -132,7 +129,7 @@ public sealed partial class SkillCaster
 
     private static void ShowRateLabel(ISkillCaster unit, SkillInfo entry, SkillEffectC effect)
     {
-        if (CombatPresentation.Labels is not { } labels || !unit.SelfThis.IsAlive())
+        if (BattleHooks.Labels is not { } labels || !unit.SelfThis.IsAlive())
             return;
         var text = entry.DamageRate.ToString(CultureInfo.InvariantCulture) + "%";
         labels.ShowAandRInfo(text, unit.SelfThis.Transform, effect.effectIcon, effect.effectShow);

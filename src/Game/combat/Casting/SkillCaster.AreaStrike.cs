@@ -8,7 +8,6 @@ namespace Skill;
 
 public sealed partial class SkillCaster
 {
-    private const int AssignBuffCondition = 13;
     private const float FlightSeconds = 1f;
 
     /// <summary>
@@ -25,7 +24,7 @@ public sealed partial class SkillCaster
         var anchor = AnchorOf(collection, target, info.TriggerRaduis);
         if (!anchor.IsAlive())
             return;
-        var place = target == 6 && SkillHooks.Roster?.allPosition is { } centre ? centre : anchor.Transform;
+        var place = target == 6 && BattleHooks.Roster?.allPosition is { } centre ? centre : anchor.Transform;
         var caster = collection.Caster;
         var flying = caster is not null && skillRow.skillBallistic == 1;
         var effectName = info.AreaEffect ?? "0";
@@ -63,7 +62,7 @@ public sealed partial class SkillCaster
         var strikeTime = 0f;
         if (effectName != "0")
         {
-            var shown = CombatPresentation.Fx?.Spawn_Fx(effectName, flying ? 2f : 1f, "effect");
+            var shown = BattleHooks.Fx?.Spawn_Fx(effectName, flying ? 2f : 1f, "effect");
             if (flying)
                 strikeTime = FlightSeconds;
             if (shown is not null && shown.Self.IsAlive())
@@ -93,7 +92,7 @@ public sealed partial class SkillCaster
             Log.Error($"skill {skill.ConfigInfo.Id} effect {effect.id}: a lasting strike needs a positive interval, buffTime \"{effect.buffTime}\" gives {interval}; it does not strike.");
             return;
         }
-        if (SkillHooks.Fx?.Spawn_SkillEnchantment(effectName, info.TriggerCount) is not { } lasting || !lasting.Self.IsAlive())
+        if (BattleHooks.Fx?.Spawn_SkillEnchantment(effectName, info.TriggerCount) is not { } lasting || !lasting.Self.IsAlive())
             return;
         var lastingTransform = lasting.Self.Transform;
         if (effectName != "0" && flying)
@@ -106,14 +105,7 @@ public sealed partial class SkillCaster
             // An invisible one is put at the place too: its ticks search around its position.
             lastingTransform.Position = place.Position;
         }
-        lasting.TriggerWaves = (int)MathF.Round(info.TriggerCount / interval, MidpointRounding.ToEven);
-        lasting.TriggerInterval = interval;
-        lasting.triggerTimer = interval;
-        lasting.Duration = info.TriggerCount;
-        var tick = new LastingStrike(this, collection, entry, effect, lasting);
-        lasting.TriggerHandler = tick.Run;
-        lasting.ActiveFx();
-        lasting._hasFireLockOn = false;
+        StartLasting(lasting, info.TriggerCount, interval, new LastingStrike(this, collection, entry, effect, lasting));
     }
 
     /// <summary>Starts an effect small at the caster, moves it to the place in 1 s and grows it to full size over its last 0.2 s.</summary>
@@ -143,8 +135,7 @@ public sealed partial class SkillCaster
                 continue;
             buff.Lv = 0;
             buff.RestTime = -1f;
-            if (skillRow.playEffect != "0")
-                EffectAt(skillRow.playEffect, collection.Caster?.SelfThis);
+            StartAt(skillRow.playEffect, collection.Caster?.SelfThis);
         }
     }
 
@@ -189,21 +180,19 @@ public sealed partial class SkillCaster
     {
         if (struck.Length == 0)
             return;
-        var caster = collection.Caster;
-        var followUps = SkillRows.IntList(effect.otherEffect, $"skill effect {effect.id} otherEffect");
+        HitEach(struck, collection.Caster, entry, SkillRows.IntList(effect.otherEffect, $"skill effect {effect.id} otherEffect"));
+    }
+
+    /// <summary>Damage of <paramref name="entry"/>, then the follow-up buffs, on each struck unit except the caster and units without buffs.</summary>
+    private void HitEach(ISkillReceiver[] struck, ISkillCaster? caster, SkillEntity entry, int[] followUps)
+    {
         for (var i = 0; i < struck.Length; i++)
         {
             var unit = struck[i];
             if (ReferenceEquals(unit, caster) || unit is not IBuffable holder)
                 continue;
             SetDamage(holder, caster as IBuffable, entry, 1f);
-            if (unit is not IDice dice)
-                continue;
-            for (var k = 0; k < followUps.Length; k++)
-            {
-                if (followUps[k] != 0)
-                    AddBuff(dice, getBuff(followUps[k]), caster);
-            }
+            PutBuffs(unit, followUps, caster);
         }
     }
 
@@ -246,29 +235,13 @@ public sealed partial class SkillCaster
         temporary.LastDamage = collection.lastDamage;
         if (tagCas is null || times.Length != 1 || times[0] != 0)
             return;
-        if (effect.res != "0")
-            EffectAt(effect.res, tagCas.SelfThis);
+        StartAt(effect.res, tagCas.SelfThis);
         ISkillReceiver[]? struck = effect.target == 14
             ? tagCas is ISkillReceiver self ? new[] { self } : null
             : SelectRange(tagCas, collection.Recievers, SkillRows.Float(effect.range, $"skill effect {effId} range"));
         if (struck is null)
             return;
-        var caster = collection.Caster;
-        var followUps = SkillRows.IntList(effect.otherEffect, $"skill effect {effId} otherEffect");
-        for (var i = 0; i < struck.Length; i++)
-        {
-            var unit = struck[i];
-            if (ReferenceEquals(unit, caster) || unit is not IBuffable holder)
-                continue;
-            SetDamage(holder, caster as IBuffable, temporary, 1f);
-            if (unit is not IDice dice)
-                continue;
-            for (var k = 0; k < followUps.Length; k++)
-            {
-                if (followUps[k] != 0)
-                    AddBuff(dice, getBuff(followUps[k]), caster);
-            }
-        }
+        HitEach(struck, collection.Caster, temporary, SkillRows.IntList(effect.otherEffect, $"skill effect {effId} otherEffect"));
     }
 
     /// <summary>A once-strike waiting for its sequence to reach the strike time.</summary>
@@ -305,45 +278,27 @@ public sealed partial class SkillCaster
         }
     }
 
-    /// <summary>The tick of a lasting strike; lets go of the firing once its last tick has run.</summary>
-    private sealed class LastingStrike
+    /// <summary>The tick of a lasting strike: the units around the effect's place now take the hit.</summary>
+    private sealed class LastingStrike : LastingTrigger
     {
         private readonly SkillCaster _rules;
         private readonly DamageCollection _collection;
         private readonly SkillEntity _entry;
         private readonly SkillEffectC _effect;
-        private readonly ILastingEffect _lasting;
-        private bool _released;
 
         public LastingStrike(SkillCaster rules, DamageCollection collection, SkillEntity entry, SkillEffectC effect, ILastingEffect lasting)
+            : base(lasting, collection, entry)
         {
             _rules = rules;
             _collection = collection;
             _entry = entry;
             _effect = effect;
-            _lasting = lasting;
-            collection.Hold();
-            entry.Hold();
         }
 
-        public void Run()
+        protected override void Strike()
         {
-            if (_released)
-                return;
-            try
-            {
-                if (_lasting.Self.IsAlive())
-                    _rules.HitStruck(_collection, _entry, _effect, _rules.StruckByTick(_collection, _entry, _effect, _lasting.Self.Transform));
-            }
-            finally
-            {
-                if (_lasting.TriggerWaves <= 0)
-                {
-                    _released = true;
-                    _collection.Release();
-                    _entry.Release();
-                }
-            }
+            if (Lasting.Self.IsAlive())
+                _rules.HitStruck(_collection, _entry, _effect, _rules.StruckByTick(_collection, _entry, _effect, Lasting.Self.Transform));
         }
     }
 }

@@ -12,8 +12,6 @@ public sealed partial class SkillCaster
     private const int AddSpDamageType = 2085;
     private const int LastDamageUpType = 2069;
     private const int LastDamageDownType = 2070;
-    private const int DebuffCondition = 9;
-    private const int HeroKind = 1;
 
     // Scratch maps of one hit: filled, read by the formula and done with before any unit code runs.
     private readonly Dictionary<string, int> _attackerMap = new(8);
@@ -31,8 +29,8 @@ public sealed partial class SkillCaster
     {
         attacker ??= GlobalUnit ?? throw new InvalidOperationException(
             $"A hit of skill effect {skill.ConfigInfo.Id} has no attacker, and there is no battle-wide player unit to stand in.");
-        var a = attacker as ISkillUnit ?? throw new InvalidOperationException($"The attacker of skill effect {skill.ConfigInfo.Id} is not a battle unit.");
-        var t = hoder as ISkillUnit ?? throw new InvalidOperationException($"The target of skill effect {skill.ConfigInfo.Id} is not a battle unit.");
+        var a = attacker as IDice ?? throw new InvalidOperationException($"The attacker of skill effect {skill.ConfigInfo.Id} is not a battle unit.");
+        var t = hoder as IDice ?? throw new InvalidOperationException($"The target of skill effect {skill.ConfigInfo.Id} is not a battle unit.");
         var info = skill.ConfigInfo;
         var normalAttack = info.Id == 0;
         int damage;
@@ -82,7 +80,7 @@ public sealed partial class SkillCaster
         if (damage < 1)
             return;
         var final = (int)(damage * addDamage);
-        if (attacker is IHeroUnit hero && SkillHooks.Roster is { } roster && final > roster.maxOutput)
+        if (attacker is IHeroUnit hero && BattleHooks.Roster is { } roster && final > roster.maxOutput)
         {
             roster.maxOutput = final;
             roster.maxOutputHero = hero.cfgId;
@@ -91,7 +89,7 @@ public sealed partial class SkillCaster
         if (normalAttack && attacker is IHeroUnit striker && hoder is IMonsterUnit monster)
             monster.CheckHardStraight(striker, critical);
         if (taken > 0 && t.SelfThis.IsAlive())
-            CombatPresentation.Fx?.Spawn_DamageText(t, taken, a, critical, 1);
+            BattleHooks.Fx?.Spawn_DamageText(t, taken, a, critical, 1);
         if (CarriesDebuff(hoder))
             FireDebuffSkills(a, hoder);
     }
@@ -99,7 +97,7 @@ public sealed partial class SkillCaster
     private static int LevelFactor(int level) => Math.Clamp(level, 1, 100);
 
     /// <summary>The random-damage and gold-damage effects of every skill of the attacker, whatever their trigger or chance.</summary>
-    private static int WithAttackModifiers(ISkillUnit attacker, int damage, bool critical)
+    private static int WithAttackModifiers(IDice attacker, int damage, bool critical)
     {
         var skills = attacker.SkillEntities;
         for (var i = 0; i < skills.Count; i++)
@@ -114,7 +112,7 @@ public sealed partial class SkillCaster
                 }
                 else if (entry.type == AddSpDamageType)
                 {
-                    var gold = SkillHooks.Gold?.Gold ?? 0;
+                    var gold = BattleHooks.Gold?.Gold ?? 0;
                     var extra = entry.DamageRate * 0.001f * gold;
                     if (critical)
                         extra = extra * attacker.CriticalUp * 0.001f;
@@ -147,7 +145,7 @@ public sealed partial class SkillCaster
         _targetMap[AttributeConst.WSdown] = checkPhyDamageDown(attacker, target);
     }
 
-    private void FireDebuffSkills(ISkillUnit attacker, IBuffable target)
+    private void FireDebuffSkills(IDice attacker, IBuffable target)
     {
         var skills = attacker.SkillEntities;
         ISkillReceiver[]? side = null;

@@ -37,15 +37,11 @@ public sealed partial class SkillCaster
                 return;
             case EffectRoute.Area:
                 if (effect.type == FightBackType && collection.Caster is { } caster)
-                    EffectAt(FightBackEffect, caster.SelfThis);
+                    StartAt(FightBackEffect, caster.SelfThis);
                 AreaDamage(collection, skill, skillRow, entry, effect);
                 return;
         }
-        if (SkillHooks.Special is not { } special)
-        {
-            Log.Error($"skill {skill.ConfigInfo.Id}: effect {effect.id} ({route}) needs the special skills, which are not installed; it is skipped.");
-            return;
-        }
+        var special = BattleHooks.Special;
         switch (route)
         {
             case EffectRoute.Destruction:
@@ -182,16 +178,16 @@ public sealed partial class SkillCaster
     private static void Heal(DamageCollection collection, SkillEntity entry, SkillEffectC effect)
     {
         var share = entry.ConfigInfo.DamageRate * 0.001f;
-        IReadOnlyList<ISkillUnit> healed = effect.target switch
+        IReadOnlyList<IDice> healed = effect.target switch
         {
             9 => Heroes,
-            2 => collection.Caster is IHeroUnit or IMonsterUnit ? new[] { (ISkillUnit)collection.Caster } : Array.Empty<ISkillUnit>(),
+            2 => collection.Caster is IHeroUnit or IMonsterUnit ? new[] { (IDice)collection.Caster } : Array.Empty<IDice>(),
             6 => Monsters,
             17 => LowestHealth(Heroes, effect.heroAdd),
             18 => LowestHealth(Monsters, effect.heroAdd),
-            _ => Array.Empty<ISkillUnit>(),
+            _ => Array.Empty<IDice>(),
         };
-        var labels = CombatPresentation.Labels;
+        var labels = BattleHooks.Labels;
         for (var i = 0; i < healed.Count; i++)
         {
             var unit = healed[i];
@@ -223,36 +219,22 @@ public sealed partial class SkillCaster
             var hero = heroes[i];
             EventMgr.Instance.ExecuteEvent(GMEventType.level_up, new object[] { hero._pos, hero.cfgId });
             if (effect.target == 11 && hero.SelfThis.IsAlive() && hero.SelfThis.Transform.Parent is { } cell)
-                SkillHooks.Fx?.ShowLvUp(cell);
+                BattleHooks.Fx?.ShowLvUp(cell);
         }
     }
 
     private static void BattleGold(DamageCollection collection, SkillEntity entry)
     {
         var amount = entry.ConfigInfo.DamageRate * entry.Lv;
-        if (SkillHooks.Gold is { } gold)
+        if (BattleHooks.Gold is { } gold)
             gold.GainGold(amount);
         else
             Log.Error($"skill effect {entry.ConfigInfo.Id}: {amount} battle gold cannot be granted, the battle gold is not installed.");
-        if (EffectAt(GoldEffect, collection.Caster?.SelfThis) is { } shown)
-            SkillHooks.Fx?.ShowGoldGain(shown, "+" + amount.ToString(CultureInfo.InvariantCulture));
+        if (StartAt(GoldEffect, collection.Caster?.SelfThis) is { } shown)
+            BattleHooks.Fx?.ShowGoldGain(shown, "+" + amount.ToString(CultureInfo.InvariantCulture));
     }
 
     // ---- helpers ---------------------------------------------------------------------------------
-
-    /// <summary>A pooled effect for 1 s on the layer "effect" at a unit, started.</summary>
-    private static IFxHolder? EffectAt(string name, SceneObject? at)
-    {
-        if (CombatPresentation.Fx is not { } fx || !at.IsAlive())
-            return null;
-        var holder = fx.Spawn_Fx(name, 1f, "effect");
-        if (holder is null || !holder.Self.IsAlive())
-            return null;
-        holder.Self.Transform.Position = at.Transform.Position;
-        holder.ActiveFx();
-        holder._hasFireLockOn = false;
-        return holder;
-    }
 
     /// <summary>
     /// <paramref name="count"/> different entries drawn at random (an index drawn uniformly and drawn
@@ -283,7 +265,7 @@ public sealed partial class SkillCaster
 
     /// <summary>The first <paramref name="count"/> units by health share (per mille, integer), lowest first.</summary>
     private static List<T> LowestHealth<T>(IReadOnlyList<T> units, int count)
-        where T : ISkillUnit
+        where T : IDice
     {
         var sorted = ListOf(units);
         // A stable sort: equal shares keep board order.
@@ -298,7 +280,7 @@ public sealed partial class SkillCaster
     }
 
     // A unit without maximum health counts as empty rather than dividing by zero.
-    private static int HealthShare(ISkillUnit unit) => unit.BaseHitPoint == 0 ? 0 : unit.CurrentHitPoint * 1000 / unit.BaseHitPoint;
+    private static int HealthShare(IDice unit) => unit.BaseHitPoint == 0 ? 0 : unit.CurrentHitPoint * 1000 / unit.BaseHitPoint;
 
     private static List<T> ListOf<T>(IReadOnlyList<T> units)
     {

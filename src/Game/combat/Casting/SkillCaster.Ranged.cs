@@ -7,7 +7,6 @@ namespace Skill;
 
 public sealed partial class SkillCaster
 {
-    private const int NormalAttackCondition = 6;
     private const int ForwardAttackType = 2011;
     private const int SlantAttackType = 2012;
     private const int ContinuousShootType = 2013;
@@ -210,12 +209,12 @@ public sealed partial class SkillCaster
     {
         var sound = collection.CurrentSkill!.ConfigInfo.SoundEffect;
         if (!string.IsNullOrEmpty(sound))
-            SkillHooks.Fx?.PlaySound(sound, true, false);
+            BattleHooks.Fx?.PlaySound(sound, true, false);
     }
 
     private void LaunchArrow(DamageCollection collection, Vector3 position, Quaternion rotation, bool playsHitSound)
     {
-        if (SkillHooks.Fx is not { } fx)
+        if (BattleHooks.Fx is not { } fx)
             return;
         var normal = collection.CurrentSkill!.ConfigInfo;
         var missile = fx.Spawn_SkillMissle(normal.MissleEffect ?? string.Empty);
@@ -240,7 +239,7 @@ public sealed partial class SkillCaster
             return;
         var normal = attack.CurrentSkill!;
         if (playsHitSound && !string.IsNullOrEmpty(normal.ConfigInfo.AtkedSoundEffect))
-            SkillHooks.Fx?.PlaySound(normal.ConfigInfo.AtkedSoundEffect, true, false);
+            BattleHooks.Fx?.PlaySound(normal.ConfigInfo.AtkedSoundEffect, true, false);
         SetDamage(target, caster as IBuffable, normal, 1f);
         var riders = attack.NormalAtkSkillEntity;
         for (var i = 0; i < riders.Count; i++)

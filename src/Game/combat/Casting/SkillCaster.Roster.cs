@@ -2,15 +2,15 @@ namespace Skill;
 
 public sealed partial class SkillCaster
 {
-    private static IReadOnlyList<IHeroUnit> Heroes => SkillHooks.Roster?.diceHeroes ?? Array.Empty<IHeroUnit>();
+    private static IReadOnlyList<IHeroUnit> Heroes => BattleHooks.Roster?.diceHeroes ?? Array.Empty<IHeroUnit>();
 
-    private static IReadOnlyList<IMonsterUnit> Monsters => SkillHooks.Roster?.TotalMonsters ?? Array.Empty<IMonsterUnit>();
+    private static IReadOnlyList<IMonsterUnit> Monsters => BattleHooks.Roster?.TotalMonsters ?? Array.Empty<IMonsterUnit>();
 
-    private static IReadOnlyList<IPetUnit> Pets => SkillHooks.Roster?.diceSummons ?? Array.Empty<IPetUnit>();
+    private static IReadOnlyList<IPetUnit> Pets => BattleHooks.Roster?.diceSummons ?? Array.Empty<IPetUnit>();
 
-    private static IReadOnlyList<ISkillUnit> Cells => SkillHooks.Roster?.DicePoss ?? Array.Empty<ISkillUnit>();
+    private static IReadOnlyList<IDice> Cells => BattleHooks.Roster?.DicePoss ?? Array.Empty<IDice>();
 
-    private static ISkillUnit? GlobalUnit => SkillHooks.Roster?.diceGlobal;
+    private static IDice? GlobalUnit => BattleHooks.Roster?.diceGlobal;
 
     /// <summary>The monsters of the battle copied into a new receivers array.</summary>
     private static ISkillReceiver[] MonstersArray() => CopyOf(Monsters);

@@ -6,7 +6,6 @@ namespace Skill;
 public sealed partial class SkillCaster
 {
     private const int AttackHighHpType = 2079;
-    private const float NearestSearchRadius = 29f;
 
     /// <summary>
     /// The receiver a caster aims at within <paramref name="rangeRadius"/>, by the first rule that

@@ -7,13 +7,7 @@ namespace Skill;
 
 public sealed partial class SkillCaster
 {
-    private const int ActiveCondition = 2;
-    private const int HandCondition = 24;
-    private const int UseSkillCondition = 28;
-    private const int SchoolsCondition = 29;
-    private const int ChargeCondition = 7;
     private const int CdUpType = 2004;
-    private const int SelfSelector = 2;
 
     /// <summary>
     /// Deepest nesting of firings at which a chained skill (use-skill, school, charge) may still
@@ -88,7 +82,7 @@ public sealed partial class SkillCaster
     /// <exception cref="InvalidOperationException">The caster is not a battle unit.</exception>
     public void SetCd(ISkillCaster caster, SkillEntity skill)
     {
-        if (caster is not ISkillUnit unit)
+        if (caster is not IDice unit)
             throw new InvalidOperationException($"The cooldown of skill {skill.ConfigInfo.Id} needs a battle unit as caster, not {caster.GetType().Name}.");
         var f = 1f - unit.cd;
         var skills = unit.SkillEntities;
@@ -162,13 +156,13 @@ public sealed partial class SkillCaster
 
     private static void PlaySkillAction(ISkillCaster caster, SkillC row)
     {
-        if (caster is ISkillUnit unit)
+        if (caster is IDice unit)
         {
             var sound = caster is IHeroUnit hero ? hero._baseCfg?.skillSound ?? "0" : "0";
             unit.playSkillAction(sound);
         }
         if (!string.IsNullOrEmpty(row.skillSound))
-            SkillHooks.Fx?.PlaySound(row.skillSound, true, false);
+            BattleHooks.Fx?.PlaySound(row.skillSound, true, false);
     }
 
     private void FireChains(DamageCollection cause, ISkillCaster caster, SkillEntity fired, SkillC firedRow)

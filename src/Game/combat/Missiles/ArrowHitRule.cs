@@ -42,7 +42,7 @@ internal sealed class ArrowHitRule : Component
     private void OnDespawn(SceneObject arrow)
     {
         Disarm();
-        SkillHooks.Fx?.DespawnFx(arrow);
+        BattleHooks.Fx?.DespawnFx(arrow);
     }
 
     private void Disarm()

@@ -266,7 +266,7 @@ public sealed class SkillMissle : Component, ITriggerEnter
     private void SpawnHitEffect()
     {
         var name = ConfigInfo.HitEffect;
-        if (string.IsNullOrEmpty(name) || CombatPresentation.Fx is not { } fx)
+        if (string.IsNullOrEmpty(name) || BattleHooks.Fx is not { } fx)
             return;
         var hit = fx.Spawn_Fx(name, 2f, "effect");
         if (hit is null || !hit.Self.IsAlive())

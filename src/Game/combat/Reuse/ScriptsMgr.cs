@@ -23,9 +23,6 @@ public sealed class ScriptsMgr : Singleton<ScriptsMgr>
     private int _cursorSE;
     private int _cursorBE;
 
-    /// <summary>The running battle's controller; absent outside a battle, when every request makes a new record.</summary>
-    public static IWaveCounter? Battle { get; set; }
-
     public override void Init()
     {
         base.Init();
@@ -64,7 +61,8 @@ public sealed class ScriptsMgr : Singleton<ScriptsMgr>
         where T : class, IReusable, new()
     {
         uses++;
-        if (Battle is { WaveCounter: > 1 })
+        // Outside a battle (no wave count installed) every request makes a new record.
+        if (BattleHooks.Waves is { WaveCounter: > 1 })
         {
             while (cursor < stored.Count)
             {

@@ -13,7 +13,6 @@ public sealed partial class SkillCaster
     private const float DestructionDelay = 3.5f;
     private const float CollideSeconds = 1f;
     private const float ImpactWarnBefore = 0.5f;
-    private const float NearestRange = 29f;
     private const int BoardRows = 5;
     private const int BoardColumns = 3;
     private const string LaserEffect = SkillTemplates.LaserKey;
@@ -28,17 +27,7 @@ public sealed partial class SkillCaster
     {
         if (EffectRowOf(tempSkill, nameof(SkillDestruction)) is not { } row)
             return;
-        var candidates = new List<IHeroUnit>();
-        var heroes = Roster?.diceHeroes;
-        if (heroes is not null)
-        {
-            for (var i = 0; i < heroes.Count; i++)
-            {
-                var cell = heroes[i]._pos;
-                if (cell is not null && (cell.Contains("-0", StringComparison.Ordinal) || cell.Contains("-1", StringComparison.Ordinal)))
-                    candidates.Add(heroes[i]);
-            }
-        }
+        var candidates = BackRowHeroes();
         var count = tempSkill.ConfigInfo.DamageRate;
         var cells = new List<string>();
         var places = new List<Vector3>();
@@ -95,10 +84,10 @@ public sealed partial class SkillCaster
     public void SkillCollide(DamageCollection collection, SkillEntity tempSkill)
     {
         var caster = collection.Caster;
-        if (SelectNearest(caster, collection.Recievers, NearestRange, false) is not { } target || !caster!.SelfThis.IsAlive())
+        if (SelectNearest(caster, collection.Recievers, NearestSearchRadius, false) is not { } target || !caster!.SelfThis.IsAlive())
             return;
         var info = tempSkill.ConfigInfo;
-        if (Names(info.AreaEffect) && CombatPresentation.Fx?.Spawn_Fx(info.AreaEffect!, CollideSeconds, SkillTemplates.EffectLayer) is { } trail
+        if (Names(info.AreaEffect) && BattleHooks.Fx?.Spawn_Fx(info.AreaEffect!, CollideSeconds, SkillTemplates.EffectLayer) is { } trail
             && trail.Self.IsAlive())
         {
             trail.FollowTarget = caster.SelfThis.Transform;
@@ -128,7 +117,7 @@ public sealed partial class SkillCaster
     public void SkillImpactWave(DamageCollection collection, SkillEntity tempSkill, int time)
     {
         var caster = collection.Caster;
-        if (SelectNearest(caster, collection.Recievers, NearestRange, true) is not IHeroUnit target || !caster!.SelfThis.IsAlive())
+        if (SelectNearest(caster, collection.Recievers, NearestSearchRadius, true) is not IHeroUnit target || !caster!.SelfThis.IsAlive())
             return;
         if (!TryRowOf(target._pos, out var row))
         {
@@ -145,20 +134,17 @@ public sealed partial class SkillCaster
         var markers = new List<IFxHolder>();
         atkedEffect = markers;
         var cells = new List<string>();
-        var heroes = Roster?.diceHeroes;
-        if (heroes is not null)
+        var heroes = Heroes;
+        for (var i = 0; i < heroes.Count; i++)
         {
-            for (var i = 0; i < heroes.Count; i++)
-            {
-                var hero = heroes[i];
-                if (!TryRowOf(hero._pos, out var heroRow) || heroRow != row)
-                    continue;
-                cells.Add(hero._pos);
-                if (StartAt(effectRow.atkedEffect, seconds, PositionOf(hero.SelfThis)) is { } marker)
-                    markers.Add(marker);
-            }
+            var hero = heroes[i];
+            if (!TryRowOf(hero._pos, out var heroRow) || heroRow != row)
+                continue;
+            cells.Add(hero._pos);
+            if (StartAt(effectRow.atkedEffect, seconds, PositionOf(hero.SelfThis)) is { } marker)
+                markers.Add(marker);
         }
-        var holder = caster as IManualStop;
+        var holder = caster as IDice;
         if (holder is not null)
             holder.manualStop = true;
         var info = tempSkill.ConfigInfo;
@@ -201,9 +187,7 @@ public sealed partial class SkillCaster
     private static List<IHeroUnit> HeroesOn(List<string> cells)
     {
         var found = new List<IHeroUnit>();
-        var heroes = Roster?.diceHeroes;
-        if (heroes is null)
-            return found;
+        var heroes = Heroes;
         for (var c = 0; c < cells.Count; c++)
         {
             for (var i = 0; i < heroes.Count; i++)
@@ -272,18 +256,11 @@ public sealed partial class SkillCaster
         {
             if (CellNamed(names[i]) is not { } cell)
                 continue;
-            if (SkillHooks.Fx?.Spawn_SkillEnchantment(Names(info.AreaEffect) ? info.AreaEffect! : NoneText, duration) is not { } lasting
+            if (BattleHooks.Fx?.Spawn_SkillEnchantment(Names(info.AreaEffect) ? info.AreaEffect! : NoneText, duration) is not { } lasting
                 || !lasting.Self.IsAlive())
                 continue;
             lasting.Self.Transform.Position = cell.Position;
-            lasting.TriggerInterval = interval;
-            lasting.TriggerWaves = SkillEnchantment.WavesFor(duration, interval);
-            lasting.triggerTimer = interval;
-            lasting.Duration = duration;
-            var strike = new LastingCellStrike(this, lasting, cell, caster, tempSkill, buffIds);
-            lasting.TriggerHandler = strike.Run;
-            lasting.ActiveFx();
-            lasting._hasFireLockOn = false;
+            StartLasting(lasting, duration, interval, new LastingCellStrike(this, lasting, cell, caster, tempSkill, buffIds));
         }
     }
 
@@ -301,7 +278,7 @@ public sealed partial class SkillCaster
     /// <summary>The first board cell whose name contains <paramref name="name"/>.</summary>
     private static Transform? CellNamed(string name)
     {
-        var cells = SpecialSkillHooks.Board?.cellPoss;
+        var cells = BattleHooks.Board?.cellPoss;
         if (cells is null)
             return null;
         for (var i = 0; i < cells.Count; i++)
@@ -368,49 +345,30 @@ public sealed partial class SkillCaster
             return;
         for (var i = 0; i < affected.Length; i++)
         {
-            if (!ReferenceEquals(affected[i], caster) && affected[i] is IMonsterUnit and IMonsterMoves monster)
+            if (!ReferenceEquals(affected[i], caster) && affected[i] is IMonsterUnit monster)
                 monster.BackInitPos();
         }
     }
 
-    /// <summary>The trigger of a lasting cell strike; holds the effect entry until its last trigger.</summary>
-    private sealed class LastingCellStrike
+    /// <summary>The trigger of a lasting cell strike: the hero standing on the cell now takes the hit.</summary>
+    private sealed class LastingCellStrike : LastingTrigger
     {
         private readonly SkillCaster _rules;
-        private readonly ILastingEffect _lasting;
         private readonly Transform _cell;
         private readonly ISkillCaster? _caster;
         private readonly SkillEntity _entry;
         private readonly int[] _buffIds;
-        private bool _released;
 
         public LastingCellStrike(SkillCaster rules, ILastingEffect lasting, Transform cell, ISkillCaster? caster, SkillEntity entry, int[] buffIds)
+            : base(lasting, null, entry)
         {
             _rules = rules;
-            _lasting = lasting;
             _cell = cell;
             _caster = caster;
             _entry = entry;
             _buffIds = buffIds;
-            entry.Hold();
         }
 
-        public void Run()
-        {
-            if (_released)
-                return;
-            try
-            {
-                _rules.StrikeCell(_cell, _caster, _entry, _buffIds);
-            }
-            finally
-            {
-                if (_lasting.TriggerWaves <= 0)
-                {
-                    _released = true;
-                    _entry.Release();
-                }
-            }
-        }
+        protected override void Strike() => _rules.StrikeCell(_cell, _caster, _entry, _buffIds);
     }
 }

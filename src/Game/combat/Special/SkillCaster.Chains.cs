@@ -5,9 +5,6 @@ namespace Skill;
 
 public sealed partial class SkillCaster
 {
-    private const int RandomAllTarget = 12;
-    private const int SelfRandomTarget = 21;
-
     /// <summary>
     /// Damage hopping from unit to unit: one hop per multiplier of the effect row's
     /// <c>buffEffect</c> (per mille), the first at the caster's nearest receiver in front within 29,
@@ -35,7 +32,7 @@ public sealed partial class SkillCaster
         {
             var candidates = pool.ToArray();
             var target = hop == 0
-                ? SelectNearest(caster, candidates, NearestRange, true)
+                ? SelectNearest(caster, candidates, NearestSearchRadius, true)
                 : FirstOf(SelectNearest(caster, candidates, 1));
             if (target is null)
                 return;
@@ -60,16 +57,13 @@ public sealed partial class SkillCaster
         IReadOnlyList<ISkillReceiver> group = tempSkill.ConfigInfo.SelectorType switch
         {
             RandomAllTarget => LivingMonsters(),
-            SelfRandomTarget => (IReadOnlyList<ISkillReceiver>?)Roster?.diceHeroes ?? Array.Empty<ISkillReceiver>(),
+            SelfRandomTarget => Heroes,
             _ => collection.Recievers ?? Array.Empty<ISkillReceiver>(),
         };
-        var taken = DrawIndexes(group.Count, row.heroAdd);
+        var taken = DrawDistinct(group, row.heroAdd);
         for (var i = 0; i < taken.Count; i++)
-        {
-            var unit = group[taken[i]];
-            PutBuffs(unit, buffIds, unit);
-        }
-        if (collection.Caster is IMonsterUnit && collection.Caster is IGoDie dying)
+            PutBuffs(taken[i], buffIds, taken[i]);
+        if (collection.Caster is IMonsterUnit dying)
             dying.OnGoDie();
     }
 

@@ -10,8 +10,6 @@ public sealed partial class SkillCaster
     private const int CircleBallType = 2065;
     private const int CircleBallAddType = 2066;
     private const int CircleBallSpeedType = 2067;
-    private const int CircleBallCondition = 19;
-    private const int PassiveEntry = 2;
     private const int PiercingBallHits = 9999;
     private const int BallLifeTime = 99999999;
 
@@ -37,7 +35,7 @@ public sealed partial class SkillCaster
                 for (var e = 0; e < entries.Count; e++)
                 {
                     var entry = entries[e];
-                    if (entry.ConfigInfo.SelectorType != PassiveEntry || EffectRowOf(entry, nameof(SkillCircleBall)) is not { } row)
+                    if (entry.ConfigInfo.SelectorType != SelfSelector || EffectRowOf(entry, nameof(SkillCircleBall)) is not { } row)
                         continue;
                     if (SharedRandom.Shared.Value > row.triggerRate / 10000f)
                         continue;
@@ -65,7 +63,7 @@ public sealed partial class SkillCaster
         collection.ArrowTransfixion = true;
         var count = collection.CircleBallNum;
         // No balls is a set of none; the even spacing below would divide by zero.
-        if (count <= 0 || SkillHooks.Fx is not { } fx)
+        if (count <= 0 || BattleHooks.Fx is not { } fx)
             return;
         var hitEffect = ConfigMgr.Instance.getData(ConfigConst.skillEffect, ball.ConfigInfo.Id) is SkillEffectC ballRow && Names(ballRow.atkedEffect)
             ? ballRow.atkedEffect

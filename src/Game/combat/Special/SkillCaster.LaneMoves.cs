@@ -9,7 +9,6 @@ namespace Skill;
 
 public sealed partial class SkillCaster
 {
-    private const int NearestTarget = 19;
     private const int BackToSpawn = -1;
     private const int Lanes = 4;
     private const float TrapThrowSeconds = 1f;
@@ -45,7 +44,7 @@ public sealed partial class SkillCaster
         {
             if (r.Result is not { } trap || !trap.IsAlive())
                 return;
-            if (SpecialSkillHooks.Units is not { } units)
+            if (BattleHooks.Units is not { } units)
             {
                 Log.Error($"{nameof(SkillAreaTrap)}: no unit set-up is installed to arm the trap \"{r.Key}\"; it is not thrown.");
                 EngineObject.Destroy(trap);
@@ -87,7 +86,7 @@ public sealed partial class SkillCaster
             return;
         for (var i = 0; i < affected.Length; i++)
         {
-            if (ReferenceEquals(affected[i], caster) || affected[i] is not IMonsterUnit || affected[i] is not IMonsterMoves monster)
+            if (ReferenceEquals(affected[i], caster) || affected[i] is not IMonsterUnit monster)
                 continue;
             if (info.DamageRate == BackToSpawn)
                 monster.BackInitPos();
@@ -104,7 +103,7 @@ public sealed partial class SkillCaster
             return;
         var chosen = receivers.Length > 1 ? receivers[SharedRandom.Shared.Range(0, receivers.Length)] : receivers[0];
         var caster = collection.Caster;
-        if (caster is not IMonsterUnit || caster is not IMonsterMoves boss || chosen is not IDice target || !chosen.SelfThis.IsAlive())
+        if (caster is not IMonsterUnit boss || chosen is not IDice target || !chosen.SelfThis.IsAlive())
             return;
         boss.StartRoll(tempSkill, target, PositionOf(chosen.SelfThis) - PositionOf(caster.SelfThis));
     }
@@ -113,7 +112,7 @@ public sealed partial class SkillCaster
     public void SkillThrowWood(DamageCollection collection, SkillEntity tempSkill)
     {
         var lane = SharedRandom.Shared.Range(0, Lanes);
-        if (collection.Caster is IMonsterUnit && collection.Caster is IMonsterMoves boss)
+        if (collection.Caster is IMonsterUnit boss)
             boss.MovePos(lane);
     }
 
@@ -126,7 +125,7 @@ public sealed partial class SkillCaster
         var caster = collection.Caster;
         if (caster is null || !caster.SelfThis.IsAlive())
             return;
-        if (SkillHooks.Fx?.Spawn_SkillMissle(SkillTemplates.LogKey) is not { } log || !log.IsAlive())
+        if (BattleHooks.Fx?.Spawn_SkillMissle(SkillTemplates.LogKey) is not { } log || !log.IsAlive())
             return;
         log.ConfigInfo = new MissileInfo
         {
@@ -148,13 +147,12 @@ public sealed partial class SkillCaster
         if (unit is not IHeroUnit hero || !TakesPart(hero))
             return;
         StartAt(StoneHitEffect, 1f, PositionOf(hero.SelfThis));
-        if (hero is IGoDie dying)
-            dying.OnGoDie();
+        hero.OnGoDie();
     }
 
     private static void DespawnToPool(SceneObject missile)
     {
-        if (SkillHooks.Fx is { } fx)
+        if (BattleHooks.Fx is { } fx)
             fx.DespawnFx(missile);
     }
 }

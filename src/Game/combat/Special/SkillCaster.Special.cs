@@ -2,7 +2,6 @@ using System.Numerics;
 using GameApp;
 using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
-using Plinketh.Engine.Services;
 
 namespace Skill;
 
@@ -17,7 +16,6 @@ public sealed partial class SkillCaster : ISpecialSkills
     private const string TrapParentName = "----traps-----";
     private const string SummonParentName = "----summons-----";
     private const string DropParentName = "----drops-----";
-    private const string NoneText = "0";
 
     /// <summary>Parent of every trap; made again when it has been destroyed.</summary>
     public SceneObject? _trapParent;
@@ -37,8 +35,6 @@ public sealed partial class SkillCaster : ISpecialSkills
     /// <summary>Pet slot counter: one more after every pet, never reset.</summary>
     public int petmum;
 
-    private static IBattleRoster? Roster => SkillHooks.Roster;
-
     private SceneObject TrapParent() => _trapParent = ParentNamed(_trapParent, TrapParentName);
 
     private SceneObject SummonParent() => summonParent = ParentNamed(summonParent, SummonParentName);
@@ -56,38 +52,6 @@ public sealed partial class SkillCaster : ISpecialSkills
         return null;
     }
 
-    /// <summary>A design-table name that names something: not absent, not empty, not "0".</summary>
-    private static bool Names(string? name) => !string.IsNullOrEmpty(name) && name != NoneText;
-
-    /// <summary>Spawns a pooled effect (already playing) at a world position; nothing for "0" or without presentation.</summary>
-    private static IFxHolder? SpawnAt(string? name, float duration, Vector3 position)
-    {
-        if (!Names(name) || CombatPresentation.Fx is not { } fx)
-            return null;
-        var shown = fx.Spawn_Fx(name!, duration, SkillTemplates.EffectLayer);
-        if (shown is null || !shown.Self.IsAlive())
-            return null;
-        shown.Self.Transform.Position = position;
-        return shown;
-    }
-
-    /// <summary>As <see cref="SpawnAt"/>, then started again with its lock-on flag cleared.</summary>
-    private static IFxHolder? StartAt(string? name, float duration, Vector3 position)
-    {
-        var shown = SpawnAt(name, duration, position);
-        if (shown is null)
-            return null;
-        shown.ActiveFx();
-        shown._hasFireLockOn = false;
-        return shown;
-    }
-
-    private static void PlayOnce(string? sound)
-    {
-        if (Names(sound))
-            SkillHooks.Fx?.PlaySound(sound!, true, false);
-    }
-
     /// <summary>A unit whose scene object exists and that still takes part in the battle.</summary>
     private static bool TakesPart(ISkillReceiver? unit) => unit is not null && unit.IsExit && unit.SelfThis.IsAlive();
 
@@ -101,8 +65,8 @@ public sealed partial class SkillCaster : ISpecialSkills
     /// <summary>The living monsters of the battle as a receivers array.</summary>
     private static ISkillReceiver[] LivingMonsters()
     {
-        var monsters = Roster?.TotalMonsters;
-        if (monsters is null || monsters.Count == 0)
+        var monsters = Monsters;
+        if (monsters.Count == 0)
             return Array.Empty<ISkillReceiver>();
         var living = new List<ISkillReceiver>(monsters.Count);
         for (var i = 0; i < monsters.Count; i++)
@@ -111,28 +75,6 @@ public sealed partial class SkillCaster : ISpecialSkills
                 living.Add(monsters[i]);
         }
         return living.ToArray();
-    }
-
-    /// <summary>
-    /// Draws <paramref name="count"/> distinct indexes below <paramref name="size"/> in drawing order:
-    /// an index drawn before is drawn again. All indexes in order when the count reaches the size.
-    /// </summary>
-    private static List<int> DrawIndexes(int size, int count)
-    {
-        var drawn = new List<int>();
-        if (count >= size)
-        {
-            for (var i = 0; i < size; i++)
-                drawn.Add(i);
-            return drawn;
-        }
-        while (drawn.Count < count)
-        {
-            var index = SharedRandom.Shared.Range(0, size);
-            if (!drawn.Contains(index))
-                drawn.Add(index);
-        }
-        return drawn;
     }
 
     /// <summary>The buff ids of a list cell, the none ids ("0") left out.</summary>
@@ -155,16 +97,5 @@ public sealed partial class SkillCaster : ISpecialSkills
         if (pair.Length < 2)
             throw new SkillDataException($"skill effect {effectId}: {column} entry \"{entry}\" is not two integers.");
         return (pair[0], pair[1]);
-    }
-
-    private void PutBuffs(ISkillReceiver unit, int[] buffIds, object? caster)
-    {
-        if (unit is not IDice holder)
-            return;
-        for (var i = 0; i < buffIds.Length; i++)
-        {
-            if (buffIds[i] != 0)
-                AddBuff(holder, getBuff(buffIds[i]), caster);
-        }
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class SkillCaster
         {
             if (r.Result is not { } body || !body.IsAlive())
                 return;
-            if (SpecialSkillHooks.Units is not { } units)
+            if (BattleHooks.Units is not { } units)
             {
                 Log.Error($"{nameof(SkillSummonPet)}: no unit set-up is installed to make pet {petId}; it is not summoned.");
                 EngineObject.Destroy(body);
@@ -89,7 +89,7 @@ public sealed partial class SkillCaster
         {
             if (r.Result is not { } token || !token.IsAlive())
                 return;
-            if (SpecialSkillHooks.Units is not { } units)
+            if (BattleHooks.Units is not { } units)
             {
                 Log.Error($"{nameof(SkillDropSkill)}: no unit set-up is installed to make a skill token; nothing is dropped.");
                 EngineObject.Destroy(token);
@@ -114,7 +114,7 @@ public sealed partial class SkillCaster
         var count = Math.Min(RevivalEntriesShortened, queue.Count);
         for (var i = 0; i < count; i++)
             queue[i].Time *= factor;
-        if (SpecialSkillHooks.mudiPosition is { } point && point.SceneObject.IsAlive())
+        if (BattleHooks.mudiPosition is { } point && point.SceneObject.IsAlive())
             StartAt(info.AreaEffect, 1f, point.Position);
     }
 }

@@ -53,7 +53,7 @@ public sealed class UiMgr : Singleton<UiMgr>
         // The records show their messages and granted items, and the battle rules their labels, through here.
         RecordToast.Shower = Forwarder.ShowTost;
         RecordServices.RewardReveal = Forwarder.Shared;
-        CombatPresentation.Labels = Forwarder.Shared;
+        BattleHooks.Labels = Forwarder.Shared;
     }
 
     public override void Init()
@@ -225,7 +225,7 @@ public sealed class UiMgr : Singleton<UiMgr>
     {
         if (effectShow == "0")
             return;
-        var fx = CombatPresentation.Fx?.Spawn_Fx(effectShow, 1f, "effect");
+        var fx = BattleHooks.Fx?.Spawn_Fx(effectShow, 1f, "effect");
         if (fx is null || !fx.Self.IsAlive())
             return;
         if (heroTrans.SceneObject.IsAlive())

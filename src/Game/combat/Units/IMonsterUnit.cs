@@ -2,9 +2,17 @@ using System.Numerics;
 
 namespace Skill;
 
-/// <summary>What the special skills ask of a monster walking the lane; the monster kind implements it.</summary>
-public interface IMonsterMoves
+/// <summary>A monster walking the lane: what the monster kind adds to the base unit.</summary>
+public interface IMonsterUnit : IDice
 {
+    bool isBoss { get; }
+
+    /// <summary>The monster's reaction to a hero's normal-attack hit (icon pulse, hit-stun roll).</summary>
+    void CheckHardStraight(IHeroUnit hero, bool isCrit);
+
+    /// <summary>Kills the monster now: its death-message skills fire, then it dies.</summary>
+    void OnGoDie();
+
     /// <summary>Clears the monster's targets and puts it back at its spawn position.</summary>
     void BackInitPos();
 

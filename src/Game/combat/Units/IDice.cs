@@ -16,10 +16,13 @@ public enum UnitIcon
 }
 
 /// <summary>
-/// What the battle rules read and write of the base battle unit beyond the three unit interfaces:
-/// side and kind, status flags, shields, the control-immune timer, the damage-modifier caches and
-/// the attribute changes of buffs. The base unit implements it; the flags and shields are set only
-/// by the buff rules, the unit's own rules read and spend them.
+/// The one contract of a battle unit: what the battle rules read and write of the base unit beyond
+/// the three unit interfaces (side and kind, row id and cell, status flags, shields, the
+/// control-immune timer, the damage-modifier caches, the normal-attack streak, heals, the skill
+/// action and the attribute changes of buffs). The base unit implements it; its kinds add
+/// <see cref="IHeroUnit"/>, <see cref="IMonsterUnit"/> or <see cref="IPetUnit"/>. The flags and
+/// shields are set only by the buff rules; the unit's own rules read and spend them.
+/// <see cref="IBuffable.CurrentHitPoint"/> is the unit's current health.
 /// </summary>
 public interface IDice : ISkillCaster, ISkillReceiver, IBuffable
 {
@@ -48,6 +51,24 @@ public interface IDice : ISkillCaster, ISkillReceiver, IBuffable
 
     /// <summary>True for a board cell that carries cell buffs.</summary>
     bool IsBoardCell { get; }
+
+    /// <summary>The unit's design-row id; for a hero its last decimal digit is the star.</summary>
+    int cfgId { get; }
+
+    /// <summary>A hero's board cell name, row and column joined by a hyphen ("2-1"); "standby" off the board.</summary>
+    string _pos { get; }
+
+    /// <summary>Cooldown reduction as a fraction; 0 for none.</summary>
+    float cd { get; }
+
+    /// <summary>The unit this one last hit with a normal attack.</summary>
+    IDice? lastAtk { get; set; }
+
+    /// <summary>Consecutive normal-attack hits on <see cref="lastAtk"/>.</summary>
+    int atkTotalNum { get; set; }
+
+    /// <summary>Set while a skill keeps the unit in place (a charging strike, a roll); the rules only write it.</summary>
+    bool manualStop { get; set; }
 
     bool isControl { get; set; }
 
@@ -97,4 +118,10 @@ public interface IDice : ISkillCaster, ISkillReceiver, IBuffable
 
     /// <summary>Called when a buff with a visual effect ends on the unit.</summary>
     void BuffEnd(BuffEntity bfe);
+
+    /// <summary>Heals the rounded share <paramref name="healPer"/> of maximum health, capped at full health.</summary>
+    void DoHeal(float healPer);
+
+    /// <summary>Plays the unit's "skill" animation once, and the sound unless it is "0".</summary>
+    void playSkillAction(string skillSound);
 }

@@ -37,10 +37,22 @@ public sealed partial class SkillCaster
         buffEntity.setCaster(caster);
         BuffSystem.Instance.AddTo(hoder, buffEntity);
 
-        if (hoder.IsExit && CombatPresentation.Labels is { } labels && hoder.SelfThis.IsAlive() && info.BaseCfg is { } row)
+        if (hoder.IsExit && BattleHooks.Labels is { } labels && hoder.SelfThis.IsAlive() && info.BaseCfg is { } row)
         {
             var text = (info.EffectRate / 10).ToString(CultureInfo.InvariantCulture) + "%";
             labels.ShowAandRInfo(text, hoder.SelfThis.Transform, row.effectIcon, row.effectShow);
+        }
+    }
+
+    /// <summary>Tries each buff of the list (the none id 0 left out) on a unit that carries buffs, each with its own roll.</summary>
+    private void PutBuffs(ISkillReceiver unit, int[] buffIds, object? caster)
+    {
+        if (unit is not IDice holder)
+            return;
+        for (var i = 0; i < buffIds.Length; i++)
+        {
+            if (buffIds[i] != 0)
+                AddBuff(holder, getBuff(buffIds[i]), caster);
         }
     }
 

@@ -7,9 +7,6 @@ public sealed partial class SkillCaster
 {
     private const int PhyVulnerableType = 2025;
     private const int PhyReductionType = 2046;
-    private const int ForeverTrigger = 1;
-    private const int EnemyHpDownTrigger = 8;
-    private const int DebuffTrigger = 9;
 
     /// <summary>Seconds a computed damage-up or damage-down value holds on its unit, for every partner.</summary>
     private const float ModifierCacheSeconds = 1f;
@@ -25,7 +22,7 @@ public sealed partial class SkillCaster
         if (a.refreshPhyDamageUpTime > 0f)
             return a.tempPhyDamageUp;
         a.refreshPhyDamageUpTime = ModifierCacheSeconds;
-        var sum = a.DiceType == 1 ? EquipmentBonus(a.Type2, PhyVulnerableType) * 0.001f : 0f;
+        var sum = a.DiceType == HeroKind ? EquipmentBonus(a.Type2, PhyVulnerableType) * 0.001f : 0f;
         if (!a.SelfThis.IsAlive() || !a.IsExit)
             return ToPer10000(sum);
 
@@ -36,8 +33,8 @@ public sealed partial class SkillCaster
             var skill = skills[i];
             var counts = skill.ConfigInfo.triggerCondition switch
             {
-                EnemyHpDownTrigger => (float)hoder.CurrentHitPoint / hoder.BaseHitPoint <= LowHealthShare(skill),
-                DebuffTrigger => targetDebuffed,
+                EnemyHpDownCondition => (float)hoder.CurrentHitPoint / hoder.BaseHitPoint <= LowHealthShare(skill),
+                DebuffCondition => targetDebuffed,
                 _ => false,
             };
             if (counts)
@@ -60,7 +57,7 @@ public sealed partial class SkillCaster
         if (t.refreshPhyDamageDownTime > 0f)
             return t.tempPhyDamageDown;
         t.refreshPhyDamageDownTime = ModifierCacheSeconds;
-        var sum = t.DiceType == 1 ? EquipmentBonus(t.Type2, PhyReductionType) * 0.001f : 0f;
+        var sum = t.DiceType == HeroKind ? EquipmentBonus(t.Type2, PhyReductionType) * 0.001f : 0f;
 
         var attackerDebuffed = attacker is not null && CarriesDebuff(attacker);
         var skills = t.SkillEntities;
@@ -68,7 +65,7 @@ public sealed partial class SkillCaster
         {
             var skill = skills[i];
             var trigger = skill.ConfigInfo.triggerCondition;
-            if (trigger == ForeverTrigger || (trigger == DebuffTrigger && attackerDebuffed))
+            if (trigger == ForeverCondition || (trigger == DebuffCondition && attackerDebuffed))
                 sum += EffectSum(skill, PhyReductionType);
         }
         var buffs = t.BuffEntities;

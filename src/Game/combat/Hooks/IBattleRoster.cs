@@ -19,10 +19,10 @@ public interface IBattleRoster
     IReadOnlyList<IPetUnit> diceSummons { get; }
 
     /// <summary>The board cells as units.</summary>
-    IReadOnlyList<ISkillUnit> DicePoss { get; }
+    IReadOnlyList<IDice> DicePoss { get; }
 
     /// <summary>The battle-wide player unit: fallback caster and attacker; absent outside a battle.</summary>
-    ISkillUnit? diceGlobal { get; }
+    IDice? diceGlobal { get; }
 
     /// <summary>The board's centre point, where effects aimed at all monsters show.</summary>
     Transform? allPosition { get; }

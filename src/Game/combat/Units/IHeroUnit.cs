@@ -3,8 +3,8 @@ using Plinketh.Engine;
 
 namespace Skill;
 
-/// <summary>A hero on a board cell, as the skill engine sees it.</summary>
-public interface IHeroUnit : ISkillUnit
+/// <summary>A hero on a board cell: what the hero kind adds to the base unit.</summary>
+public interface IHeroUnit : IDice
 {
     /// <summary>The monster the player tapped while the hero owns a skill-lock effect.</summary>
     IDice? skillTarget { get; }
@@ -14,4 +14,7 @@ public interface IHeroUnit : ISkillUnit
 
     /// <summary>The hero's design row; its <c>skillSound</c> goes with the skill action.</summary>
     HeroC? _baseCfg { get; }
+
+    /// <summary>Kills the hero now: its death-message skills fire, then it dies.</summary>
+    void OnGoDie();
 }
