@@ -19,8 +19,11 @@ public static class GameEntry
             throw new InvalidOperationException("GameEntry.Start needs the current runtime: start the game on the runtime that was made last.");
 
         CoreTemplates.Register(runtime.Assets);
+        Skill.SkillTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.
         _ = ConfigMgr.Instance;
+        // The records make their rank client through the services' hook.
+        ServicesSetup.Install();
 
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
         // The game-flow controller takes this scene over once it stands.

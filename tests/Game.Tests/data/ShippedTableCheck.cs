@@ -9,7 +9,7 @@ namespace Plinketh.Game.Tests.Data;
 /// with the cell readers, codes are ones the rules know, level tables reach their caps, and every
 /// text key a row names has its English and Chinese text. Each problem names table, row and column.
 /// </summary>
-internal sealed class ShippedTableCheck
+internal sealed partial class ShippedTableCheck
 {
     private static readonly HashSet<int> EffectTypes = new(
         new[]
@@ -115,35 +115,8 @@ internal sealed class ShippedTableCheck
 
     private void CheckSkills(GlobalC global)
     {
-        foreach (var skill in Rows<SkillC>(ConfigConst.skill))
-        {
-            const string t = ConfigConst.skill;
-            RowIds(t, skill.id, "effects", skill.effects, ConfigConst.skillEffect, noneAllowed: false);
-            IntList(t, skill.id, "type2", skill.type2, StringExt.Convert2IntArray);
-            IntList(t, skill.id, "linkageId", skill.linkageId, StringExt.Convert2IntArray);
-            Number(t, skill.id, "studyNum", skill.studyNum, c => StringExt.Convert2Int(c) >= 1);
-            Number(t, skill.id, "cd", skill.cd, c => StringExt.Convert2Float(c) >= 0);
-            OptionalRef(t, skill.id, "schools", skill.schools, ConfigConst.skillSchools);
-            Expect(t, skill.id, "triggerCondition", skill.triggerCondition is >= 0 and <= 29, "is not a trigger code");
-            Expect(t, skill.id, "quality", skill.quality is >= 1 and <= 4, "is not an offer quality 1 to 4");
-        }
-        foreach (var effect in Rows<SkillEffectC>(ConfigConst.skillEffect))
-        {
-            const string t = ConfigConst.skillEffect;
-            Expect(t, effect.id, "type", EffectTypes.Contains(effect.type), "is not an effect code the rules know");
-            Expect(t, effect.id, "target", effect.target is >= 1 and <= 21, "is not a target code");
-            Expect(t, effect.id, "damageType", effect.damageType is >= 1 and <= 4, "is not a damage type");
-            Expect(t, effect.id, "triggerRate", effect.triggerRate is >= 0 and <= 10000, "is not a chance out of 10000");
-            IntList(t, effect.id, "buffTime", effect.buffTime, StringExt.Convert2IntArray);
-            Number(t, effect.id, "buffEffect", effect.buffEffect, c => StringExt.Convert2Int(c) >= 0);
-            Number(t, effect.id, "range", effect.range, c => StringExt.Convert2Float(c) >= 0);
-            var chained = IntList(t, effect.id, "otherEffect", effect.otherEffect, StringExt.Convert2IntArray);
-            foreach (var id in chained ?? Array.Empty<int>())
-            {
-                if (id != 0)
-                    Ref(t, effect.id, "otherEffect", id, t);
-            }
-        }
+        CheckSkillRows();
+        CheckEffectRows();
         var pool = IntList(ConfigConst.global, 1, "chooseSkill", global.chooseSkill.Replace(" ", "", StringComparison.Ordinal), c => c.Split(';').Select(StringExt.Convert2Int).ToArray());
         foreach (var id in (pool ?? Array.Empty<int>()).Concat(FallbackSkills))
         {
@@ -322,6 +295,40 @@ internal sealed class ShippedTableCheck
             foreach (var (column, code) in new[] { ("attrId", scroll.attrId), ("attrId2", scroll.attrId2), ("attrId3", scroll.attrId3) })
                 Ref(ConfigConst.equipScrollPower, scroll.id, column, code, ConfigConst.attribute);
         }
+        CheckScrollLadders();
+        foreach (var piece in Rows<EquipmentC>(ConfigConst.equipment))
+        {
+            // A composition that succeeds looks for the row one quality higher; without it the three pieces are lost.
+            var higher = Rows<EquipmentC>(ConfigConst.equipment).Any(e => e.type == piece.type && e.position == piece.position && e.quality == piece.quality + 1);
+            if (piece.composeSuccessRate > 0)
+                Expect(ConfigConst.equipment, piece.id, "composeSuccessRate", higher, "lets a composition succeed, but no piece of the next quality exists");
+        }
+    }
+
+    /// <summary>
+    /// The scroll rows of each type run on from type x 1000, each needing a higher sum of slot
+    /// levels, and the last needs exactly the sum of the type's slot caps: every scroll level is
+    /// reachable and the caps reach the last.
+    /// </summary>
+    private void CheckScrollLadders()
+    {
+        const string t = ConfigConst.equipScrollPower;
+        for (var type = 1; type <= 3; type++)
+        {
+            var cap = Enumerable.Range(1, 4).Sum(pos => _config.GetEquipPosAttr(type, pos)?.maxLv ?? 0);
+            var previous = -1;
+            var id = type * 1000;
+            for (; _config.GetRow<EquipScrollPowerC>(t, id) is { } scroll; id++)
+            {
+                Expect(t, id, "level", scroll.level > previous, $"needs {scroll.level} slot levels, no more than the row before");
+                Expect(t, id, "level", scroll.level <= cap, $"needs {scroll.level} slot levels, above the {cap} the type's slots reach");
+                previous = scroll.level;
+            }
+            if (id == type * 1000)
+                _problems.Add($"table '{t}' has no row {type * 1000}, the first scroll level of type {type}");
+            else
+                Expect(t, id - 1, "level", previous == cap, $"is the last scroll level of type {type} but needs {previous}, not the {cap} the slot caps reach");
+        }
     }
 
     private void CheckProgression(GlobalC global)
@@ -421,7 +428,7 @@ internal sealed class ShippedTableCheck
         foreach (var offer in Rows<ShopHeroC>(ConfigConst.shopHero))
         {
             Ref(ConfigConst.shopHero, offer.id, "itemId", offer.itemId, ConfigConst.item);
-            Expect(ConfigConst.shopHero, offer.id, "itemId", _config.GetRow<ItemC>(ConfigConst.item, offer.itemId)?.type == 8, "is not a hero card");
+            Expect(ConfigConst.shopHero, offer.id, "itemId", IsHeroCardOrBox(offer.itemId), "is neither a hero card nor a box of hero cards");
         }
         foreach (var band in Rows<RankC>(ConfigConst.rank))
             Pairs(ConfigConst.rank, band.id, "award", band.award, ConfigConst.item, ':');
@@ -460,6 +467,8 @@ internal sealed class ShippedTableCheck
         Collect<MonsterC>(ConfigConst.monster, r => r.heroName, "heroName");
         Collect<HeroJobC>(ConfigConst.heroJob, r => r.name, "name");
         Collect<Chapter>(ConfigConst.chapter, r => r.name, "name");
+        Collect<Chapter>(ConfigConst.chapter, r => r.desc, "desc");
+        Collect<SummonC>(ConfigConst.summon, r => r.heroName, "heroName");
         Collect<SkillC>(ConfigConst.skill, r => r.name, "name");
         Collect<SkillC>(ConfigConst.skill, r => r.desc, "desc");
         Collect<SkillSchoolsC>(ConfigConst.skillSchools, r => r.name, "name");
@@ -472,6 +481,7 @@ internal sealed class ShippedTableCheck
         Collect<MainTaskC>(ConfigConst.mainTask, r => r.name, "name");
         Collect<EverydayTaskC>(ConfigConst.everydayTask, r => r.desc, "desc");
         Collect<EverydayBoxC>(ConfigConst.everydayBox, r => r.name, "name");
+        Collect<EverydayBoxC>(ConfigConst.everydayBox, r => r.desc, "desc");
         Collect<ShopTypeC>(ConfigConst.shopType, r => r.typeTitle, "typeTitle");
         Collect<ShopDiamondC>(ConfigConst.shopDiamond, r => r.title, "title");
         Collect<ShopGoldC>(ConfigConst.shopGold, r => r.title, "title");

@@ -71,6 +71,21 @@ public sealed class ShippedTableTests
         { ConfigConst.heroLvUp, 1001101, "itemCost", "\"\"", "table 'heroLvup', row 1001101, column 'itemCost'" },
         { ConfigConst.skill, 100101, "name", "\"str_no_such_text\"", "table 'skill', row 100101, column 'name'" },
         { ConfigConst.dailyShop, 2, "formula", "\"chapter+\"", "table 'dailyShop', row 2, column 'formula'" },
+        { ConfigConst.skillEffect, 380106, "buffEffect", "\"200002\"", "table 'skillEffect', row 380106, column 'buffEffect'" },
+        { ConfigConst.skillEffect, 380013, "buffEffect", "\"381005;381005\"", "table 'skillEffect', row 380013, column 'buffEffect'" },
+        { ConfigConst.skillEffect, 380109, "range", "\"5:0\"", "table 'skillEffect', row 380109, column 'range'" },
+        { ConfigConst.skillEffect, 376001, "target", "5", "table 'skillEffect', row 376001, column 'target'" },
+        { ConfigConst.skillEffect, 370700, "otherEffect", "\"210999\"", "table 'skillEffect', row 370700, column 'otherEffect'" },
+        { ConfigConst.skillEffect, 300101, "target", "19", "table 'skillEffect', row 300101, column 'target'" },
+        { ConfigConst.skillEffect, 375003, "otherEffect", "\"375002:0\"", "table 'skillEffect', row 375003, column 'otherEffect'" },
+        { ConfigConst.skillEffect, 370480, "buffTime", "\"1000\"", "table 'skillEffect', row 370480, column 'buffTime'" },
+        { ConfigConst.skill, 210072, "value1", "\"2:10000\"", "table 'skill', row 210072, column 'value1'" },
+        { ConfigConst.skill, 210001, "value1", "\"0\"", "table 'skill', row 210001, column 'value1'" },
+        { ConfigConst.skill, 100101, "triggerCondition", "4", "table 'skill', row 100101, column 'triggerCondition'" },
+        { ConfigConst.shopHero, 1, "itemId", "340001", "table 'shopHero', row 1, column 'itemId'" },
+        { ConfigConst.equipment, 7115, "composeSuccessRate", "100", "table 'equipment', row 7115, column 'composeSuccessRate'" },
+        { ConfigConst.equipScrollPower, 2016, "level", "75", "table 'equipScrollPower', row 2016, column 'level'" },
+        { ConfigConst.equipScrollPower, 1003, "level", "5", "table 'equipScrollPower', row 1003, column 'level'" },
     };
 
     [Theory]

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
@@ -11,7 +10,7 @@ namespace Plinketh.Game.Tests.Data.Records;
 
 /// <summary>
 /// A headless game for the player records: a temporary preferences store, a seeded shared random
-/// source, a clock that stands still until moved, fixed device facts and the shipped design tables
+/// source, a clock that stands still until moved, fixed device facts and the record tests' design tables
 /// (some of them replaced, or none loaded). Logs go to memory.
 /// </summary>
 internal sealed class RecordHost : IDisposable
@@ -30,7 +29,7 @@ internal sealed class RecordHost : IDisposable
         _previousSink = Log.Sink;
         Log.Sink = Logs;
         Clock = new ManualClock(Start, TimeZoneInfo.Utc);
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
+        var root = RecordTables.Root;
         Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, RandomSeed = seed, Clock = Clock });
         _storeFolder = Directory.CreateTempSubdirectory("plinketh-records-").FullName;
         Store = PreferencesStore.Open(_storeFolder);
@@ -77,7 +76,7 @@ internal sealed class RecordHost : IDisposable
     /// <summary>A shipped table with some of its rows changed, as a replacement for the host.</summary>
     public static (string Key, string Text) ShippedTable(string key, Action<JsonArray> change)
     {
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
+        var root = RecordTables.Root;
         var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", key + ".json")))!.AsObject();
         change(table["data"]!.AsArray());
         return (key, table.ToJsonString());

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
@@ -10,7 +9,7 @@ using Plinketh.Engine.Storage;
 namespace Plinketh.Game.Tests.Data.Records2;
 
 /// <summary>
-/// A headless game with the shipped tables (some replaced), a temporary preferences store, a
+/// A headless game with the record tests' tables (some replaced), a temporary preferences store, a
 /// seeded shared random source and a hand-moved clock in a UTC+2 zone. Logs go to memory.
 /// </summary>
 internal sealed class RecordHost : IDisposable
@@ -28,7 +27,7 @@ internal sealed class RecordHost : IDisposable
         _previousSink = Log.Sink;
         Log.Sink = Logs;
         Clock = new ManualClock(TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(localNow, DateTimeKind.Unspecified), Zone), Zone);
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
+        var root = RecordTables.Root;
         Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, RandomSeed = seed, Clock = Clock });
         foreach (var (key, text) in replacements)
             Host.Runtime.Assets.RegisterText(key, text);
@@ -111,7 +110,7 @@ internal sealed class RecordHost : IDisposable
     /// <summary>The shipped global table with some cells of its row changed.</summary>
     public static (string Key, string Text) GlobalWith(params (string Column, JsonNode? Value)[] cells)
     {
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
+        var root = RecordTables.Root;
         var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", "global.json")))!;
         var row = table["data"]![0]!.AsObject();
         foreach (var (column, value) in cells)
