@@ -28,12 +28,12 @@ public partial class DiceHero : IShooter
     {
         if (cfgId == this.cfgId)
             return true;
-        var adapts = Tool.IsSelfAdaption(cfgId) || Tool.IsSelfAdaptionSame(cfgId) || IsSelfAdaption || IsSelfAdaptionSame;
+        var adapts = IsSelfAdaption || IsSelfAdaptionSame || HeroKinds.IsSelfAdaption(cfgId) || HeroKinds.IsSelfAdaptionSame(cfgId);
         return adapts && SameLastTwo(cfgId);
     }
 
     /// <summary>Whether the dragged hero of id <paramref name="cfgId"/> copies itself onto this one: a self-copying hero whose ids' last two digits agree.</summary>
-    public bool IsCopy(int cfgId) => Tool.IsSelfCopy(cfgId) && SameLastTwo(cfgId);
+    public bool IsCopy(int cfgId) => HeroKinds.IsSelfCopy(cfgId) && SameLastTwo(cfgId);
 
     /// <summary>The characters at positions L − 2 and L − 1 of both ids' texts agree, L being this hero's id length; an id too short for that never agrees.</summary>
     private bool SameLastTwo(int other)
@@ -236,7 +236,8 @@ public partial class DiceHero : IShooter
     /// </summary>
     public void SelectTarget(object[] args)
     {
-        if (args.Length == 0 || args[0] is not Dice unit)
+        // A lock on a monster destroyed meanwhile is no lock.
+        if (args.Length == 0 || args[0] is not Dice unit || !unit.SelfThis.IsAlive())
             return;
         if (AttackDistance == 0f && unit.Transform.Position.Z > MeleeLockMaxZ)
             return;

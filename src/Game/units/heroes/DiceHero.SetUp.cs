@@ -140,8 +140,8 @@ public partial class DiceHero
         }
 
         ShowStars();
-        IsSelfAdaption |= Tool.IsSelfAdaption(cfgId);
-        IsSelfAdaptionSame |= Tool.IsSelfAdaptionSame(cfgId);
+        IsSelfAdaption |= HeroKinds.IsSelfAdaption(cfgId);
+        IsSelfAdaptionSame |= HeroKinds.IsSelfAdaptionSame(cfgId);
         UpdateHp();
         EventMgr.Instance.ExecuteEvent(GMEventType.select_target, new object[] { DiceGlobal.lockTarget! });
     }

@@ -333,7 +333,7 @@ public partial class DiceSummon : Dice, IPetUnit, IShooter
     /// <summary>Handler of "select_target" [unit]: a pet with a pet-lock effect takes a tapped unit near the board (z 3 or less).</summary>
     public void SelectTarget(object[] args)
     {
-        if (args.Length == 0 || args[0] is not Dice unit || unit.Transform.Position.Z > LockMaxZ)
+        if (args.Length == 0 || args[0] is not Dice unit || !unit.SelfThis.IsAlive() || unit.Transform.Position.Z > LockMaxZ)
             return;
         for (var i = 0; i < _skillEntities.Count; i++)
         {

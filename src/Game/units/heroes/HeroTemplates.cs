@@ -22,8 +22,8 @@ public static class HeroTemplates
     /// <summary>The pet body; it replaces the battle rules' bare body of the same key.</summary>
     public const string PetKey = DiceSummon.TemplateKey;
 
-    /// <summary>Physics layer of heroes and pets: the monsters' missiles pass it.</summary>
-    public const int PlayerUnitLayer = SkillMissle.EnemyPassLayer;
+    /// <summary>Physics layer of heroes and pets: the player's own missiles pass through it, the monsters' hit it.</summary>
+    public const int PlayerUnitLayer = SkillMissle.PlayerPassLayerA;
 
     /// <summary>World units a hero's image spans on its cell.</summary>
     public const float HeroIconSize = 1.5f;
