@@ -40,6 +40,9 @@ public partial class DiceHero
     /// </summary>
     protected override void OnFrame()
     {
+        // A hero that left the battle waits for its object to go; its buffs may already belong to another hero.
+        if (_released)
+            return;
         var dt = GameTime.DeltaTime;
         _pending.Advance(dt, this);
         if (_pos == Standby || HeroHooks.OfferOpen)
