@@ -16,9 +16,6 @@ public partial class DiceHero
     /// <summary>Seconds between the normal attack and each of its extra shots.</summary>
     public const float ExtraShotSpacing = 0.125f;
 
-    /// <summary>The idle clip of a hero whose shown row transforms while monsters are near.</summary>
-    public const string TransformIdleClip = "Idle_d";
-
     private const int ChangeNearMonster = 1;
     private const int ChangeAfterLifetime = 3;
     private const int WaveStartCondition = 14;
@@ -86,7 +83,7 @@ public partial class DiceHero
         }
         else if (animationMgr.IsAlive())
         {
-            var idle = BaseCfg?.changeType == ChangeNearMonster ? TransformIdleClip : UnitModels.IdleClip;
+            var idle = BaseCfg?.changeType == ChangeNearMonster ? UnitModels.ChangedIdleClip : UnitModels.IdleClip;
             animationMgr.setActionState(idle, true, 1f, false, -1f);
         }
         _attackIntervalTimer = AtkSpeed;

@@ -15,6 +15,9 @@ public static class UnitModels
     /// <summary>The idle clip facing up the lane, which every model has.</summary>
     public const string IdleClip = "Idle_0";
 
+    /// <summary>The idle clip of a hero whose shown form changes while monsters are near.</summary>
+    public const string ChangedIdleClip = "Idle_d";
+
     private static readonly ConditionalWeakTable<Sprite, AnimatorController> Made = new();
 
     /// <summary>
@@ -40,6 +43,7 @@ public static class UnitModels
         if (!Made.TryGetValue(sprite, out var controller))
         {
             controller = UnitClips.ForImage(sprite, name);
+            controller.Add(ImageClips.Tilt(ChangedIdleClip, sprite, UnitClips.IdleSeconds, 8f));
             Made.AddOrUpdate(sprite, controller);
         }
         return controller;
