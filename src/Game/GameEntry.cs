@@ -22,11 +22,13 @@ public static class GameEntry
         Skill.SkillTemplates.Register(runtime.Assets);
         UnitTemplates.Register(runtime.Assets);
         HeroTemplates.Register(runtime.Assets);
+        BoardTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.
         _ = ConfigMgr.Instance;
         // The records make their rank client through the services' hook.
         ServicesSetup.Install();
 
+        DiceBattleScene.Register(runtime);
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
         // The game-flow controller takes this scene over once it stands.
         runtime.Scenes.Register(Entry.MainScene, MainSceneStandIn.Build);

@@ -107,7 +107,7 @@ public sealed class AttributeTests : IDisposable
     public void The_always_on_bonus_is_weighted_by_the_owning_skills_trigger(int kind, int trigger, int lv, int pets, int respawns, int connected, int expected)
     {
         for (var i = 0; i < pets; i++)
-            _battle.Roster.Pets.Add(_battle.Unit<UnitPet>("pet" + i, Vector3.Zero));
+            _battle.Registry.diceSummons.Add(_battle.Unit<UnitPet>("pet" + i, Vector3.Zero));
         var unit = _battle.Unit<Dice>("unit", Vector3.Zero);
         unit.DiceType = kind;
         unit.cfgAttack = 1000;

@@ -53,10 +53,16 @@ public sealed class GlobalTests : IDisposable
         DiceGlobal.maxOutput = 900;
         DiceGlobal.maxOutputHero = 10013;
         ScriptsMgr.Instance.GetDamageCollection();
+        _battle.Hero("before", Vector3.Zero);
 
         var global = Battle(out var fixtures);
 
-        Assert.Equal(new[] { "init" }, _battle.Roster.Calls);
+        Assert.Empty(_battle.Registry.diceHeroes);                 // a new registry
+        Assert.Same(global, _battle.Registry.BattleWide);
+        Assert.Same(_battle.Registry, BattleHooks.Roster);
+        Assert.Same(global, BattleHooks.Roster!.diceGlobal);
+        Assert.Same(DiceGlobal.allPosition, BattleHooks.Roster.allPosition);
+        Assert.Same(PickUpUnits.Shared, BattleFlowHooks.PickUps);
         Assert.Equal(1, _battle.UnitFx.DamageTextStarts);
         Assert.Empty(ScriptsMgr.Instance.damageCollections);
         Assert.Same(global, Assert.Single(DiceGlobal.diceGlobal));
@@ -73,11 +79,13 @@ public sealed class GlobalTests : IDisposable
     {
         var global = Battle(out var fixtures);
         ScriptsMgr.Instance.GetDamageCollection();
+        _battle.Hero("hero", Vector3.Zero);
 
         EngineObject.Destroy(fixtures.SceneObject);
         _battle.Host.Step();
 
-        Assert.Equal(new[] { "init", "reset" }, _battle.Roster.Calls);
+        Assert.Empty(_battle.Registry.diceHeroes);
+        Assert.Null(_battle.Registry.BattleWide);
         Assert.Empty(ScriptsMgr.Instance.damageCollections);
         Assert.Empty(DiceGlobal.diceGlobal);
         Assert.False(global.IsExit);
@@ -90,7 +98,7 @@ public sealed class GlobalTests : IDisposable
         Battle(out _);
         var token = Token(Offered, new Vector3(0f, 0f, 2f));
         var picked = _battle.Listen(GMEventType.choose_skill);
-        UnitHooks.IsPaused = () => true;
+        BattleFlowHooks.Controller = new PausedFlow();
 
         _battle.Tap(token.Transform.Position);
 
@@ -269,6 +277,23 @@ public sealed class GlobalTests : IDisposable
     }
 
     [Fact]
+    public void Every_battle_scene_gets_the_battle_wide_unit_beside_its_anchors_and_the_lane_end()
+    {
+        UnitTemplates.Register(_battle.Runtime.Assets);
+        UnitTemplates.Register(_battle.Runtime.Assets);
+
+        DiceBattleScene.Build();
+        _battle.Host.Step();
+
+        var global = Assert.Single(DiceGlobal.diceGlobal);
+        Assert.Equal(BattleWideUnits.BoardCentre, DiceGlobal.allPosition!.Position);
+        Assert.Equal(BattleWideUnits.MudiPoint, DiceGlobal.mudiPosition!.Position);
+        Assert.Same(global.Transform.Parent, DiceGlobal.allPosition.Parent);
+        Assert.NotNull(SceneObject.Find("BattleWide/DiceCollector")?.GetComponent<DiceCollector>());
+        Assert.Same(global, _battle.Registry.BattleWide);
+    }
+
+    [Fact]
     public void The_lane_end_logs_every_collider_and_removes_only_monsters()
     {
         Battle(out _);
@@ -286,6 +311,18 @@ public sealed class GlobalTests : IDisposable
         Assert.Equal(2, _battle.Logs.Lines.Count(l => l.Message == DiceCollector.InvasionMessage));
         Assert.False(monster.IsAlive());
         Assert.True(stone.IsAlive());
+    }
+}
+
+/// <summary>A game-flow controller that is paused.</summary>
+internal sealed class PausedFlow : IBattleFlowControl
+{
+    public int HasBossDie { get; set; }
+
+    public bool isPaused => true;
+
+    public void SelectSKill_AutoChess(int quality)
+    {
     }
 }
 

@@ -14,9 +14,10 @@ using Skill;
 namespace Plinketh.Game.Tests.Units;
 
 /// <summary>
-/// A headless battle for the base units: the skill rows a test writes (plus any other tables), a
-/// registry the test fills, effect and heal-number recorders, a main camera looking down on the
-/// board, and frames exactly one fixed step long. The battle statics start empty.
+/// A headless battle for the base units: the skill rows a test writes (plus any other tables), the
+/// battle registry started afresh, effect and heal-number recorders, a main camera looking down on
+/// the board, and frames exactly one fixed step long. The battle statics start empty. A battle-wide
+/// unit starts the registry again when it wakes, so tests make it before the other units.
 /// </summary>
 internal sealed class UnitHost : IDisposable
 {
@@ -30,10 +31,9 @@ internal sealed class UnitHost : IDisposable
         ResetBattle();
         _tables = TableHost.With((skills ?? new SkillTables()).Texts().Concat(tables).ToArray()).Load();
         _tables.Logs.Clear();
-        BattleHooks.Roster = Roster;
+        DiceData.Instance.Init();
         BattleHooks.Fx = Fx;
         BattleHooks.Equipment = new FixedEquipment();
-        UnitHooks.Registry = Roster;
         UnitHooks.Fx = UnitFx;
         Host.FrameDelta = Frame;
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -47,7 +47,7 @@ internal sealed class UnitHost : IDisposable
 
     public MemoryLogSink Logs => _tables.Logs;
 
-    public UnitRoster Roster { get; } = new();
+    public DiceData Registry => DiceData.Instance;
 
     public FieldFx Fx { get; } = new();
 
@@ -73,7 +73,7 @@ internal sealed class UnitHost : IDisposable
     public UnitHero Hero(string name, Vector3 position)
     {
         var hero = Unit<UnitHero>(name, position);
-        Roster.Heroes.Add(hero);
+        Registry.diceHeroes.Add(hero);
         return hero;
     }
 
@@ -82,7 +82,7 @@ internal sealed class UnitHost : IDisposable
         var monster = Unit<UnitMonster>(name, position);
         monster.Camp = Dice.MonsterCamp;
         monster.DiceType = Dice.MonsterType;
-        Roster.Monsters.Add(monster);
+        Registry.TotalMonsters.Add(monster);
         return monster;
     }
 
@@ -117,6 +117,9 @@ internal sealed class UnitHost : IDisposable
     {
         BattleRules.Reset();
         UnitHooks.Reset();
+        BattleFlowHooks.Reset();
+        DiceBattleScene.ClearExtensions();
+        DiceData.Instance.Dispose();
         DataMgr.Instance.Dispose();
         DiceGlobal.lockTarget = null;
         DiceGlobal.fallSkills.Clear();
@@ -128,52 +131,6 @@ internal sealed class UnitHost : IDisposable
         DiceGlobal.maxOutputHero = 0;
         DiceObstacle.diceObstacles.Clear();
     }
-}
-
-/// <summary>The battle registry as the units see it: lists the test fills, the cells that join it, and its starts and ends.</summary>
-internal sealed class UnitRoster : IBattleRoster, IUnitRegistry
-{
-    public List<IHeroUnit> Heroes { get; } = new();
-
-    public List<IMonsterUnit> Monsters { get; } = new();
-
-    public List<IPetUnit> Pets { get; } = new();
-
-    public List<DicePos> Cells { get; } = new();
-
-    public List<string> Calls { get; } = new();
-
-    public IReadOnlyList<IHeroUnit> diceHeroes => Heroes;
-
-    public IReadOnlyList<IMonsterUnit> TotalMonsters => Monsters;
-
-    public IReadOnlyList<IPetUnit> diceSummons => Pets;
-
-    public IReadOnlyList<IDice> DicePoss => Cells;
-
-    public IDice? diceGlobal => DiceGlobal.Current;
-
-    public Transform? allPosition => DiceGlobal.allPosition;
-
-    public int maxOutput
-    {
-        get => DiceGlobal.maxOutput;
-        set => DiceGlobal.maxOutput = value;
-    }
-
-    public int maxOutputHero
-    {
-        get => DiceGlobal.maxOutputHero;
-        set => DiceGlobal.maxOutputHero = value;
-    }
-
-    public void Init() => Calls.Add("init");
-
-    public void Reset() => Calls.Add("reset");
-
-    public void AddCell(DicePos cell) => Cells.Add(cell);
-
-    public void RemoveCell(DicePos cell) => Cells.Remove(cell);
 }
 
 /// <summary>Records heal numbers, released effects and the number manager's starts.</summary>
@@ -193,7 +150,7 @@ internal sealed class UnitFxRecorder : IUnitFx
 }
 
 /// <summary>A hero kind on the base unit, with nothing of its own beyond the contract.</summary>
-internal sealed class UnitHero : Dice, IHeroUnit
+internal sealed class UnitHero : Dice, IBoardHero
 {
     public IDice? skillTarget { get; set; }
 
@@ -205,7 +162,7 @@ internal sealed class UnitHero : Dice, IHeroUnit
 }
 
 /// <summary>A monster kind on the base unit: alive until the test says otherwise, with a lock marker child.</summary>
-internal sealed class UnitMonster : Dice, IMonsterUnit, ILockableUnit
+internal sealed class UnitMonster : Dice, IWaveMonster, ILockableUnit
 {
     public bool Alive = true;
 
@@ -214,6 +171,36 @@ internal sealed class UnitMonster : Dice, IMonsterUnit, ILockableUnit
     public override bool Life => Alive;
 
     public bool isBoss { get; set; }
+
+    int IWaveMonster.cfgId
+    {
+        get => cfgId;
+        set => cfgId = value;
+    }
+
+    public Action<IWaveMonster>? OnInitHandler { get; set; }
+
+    public Action<Vector3, IWaveMonster>? OnDieHandler { get; set; }
+
+    public Action<Vector3, MonsterC?, IWaveMonster>? OnFallHandler { get; set; }
+
+    public int WaveCount { get; set; }
+
+    public int FallSp { get; set; }
+
+    public int ChapterCount { get; set; }
+
+    public void OnInit(bool isboss, int otherCfgId)
+    {
+    }
+
+    public void SetPillar()
+    {
+    }
+
+    public void BeatBackDie()
+    {
+    }
 
     public SceneObject? lockImg => _lock ??= MakeLock();
 

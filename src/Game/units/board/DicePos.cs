@@ -26,13 +26,13 @@ public class DicePos : Dice
 
     public void Init(string mName) => name = mName;
 
-    protected override void OnWake() => UnitHooks.Registry?.AddCell(this);
+    protected override void OnWake() => DiceData.Instance.DicePoss.Add(this);
 
     protected override void OnFrame() => BuffSystem.Instance.UpdateBuff(this, GameTime.DeltaTime);
 
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        UnitHooks.Registry?.RemoveCell(this);
+        DiceData.Instance.DicePoss.Remove(this);
     }
 }

@@ -15,6 +15,7 @@ public class DiceTrap : Dice
     public IDice? _dice;
 
     private readonly ReceiverCache _monsters = new();
+    private readonly ReceiverCache _living = new();
 
     /// <summary>
     /// Arms the trap: adds every skill <paramref name="otherEffect"/> lists (0 skipped) to the trap,
@@ -36,11 +37,13 @@ public class DiceTrap : Dice
     {
         if (_isTrick)
             return;
-        var monsters = _monsters.Monsters(livingOnly: false, maxZ: float.PositiveInfinity);
-        var inRange = SkillCaster.Instance.SelectRange(Transform.Position, monsters, _raduis);
+        // Only a living monster springs the trap; a dying one may still stand in the registry.
+        var living = _living.Monsters(livingOnly: true, maxZ: float.PositiveInfinity);
+        var inRange = SkillCaster.Instance.SelectRange(Transform.Position, living, _raduis);
         if (inRange is null || inRange.Length == 0)
             return;
         _isTrick = true;
+        var monsters = _monsters.Monsters(livingOnly: false, maxZ: float.PositiveInfinity);
         for (var i = 0; i < _skillEntities.Count; i++)
         {
             var collection = ScriptsMgr.Instance.GetDamageCollection();

@@ -13,7 +13,7 @@ namespace GameApp;
 /// damage without one, turns taps into picking up skill tokens and locking a monster as the
 /// heroes' target, and keeps the battle-wide statics other parts read.
 /// </summary>
-public class DiceGlobal : Dice
+public class DiceGlobal : Dice, IBattleWideUnit
 {
     public const string AllPositionName = "AllPosition";
     public const string MudiPositionName = "MudiPosition";
@@ -73,9 +73,26 @@ public class DiceGlobal : Dice
         }
     }
 
+    // The battle rules reach these through the registry's roster.
+    IDice? IBattleWideUnit.diceGlobal => this;
+
+    Transform? IBattleWideUnit.allPosition => allPosition;
+
+    int IBattleWideUnit.maxOutput
+    {
+        get => maxOutput;
+        set => maxOutput = value;
+    }
+
+    int IBattleWideUnit.maxOutputHero
+    {
+        get => maxOutputHero;
+        set => maxOutputHero = value;
+    }
+
     protected override void OnWake()
     {
-        UnitHooks.Registry?.Init();
+        DiceData.Instance.Init();
         UnitHooks.Fx?.InitDamageText();
         ScriptsMgr.Instance.Init();
         diceGlobal.Add(this);
@@ -83,8 +100,11 @@ public class DiceGlobal : Dice
         mudiPosition = Sibling(MudiPositionName);
         maxOutput = 0;
         maxOutputHero = 0;
-        BattleHooks.Units = SpecialUnits.Shared;
+        DiceData.Instance.BattleWide = this;
         BattleHooks.mudiPosition = mudiPosition;
+        // The unit set-ups are stateless; one installed before (another battle's, a test's) stays.
+        BattleHooks.Units ??= SpecialUnits.Shared;
+        BattleFlowHooks.PickUps ??= PickUpUnits.Shared;
     }
 
     protected override void OnEnable()
@@ -114,7 +134,7 @@ public class DiceGlobal : Dice
 
     protected override void OnDestroyed()
     {
-        UnitHooks.Registry?.Reset();
+        DiceData.Instance.Reset();
         ScriptsMgr.Instance.Clear();
         isExit = false;
         diceGlobal.Remove(this);
@@ -216,7 +236,7 @@ public class DiceGlobal : Dice
     /// </summary>
     public void TapCheck()
     {
-        if (UnitHooks.Paused)
+        if (BattleFlowHooks.Controller is { isPaused: true })
             return;
         var input = Runtime.Current.Input;
         if (!input.PointerUp)

@@ -162,9 +162,7 @@ public partial class DiceHero : IShooter
         if (!CellOf(pos, out var r, out var c))
             return;
         poslist.Add(pos);
-        var heroes = BattleHooks.Roster?.diceHeroes;
-        if (heroes is null)
-            return;
+        var heroes = DiceData.Instance.diceHeroes;
         var up = Cell(r + 1, c);
         var down = Cell(r - 1, c);
         var right = Cell(r, c + 1);

@@ -42,7 +42,7 @@ public partial class DiceHero
             return;
         var dt = GameTime.DeltaTime;
         _pending.Advance(dt, this);
-        if (_pos == Standby || HeroHooks.OfferOpen)
+        if (_pos == Standby || OfferOpen)
             return;
         lifeTime += dt;
         BuffSystem.Instance.UpdateBuff(this, dt);
@@ -88,6 +88,9 @@ public partial class DiceHero
         }
         _attackIntervalTimer = AtkSpeed;
     }
+
+    /// <summary>True while the wave controller exists and a skill offer of its wave end is open: heroes and pets then skip their whole frame.</summary>
+    internal static bool OfferOpen => DiceBattleMgr.Instance is { hasChooseSkill: false };
 
     /// <summary>Seconds from the attack clip's start to the hit: the row's delay, shorter as the hero attacks faster than its reference.</summary>
     public float HitDelay()
@@ -139,9 +142,7 @@ public partial class DiceHero
     /// <summary>True when a monster of the battle, alive or not, stands at z 4 or nearer.</summary>
     public bool checkMonsterLine()
     {
-        var monsters = BattleHooks.Roster?.TotalMonsters;
-        if (monsters is null)
-            return false;
+        var monsters = DiceData.Instance.TotalMonsters;
         for (var i = 0; i < monsters.Count; i++)
         {
             if (monsters[i].SelfThis.OrNull() is { } body && body.Transform.Position.Z <= MonsterLineZ)
@@ -157,9 +158,7 @@ public partial class DiceHero
         {
             case ChangeNearMonster:
                 var reach = ChangValue / 1000;
-                var monsters = BattleHooks.Roster?.TotalMonsters;
-                if (monsters is null)
-                    return false;
+                var monsters = DiceData.Instance.TotalMonsters;
                 var at = Transform.Position;
                 for (var i = 0; i < monsters.Count; i++)
                 {
@@ -267,19 +266,15 @@ public partial class DiceHero
     /// <summary>The HP bar's width by the hero's maximum against the widest hero of the battle, 72 to 120.</summary>
     public void upHpWidth()
     {
-        var registry = HeroHooks.Registry;
-        var widest = registry?.HeroMaxHp ?? 0;
-        var heroes = BattleHooks.Roster?.diceHeroes;
-        if (heroes is not null)
+        var registry = DiceData.Instance;
+        var widest = registry.HeroMaxHp;
+        var heroes = registry.diceHeroes;
+        for (var i = 0; i < heroes.Count; i++)
         {
-            for (var i = 0; i < heroes.Count; i++)
-            {
-                if (heroes[i] is Dice hero && hero.MaxHp > widest)
-                    widest = hero.MaxHp;
-            }
+            if (heroes[i] is Dice hero && hero.MaxHp > widest)
+                widest = hero.MaxHp;
         }
-        if (registry is not null)
-            registry.HeroMaxHp = widest;
+        registry.HeroMaxHp = widest;
         if (!hpSlider.IsAlive() || !shield.IsAlive() || widest <= 0)
             return;
         var width = Math.Clamp(maxHpWidth * MaxHp / widest, minHpWidth, maxHpWidth);

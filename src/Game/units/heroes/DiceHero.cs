@@ -17,7 +17,7 @@ namespace GameApp;
 /// (<c>DiceHero.Damage.cs</c>); merge rules, connections, locks, the hand skill and the event
 /// subscriptions (<c>DiceHero.Board.cs</c>).
 /// </remarks>
-public partial class DiceHero : Dice, IHeroUnit
+public partial class DiceHero : Dice, IBoardHero, IBoardHeroUnit
 {
     /// <summary>Child paths the hero binds when it wakes and on its first frame.</summary>
     public const string HpSliderPath = "Canvas/Slider";
@@ -150,7 +150,7 @@ public partial class DiceHero : Dice, IHeroUnit
     {
         base.OnWake();
         _handlers ??= new Handlers(this);
-        HeroHooks.Registry?.AddHero(this);
+        DiceData.Instance.diceHeroes.Add(this);
         var root = SceneObject.Transform;
         hpSlider = root.Find(HpSliderPath)?.SceneObject.GetComponent<Slider>();
         hpBg = root.Find(HpBgPath)?.SceneObject;
@@ -184,7 +184,7 @@ public partial class DiceHero : Dice, IHeroUnit
         isExit = false;
         _pending.Clear();
         HoldAttack(null);
-        HeroHooks.Registry?.RemoveHero(this);
+        DiceData.Instance.diceHeroes.Remove(this);
         EventMgr.Instance.ExecuteEvent(GMEventType.reset_monster_tag, Array.Empty<object>());
         EventMgr.Instance.ExecuteEvent(GMEventType.refresh_pro, Array.Empty<object>());
     }

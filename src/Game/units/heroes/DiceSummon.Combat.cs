@@ -36,7 +36,7 @@ public partial class DiceSummon
     {
         var dt = GameTime.DeltaTime;
         _pending.Advance(dt, this);
-        if (HeroHooks.OfferOpen)
+        if (DiceHero.OfferOpen)
             return;
         lifeTime += dt;
         if (lifeTime >= ResetTime)
@@ -106,9 +106,7 @@ public partial class DiceSummon
         {
             target = null;
             _tempF1 = SearchRange;
-            var monsters = BattleHooks.Roster?.TotalMonsters;
-            if (monsters is null)
-                return;
+            var monsters = DiceData.Instance.TotalMonsters;
             var here = Transform.Position;
             for (var i = 0; i < monsters.Count; i++)
             {
@@ -282,7 +280,7 @@ public partial class DiceSummon
         SetHpBarShown(false);
         SetTint(GhostTint);
         isDie = true;
-        HeroHooks.Registry?.RemoveSummon(this);
+        DiceData.Instance.diceSummons.Remove(this);
         DiceHero.PlayOnce(BaseCfg?.dieSound);
     }
 
@@ -301,7 +299,7 @@ public partial class DiceSummon
         SetHpBarShown(true);
         SetTint(Color.White);
         isDie = false;
-        HeroHooks.Registry?.AddSummon(this);
+        DiceData.Instance.diceSummons.Add(this);
         lifeTime = 0f;
         resetTimes++;
     }

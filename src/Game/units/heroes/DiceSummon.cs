@@ -245,7 +245,7 @@ public partial class DiceSummon : Dice, IPetUnit, IShooter
     protected override void OnWake()
     {
         base.OnWake();
-        HeroHooks.Registry?.AddSummon(this);
+        DiceData.Instance.diceSummons.Add(this);
     }
 
     protected override void OnFirstFrame()
@@ -273,7 +273,7 @@ public partial class DiceSummon : Dice, IPetUnit, IShooter
     {
         base.OnDestroyed();
         _pending.Clear();
-        HeroHooks.Registry?.RemoveSummon(this);
+        DiceData.Instance.diceSummons.Remove(this);
     }
 
     // ---- events --------------------------------------------------------------------------------
@@ -316,9 +316,7 @@ public partial class DiceSummon : Dice, IPetUnit, IShooter
     /// </summary>
     public void CalHeroAdd(object[] args)
     {
-        var heroes = BattleHooks.Roster?.diceHeroes;
-        if (heroes is null)
-            return;
+        var heroes = DiceData.Instance.diceHeroes;
         for (var i = 0; i < heroes.Count; i++)
         {
             if (heroes[i] is not Dice hero)

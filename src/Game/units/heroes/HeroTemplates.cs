@@ -12,7 +12,8 @@ namespace GameApp;
 /// The bodies heroes and pets stand in: the board's hero "AutoChessBaseHero" and the pet
 /// "DiceSummon", both with the child names the units bind, and the star sprites of the hero's HP
 /// bar. The model image arrives later through the row's <c>modelId</c> (<see cref="UnitModels"/>).
-/// <see cref="Register"/> also installs the pet set-up the special skills hand their bodies to.
+/// <see cref="Register"/> also installs the set-ups of a hero the board makes and of a pet the
+/// special skills summon.
 /// </summary>
 public static class HeroTemplates
 {
@@ -52,6 +53,16 @@ public static class HeroTemplates
         Alias(assets, DiceHero.StarSprite2, "ui_rank_moon");
         Alias(assets, DiceHero.StarSprite3, "ui_rank_sun");
         UnitHooks.PetSetUp = SetUpPet;
+        BoardHooks.HeroSetUp = SetUpHero;
+    }
+
+    /// <summary>Makes a fresh hero body a hero of <paramref name="row"/>: the unit added, the row handed over, set up.</summary>
+    public static IBoardHeroUnit SetUpHero(SceneObject body, HeroC row)
+    {
+        var hero = body.GetComponent<DiceHero>() ?? body.AddComponent<DiceHero>();
+        hero.InitBaseCfg(row);
+        hero.Init();
+        return hero;
     }
 
     /// <summary>Makes a body a pet of summon row <paramref name="petId"/>, generation <paramref name="gen"/>.</summary>

@@ -10,7 +10,7 @@ namespace GameApp;
 /// A reward box or coin burst that waits on the field and then flies to a counter of the HUD: the
 /// item variant shows the item's icon and name, the coin variant a jumping, then turning coin.
 /// </summary>
-public class FallItemBox : FallItem
+public class FallItemBox : FallItem, IFallItemBox
 {
     public const string IconPath = "Icon";
     public const string CoinPath = "JinBi_DongHua";
@@ -21,8 +21,8 @@ public class FallItemBox : FallItem
     /// <summary>Seconds after the coin's jump at which it starts turning.</summary>
     public const float CoinRotateDelay = 0.66f;
 
-    public Action<FallItemBox>? OnInitHandler;
-    public Action<FallItemBox>? OnDestroyHandler;
+    public Action<IFallItemBox>? OnInitHandler;
+    public Action<IFallItemBox>? OnDestroyHandler;
     public float _waitTime = 1.5f;
     public float _actionTime = 0.5f;
     public Transform? mRectTransform;
@@ -30,6 +30,24 @@ public class FallItemBox : FallItem
     public ItemData? data;
 
     private bool _dead;
+
+    Action<IFallItemBox>? IFallItemBox.OnInitHandler
+    {
+        get => OnInitHandler;
+        set => OnInitHandler = value;
+    }
+
+    Action<IFallItemBox>? IFallItemBox.OnDestroyHandler
+    {
+        get => OnDestroyHandler;
+        set => OnDestroyHandler = value;
+    }
+
+    Vector3 IFallItemBox.tagPos
+    {
+        get => tagPos;
+        set => tagPos = value;
+    }
 
     /// <summary>The item variant: the item's icon and localized name, then the creation handler.</summary>
     public void Init(ItemData item)

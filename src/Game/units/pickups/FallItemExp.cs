@@ -5,9 +5,9 @@ using Plinketh.Engine.Tweens;
 namespace GameApp;
 
 /// <summary>An experience orb that flies to its counter and removes itself.</summary>
-public class FallItemExp : FallItem
+public class FallItemExp : FallItem, IFallItemExp
 {
-    public Action<FallItemExp>? OnDestroyHandler;
+    public Action<IFallItemExp>? OnDestroyHandler;
     public float _lifeTime;
     public float _waitTime = 0.5f;
     public float _actionTime = 0.5f;
@@ -17,6 +17,18 @@ public class FallItemExp : FallItem
     public Sequence? actionSeq;
 
     private bool _dead;
+
+    Action<IFallItemExp>? IFallItemExp.OnDestroyHandler
+    {
+        get => OnDestroyHandler;
+        set => OnDestroyHandler = value;
+    }
+
+    Vector3 IFallItemExp.tagPos
+    {
+        get => tagPos;
+        set => tagPos = value;
+    }
 
     /// <summary>The flight to <see cref="tagPos"/>, ending in <see cref="die"/>.</summary>
     public void Init() => Transform.MoveLocalTo(tagPos, _actionTime).SetDelay(_waitTime).OnComplete(die);

@@ -5,10 +5,10 @@ using Plinketh.Engine.Tweens;
 namespace GameApp;
 
 /// <summary>A gold coin that flies to the gold counter; it removes itself at the end of its flight or when its life runs out.</summary>
-public class FallItemGold : FallItem
+public class FallItemGold : FallItem, IFallItemGold
 {
-    public Action<FallItemGold>? OnInitHandler;
-    public Action<FallItemGold>? OnDestroyHandler;
+    public Action<IFallItemGold>? OnInitHandler;
+    public Action<IFallItemGold>? OnDestroyHandler;
     public float _lifeTime;
     public float _waitTime = 0.5f;
     public float _actionTime = 0.5f;
@@ -20,6 +20,24 @@ public class FallItemGold : FallItem
     public float lifeTime = 2f;
 
     private bool _dead;
+
+    Action<IFallItemGold>? IFallItemGold.OnInitHandler
+    {
+        get => OnInitHandler;
+        set => OnInitHandler = value;
+    }
+
+    Action<IFallItemGold>? IFallItemGold.OnDestroyHandler
+    {
+        get => OnDestroyHandler;
+        set => OnDestroyHandler = value;
+    }
+
+    Vector3 IFallItemGold.tagPos
+    {
+        get => tagPos;
+        set => tagPos = value;
+    }
 
     /// <summary>The creation handler, then the flight to <see cref="tagPos"/>.</summary>
     public void Init()

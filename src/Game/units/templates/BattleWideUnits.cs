@@ -7,23 +7,28 @@ namespace GameApp;
 /// <summary>
 /// The battle scene's player-side fixtures: the battle-wide unit "DiceGlobal" beside its siblings
 /// "AllPosition" (the board's centre) and "MudiPosition", and the lane-end trigger "DiceCollector".
-/// The battle scene's builder calls <see cref="Build"/> once.
+/// They join every battle scene through the scene's build step <see cref="AddTo"/>.
 /// </summary>
 public static class BattleWideUnits
 {
     public const string GlobalName = "DiceGlobal";
     public const string CollectorName = "DiceCollector";
 
-    /// <summary>Where the board's centre lies: the board spans z 0 to -8.</summary>
-    public static readonly Vector3 BoardCentre = new(0f, 0f, -4f);
+    public const string RootName = "BattleWide";
 
-    /// <summary>The fixed point of the revival-shortening effect, beside the board.</summary>
-    public static readonly Vector3 MudiPoint = new(-3.2f, 0f, -8.5f);
+    /// <summary>The board's centre: its middle column on its middle rank.</summary>
+    public static readonly Vector3 BoardCentre = new(0f, 0f, DiceBattleScene.RankZ(1));
 
-    /// <summary>The lane end: past the board, across the whole lane.</summary>
+    /// <summary>The fixed point of the revival-shortening effect: the middle of the revival row.</summary>
+    public static readonly Vector3 MudiPoint = new(0f, 0f, DiceBattleScene.RevivalZ);
+
+    /// <summary>The lane end: under the revival row, across every lane.</summary>
     public static readonly Vector3 LaneEnd = new(0f, 0f, -10f);
 
-    public static readonly Vector3 LaneEndSize = new(12f, 4f, 2f);
+    public static readonly Vector3 LaneEndSize = new(12f, 4f, 1.5f);
+
+    /// <summary>The battle scene's build step: the fixtures under a root object of their own.</summary>
+    public static void AddTo(DiceBattleScene scene) => Build(new SceneObject(RootName).Transform);
 
     /// <summary>
     /// Makes the fixtures under <paramref name="parent"/>; the two anchors come first, so the

@@ -10,7 +10,8 @@ namespace GameApp;
 /// <summary>
 /// The templates of the pick-ups: the gold coin "gold" and the reward box "UiBox" (children
 /// "Icon", "JinBi_DongHua" with the states "JinBi_jump" and "JinBi_rotate", and "Canvas/name").
-/// Both carry the "pooled" label, so the resource pools preload them for the battle.
+/// Both carry the "pooled" label, so the resource pools preload them for the battle. The battle
+/// scene gets the battle-wide unit and the lane end (<see cref="BattleWideUnits"/>).
 /// </summary>
 public static class UnitTemplates
 {
@@ -24,11 +25,12 @@ public static class UnitTemplates
     /// <summary>Every key <see cref="Register"/> registers, in order.</summary>
     public static readonly IReadOnlyList<string> Keys = new[] { GoldKey, BoxKey };
 
-    /// <summary>Registers the pick-up templates in the catalog.</summary>
+    /// <summary>Registers the pick-up templates in the catalog and puts the battle-wide unit into every battle scene.</summary>
     public static void Register(AssetCatalog assets)
     {
         assets.RegisterTemplate(GoldKey, () => BuildGold(assets), PooledLabel);
         assets.RegisterTemplate(BoxKey, () => BuildBox(assets), PooledLabel);
+        DiceBattleScene.Extend(BattleWideUnits.AddTo);
     }
 
     private static SceneObject BuildGold(AssetCatalog assets)

@@ -123,7 +123,7 @@ public sealed class HeroBoardTests : IDisposable
         Assert.False(dragged.IsAlive());
         Assert.Empty(deaths);
         Assert.DoesNotContain("sfx_die", _battle.Fx.Sounds);
-        Assert.Equal(new IHeroUnit[] { merged }, _battle.Roster.Heroes);
+        Assert.Equal(new IHeroUnit[] { merged }, _battle.Registry.diceHeroes);
 
         // The consumed heroes finished their buffs; the new hero drops them at its next tick and loses nothing of its own.
         Assert.Empty(merged.BuffEntities);

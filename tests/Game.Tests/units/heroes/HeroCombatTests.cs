@@ -137,7 +137,7 @@ public sealed class HeroCombatTests : IDisposable
         _battle.Host.Step();
 
         EngineObject.Destroy(monster.SceneObject);
-        _battle.Roster.Monsters.Remove(monster);
+        _battle.Registry.TotalMonsters.Remove(monster);
         _battle.Run(0.6f);
 
         Assert.Empty(_battle.Fx.Missiles);

@@ -136,7 +136,7 @@ public sealed class HeroDamageTests : IDisposable
         _battle.Host.Step();
 
         Assert.False(hero.IsAlive());
-        Assert.DoesNotContain(hero, _battle.Roster.Heroes);
+        Assert.DoesNotContain(hero, _battle.Registry.diceHeroes);
         Assert.Single(tags);
         Assert.Single(pets);
     }

@@ -19,7 +19,7 @@ namespace Plinketh.Game.Tests.Units.Heroes;
 /// <summary>
 /// A headless battle for heroes and pets: the hero, summon, skill and level-up rows a test writes,
 /// the hero and pet bodies, a registry that heroes and pets join and leave, a wave controller whose
-/// skill offer a test opens, effect and gold recorders, a camera over the board, and frames exactly
+/// skill offer a test opens (a wave controller that does nothing else), effect and gold recorders, a camera over the board, and frames exactly
 /// one fixed step long. Heroes stand on cells named "row-column" as the cell's first child.
 /// </summary>
 internal sealed class HeroHost : IDisposable
@@ -49,15 +49,14 @@ internal sealed class HeroHost : IDisposable
         foreach (var star in new[] { DiceHero.StarSprite1, DiceHero.StarSprite2, DiceHero.StarSprite3 })
             assets.RegisterSprite(star, new Sprite(star, Texture.White));
         HeroTemplates.Register(assets);
-        BattleHooks.Roster = Roster;
+        DiceData.Instance.Init();
         BattleHooks.Fx = Fx;
         BattleHooks.Gold = Gold;
         BattleHooks.Equipment = Equipment;
         BattleHooks.Units = SpecialUnits.Shared;
-        UnitHooks.Registry = Roster;
         UnitHooks.Fx = UnitFx;
-        HeroHooks.Registry = Roster;
-        HeroHooks.Offers = Offers;
+        Offers = new SceneObject("DiceBattleMgr").AddComponent<DiceBattleMgr>();
+        Offers.Enabled = false;
         Host.FrameDelta = Frame;
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 20f, 0f);
@@ -68,7 +67,7 @@ internal sealed class HeroHost : IDisposable
 
     public MemoryLogSink Logs => _tables.Logs;
 
-    public HeroRoster Roster { get; } = new();
+    public DiceData Registry => DiceData.Instance;
 
     public FieldFx Fx { get; } = new();
 
@@ -78,7 +77,8 @@ internal sealed class HeroHost : IDisposable
 
     public UnitFxRecorder UnitFx { get; } = new();
 
-    public OfferState Offers { get; } = new();
+    /// <summary>The wave controller, kept still: only its offer flag is used.</summary>
+    public DiceBattleMgr Offers { get; }
 
     /// <summary>The board cell of that name, made on first ask at x = column × 1.8, z = −row × 1.5.</summary>
     public Transform Cell(string name)
@@ -130,7 +130,7 @@ internal sealed class HeroHost : IDisposable
         monster.Camp = Dice.MonsterCamp;
         monster.DiceType = Dice.MonsterType;
         monster.MaxHp = monster.cfgHp = monster.RestHp = hp;
-        Roster.Monsters.Add(monster);
+        Registry.TotalMonsters.Add(monster);
         return monster;
     }
 
@@ -182,69 +182,13 @@ internal sealed class HeroHost : IDisposable
     {
         BattleRules.Reset();
         UnitHooks.Reset();
-        HeroHooks.Reset();
+        BoardHooks.Reset();
+        BattleFlowHooks.Reset();
+        DiceData.Instance.Dispose();
         DataMgr.Instance.Dispose();
         UiMgr.Instance.Dispose();
         DiceGlobal.lockTarget = null;
     }
-}
-
-/// <summary>The registry as heroes and pets see it: real lists that they join and leave, the widest hero health.</summary>
-internal sealed class HeroRoster : IBattleRoster, IUnitRegistry, IHeroRegistry
-{
-    public List<IHeroUnit> Heroes { get; } = new();
-
-    public List<IMonsterUnit> Monsters { get; } = new();
-
-    public List<IPetUnit> Pets { get; } = new();
-
-    public int HeroMaxHp { get; set; }
-
-    public IReadOnlyList<IHeroUnit> diceHeroes => Heroes;
-
-    public IReadOnlyList<IMonsterUnit> TotalMonsters => Monsters;
-
-    public IReadOnlyList<IPetUnit> diceSummons => Pets;
-
-    public IReadOnlyList<IDice> DicePoss => Array.Empty<IDice>();
-
-    public IDice? diceGlobal => null;
-
-    public Transform? allPosition => null;
-
-    public int maxOutput { get; set; }
-
-    public int maxOutputHero { get; set; }
-
-    public void AddHero(DiceHero hero) => Heroes.Add(hero);
-
-    public void RemoveHero(DiceHero hero) => Heroes.Remove(hero);
-
-    public void AddSummon(DiceSummon pet) => Pets.Add(pet);
-
-    public void RemoveSummon(DiceSummon pet) => Pets.Remove(pet);
-
-    public void Init()
-    {
-    }
-
-    public void Reset()
-    {
-    }
-
-    public void AddCell(DicePos cell)
-    {
-    }
-
-    public void RemoveCell(DicePos cell)
-    {
-    }
-}
-
-/// <summary>The wave controller's offer flag: true while no skill offer is open.</summary>
-internal sealed class OfferState : ISkillOfferState
-{
-    public bool hasChooseSkill { get; set; } = true;
 }
 
 /// <summary>Records the battle gold the skills grant.</summary>

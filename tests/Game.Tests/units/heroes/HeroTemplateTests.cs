@@ -37,7 +37,7 @@ public sealed class HeroTemplateTests
         Assert.Equal("750", hero.hpText!.Content);
 
         battle.Raise(GMEventType.wave_start);
-        Assert.Equal(2000, battle.Roster.HeroMaxHp);
+        Assert.Equal(2000, battle.Registry.HeroMaxHp);
         Assert.Equal(DiceHero.MinHpWidth, ((RectTransform)hero.hpSlider.SceneObject.Transform).SizeDelta.X);
         Assert.Equal(DiceHero.MaxHpWidth, ((RectTransform)big.hpSlider!.SceneObject.Transform).SizeDelta.X);
     }
@@ -93,7 +93,7 @@ public sealed class HeroTemplateTests
         tables.Host.Step();
 
         // The pets' HP bar is the HUD's template, which this test does not register.
-        Assert.Empty(tables.Logs.Errors.Where(e => !e.Contains(UiMgr.HeroHpKey)));
+        Assert.DoesNotContain(tables.Logs.Errors, e => !e.Contains(UiMgr.HeroHpKey));
         Assert.All(shown, s =>
         {
             Assert.Equal(AssetKind.Image, assets.KindOf(s.Model));

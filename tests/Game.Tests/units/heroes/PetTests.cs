@@ -109,14 +109,14 @@ public sealed class PetTests : IDisposable
         var pet = _battle.Pet(Wolf, new Vector3(0f, 0f, 1f));
         var tags = _battle.Listen(GMEventType.reset_monster_tag);
         var attacker = _battle.Monster("attacker", new Vector3(0f, 0f, 9f));
-        Assert.Contains(pet, _battle.Roster.Pets);
+        Assert.Contains(pet, _battle.Registry.diceSummons);
 
         pet.ApplyDamage(600, attacker, 3, false);
         pet.ApplyDamage(100, attacker, 3, false);
 
         Assert.True(pet.isDie);
         Assert.Equal(-200, pet.RestHp);
-        Assert.DoesNotContain(pet, _battle.Roster.Pets);
+        Assert.DoesNotContain(pet, _battle.Registry.diceSummons);
         Assert.Single(tags);
         Assert.Single(_battle.Fx.Sounds, s => s == "sfx_pet_die");
         Assert.Equal(new Color(1f, 1f, 1f, 0.5f), pet.image!.Color);
@@ -140,7 +140,7 @@ public sealed class PetTests : IDisposable
         Assert.False(pet.isDie);
         Assert.Equal(500, pet.RestHp);
         Assert.Equal(0, pet.phyShield);
-        Assert.Contains(pet, _battle.Roster.Pets);
+        Assert.Contains(pet, _battle.Registry.diceSummons);
         Assert.Single(_battle.Fx.Sounds, s => s == "sfx_pet_die"); // a standing pet falls first, a fallen one only comes back
         Assert.Equal(Color.White, pet.image!.Color);
     }
@@ -154,7 +154,7 @@ public sealed class PetTests : IDisposable
         _battle.Run(1.1f); // attacks at the start and after 1 s
         _battle.Host.Step();
 
-        var copies = _battle.Roster.Pets.OfType<DiceSummon>().Where(p => p != pet).ToArray();
+        var copies = _battle.Registry.diceSummons.OfType<DiceSummon>().Where(p => p != pet).ToArray();
         var copy = Assert.Single(copies);
         Assert.Equal(2, copy.generation);
         Assert.Equal(Breeder, copy.CfgId);
@@ -174,7 +174,7 @@ public sealed class PetTests : IDisposable
 
         Assert.True(_battle.Fx.Missiles.Count >= 2);
         Assert.Equal(0, pet.atkTimes);
-        Assert.Empty(_battle.Roster.Pets);
+        Assert.Empty(_battle.Registry.diceSummons);
         Assert.Null(SkillCaster.Instance.summonParent);
     }
 
