@@ -1,0 +1,60 @@
+using System.Globalization;
+using Plinketh.Engine;
+using Plinketh.Engine.UI;
+
+namespace GameApp;
+
+/// <summary>
+/// A badge on a button: a red dot shown while the sum of its kinds' conditions is above 0,
+/// optionally with the number. It registers with the badge service on its first frame, under
+/// the kinds its list holds then, and leaves it when destroyed.
+/// </summary>
+public sealed class RedDotItem : Component
+{
+    /// <summary>The visible dot; shown while the count is above 0.</summary>
+    public SceneObject? Go_RedDot;
+
+    /// <summary>Shows the count when <see cref="isShowNumber"/> is set.</summary>
+    public Text? numberText;
+
+    /// <summary>The kinds summed; kinds added after the first frame count but are not refreshed by their own notices.</summary>
+    public List<RedDotType> redDotTypes = new();
+
+    /// <summary>Passed to every condition of the badge; null until <see cref="SetArgs"/>.</summary>
+    public object[]? args;
+
+    public bool isShowNumber;
+
+    /// <summary>The count last applied.</summary>
+    public int bCachedNum;
+
+    protected override void OnFirstFrame()
+    {
+        var manager = RedDotManager.Instance;
+        manager.RegisterRedDot(redDotTypes, this);
+        SetData(manager.Check(redDotTypes, args), true);
+    }
+
+    protected override void OnDestroyed() => RedDotManager.Instance.UnRegisterRedDot(this);
+
+    /// <summary>Stores the arguments and applies the count they give at once.</summary>
+    public void SetArgs(object[]? args)
+    {
+        this.args = args;
+        SetData(RedDotManager.Instance.Check(redDotTypes, args), true);
+    }
+
+    /// <summary>Shows the dot for a count above 0 and writes the number when asked to; an unchanged count is left alone unless forced.</summary>
+    public void SetData(int count, bool force)
+    {
+        if (!force && count == bCachedNum)
+            return;
+        bCachedNum = count;
+        if (Go_RedDot.IsAlive())
+            Go_RedDot.SetActive(count > 0);
+        if (numberText.IsAlive())
+            numberText.Content = count > 0 && isShowNumber ? count.ToString(CultureInfo.InvariantCulture) : string.Empty;
+    }
+
+    public List<RedDotType> GetRedDotTypes() => redDotTypes;
+}
