@@ -10,8 +10,7 @@ namespace GameApp;
 /// </summary>
 /// <remarks>
 /// A destroyed badge leaves every list it was in, so the registry does not grow with every
-/// screen that opens and closes; a badge destroyed this frame (its removal still pending) is
-/// skipped by a refresh.
+/// screen that opens and closes.
 /// </remarks>
 public sealed class RedDotManager : IBadgeNotifier
 {
