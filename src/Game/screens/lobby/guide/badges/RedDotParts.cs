@@ -14,7 +14,7 @@ public static class RedDotParts
     public const string DotSprite = "ui_badge_dot";
 
     /// <summary>Side of the dot in canvas units (reference 1080 × 1920).</summary>
-    public const float DotSize = 44f;
+    public const float DotSize = 54f;
 
     /// <summary>
     /// Adds a badge named "RedDotItem" at the top-right corner of <paramref name="parent"/>, summing
@@ -34,9 +34,11 @@ public static class RedDotParts
 
         var dot = UiParts.Image("RedDot", root, DotSprite, Color.White);
         dot.RectTransform.Stretch();
-        var number = UiParts.Label("Num", dot.RectTransform, string.Empty, 28);
+        var number = UiParts.Label("Num", dot.RectTransform, string.Empty, 34);
         number.RectTransform.Stretch();
         number.HorizontalOverflow = HorizontalOverflow.Overflow;
+        number.Color = Color.White;
+        number.Outline = TextOutline.Off;
         item.Go_RedDot = dot.SceneObject;
         item.numberText = number;
         dot.SceneObject.SetActive(false);

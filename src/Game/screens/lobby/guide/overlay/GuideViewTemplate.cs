@@ -61,9 +61,9 @@ internal static class GuideViewTemplate
     {
         var box = Ui.CreateRect("DialogBox", root).Centered(0, 0, 0, 0);
         var bg = UiParts.Image("Bg", box, "ui_panel_paper", Color.White);
-        bg.RectTransform.Centered(-250, -200, 500, 170);
+        bg.RectTransform.Centered(-250, -280, 500, 170);
         var text = UiParts.Label("Text", box, string.Empty, 40);
-        text.RectTransform.Centered(-250, -200, 450, 140);
+        text.RectTransform.Centered(-250, -280, 450, 140);
         text.Color = UiParts.Ink;
         text.Outline = TextOutline.Off;
         text.BestFit = true;
