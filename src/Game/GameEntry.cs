@@ -20,6 +20,7 @@ public static class GameEntry
 
         CoreTemplates.Register(runtime.Assets);
         Skill.SkillTemplates.Register(runtime.Assets);
+        HudTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.
         _ = ConfigMgr.Instance;
         // The records make their rank client through the services' hook.

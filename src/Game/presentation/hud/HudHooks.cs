@@ -1,0 +1,62 @@
+using Plinketh.Engine;
+using Plinketh.Engine.UI;
+
+namespace GameApp;
+
+/// <summary>
+/// Where the battle screens reach the subsystems around them: the game-flow controller, the wave
+/// controller, the battle registry, the effects service's clicks and the hero popup. Each owner
+/// installs itself when it starts and clears its hook when it goes. Until then the screens run
+/// without it as each member says; nothing of another subsystem is made up in its place.
+/// </summary>
+public static class HudHooks
+{
+    private static IHudFlow? _flow;
+    private static IHudWaves? _waves;
+
+    /// <summary>
+    /// Pause and skill offers of the game-flow controller. Until it is installed the screens pause
+    /// through <see cref="HudPause"/>, which keeps the time scale itself, and no follow-up skill
+    /// offer opens (logged).
+    /// </summary>
+    public static IHudFlow? Flow
+    {
+        get => Alive(_flow);
+        set => _flow = value;
+    }
+
+    /// <summary>The wave controller of the loaded battle scene; absent outside a battle (the HUD then shows no warning and no music cue).</summary>
+    public static IHudWaves? Waves
+    {
+        get => Alive(_waves);
+        set => _waves = value;
+    }
+
+    /// <summary>The battle registry's speed and quit flag. Until it is installed the speed lives in <see cref="HudPause.FallbackRegistry"/>.</summary>
+    public static IHudRegistry? Registry { get; set; }
+
+    /// <summary>Button clicks of the effects service. Until it is installed clicks go through the battle rules' sound hook, or stay silent.</summary>
+    public static IHudSounds? Sounds { get; set; }
+
+    /// <summary>
+    /// Fills the HUD's hero popup holder "UiHeroInfo" with the hero screens' popup when the HUD
+    /// template is built. Without it the HUD has no popup and a hero-info request is logged and
+    /// ignored (the game is not paused, since nothing could resume it).
+    /// </summary>
+    public static Action<RectTransform>? BuildHeroInfo { get; set; }
+
+    /// <summary>Every hook back to none (tests, or an owner being torn down).</summary>
+    public static void Reset()
+    {
+        _flow = null;
+        _waves = null;
+        Registry = null;
+        Sounds = null;
+        BuildHeroInfo = null;
+        HudPause.ResetFallback();
+    }
+
+    // A hook implemented by a component reads as absent once its object is gone.
+    private static T? Alive<T>(T? value)
+        where T : class => value is EngineObject engineObject && !engineObject.IsAlive() ? null : value;
+}
