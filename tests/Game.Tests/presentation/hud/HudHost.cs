@@ -113,7 +113,10 @@ internal sealed class HudHost : IDisposable
     }
 
     /// <summary>Clicks a child of an instantiated screen by its path under the screen's root.</summary>
-    public void Click(Component screen, string path) => UiTest.Click(Runtime, screen.Transform.Root.Name + "/" + path);
+    public void Click(Component screen, string path) => UiTest.Click(Runtime, PathOf(screen.Transform) + "/" + path);
+
+    private static string PathOf(Transform transform) =>
+        transform.Parent is null ? transform.Name : PathOf(transform.Parent) + "/" + transform.Name;
 
     public void Dispose()
     {
