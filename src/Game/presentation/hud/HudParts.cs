@@ -16,6 +16,7 @@ internal static class HudParts
     public static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
     public static readonly Color Pale = Color.FromBytes(0xff, 0xf3, 0xc4);
     public static readonly Color Warning = Color.FromBytes(0xff, 0x6b, 0x5a);
+    public static readonly Color Bronze = Color.FromBytes(0x8a, 0x4b, 0x08);
 
     /// <summary>A title: a label whose text key replaces its content when it is enabled, with a pale-to-gold gradient and a dark outline.</summary>
     public static TextPlus Title(string name, Transform parent, string key, string fallback, int size)

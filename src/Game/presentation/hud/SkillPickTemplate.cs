@@ -27,7 +27,7 @@ internal static class SkillPickTemplate
         var cards = Ui.CreateRect("Cards", root).Centered(0, 20, 1060, 820);
         // The shade drawn just under the selected card dims the other two; presses go through it.
         var shade = UiParts.Image("bgImage", cards, null, HudParts.Shade);
-        shade.RectTransform.Inset(-40, -200, -40, -200);
+        shade.RectTransform.Inset(-1200, -1200, -1200, -1200);
         var glow = UiParts.Image("effect1", cards, "ui_card_tint", UiParts.Gold.WithAlpha(0f));
         glow.RectTransform.Centered(0, 0, CardWidth + 44, CardHeight + 44);
         var flash = UiParts.Image("effect2", cards, "ui_card_tint", new Color(1f, 1f, 1f, 0f));
@@ -89,10 +89,14 @@ internal static class SkillPickTemplate
         desc.BestFit = true;
         desc.MinSize = 20;
         desc.MaxSize = 30;
+        // Dark on the light quality cards.
+        desc.Color = UiParts.Ink;
+        desc.Outline = TextOutline.Off;
 
         var attr = UiParts.Label("AttrName", card, string.Empty, 28, UiAlign.MiddleLeft);
         Share(attr.RectTransform, 0.08f, 0.1f, 0.6f, 0.2f);
-        attr.Color = UiParts.Gold;
+        attr.Color = HudParts.Bronze;
+        attr.Outline = TextOutline.Off;
         var value = UiParts.Label("Value", attr.RectTransform, string.Empty, 28, UiAlign.MiddleRight);
         value.RectTransform.AnchorMin = new Vector2(1f, 0f);
         value.RectTransform.AnchorMax = new Vector2(1f, 1f);
@@ -100,6 +104,8 @@ internal static class SkillPickTemplate
         value.RectTransform.SizeDelta = new Vector2(120f, 0f);
         value.RectTransform.AnchoredPosition = Vector2.Zero;
         value.Alignment = UiAlign.MiddleLeft;
+        value.Color = UiParts.Ink;
+        value.Outline = TextOutline.Off;
 
         if (withSelect)
         {

@@ -175,6 +175,27 @@ public sealed class HudEventTests
         Assert.Same(hud.Transform, Assert.Single(opened)[0]);
     }
 
+    [Fact]
+    public void The_per_frame_refresh_of_boss_cells_and_warning_allocates_nothing_once_running()
+    {
+        using var host = new HudHost();
+        var hud = host.OpenHud();
+        var boss = Boss(host, NoStacks, ThreeStacks, FiveStacks);
+        EventMgr.Instance.ExecuteEvent(GMEventType.boss_comes, new object[] { boss });
+        host.Until(() => hud.bossCdObjs.Count == 2 && hud.bossCdObjs.TrueForAll(c => c is not null), "two boss cells");
+        boss.BuffEntities.Add(new BuffEntity { ConfigInfo = new BuffInfo { id = hud.bossCdObjs[0]!.GetComponent<UiCdCell>()!.buffId }, Lv = 2 });
+        host.Waves.WaveFixationTime = 0.3f;
+        hud.upBossCdIcon();
+        hud.unMonComing();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            hud.upBossCdIcon();
+            hud.unMonComing();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static TestMonster Boss(HudHost host, params int[] skills)
     {
         var boss = new SceneObject("boss").AddComponent<TestMonster>();
