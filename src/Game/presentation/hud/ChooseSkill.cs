@@ -7,7 +7,7 @@ using Plinketh.Engine.World;
 namespace GameApp;
 
 /// <summary>The picked skill's icon flying to the top-right corner of the screen and shrinking away in one second.</summary>
-public sealed class ChooseSkill : Component
+public sealed class ChooseSkill : Component, IChooseSkill
 {
     /// <summary>Seconds of game time the flight takes.</summary>
     public const float FlightTime = 1f;

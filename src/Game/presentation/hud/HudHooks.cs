@@ -5,9 +5,10 @@ namespace GameApp;
 
 /// <summary>
 /// Where the battle screens reach the subsystems around them: the game-flow controller, the wave
-/// controller, the battle registry, the effects service's clicks and the hero popup. Each owner
-/// installs itself when it starts and clears its hook when it goes. Until then the screens run
-/// without it as each member says; nothing of another subsystem is made up in its place.
+/// controller, the battle registry, the effects service's clicks and the hero popup. The first
+/// three read the game's own controller, wave controller and registry unless something else is
+/// installed (tests, tools); the others are installed by their owners. Without one the screens
+/// run as each member says; nothing of another subsystem is made up in its place.
 /// </summary>
 public static class HudHooks
 {
@@ -15,24 +16,24 @@ public static class HudHooks
     private static IHudWaves? _waves;
 
     /// <summary>
-    /// Pause and skill offers of the game-flow controller. Until it is installed the screens pause
-    /// through <see cref="HudPause"/>, which keeps the time scale itself, and no follow-up skill
-    /// offer opens (logged).
+    /// Pause and skill offers: the game-flow controller (<c>GameManager</c>) unless replaced.
+    /// With neither, the screens pause through <see cref="HudPause"/>, which keeps the time scale
+    /// itself, and no follow-up skill offer opens (logged).
     /// </summary>
     public static IHudFlow? Flow
     {
-        get => Alive(_flow);
+        get => Alive(_flow) ?? FlowBridge.Current();
         set => _flow = value;
     }
 
-    /// <summary>The wave controller of the loaded battle scene; absent outside a battle (the HUD then shows no warning and no music cue).</summary>
+    /// <summary>The wave controller of the loaded battle scene (<c>DiceBattleMgr</c>) unless replaced; absent outside a battle (the HUD then shows no warning and no music cue).</summary>
     public static IHudWaves? Waves
     {
-        get => Alive(_waves);
+        get => Alive(_waves) ?? WavesBridge.Current();
         set => _waves = value;
     }
 
-    /// <summary>The battle registry's speed and quit flag. Until it is installed the speed lives in <see cref="HudPause.FallbackRegistry"/>.</summary>
+    /// <summary>The battle registry's speed and quit flag: <c>DiceData</c> unless replaced.</summary>
     public static IHudRegistry? Registry { get; set; }
 
     /// <summary>Button clicks of the effects service. Until it is installed clicks go through the battle rules' sound hook, or stay silent.</summary>
@@ -53,7 +54,7 @@ public static class HudHooks
         Registry = null;
         Sounds = null;
         BuildHeroInfo = null;
-        HudPause.ResetFallback();
+        HudPause.ResetStandIn();
     }
 
     // A hook implemented by a component reads as absent once its object is gone.

@@ -4,22 +4,18 @@ namespace GameApp;
 
 /// <summary>
 /// Pause, resume and the battle's speed as the screens ask for them: through the game-flow
-/// controller and the battle registry when they are installed, otherwise through a stand-in that
-/// keeps the time scale itself the way the controller does (a slowed scale is not stored, a
-/// resume without a pause restores 1) and raises "game_stop" on both.
+/// controller and the battle registry; while no controller runs (tools, tests), through a
+/// stand-in that keeps the time scale the way the controller does (a slowed scale is not
+/// stored, a resume without a pause restores 1) and raises "game_stop" on both.
 /// </summary>
 public static class HudPause
 {
     private static readonly object[] NoArgs = Array.Empty<object>();
-    private static readonly StandInRegistry _fallbackRegistry = new();
     private static bool _paused;
     private static float _oldScale = 1f;
 
-    /// <summary>The registry values used while no battle registry is installed.</summary>
-    public static IHudRegistry FallbackRegistry => _fallbackRegistry;
-
     /// <summary>The registry in use.</summary>
-    public static IHudRegistry Registry => HudHooks.Registry ?? _fallbackRegistry;
+    public static IHudRegistry Registry => HudHooks.Registry ?? RegistryBridge.Shared;
 
     /// <summary>The game is paused.</summary>
     public static bool IsPaused => HudHooks.Flow?.isPaused ?? _paused;
@@ -47,18 +43,9 @@ public static class HudPause
         EventMgr.Instance.ExecuteEvent(GMEventType.game_stop, NoArgs);
     }
 
-    internal static void ResetFallback()
+    internal static void ResetStandIn()
     {
         _paused = false;
         _oldScale = 1f;
-        _fallbackRegistry.timeSpeed = 1f;
-        _fallbackRegistry.IsGoDie = false;
-    }
-
-    private sealed class StandInRegistry : IHudRegistry
-    {
-        public float timeSpeed { get; set; } = 1f;
-
-        public bool IsGoDie { get; set; }
     }
 }

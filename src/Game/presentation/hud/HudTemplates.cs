@@ -1,3 +1,4 @@
+using Plinketh.Engine;
 using Plinketh.Engine.Assets;
 
 namespace GameApp;
@@ -6,7 +7,8 @@ namespace GameApp;
 /// Registers the battle screens' templates: the HUD "UiBattle" (with the pause panel), the
 /// skill-pick panel, the boss buff cell, the HP bar, the wave banner, the skill tip, the
 /// picked-skill token, the battle loading bar, the hero offer and, while no other screen brings
-/// one, the confirm dialog. Laid out on the 1080 × 1920 reference canvas.
+/// one, the confirm dialog; laid out on the 1080 × 1920 reference canvas. It also puts the
+/// loading bar into every battle scene and gives the flow the purchase panel's reset.
 /// </summary>
 public static class HudTemplates
 {
@@ -33,5 +35,12 @@ public static class HudTemplates
         // The lobby's own dialog, when it is registered first, is kept.
         if (!assets.Contains(UiBattleSkillsView.ConfirmKey))
             assets.RegisterTemplate(UiBattleSkillsView.ConfirmKey, WidgetTemplates.ConfirmDialog);
+
+        DiceBattleScene.Extend(AddLoadingBar);
+        FlowControlHooks.ResetPurchaseAutoClose = ResetPurchaseAutoClose;
     }
+
+    private static void AddLoadingBar(DiceBattleScene scene) => Runtime.Current.Assets.InstantiateNow(BattleLoadingKey);
+
+    private static void ResetPurchaseAutoClose() => UiBuyHero.AutoCloseCount = 1;
 }

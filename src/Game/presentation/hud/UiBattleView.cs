@@ -382,11 +382,11 @@ public sealed class UiBattleView : Component, IBattleView
         if (t < 0.4f)
         {
             var chapter = ConfigMgr.Instance.GetRow<Chapter>(ConfigConst.chapter, DataMgr.Instance.SelectedChapter);
-            EventMgr.Instance.ExecuteEvent(GMEventType.change_bgm, BattleMusic.Payload(BattleMusic.Season(chapter?.gamebgSound)));
+            EventMgr.Instance.ExecuteEvent(GMEventType.change_bgm, BattleMusic.Payload(AutoChessBattleMgr.SeasonOf(chapter?.gamebgSound)));
         }
         else if (t < GameConst.MaxWaveFixationTime - 0.6f)
         {
-            EventMgr.Instance.ExecuteEvent(GMEventType.change_bgm, BattleMusic.Payload(BattleMusic.DAOJISHI));
+            EventMgr.Instance.ExecuteEvent(GMEventType.change_bgm, BattleMusic.Payload(AutoChessBattleMgr.BGM_TYPE.DAOJISHI));
         }
     }
 

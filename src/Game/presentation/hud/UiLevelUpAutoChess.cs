@@ -16,7 +16,7 @@ namespace GameApp;
 /// panel released and, while skill points remain, the next offer asked for. An overview lists
 /// the skills picked so far, counted by school.
 /// </summary>
-public sealed class UiLevelUpAutoChess : Component
+public sealed class UiLevelUpAutoChess : Component, ISkillOfferPanel
 {
     public const string Key = "UiLevelUpAutoChess";
     public const string OpenSound = "skillXuanze";

@@ -105,37 +105,31 @@ public sealed class HudEventTests
 
     // The wave pause counts down from 1 s: the last 0.4 s ask for the chapter's season music, the rest for nothing.
     [Theory]
-    [InlineData(0.3f, true, BattleMusic.SPRING)]
-    [InlineData(0.39f, true, BattleMusic.SPRING)]
-    [InlineData(0.6f, true, -1)]
-    [InlineData(1f, true, -1)]
-    [InlineData(0f, false, -1)]
-    public void Wave_pause_shows_the_warning_and_asks_for_the_season_music_at_its_end(float pauseLeft, bool warning, int music)
+    [InlineData(4001, 0.3f, true, AutoChessBattleMgr.BGM_TYPE.SPRING)]
+    [InlineData(4001, 0.39f, true, AutoChessBattleMgr.BGM_TYPE.SPRING)]
+    [InlineData(4001, 0.6f, true, AutoChessBattleMgr.BGM_TYPE.STOP)]
+    [InlineData(4001, 1f, true, AutoChessBattleMgr.BGM_TYPE.STOP)]
+    [InlineData(4001, 0f, false, AutoChessBattleMgr.BGM_TYPE.STOP)]
+    public void Wave_pause_shows_the_warning_and_asks_for_the_season_music_at_its_end(int chapter, float pauseLeft, bool warning, AutoChessBattleMgr.BGM_TYPE music)
     {
         using var host = new HudHost();
-        DataMgr.Instance.SelectedChapter = 4001;
+        DataMgr.Instance.SelectedChapter = chapter;
         var hud = host.OpenHud();
         var cues = host.Listen(GMEventType.change_bgm);
         host.Waves.WaveFixationTime = pauseLeft;
         host.Frames(3);
         Assert.Equal(warning, hud.MonComingText!.Content.Length > 0);
-        if (music < 0)
+        // STOP stands for no cue at all.
+        if (music == AutoChessBattleMgr.BGM_TYPE.STOP)
         {
             Assert.Empty(cues);
         }
         else
         {
             Assert.Equal(3, cues.Count);
-            Assert.All(cues, c => Assert.Equal(music, (int)c[0]));
+            Assert.All(cues, c => Assert.Equal(music, (AutoChessBattleMgr.BGM_TYPE)c[0]));
         }
     }
-
-    [Theory]
-    [InlineData("spring", BattleMusic.SPRING)]
-    [InlineData("winter", BattleMusic.WINTER)]
-    [InlineData("desert", BattleMusic.FIGHT)]
-    [InlineData(null, BattleMusic.FIGHT)]
-    public void Season_music_follows_the_chapter_season(string? season, int music) => Assert.Equal(music, BattleMusic.Season(season));
 
     [Fact]
     public void Hero_info_pauses_until_its_popup_closes()

@@ -144,6 +144,8 @@ internal sealed class HudHost : IDisposable
         RecordToast.Shower = null;
         BattleHooks.Reset();
         HudHooks.Reset();
+        FlowControlHooks.Reset();
+        DiceData.Instance.Dispose();
         UiHooks.Reset();
         CoreTables.Reset();
         StartupManagers.Reset();
