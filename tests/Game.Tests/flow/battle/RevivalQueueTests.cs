@@ -73,6 +73,19 @@ public sealed class RevivalQueueTests : IDisposable
     }
 
     [Fact]
+    public void A_hero_the_queue_refuses_flies_no_marker()
+    {
+        var revival = Start(10000);
+
+        Die(_battle!.PlaceHero("2-2", 19999));
+        _battle.RunSeconds(0.1f);
+
+        Assert.Empty(_battle.Hub.HeroResurgenceData);
+        Assert.DoesNotContain(revival.Transform.Children, c => c.Name.StartsWith(BattleTemplates.HeroDieActionKey, StringComparison.Ordinal));
+        Assert.Contains(_battle.Logs.Errors, e => e.Contains("19999", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_tap_on_a_waiting_hero_says_it_is_not_ready_and_a_tap_on_a_ready_one_asks_the_board_to_place_it()
     {
         Start(10000);

@@ -68,6 +68,7 @@ public sealed class UiDiceHeroMoveMerge : Component
     public HeroResurgenceData? Data;
 
     private IRevivalBoard? _board;
+    private bool _boardSearched;
     private string? _shownModel;
 
     protected override void OnEnable() => EventMgr.Instance.AddEvent(GMEventType.chess_die, chessDie);
@@ -76,7 +77,8 @@ public sealed class UiDiceHeroMoveMerge : Component
 
     protected override void OnFrame()
     {
-        if (!autoChessGround.IsAlive())
+        // Looked up once, and again only when the board found before has gone.
+        if (!_boardSearched || autoChessGround is not null && !autoChessGround.IsAlive())
             FindBoard();
         if (BattleFlowHooks.Controller is { isPaused: true })
             return;
@@ -101,6 +103,12 @@ public sealed class UiDiceHeroMoveMerge : Component
         if (string.IsNullOrEmpty(modelId) || modelId == _shownModel)
             return;
         _shownModel = modelId;
+        LoadModel(modelId);
+    }
+
+    // Kept apart from the per-frame check: the callback's captured state is made only when a load starts.
+    private void LoadModel(string modelId)
+    {
         var assets = Runtime.Current.Assets;
         if (!assets.Contains(modelId) || assets.KindOf(modelId) != AssetKind.Image)
             return;
@@ -153,6 +161,7 @@ public sealed class UiDiceHeroMoveMerge : Component
 
     private void FindBoard()
     {
+        _boardSearched = true;
         autoChessGround = SceneObject.Find(BoardPath);
         heroList.Clear();
         _board = null;

@@ -58,6 +58,7 @@ public sealed class UiResurgenceHeros : Component
 
     private readonly List<SceneObject> _heroAnim = new();
     private readonly Slot[] _slots = new Slot[SlotCount];
+    private readonly Figure[] _figures = new Figure[SlotCount];
     private int _shownCount = -1;
 
     /// <summary>Makes the revival row: the four figures under "Ground/ResurgenceHeros" and the slots' canvas.</summary>
@@ -142,7 +143,10 @@ public sealed class UiResurgenceHeros : Component
             _heroAnim.Add(figure!);
         }
         for (var i = 0; i < SlotCount; i++)
+        {
             _slots[i] = i < Cells.Count ? new Slot(Cells[i]) : default;
+            _figures[i] = new Figure(_heroAnim[i]);
+        }
     }
 
     protected override void OnFrame()
@@ -157,13 +161,12 @@ public sealed class UiResurgenceHeros : Component
         var dt = Runtime.Current.Time.DeltaTime;
         for (var i = 0; i < SlotCount; i++)
         {
-            var figure = i < _heroAnim.Count ? _heroAnim[i] : null;
             ref var slot = ref _slots[i];
+            ref var figure = ref _figures[i];
             if (i >= queue.Count)
             {
                 slot.Hide();
-                if (figure.IsAlive())
-                    figure.SetActive(false);
+                figure.Hide();
                 continue;
             }
             var entry = queue[i];
@@ -171,7 +174,7 @@ public sealed class UiResurgenceHeros : Component
             // A fresh entry shows only once its time has come down to the global wait.
             if (entry.Time > wait)
                 continue;
-            DrawEntry(ref slot, figure, entry, wait);
+            DrawEntry(ref slot, ref figure, entry, wait);
         }
     }
 
@@ -184,9 +187,13 @@ public sealed class UiResurgenceHeros : Component
         if (BattleHooks.Fx?.Spawn_Fx(DeathEffect, 1f, "effect") is { } effect && effect.Self.IsAlive())
             effect.Self.Transform.Position = at;
         var data = DataMgr.Instance;
+        var before = data.HeroResurgenceData.Count;
         data.AddHeroResurgenceData(hero.cfgId, -1);
-        var start = Camera.Main is { } camera ? camera.WorldToScreenPoint(at) : Vector3.Zero;
         var count = data.HeroResurgenceData.Count;
+        // A hero the queue refused (no hero row, logged there) has no slot to fly to.
+        if (count == before)
+            return;
+        var start = Camera.Main is { } camera ? camera.WorldToScreenPoint(at) : Vector3.Zero;
         var target = count <= SlotCount && count - 1 < Cells.Count ? Cells[count - 1] : tombstone;
         FlyMarker(new Vector2(start.X, start.Y), target);
     }
@@ -206,17 +213,14 @@ public sealed class UiResurgenceHeros : Component
 
     private void OnEndCheckOther(object[] args) => hideCfgId = 0;
 
-    private void DrawEntry(ref Slot slot, SceneObject? figure, HeroResurgenceData entry, float wait)
+    private void DrawEntry(ref Slot slot, ref Figure figure, HeroResurgenceData entry, float wait)
     {
         slot.Show();
-        var merge = figure.IsAlive() ? figure.GetComponent<UiDiceHeroMoveMerge>() : null;
-        if (figure.IsAlive() && !figure.ActiveSelf)
-            figure.SetActive(true);
-        if (merge is not null)
+        figure.Show();
+        if (figure.Merge is { } merge)
             merge.Data = entry;
         var ready = entry.Time <= 0f;
         var dragged = entry.id == hideCfgId;
-        var renderer = figure.IsAlive() ? figure.GetComponent<SpriteRenderer>() : null;
         if (ready)
         {
             if (!entry.MusicEff)
@@ -225,8 +229,8 @@ public sealed class UiResurgenceHeros : Component
                 BattleHooks.Fx?.PlaySound(ReadySound, true, false);
             }
             slot.SetIconShown(false);
-            if (merge is not null && entry.Cfg is { } row)
-                merge.ShowModel(row.modelId);
+            if (entry.Cfg is { } row)
+                figure.Merge?.ShowModel(row.modelId);
         }
         else
         {
@@ -237,24 +241,17 @@ public sealed class UiResurgenceHeros : Component
         if (dragged)
         {
             slot.SetColours(Clear, ClearBlack);
-            if (renderer is not null)
-                renderer.Color = Clear;
+            figure.SetColour(Clear);
         }
         else
         {
             slot.SetColours(Color.White, OverlayColor);
-            if (renderer is not null)
-                renderer.Color = ready ? Color.White : Clear;
+            figure.SetColour(ready ? Color.White : Clear);
         }
         slot.SetFill(ready || wait <= 0f ? 0f : entry.Time / wait);
-        if (figure.IsAlive() && figure.Transform.Find(UiDiceHeroMoveMerge.StarRootName) is { } stars)
-        {
-            var showStars = ready && !dragged && entry.Cfg is not null;
-            if (stars.SceneObject.ActiveSelf != showStars)
-                stars.SceneObject.SetActive(showStars);
-            if (showStars)
-                SetHeroStar(GetStars(entry.Cfg!), stars);
-        }
+        var showStars = ready && !dragged && entry.Cfg is not null;
+        if (figure.SetStarsShown(showStars))
+            SetHeroStar(GetStars(entry.Cfg!), figure.Stars!);
     }
 
     private void FlyMarker(Vector2 start, SceneObject? target)
@@ -351,6 +348,66 @@ public sealed class UiResurgenceHeros : Component
         figure.SetActive(false);
     }
 
+    // Kept apart from the per-frame code: the callback's captured state is made only when a load starts.
+    private static void LoadWaitingIcon(Image icon)
+    {
+        var assets = Runtime.Current.Assets;
+        if (!assets.Contains(WaitingIconKey))
+            return;
+        assets.LoadAsync<Sprite>(WaitingIconKey).Completed += request =>
+        {
+            if (request.Result is { } sprite && icon.IsAlive())
+                icon.Sprite = sprite;
+        };
+    }
+
+    /// <summary>One slot figure's parts, looked up once.</summary>
+    private struct Figure
+    {
+        private readonly SceneObject? _body;
+        private readonly SpriteRenderer? _renderer;
+
+        public Figure(SceneObject? body)
+        {
+            _body = body;
+            _renderer = body?.GetComponent<SpriteRenderer>();
+            Merge = body?.GetComponent<UiDiceHeroMoveMerge>();
+            Stars = body?.Transform.Find(UiDiceHeroMoveMerge.StarRootName);
+        }
+
+        public UiDiceHeroMoveMerge? Merge { get; }
+
+        public Transform? Stars { get; }
+
+        public readonly void Hide()
+        {
+            if (_body.IsAlive() && _body.ActiveSelf)
+                _body.SetActive(false);
+        }
+
+        public readonly void Show()
+        {
+            if (_body.IsAlive() && !_body.ActiveSelf)
+                _body.SetActive(true);
+        }
+
+        public readonly void SetColour(Color colour)
+        {
+            if (_renderer is not null)
+                _renderer.Color = colour;
+        }
+
+        /// <summary>Shows or hides the star marks; true when they are shown (and so want their star).</summary>
+        public readonly bool SetStarsShown(bool shown)
+        {
+            if (Stars is null || !Stars.SceneObject.IsAlive())
+                return false;
+            if (Stars.SceneObject.ActiveSelf != shown)
+                Stars.SceneObject.SetActive(shown);
+            return shown;
+        }
+    }
+
     /// <summary>One slot's parts, kept so a frame only writes what changed.</summary>
     private struct Slot
     {
@@ -394,15 +451,7 @@ public sealed class UiResurgenceHeros : Component
             if (_waitingIconSet || _icon is null)
                 return;
             _waitingIconSet = true;
-            var icon = _icon;
-            var assets = Runtime.Current.Assets;
-            if (!assets.Contains(WaitingIconKey))
-                return;
-            assets.LoadAsync<Sprite>(WaitingIconKey).Completed += request =>
-            {
-                if (request.Result is { } sprite && icon.IsAlive())
-                    icon.Sprite = sprite;
-            };
+            LoadWaitingIcon(_icon);
         }
 
         /// <summary>The waves left, empty at 0 or below; written only when it changes.</summary>
