@@ -21,7 +21,10 @@ public static class GameEntry
         CoreTemplates.Register(runtime.Assets);
         Skill.SkillTemplates.Register(runtime.Assets);
         UnitTemplates.Register(runtime.Assets);
+        HeroTemplates.Register(runtime.Assets);
         BoardTemplates.Register(runtime.Assets);
+        MonsterTemplates.Register(runtime.Assets);
+        EffectTemplates.Register(runtime.Assets);
         HudTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.
         _ = ConfigMgr.Instance;
