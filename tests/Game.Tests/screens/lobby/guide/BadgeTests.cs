@@ -124,6 +124,43 @@ public sealed class BadgeTests
         Assert.Equal(Enum.GetValues<RedDotType>().Where(t => t != RedDotType.None).ToArray(), kinds);
     }
 
+    [Fact]
+    public void A_badge_attached_to_a_carrier_with_a_dot_and_a_count_shows_through_them()
+    {
+        using var host = new GuideHost();
+        TasksToCollect(host, daily: 2, mainWave: 0);
+        var carrier = Ui.CreateRect("RedDot", GuideHost.Canvas("Lobby"));
+        var dot = UiParts.Image("Dot", carrier, "ui_badge_dot", Plinketh.Engine.Rendering.Color.White);
+        var count = UiParts.Label("Text", dot.RectTransform, string.Empty, 24);
+        dot.SceneObject.SetActive(false);
+
+        var badge = RedDotItem.Attach(carrier.SceneObject, new[] { RedDotType.TiaoZhan_EveryDayTask }, true);
+        host.Host.Step();
+
+        Assert.Same(badge, RedDotItem.Attach(carrier.SceneObject, Array.Empty<RedDotType>(), false));
+        Assert.True(dot.SceneObject.ActiveSelf);
+        Assert.Equal("2", count.Content);
+        Assert.Contains(badge, RedDotManager.Instance.RedDotObjDict[RedDotType.TiaoZhan_EveryDayTask]);
+    }
+
+    [Fact]
+    public void A_badge_attached_to_a_hidden_dot_image_registers_and_shows_when_its_count_rises()
+    {
+        using var host = new GuideHost();
+        host.SetItem(GameConst.Medal, 0);
+        var dot = UiParts.Image("RedDotItem", GuideHost.Canvas("Screen"), "ui_badge_dot", Plinketh.Engine.Rendering.Color.White);
+        dot.SceneObject.SetActive(false);
+
+        var badge = RedDotItem.AttachToDot(dot.SceneObject, new[] { RedDotType.TiaoZhan_JZbox });
+        host.Host.Step();
+        Assert.False(badge.Go_RedDot!.ActiveSelf);
+
+        host.Data.AddItemNum(GameConst.Medal, host.Config.GetMedalBox(0)!.cost, true, Vector3.Zero);
+
+        Assert.True(badge.Go_RedDot.ActiveInHierarchy);
+        Assert.False(dot.Enabled);
+    }
+
     // ---- helpers -----------------------------------------------------------------------------------
 
     /// <summary>A badge on a button of a live canvas, past its first frame.</summary>

@@ -115,6 +115,31 @@ public sealed class FirstBattleGuideTests
         Vector2 Screen(Vector3 world) => Flat(Camera.Main!.WorldToScreenPoint(world));
     }
 
+    [Fact]
+    public void The_summon_guide_finds_the_purchase_button_of_the_game_s_battle_view()
+    {
+        using var host = new GuideHost();
+        HudTemplates.Register(host.Runtime.Assets);
+        var hud = host.Runtime.Assets.InstantiateNow(UiMgr.BattleKey)!;
+        var view = hud.GetComponent<GameApp.UiBattleView>()!;
+        host.Data.PlayerData!.Gold = 100;
+        host.Data.PlayerData.SkillSelectCount = 2;
+        host.RunSeconds(0.5f);
+        var purchases = 0;
+        EventMgr.Instance.AddEvent(GMEventType.buy_hero, _ => purchases++);
+
+        // The first skill was picked: the view opens its purchase button and tells the tutorial.
+        view.OnChooseSkill(Array.Empty<object>());
+        host.RunSeconds(0.2f);
+
+        Assert.Same(view.heroShopBtn, host.Overlay!.TargetBtn);
+        host.ClickAt(GuideHost.CentreOf(view.heroShopBtn!.Transform));
+        host.Host.Step();
+        Assert.Equal(1, purchases);
+        Assert.Equal(new[] { (int)GuideType.summon_hero }, host.Guide.GuideRecord);
+        Assert.Same(view.Transform, view.heroShopBtn.Transform.Root);
+    }
+
     [Theory]
     [InlineData(4, false, false)]
     [InlineData(5, false, true)]

@@ -95,6 +95,24 @@ public sealed class LobbyGuideTests
     }
 
     [Fact]
+    public void The_hero_info_of_a_hero_that_can_level_points_at_its_level_up_button()
+    {
+        using var host = new GuideHost();
+        host.CloseLibrarySteps();
+        TutorialRecordTests.OpenStep(host, GuideType.hero_lv_up);
+        var root = GuideHost.Canvas("UiHeroInfo");
+        var info = root.SceneObject.AddComponent<UiHeroInfoView>();
+        info.HeroData = host.Data.HeroData!.GetHero(10011);
+        info.BtnLevelUp = GuideHost.Button("upBtn", Ui.CreateRect("Root", root).Stretch(), 0, -400);
+
+        Raise(host, GMEventType.oepn_ui_hero_info, root);
+        host.ClickAt(GuideHost.CentreOf(info.BtnLevelUp.Transform));
+        host.Host.Step();
+
+        Assert.Equal(new[] { (int)GuideType.hero_lv_up }, host.Guide.GuideRecord);
+    }
+
+    [Fact]
     public void The_equipment_page_points_at_the_first_listed_piece_and_the_info_at_its_wear_button()
     {
         using var host = new GuideHost();

@@ -57,4 +57,56 @@ public sealed class RedDotItem : Component
     }
 
     public List<RedDotType> GetRedDotTypes() => redDotTypes;
+
+    /// <summary>Replaces the kinds summed (a screen that reuses one badge for several purposes); the registration stays as it was made.</summary>
+    public void SetTypes(IReadOnlyList<RedDotType> types)
+    {
+        redDotTypes.Clear();
+        redDotTypes.AddRange(types);
+    }
+
+    /// <summary>
+    /// Makes a badge on a carrier that a screen template built: an active object whose child "Dot"
+    /// is the dot (hidden until the count is above 0) and "Dot/Text" the count. Safe to call twice.
+    /// </summary>
+    public static RedDotItem Attach(SceneObject carrier, RedDotType[] types, bool isShowNumber)
+    {
+        ArgumentNullException.ThrowIfNull(carrier);
+        if (carrier.GetComponent<RedDotItem>() is { } held)
+            return held;
+        var item = carrier.AddComponent<RedDotItem>();
+        item.redDotTypes = new List<RedDotType>(types ?? Array.Empty<RedDotType>());
+        item.isShowNumber = isShowNumber;
+        item.Go_RedDot = carrier.Transform.Find("Dot")?.SceneObject;
+        item.numberText = carrier.Transform.Find("Dot/Text")?.SceneObject.GetComponent<Text>();
+        return item;
+    }
+
+    /// <summary>
+    /// Makes a badge on a dot image that a screen template built hidden, named "RedDotItem": the
+    /// object itself comes alive so the badge can register, its own image stops drawing, and a new
+    /// child "Dot" with the same look is the dot the badge shows. Safe to call twice.
+    /// </summary>
+    public static RedDotItem AttachToDot(SceneObject dot, IReadOnlyList<RedDotType> types)
+    {
+        ArgumentNullException.ThrowIfNull(dot);
+        if (dot.GetComponent<RedDotItem>() is { } held)
+            return held;
+        var look = dot.GetComponent<Image>();
+        var shown = Ui.Create<Image>("Dot", dot.Transform);
+        shown.RectTransform.AnchorMin = System.Numerics.Vector2.Zero;
+        shown.RectTransform.AnchorMax = System.Numerics.Vector2.One;
+        shown.RectTransform.OffsetMin = System.Numerics.Vector2.Zero;
+        shown.RectTransform.OffsetMax = System.Numerics.Vector2.Zero;
+        shown.Sprite = look?.Sprite ?? UiParts.Sprite(RedDotParts.DotSprite);
+        shown.RaycastTarget = false;
+        if (look is not null)
+            look.Enabled = false;
+        shown.SceneObject.SetActive(false);
+        var item = dot.AddComponent<RedDotItem>();
+        item.SetTypes(types);
+        item.Go_RedDot = shown.SceneObject;
+        dot.SetActive(true);
+        return item;
+    }
 }
