@@ -29,9 +29,6 @@ public sealed partial class GuideMgr : SingletonBehaviour<GuideMgr>
     [NonSerialized]
     public UiGuideView? GuideView;
 
-    /// <summary>Lobby requests started and not yet finished; a new guide may still replace the current one.</summary>
-    public int PendingRequests { get; private set; }
-
     protected override void OnFirstFrame()
     {
         SceneObject.KeepAcrossSceneLoads();
@@ -89,20 +86,7 @@ public sealed partial class GuideMgr : SingletonBehaviour<GuideMgr>
     {
         if (!ScreenFields.Alive(targetBtn))
             return;
-        PendingRequests++;
-        StartRoutine(Counted(ShowGuideIE(targetBtn, type, parent, content, callback)));
-    }
-
-    private IEnumerator Counted(IEnumerator body)
-    {
-        try
-        {
-            yield return body;
-        }
-        finally
-        {
-            PendingRequests--;
-        }
+        StartRoutine(ShowGuideIE(targetBtn, type, parent, content, callback));
     }
 
     private IEnumerator ShowGuideIE(Transform targetBtn, GuideType type, Transform? parent, string content, Action? callback)
