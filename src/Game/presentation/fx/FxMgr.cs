@@ -12,8 +12,8 @@ namespace GameApp;
 /// The presentation service of the battle and the screens: pooled effects with a lifetime, the
 /// death explosion, missiles and their hits, lasting skill effects, sounds and music, screen
 /// shake and floating numbers. Every object it shows comes from the resource pools by template
-/// name. It stands in the battle rules' and the units' presentation hooks and the start-up
-/// facade's effects slot from the moment it is made.
+/// name. It stands in the presentation hooks of the battle rules, the units and the game flow and
+/// in the start-up facade's effects slot from the moment it is made.
 /// </summary>
 public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx, IUnitFx
 {
@@ -49,7 +49,9 @@ public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx, IUnitFx
         // Installed through a forwarder, so a disposed manager is never kept by the hooks.
         BattleHooks.Fx = Forwarder.Shared;
         UnitHooks.Fx = Forwarder.Shared;
-        StartupManagers.Effects = StartUp;
+        StartupManagers.Effects ??= StartUp;
+        FlowControlHooks.PlaySound = static (name, loop) => Instance.PlaySound(name, true, loop);
+        FlowControlHooks.PreloadShaker = static () => Instance.LoadResAsync_Shaker();
     }
 
     /// <summary>Floating numbers are shown; nothing in the game switches it off.</summary>

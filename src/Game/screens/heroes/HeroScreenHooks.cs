@@ -68,10 +68,10 @@ public static class HeroScreenHooks
 /// </summary>
 public sealed class BadgeArgs : Component, IBadgeItem
 {
-    [NonSerialized]
+    // Copied with the template, so every card keeps the kinds its template names.
+    [Cloned]
     private readonly List<RedDotType> _types = new();
 
-    [NonSerialized]
     private object[] _args = Array.Empty<object>();
 
     public IReadOnlyList<RedDotType> Types => _types;

@@ -551,7 +551,7 @@ public sealed class UiHeroIcon : UiBehaviour
         {
             foreach (var component in badge.SceneObject.Components)
             {
-                if (component is IBadgeItem)
+                if (component is IBadgeItem or RedDotItem)
                     EngineObject.Destroy(component);
             }
         }

@@ -211,6 +211,9 @@ public sealed class EffectPoolTests : IDisposable
         Assert.NotNull(BattleHooks.Fx);
         Assert.NotNull(UnitHooks.Fx);
         Assert.NotNull(StartupManagers.Effects);
+        Assert.NotNull(FlowControlHooks.PlaySound);
+        FlowControlHooks.PreloadShaker!();
+        Assert.True(_game.Fx.CanShake);
         var effect = BattleHooks.Fx!.Spawn_Fx(EffectTemplates.ComposeKey, 1f, FxMgr.EffectLayer);
 
         Assert.IsType<FxHolder>(effect);

@@ -59,6 +59,7 @@ internal sealed class HeroScreenHost : IDisposable
         HeroScreenTemplates.Register(Runtime.Assets);
         HeroScreenHooks.Sounds = Sounds;
         HeroScreenHooks.Guide = Guide;
+        RecordServices.Badges = RedDotManager.Instance;
         ConfigMgr.Instance.Init();
         Host.RunUntilDone(ConfigMgr.Instance.AllTablesArrived, maxFrames: 10);
         DataMgr.Instance.Init();
@@ -287,6 +288,7 @@ internal sealed class HeroScreenHost : IDisposable
         SDK.Analysis.Instance.Dispose();
         RecordServices.Reset();
         RecordToast.Shower = null;
+        RedDotManager.Reset();
         HeroScreenHooks.Reset();
         CoreTables.Reset();
     }

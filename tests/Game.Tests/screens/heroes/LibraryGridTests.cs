@@ -222,3 +222,44 @@ public sealed class LibraryGridTests
         Assert.Empty(host.Raised(GMEventType.oepn_ui_hero_info));
     }
 }
+
+/// <summary>The game's badge service behind the cards' and the equipment page's badges.</summary>
+public sealed class HeroScreenBadgeTests
+{
+    public static TheoryData<int, int, bool> Cards => new()
+    {
+        // knight cards and gold held; the knight's lineup badge shows
+        { 2, 200, true },
+        { 1, 200, false },
+        { 2, 199, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void A_cards_badge_shows_when_its_hero_can_level_up(int cards, int gold, bool shown)
+    {
+        using var host = new HeroScreenHost();
+        host.Hold(311001, cards);
+        host.Hold(GameConst.GoldId, gold);
+        host.OpenLibrary();
+        host.Frames(2);
+        var badge = host.Lineup(0).Root!.Find("RedDotItem")!.SceneObject.GetComponent<RedDotItem>()!;
+        Assert.Equal(new[] { RedDotType.hero_level_Up }, badge.GetRedDotTypes());
+        Assert.Equal(new object[] { 10011 }, badge.args);
+        Assert.Equal(shown, badge.Go_RedDot!.ActiveSelf);
+        Assert.Empty(host.Logs.Errors);
+    }
+
+    [Fact]
+    public void A_listed_pieces_badge_reads_its_type_position_and_quality()
+    {
+        using var host = new HeroScreenHost();
+        var piece = host.Piece(1, 3, 2);
+        var page = EquipmentWearTests.OpenEquipment(host);
+        host.Frames(2);
+        var badge = page.equipDic[piece].Find("RedDotItem")!.SceneObject.GetComponent<RedDotItem>()!;
+        Assert.Equal(new[] { RedDotType.equip_can_wear }, badge.GetRedDotTypes());
+        Assert.Equal(new object[] { 1, 3, 2 }, badge.args);
+        Assert.True(badge.Go_RedDot!.ActiveSelf);
+    }
+}

@@ -27,29 +27,29 @@ internal static class EquipmentTemplates
     {
         page.SceneObject.AddComponent<UiEquipmentView>();
         var title = Label("Desc", page, string.Empty, 44);
-        title.RectTransform.FromTop(0, 0, 1000, 60);
+        title.RectTransform.PlaceTop(0, 0, 1000, 60);
         title.Color = UiParts.Gold;
 
         var list = Ui.CreateRect("EquipRoot", page).Band(0, 0);
         for (var i = 0; i < EquipmentData.TypeNum; i++)
         {
             var tab = Button("BtnType" + (i + 1).ToString(CultureInfo.InvariantCulture), list, "ui_tab_selected");
-            tab.RectTransform.FromTop(-340 + 340 * i, 66, 320, 90);
+            tab.RectTransform.PlaceTop(-340 + 340 * i, 66, 320, 90);
             tab.SceneObject.GetComponent<Image>()!.Color = UiEquipmentView.TabGrey;
             KeyLabel("Text", tab.Transform, EquipmentData.TypeName[i], 40).RectTransform.Inset(10, 6, 10, 6);
             Badge(tab.Transform, 140, 32, RedDotType.equip_can_wear, RedDotType.equip_pos_level_up, RedDotType.equip_scroll_level_up);
         }
 
         var body = Image("Body", list, "ui_panel", PanelTint);
-        body.RectTransform.FromTop(0, 166, 1040, 480);
+        body.RectTransform.PlaceTop(0, 166, 1040, 480);
         Image("Figure", body.Transform, "icon_heroes", new Color(1f, 1f, 1f, 0.35f)).RectTransform.Centered(0, 40, 300, 300);
         var bodyDesc = Label("Desc", list, string.Empty, 34);
-        bodyDesc.RectTransform.FromTop(0, 570, 520, 60);
+        bodyDesc.RectTransform.PlaceTop(0, 570, 520, 60);
         bodyDesc.Color = Pale;
         var places = new (float X, float Top)[] { (-380, 190), (-380, 420), (380, 190), (380, 420) };
         for (var p = 0; p < EquipmentData.PositionNum; p++)
         {
-            var slot = Ui.CreateRect("SlotPos" + (p + 1).ToString(CultureInfo.InvariantCulture), list).FromTop(places[p].X, places[p].Top, 210, 210);
+            var slot = Ui.CreateRect("SlotPos" + (p + 1).ToString(CultureInfo.InvariantCulture), list).PlaceTop(places[p].X, places[p].Top, 210, 210);
             Image("Frame", slot, "ui_slot", Color.White).RectTransform.Stretch();
             var placeName = KeyLabel("PositionName", slot, PositionKeys[p], 30);
             placeName.RectTransform.Stretch();
@@ -66,15 +66,15 @@ internal static class EquipmentTemplates
         BonusLine("AttrAdd_2", list, 255);
 
         var oneKey = Button("BtnLevelUpOneKey", list, "ui_button_green", "str_heroui_oneKey", 34);
-        oneKey.RectTransform.FromTop(-390, 766, 240, 96);
+        oneKey.RectTransform.PlaceTop(-390, 766, 240, 96);
         Badge(oneKey.Transform, 106, 36, RedDotType.equip_pos_level_up);
         var scroll = Button("BtnScroll", list, "ui_button_primary", "str_heroui_scroll", 34);
-        scroll.RectTransform.FromTop(-130, 766, 240, 96);
+        scroll.RectTransform.PlaceTop(-130, 766, 240, 96);
         Badge(scroll.Transform, 106, 36, RedDotType.equip_scroll_level_up);
         var compose = Button("BtnCompose", list, "ui_button_blue", "str_heroui_compose", 34);
-        compose.RectTransform.FromTop(130, 766, 240, 96);
+        compose.RectTransform.PlaceTop(130, 766, 240, 96);
         var sort = Button("BtnSort", list, "ui_button_grey");
-        sort.RectTransform.FromTop(390, 766, 240, 96);
+        sort.RectTransform.PlaceTop(390, 766, 240, 96);
         KeyLabel("Text", sort.Transform, "str_library_sortStage", 34).RectTransform.Inset(10, 8, 10, 6);
 
         var content = Ui.CreateRect("Content", list).HangFromTop(0, ListTop, 1080, 10);
@@ -94,14 +94,14 @@ internal static class EquipmentTemplates
         EquipIcon(page, "UiEquipIcon").SceneObject.SetActive(false);
         ItemCell(page);
         var change = Label("AttrChange", page, string.Empty, 48);
-        change.RectTransform.FromTop(0, 380, 900, 70);
+        change.RectTransform.PlaceTop(0, 380, 900, 70);
         change.SceneObject.SetActive(false);
     }
 
     private static void BonusLine(string name, Transform list, float x)
     {
         var line = Image(name, list, "ui_panel_light", new Color(1f, 1f, 1f, 0.9f));
-        line.RectTransform.FromTop(x, 660, 500, 84);
+        line.RectTransform.PlaceTop(x, 660, 500, 84);
         Label("Name", line.Transform, string.Empty, 34, UiAlign.MiddleLeft).RectTransform.Inset(24, 0, 200, 0);
         var value = Label("Value", line.Transform, "+0%", 38, UiAlign.MiddleRight);
         value.RectTransform.Inset(260, 0, 24, 0);
@@ -191,20 +191,20 @@ internal static class EquipmentTemplates
         panel.Pivot = new Vector2(0.5f, 1f);
         panel.OffsetMin = new Vector2(10f, 210f);
         panel.OffsetMax = new Vector2(-10f, -HeroScreenTemplates.TopBarRoom);
-        KeyLabel("Title", panel, "str_heroui_compose", 54).RectTransform.FromTop(0, 24, 600, 80);
-        Button("BtnBack", panel, "ui_button_grey", "str_heroui_back", 38).RectTransform.FromTop(-380, 20, 220, 90);
+        KeyLabel("Title", panel, "str_heroui_compose", 54).RectTransform.PlaceTop(0, 24, 600, 80);
+        Button("BtnBack", panel, "ui_button_grey", "str_heroui_back", 38).RectTransform.PlaceTop(-380, 20, 220, 90);
         for (var i = 0; i < 3; i++)
         {
-            var slot = Ui.CreateRect("SlotPos" + (i + 1).ToString(CultureInfo.InvariantCulture), panel).FromTop(-300 + 300 * i, 130, 210, 210);
+            var slot = Ui.CreateRect("SlotPos" + (i + 1).ToString(CultureInfo.InvariantCulture), panel).PlaceTop(-300 + 300 * i, 130, 210, 210);
             Image("Frame", slot, "ui_slot", Color.White).RectTransform.Stretch();
             Image("Plus", slot, "ui_icon_plus", new Color(1f, 1f, 1f, 0.4f)).RectTransform.Centered(0, 0, 70, 70);
             EquipIcon(slot, "UiEquipIcon").Centered(0, 0, IconSize, IconSize).SceneObject.SetActive(false);
         }
         var desc = Image("Desc", panel, "ui_panel_light", new Color(1f, 1f, 1f, 0.9f));
-        desc.RectTransform.FromTop(0, 360, 900, 70);
+        desc.RectTransform.PlaceTop(0, 360, 900, 70);
         Label("Text", desc.Transform, string.Empty, 34).RectTransform.Stretch();
         var compose = Button("BtnCompose", panel, "ui_button_green");
-        compose.RectTransform.FromTop(0, 446, 360, 120);
+        compose.RectTransform.PlaceTop(0, 446, 360, 120);
         KeyLabel("Caption", compose.Transform, "str_heroui_compose", 42).RectTransform.Centered(0, 24, 340, 50);
         Cost(compose.Transform, -26, 32);
         compose.SceneObject.SetActive(false);
@@ -255,24 +255,24 @@ internal static class EquipmentTemplates
         root.Pivot = new Vector2(0.5f, 1f);
         root.AnchoredPosition = new Vector2(0f, 640f);
 
-        var equip = Ui.CreateRect("Equip", root).FromTop(-320, 50, 230, 230);
+        var equip = Ui.CreateRect("Equip", root).PlaceTop(-320, 50, 230, 230);
         Image("QualityBg", equip, "ui_card_tint", Color.White).RectTransform.Stretch();
         Image("Icon", equip, null, Color.White).RectTransform.Centered(0, 0, 180, 180);
         Image("Quality", equip, "ui_frame_tint", Color.White).RectTransform.Stretch();
-        Label("Name", root, string.Empty, 50, UiAlign.MiddleLeft).RectTransform.FromTop(150, 50, 560, 70);
-        Label("quality", root, string.Empty, 38, UiAlign.MiddleLeft).RectTransform.FromTop(150, 124, 560, 54);
-        Label("type", root, string.Empty, 36, UiAlign.MiddleLeft).RectTransform.FromTop(150, 178, 560, 54);
-        Label("position", root, string.Empty, 36, UiAlign.MiddleLeft).RectTransform.FromTop(150, 232, 560, 54);
+        Label("Name", root, string.Empty, 50, UiAlign.MiddleLeft).RectTransform.PlaceTop(150, 50, 560, 70);
+        Label("quality", root, string.Empty, 38, UiAlign.MiddleLeft).RectTransform.PlaceTop(150, 124, 560, 54);
+        Label("type", root, string.Empty, 36, UiAlign.MiddleLeft).RectTransform.PlaceTop(150, 178, 560, 54);
+        Label("position", root, string.Empty, 36, UiAlign.MiddleLeft).RectTransform.PlaceTop(150, 232, 560, 54);
         var level = Label("level", root, string.Empty, 38);
-        level.RectTransform.FromTop(-320, 286, 230, 50);
+        level.RectTransform.PlaceTop(-320, 286, 230, 50);
         level.Color = UiParts.Gold;
         var rise = Label("addValue", root, string.Empty, 38);
-        rise.RectTransform.FromTop(-150, 286, 200, 50);
+        rise.RectTransform.PlaceTop(-150, 286, 200, 50);
         rise.Color = Color.Green;
         rise.SceneObject.SetActive(false);
 
         var scroll = Ui.Create<ScrollRect>("Scroll View", root);
-        scroll.RectTransform.FromTop(0, 350, 900, 430);
+        scroll.RectTransform.PlaceTop(0, 350, 900, 430);
         scroll.Horizontal = false;
         scroll.MovementType = ScrollMovement.Clamped;
         Image("Back", scroll.Transform, "ui_panel_light", new Color(1f, 1f, 1f, 0.5f)).RectTransform.Stretch();
@@ -287,22 +287,22 @@ internal static class EquipmentTemplates
         scroll.Viewport = viewport;
         scroll.Content = attributes;
 
-        Button("BtnEquip", root, "ui_button_green", "str_heroui_wear", 44).RectTransform.FromBottom(0, 40, 360, 116);
-        var section = Ui.CreateRect("PosAttrAdd", root).FromBottom(0, 30, 920, 420);
+        Button("BtnEquip", root, "ui_button_green", "str_heroui_wear", 44).RectTransform.PlaceBottom(0, 40, 360, 116);
+        var section = Ui.CreateRect("PosAttrAdd", root).PlaceBottom(0, 30, 920, 420);
         Image("Back", section, "ui_panel_light", new Color(1f, 1f, 1f, 0.7f)).RectTransform.Stretch();
-        KeyLabel("Title", section, "str_heroui_slotLevel", 40).RectTransform.FromTop(0, 16, 800, 60);
-        var costs = Ui.CreateRect("LvUpCost", section).FromTop(0, 90, 800, 110);
+        KeyLabel("Title", section, "str_heroui_slotLevel", 40).RectTransform.PlaceTop(0, 16, 800, 60);
+        var costs = Ui.CreateRect("LvUpCost", section).PlaceTop(0, 90, 800, 110);
         Group(costs.SceneObject);
         Image("CostItem", costs, null, Color.White).RectTransform.Centered(-300, 0, 100, 100);
         Label("CostItemName", costs, string.Empty, 36, UiAlign.MiddleLeft).RectTransform.Centered(0, 0, 420, 60);
         Label("CostItemNum", costs, "0/0", 38, UiAlign.MiddleRight).RectTransform.Centered(300, 0, 200, 60);
         var up = Button("BtnLevelUp", section, "ui_button_green");
-        up.RectTransform.FromTop(0, 240, 380, 124);
+        up.RectTransform.PlaceTop(0, 240, 380, 124);
         // The authored grey look of the button is the page's grey material.
         up.SceneObject.GetComponent<Image>()!.Material = UiMaterial.Grey;
         KeyLabel("Caption", up.Transform, "str_heroui_levelUp", 40).RectTransform.Centered(0, 26, 360, 50);
         Cost(up.Transform, -26, 34);
-        IconButton("BtnClose", root, "ui_button_round_red", "ui_icon_close", 96).RectTransform.FromTop(450, 10, 96, 96);
+        IconButton("BtnClose", root, "ui_button_round_red", "ui_icon_close", 96).RectTransform.PlaceTop(450, 10, 96, 96);
         return panel;
     }
 
@@ -311,24 +311,24 @@ internal static class EquipmentTemplates
         var panel = Ui.CreateRect("EquipScrollPanel", library).Stretch();
         Shade("Bg", panel);
         var root = Panel("Root", panel, 0, 0, 983, 1140).RectTransform;
-        KeyLabel("Title", root, "str_heroui_scroll", 56).RectTransform.FromTop(0, 40, 800, 80);
+        KeyLabel("Title", root, "str_heroui_scroll", 56).RectTransform.PlaceTop(0, 40, 800, 80);
         var desc = Label("Desc", root, string.Empty, 34);
-        desc.RectTransform.FromTop(0, 130, 880, 130);
+        desc.RectTransform.PlaceTop(0, 130, 880, 130);
         desc.Color = Pale;
-        Bar("LvBar", root, "ui_bar_fill_gold").RectTransform.FromTop(0, 280, 800, 50);
-        Label("LvText", root, "0/0", 34).RectTransform.FromTop(0, 280, 800, 50);
+        Bar("LvBar", root, "ui_bar_fill_gold").RectTransform.PlaceTop(0, 280, 800, 50);
+        Label("LvText", root, "0/0", 34).RectTransform.PlaceTop(0, 280, 800, 50);
         var columns = Rect("AddAttributs", root, 0, -80, 983, 400);
         for (var c = 1; c <= 2; c++)
         {
             var column = Image(c.ToString(CultureInfo.InvariantCulture), columns, "ui_panel_light", new Color(1f, 1f, 1f, 0.85f));
             column.RectTransform.Centered(c == 1 ? -253 : 253, 0, 440, 380);
             var title = Label("Title", column.Transform, string.Empty, 38);
-            title.RectTransform.FromTop(0, 16, 420, 60);
+            title.RectTransform.PlaceTop(0, 16, 420, 60);
             title.Color = UiParts.Gold;
             for (var v = 1; v <= 3; v++)
             {
                 var value = Label("Value" + v.ToString(CultureInfo.InvariantCulture), column.Transform, string.Empty, 30, UiAlign.MiddleLeft);
-                value.RectTransform.FromTop(-10, 30 + 84 * v, 380, 60);
+                value.RectTransform.PlaceTop(-10, 30 + 84 * v, 380, 60);
                 if (c == 2)
                 {
                     var up = Image("Up", value.Transform, "ui_icon_arrow_right", Color.Green);
@@ -340,10 +340,10 @@ internal static class EquipmentTemplates
         }
         Image("Arrow", columns, "ui_icon_arrow_right", Color.White).RectTransform.Centered(0, 0, 60, 60);
         var button = Button("BtnLevelUp", root, "ui_button_green");
-        button.RectTransform.FromBottom(0, 50, 380, 124);
+        button.RectTransform.PlaceBottom(0, 50, 380, 124);
         KeyLabel("Caption", button.Transform, "str_heroui_levelUp", 40).RectTransform.Centered(0, 26, 360, 50);
         Cost(button.Transform, -26, 34);
-        IconButton("BtnClose", root, "ui_button_round_red", "ui_icon_close", 96).RectTransform.FromTop(450, 10, 96, 96);
+        IconButton("BtnClose", root, "ui_button_round_red", "ui_icon_close", 96).RectTransform.PlaceTop(450, 10, 96, 96);
         return panel;
     }
 }

@@ -69,18 +69,18 @@ internal static class HeroCardTemplate
         Image("Shadow", panel, "ui_panel", new Color(0f, 0f, 0f, 0.55f)).RectTransform.Inset(-10, -14, -10, -6);
         Image("QualityBg", panel, "ui_card_tint", Color.White).RectTransform.Stretch();
         Image("Quality", panel, "ui_frame_tint", Color.White).RectTransform.Stretch();
-        Image("Icon", panel, null, Color.White).RectTransform.FromTop(0, 34, 210, 210);
-        Label("lv", panel, "Lv. 1", 32, UiAlign.MiddleLeft).RectTransform.FromTop(-30, 10, 220, 42);
-        Label("name", panel, string.Empty, 36).RectTransform.FromTop(0, 252, 290, 48);
+        Image("Icon", panel, null, Color.White).RectTransform.PlaceTop(0, 34, 210, 210);
+        Label("lv", panel, "Lv. 1", 32, UiAlign.MiddleLeft).RectTransform.PlaceTop(-30, 10, 220, 42);
+        Label("name", panel, string.Empty, 36).RectTransform.PlaceTop(0, 252, 290, 48);
 
         var info = Button("infoBtn", panel, "ui_button_blue", "str_heroui_info", 38);
-        info.RectTransform.FromTop(0, 320, 260, 96);
+        info.RectTransform.PlaceTop(0, 320, 260, 96);
         var levelUp = Button("btnLevelUp", panel, "ui_button_green");
-        levelUp.RectTransform.FromTop(0, 320, 260, 96);
+        levelUp.RectTransform.PlaceTop(0, 320, 260, 96);
         KeyLabel("Caption", levelUp.Transform, "str_heroui_levelUp", 32).RectTransform.Centered(0, 20, 250, 40);
         Cost(levelUp.Transform, -20, 30);
         var use = Button("useBtn", panel, "ui_button_primary", "str_heroui_use", 38);
-        use.RectTransform.FromTop(0, 430, 260, 96);
+        use.RectTransform.PlaceTop(0, 430, 260, 96);
         panel.SceneObject.SetActive(false);
     }
 

@@ -23,7 +23,7 @@ internal static class HeroScreenParts
         Ui.CreateRect(name, parent).Centered(x, y, width, height);
 
     /// <summary>Anchors a rectangle at the parent's top centre, placed by its centre <paramref name="top"/> + height / 2 below the top edge.</summary>
-    public static RectTransform FromTop(this RectTransform rect, float x, float top, float width, float height)
+    public static RectTransform PlaceTop(this RectTransform rect, float x, float top, float width, float height)
     {
         rect.AnchorMin = new Vector2(0.5f, 1f);
         rect.AnchorMax = new Vector2(0.5f, 1f);
@@ -45,7 +45,7 @@ internal static class HeroScreenParts
     }
 
     /// <summary>Anchors a rectangle at the parent's bottom centre, placed by its centre <paramref name="bottom"/> + height / 2 above the bottom edge.</summary>
-    public static RectTransform FromBottom(this RectTransform rect, float x, float bottom, float width, float height)
+    public static RectTransform PlaceBottom(this RectTransform rect, float x, float bottom, float width, float height)
     {
         rect.AnchorMin = new Vector2(0.5f, 0f);
         rect.AnchorMax = new Vector2(0.5f, 0f);

@@ -35,9 +35,11 @@ public static class HeroScreenTemplates
     /// <summary>Top of the tab contents in the scroll content (below the two tab buttons).</summary>
     public const float TabContentTop = 300f;
 
+    /// <summary>Registers the templates and puts the tutorial director and the badge service behind the screens' hooks.</summary>
     public static void Register(AssetCatalog assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        HeroScreenBridges.Install();
         assets.RegisterTemplate(UiLibraryView.TemplateKey, BuildLibrary);
         assets.RegisterTemplate(HeroIconKey, HeroCardTemplate.Build);
         assets.RegisterTemplate(UiEquipmentIcon.TemplateKey, () => EquipmentTemplates.EquipIcon(null, UiEquipmentIcon.TemplateKey).SceneObject);
@@ -82,7 +84,7 @@ public static class HeroScreenTemplates
         view.BtnHero = Tab("BtnTab1", content, -240, "str_heroui_tabHeroes");
         view.BtnEquipment = Tab("BtnTab2", content, 240, "str_heroui_tabEquipment");
         view.BtnHelp = IconButton("BtnHelp", content, "ui_button_round_blue", "icon_question", 86);
-        view.BtnHelp.RectTransform.FromTop(486, TopBarRoom + 12, 86, 86);
+        view.BtnHelp.RectTransform.PlaceTop(486, TopBarRoom + 12, 86, 86);
 
         var heroes = Ui.CreateRect("HeroEquipment", content).Band(TabContentTop, 0);
         view.HeroEquipment = heroes;
@@ -105,7 +107,7 @@ public static class HeroScreenTemplates
     private static Button Tab(string name, Transform content, float x, string key)
     {
         var tab = Button(name, content, "ui_tab_selected");
-        tab.RectTransform.FromTop(x, TopBarRoom, 440, 116);
+        tab.RectTransform.PlaceTop(x, TopBarRoom, 440, 116);
         var caption = KeyLabel("Text", tab.Transform, key, 48);
         caption.RectTransform.Inset(10, 8, 10, 8);
         return tab;
@@ -114,7 +116,7 @@ public static class HeroScreenTemplates
     private static void HeroTab(UiLibraryView view, RectTransform heroes)
     {
         var bonus = Image("AddAttrBg", heroes, "ui_panel_light", new Color(1f, 1f, 1f, 0.9f));
-        bonus.RectTransform.FromTop(0, 0, 1020, 76);
+        bonus.RectTransform.PlaceTop(0, 0, 1020, 76);
         KeyLabel("Label", bonus.Transform, "str_heroui_bonus", 36, UiAlign.MiddleLeft).RectTransform.Inset(30, 0, 300, 0);
         var bonusValue = Label("HeroAddAttr", bonus.Transform, "200%", 40, UiAlign.MiddleRight);
         bonusValue.RectTransform.Inset(600, 0, 30, 0);
@@ -122,9 +124,9 @@ public static class HeroScreenTemplates
         view.HeroAddAttr = bonusValue;
 
         var lineup = Image("Lineup", heroes, "ui_panel", PanelTint);
-        lineup.RectTransform.FromTop(0, 90, 1040, 810);
-        KeyLabel("FrontLabel", lineup.Transform, "str_heroui_frontRow", 36).RectTransform.FromTop(0, 14, 600, 50);
-        KeyLabel("BackLabel", lineup.Transform, "str_heroui_backRow", 36).RectTransform.FromTop(0, 404, 600, 50);
+        lineup.RectTransform.PlaceTop(0, 90, 1040, 810);
+        KeyLabel("FrontLabel", lineup.Transform, "str_heroui_frontRow", 36).RectTransform.PlaceTop(0, 14, 600, 50);
+        KeyLabel("BackLabel", lineup.Transform, "str_heroui_backRow", 36).RectTransform.PlaceTop(0, 404, 600, 50);
         var icons = new UiHeroIcon[6];
         var places = new (float X, float Top)[]
         {
@@ -133,17 +135,17 @@ public static class HeroScreenTemplates
         for (var i = 0; i < icons.Length; i++)
         {
             var slot = Image("Slot_" + (i + 1).ToString(CultureInfo.InvariantCulture), lineup.Transform, "ui_slot", new Color(1f, 1f, 1f, 0.5f));
-            slot.RectTransform.FromTop(places[i].X, places[i].Top, HeroCardTemplate.CardSize.X, HeroCardTemplate.CardSize.Y);
+            slot.RectTransform.PlaceTop(places[i].X, places[i].Top, HeroCardTemplate.CardSize.X, HeroCardTemplate.CardSize.Y);
             icons[i] = HeroCardTemplate.BuildInto(slot.Transform, "UiHeroIcon").GetComponent<UiHeroIcon>()!;
         }
         view.TeamHeroIcons = icons;
 
         var node = Ui.CreateRect("LibraryNode", heroes).HangFromTop(0, 920, 1080, 900);
         view.LibraryNode = node;
-        KeyLabel("HeroNumLabel", node, "str_heroui_collected", 38, UiAlign.MiddleLeft).RectTransform.FromTop(-300, 10, 420, 70);
-        Label("HeroNum", node, "0/0", 40, UiAlign.MiddleLeft).RectTransform.FromTop(-20, 10, 200, 70);
+        KeyLabel("HeroNumLabel", node, "str_heroui_collected", 38, UiAlign.MiddleLeft).RectTransform.PlaceTop(-300, 10, 420, 70);
+        Label("HeroNum", node, "0/0", 40, UiAlign.MiddleLeft).RectTransform.PlaceTop(-20, 10, 200, 70);
         var sort = Button("BtnSort", node, "ui_button_grey");
-        sort.RectTransform.FromTop(360, 6, 280, 84);
+        sort.RectTransform.PlaceTop(360, 6, 280, 84);
         KeyLabel("Text", sort.Transform, "str_library_sortLv", 34).RectTransform.Inset(10, 8, 10, 6);
         view.BtnSort = sort;
         view.LibraryParent = Grid("LibraryParent", node, 100);
@@ -154,7 +156,7 @@ public static class HeroScreenTemplates
 
         var editing = Ui.CreateRect("SelectHeroNode", heroes).HangFromTop(0, 920, 1080, 700);
         view.SelectHeroNode = editing;
-        KeyLabel("Hint", editing, "str_heroui_pickPlace", 36).RectTransform.FromTop(0, 10, 1000, 70);
+        KeyLabel("Hint", editing, "str_heroui_pickPlace", 36).RectTransform.PlaceTop(0, 10, 1000, 70);
         var ready = HeroCardTemplate.BuildInto(editing, "UiHeroIcon");
         var readyRect = (RectTransform)ready.Transform;
         readyRect.AnchorMin = new Vector2(0.5f, 1f);
@@ -162,7 +164,7 @@ public static class HeroScreenTemplates
         readyRect.Pivot = new Vector2(0.5f, 0.5f);
         readyRect.AnchoredPosition = new Vector2(UiHeroIcon.ReadyPlace.X, UiHeroIcon.ReadyPlace.Y);
         var cancel = Button("BtnCancel", editing, "ui_button_grey", "str_heroui_cancel", 40);
-        cancel.RectTransform.FromTop(0, 450, 320, 100);
+        cancel.RectTransform.PlaceTop(0, 450, 320, 100);
         view.BtnCancel = cancel;
         editing.SceneObject.SetActive(false);
     }
