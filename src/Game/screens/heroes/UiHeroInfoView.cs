@@ -15,7 +15,7 @@ namespace GameApp;
 /// form (from outside the library, with the caller's close action). Its level-up is the one
 /// place where a hero gains a level.
 /// </summary>
-public sealed class UiHeroInfoView : UiBehaviour
+public sealed class UiHeroInfoView : UiBehaviour, IHeroInfoPopup
 {
     public const float OpenScale = 0.9f;
 

@@ -9,7 +9,7 @@ namespace Plinketh.Game.Tests.Screens.Heroes;
 public sealed class LevelUpResultTests
 {
     private const int Knight = 10011;
-    private const string Root = HeroScreenTemplates.HeroLevelUpKey + "(Clone)/" + HeroScreenTemplates.HeroLevelUpKey;
+    private const string Root = HeroScreenTemplates.HeroLevelUpKey + "(Clone)";
 
     // The knight at 52 attack, 40 defence, 720 hit points, with short gain lists.
     private static (string, string) KnightGrowth() => HeroScreenHost.TableCells(ConfigConst.hero,
@@ -18,8 +18,8 @@ public sealed class LevelUpResultTests
     private static UiHeroLevelUp Show(HeroScreenHost host, int newLevel)
     {
         host.Data.HeroData!.HeroList[Knight].Level = newLevel;
-        host.Runtime.Assets.InstantiateNow(HeroScreenTemplates.HeroLevelUpKey);
-        var popup = SceneObject.Find(HeroScreenTemplates.HeroLevelUpKey + "(Clone)")!.GetComponentInChildren<UiHeroLevelUp>(includeInactive: true)!;
+        // The lobby holds it hidden and only calls it, as here.
+        var popup = host.Runtime.Assets.InstantiateNow(HeroScreenTemplates.HeroLevelUpKey)!.GetComponent<UiHeroLevelUp>()!;
         popup.ShowHeroLevelUp(host.Data.HeroData.HeroList[Knight]);
         return popup;
     }

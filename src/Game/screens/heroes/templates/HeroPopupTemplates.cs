@@ -12,9 +12,9 @@ internal static class HeroPopupTemplates
     /// <summary>Rows of the info popup: label key and whether the row has a next-level gain.</summary>
     private static readonly string[] AttrLabels = { "str_attr_2001", "str_attr_2002", "str_attr_2043", "str_attr_2003", "str_heroui_range" };
 
-    public static SceneObject HeroInfo(Transform parent, string name)
+    /// <summary>Fills a full-screen rectangle with the hero info popup; it is left hidden.</summary>
+    public static SceneObject HeroInfo(RectTransform popup)
     {
-        var popup = Ui.CreateRect(name, parent).Stretch();
         var view = popup.SceneObject.AddComponent<UiHeroInfoView>();
         view.FlagSprites = new[] { UiParts.Sprite("ui_card_q2"), UiParts.Sprite("ui_card_q3"), UiParts.Sprite("ui_card_q4"), UiParts.Sprite("ui_card_q5") };
         Shade("Bg", popup);
@@ -77,9 +77,9 @@ internal static class HeroPopupTemplates
         return popup.SceneObject;
     }
 
-    public static SceneObject HeroLevelUp(Transform parent, string name)
+    /// <summary>Fills a full-screen rectangle with the level-up result popup; it is left hidden.</summary>
+    public static SceneObject HeroLevelUp(RectTransform popup)
     {
-        var popup = Ui.CreateRect(name, parent).Stretch();
         // Taps anywhere close it (or hurry the show), so the close button lies under everything.
         var close = Image("BtnClose", popup, null, new Color(0.02f, 0.02f, 0.06f, 0.9f), raycast: true);
         close.RectTransform.Stretch();
@@ -134,9 +134,9 @@ internal static class HeroPopupTemplates
         return popup.SceneObject;
     }
 
-    public static SceneObject GetHero(Transform parent, string name)
+    /// <summary>Fills a full-screen rectangle with the new-hero popup; it is left hidden.</summary>
+    public static SceneObject GetHero(RectTransform popup)
     {
-        var popup = Ui.CreateRect(name, parent).Stretch();
         Shade("Bg", popup);
         var root = Panel("Root", popup, 0, 60, 760, 820).RectTransform;
         KeyLabel("Title", root, "str_heroui_newHero", 60).RectTransform.Centered(0, 330, 700, 90);

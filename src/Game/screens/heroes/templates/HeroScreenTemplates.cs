@@ -23,11 +23,11 @@ public static class HeroScreenTemplates
     /// <summary>The attribute of the collection-wide hero-level bonus.</summary>
     public const int HeroBonusAttr = 2018;
 
-    /// <summary>Sorting order of the library's own canvas: above the lobby page, below the lobby's bars.</summary>
-    public const int LibrarySortingOrder = 10;
+    /// <summary>Sorting order of the library's own canvas: above the lobby's pages, below its bars.</summary>
+    public const int LibrarySortingOrder = 15;
 
-    /// <summary>Sorting order of the lobby popups made as their own templates.</summary>
-    public const int PopupSortingOrder = 400;
+    /// <summary>Sorting order of the popups: over the lobby's bars, as the lobby's own popups.</summary>
+    public const int PopupSortingOrder = 30;
 
     /// <summary>Where the page starts below the top of the screen: room for the lobby's top bar.</summary>
     public const float TopBarRoom = 170f;
@@ -43,16 +43,18 @@ public static class HeroScreenTemplates
         assets.RegisterTemplate(UiLibraryView.TemplateKey, BuildLibrary);
         assets.RegisterTemplate(HeroIconKey, HeroCardTemplate.Build);
         assets.RegisterTemplate(UiEquipmentIcon.TemplateKey, () => EquipmentTemplates.EquipIcon(null, UiEquipmentIcon.TemplateKey).SceneObject);
-        assets.RegisterTemplate(HeroInfoKey, () => OnCanvas(HeroInfoKey, parent => BuildHeroInfo(parent)));
-        assets.RegisterTemplate(HeroLevelUpKey, () => OnCanvas(HeroLevelUpKey, parent => BuildHeroLevelUp(parent)));
-        assets.RegisterTemplate(UiGetHeroView.TemplateKey, () => OnCanvas(UiGetHeroView.TemplateKey, parent => BuildGetHero(parent)));
+        assets.RegisterTemplate(HeroInfoKey, () => HeroPopupTemplates.HeroInfo(UiParts.Canvas(HeroInfoKey, PopupSortingOrder)));
+        assets.RegisterTemplate(HeroLevelUpKey, () => HeroPopupTemplates.HeroLevelUp(UiParts.Canvas(HeroLevelUpKey, PopupSortingOrder)));
+        assets.RegisterTemplate(UiGetHeroView.TemplateKey, () => HeroPopupTemplates.GetHero(UiParts.Canvas(UiGetHeroView.TemplateKey, PopupSortingOrder)));
     }
 
-    private static SceneObject OnCanvas(string name, Func<Transform, SceneObject> build)
+    /// <summary>A full-screen popup of the library with a canvas of its own, so it draws over the lobby's bars.</summary>
+    private static RectTransform PopupLayer(RectTransform popup)
     {
-        var canvas = UiParts.Canvas(name, PopupSortingOrder);
-        build(canvas);
-        return canvas.SceneObject;
+        var canvas = popup.SceneObject.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = PopupSortingOrder;
+        return popup;
     }
 
     // ---- the library page ----------------------------------------------------------------------
@@ -95,12 +97,10 @@ public static class HeroScreenTemplates
         equipment.SceneObject.SetActive(false);
         view.EquipmentPanel = equipment;
 
-        var info = BuildHeroInfo(page, "HeroInfoPanel");
-        info.SetActive(false);
-        view.HeroInfoPanel = info;
+        view.HeroInfoPanel = HeroPopupTemplates.HeroInfo(PopupLayer(Ui.CreateRect("HeroInfoPanel", page).Stretch()));
         EquipmentTemplates.ComposePanel(page).SceneObject.SetActive(false);
-        EquipmentTemplates.InfoPanel(page).SceneObject.SetActive(false);
-        EquipmentTemplates.ScrollPanel(page).SceneObject.SetActive(false);
+        PopupLayer(EquipmentTemplates.InfoPanel(page)).SceneObject.SetActive(false);
+        PopupLayer(EquipmentTemplates.ScrollPanel(page)).SceneObject.SetActive(false);
         return canvas.SceneObject;
     }
 
@@ -185,12 +185,12 @@ public static class HeroScreenTemplates
 
     // ---- lobby popups -------------------------------------------------------------------------
 
-    /// <summary>The hero info popup (a full-screen shade and its "Root") under a parent.</summary>
-    public static SceneObject BuildHeroInfo(Transform parent, string name = HeroInfoKey) => HeroPopupTemplates.HeroInfo(parent, name);
+    /// <summary>The hero info popup (a full-screen shade and its "Root") under a parent, hidden.</summary>
+    public static SceneObject BuildHeroInfo(Transform parent, string name = HeroInfoKey) => HeroPopupTemplates.HeroInfo(Ui.CreateRect(name, parent).Stretch());
 
     /// <summary>The level-up result popup under a parent; hidden until a level-up shows it.</summary>
-    public static SceneObject BuildHeroLevelUp(Transform parent, string name = HeroLevelUpKey) => HeroPopupTemplates.HeroLevelUp(parent, name);
+    public static SceneObject BuildHeroLevelUp(Transform parent, string name = HeroLevelUpKey) => HeroPopupTemplates.HeroLevelUp(Ui.CreateRect(name, parent).Stretch());
 
     /// <summary>The new-hero popup under a parent; hidden until a hero is handed to it.</summary>
-    public static SceneObject BuildGetHero(Transform parent, string name = UiGetHeroView.TemplateKey) => HeroPopupTemplates.GetHero(parent, name);
+    public static SceneObject BuildGetHero(Transform parent, string name = UiGetHeroView.TemplateKey) => HeroPopupTemplates.GetHero(Ui.CreateRect(name, parent).Stretch());
 }
