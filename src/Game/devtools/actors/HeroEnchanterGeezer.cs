@@ -102,8 +102,7 @@ public class HeroEnchanterGeezer : Hero
     {
         if (PAEnhanceDuration <= 0f)
             return;
-        PAEnhanceDuration -= FrameStep;
-        if (PAEnhanceDuration <= 0f)
+        if (ActorClock.CountDown(ref PAEnhanceDuration, ActorClock.Step))
             PA = ToughnessAfterBoost;
     }
 
@@ -111,8 +110,7 @@ public class HeroEnchanterGeezer : Hero
     {
         if (HurtDuration <= 0f)
             return;
-        HurtDuration -= FrameStep;
-        if (HurtDuration <= 0f)
+        if (ActorClock.CountDown(ref HurtDuration, ActorClock.Step))
             Anim?.SetBool("Shock", false);
     }
 
@@ -122,8 +120,7 @@ public class HeroEnchanterGeezer : Hero
     {
         if (DisappearDuration <= 0f)
             return;
-        DisappearDuration -= FrameStep;
-        if (DisappearDuration <= 0f)
+        if (ActorClock.CountDown(ref DisappearDuration, ActorClock.Step))
             Log.Info(SceneObject.Name + ",Dead");
     }
 

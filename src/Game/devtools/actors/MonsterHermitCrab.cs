@@ -137,8 +137,7 @@ public class MonsterHermitCrab : Monster
     {
         if (HurtDuration <= 0f)
             return;
-        HurtDuration -= FrameStep;
-        if (HurtDuration <= 0f)
+        if (ActorClock.CountDown(ref HurtDuration, ActorClock.Step))
             Anim?.SetBool("Shock", false);
     }
 
@@ -149,8 +148,7 @@ public class MonsterHermitCrab : Monster
     {
         if (DisappearDuration <= 0f)
             return;
-        DisappearDuration -= FrameStep;
-        if (DisappearDuration > 0f)
+        if (!ActorClock.CountDown(ref DisappearDuration, ActorClock.Step))
             return;
         Log.Info(SceneObject.Name + ",Dead");
         Die();

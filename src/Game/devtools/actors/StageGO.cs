@@ -72,9 +72,6 @@ public class StageGO : HryGO
 
     public virtual void KinematTeleport() => Say("没有定义 KinematTeleport");
 
-    /// <summary>The frame step every countdown of this layer uses: the frame time, capped.</summary>
-    protected static float FrameStep => FPSCollection.Instance.NormalizedDeltaTime;
-
     /// <summary>Unit-length direction, or zero for a zero vector (a blow from the actor's own spot pushes nowhere).</summary>
     protected static Vector3 Direction(Vector3 v)
     {

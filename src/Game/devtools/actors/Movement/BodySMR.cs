@@ -56,9 +56,9 @@ public class BodySMR : Body
 
     public override void Replay()
     {
-        if (FreezeDuration > 0f)
-            FreezeDuration -= FPSCollection.Instance.NormalizedDeltaTime;
-        if (FreezeDuration > 0f || !_frozen)
+        if (FreezeDuration > 0f && !ActorClock.CountDown(ref FreezeDuration, ActorClock.Step))
+            return;
+        if (!_frozen)
             return;
         _frozen = false;
         if (Animator is { } animator)

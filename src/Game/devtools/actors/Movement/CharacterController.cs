@@ -14,6 +14,7 @@ public sealed class CharacterController : Component
 {
     private const float GroundContact = 1e-4f;
     private const int PushPasses = 3;
+    private const int MaxSteps = 32;
 
     public float Radius = 0.5f;
 
@@ -47,9 +48,14 @@ public sealed class CharacterController : Component
     {
         SyncShape();
         var start = Transform.Position;
-        var position = start + motion;
         var physics = Runtime.Current.Service<PhysicsWorld>();
-        position = HoldOut(physics, start, position);
+        // Taken in steps of half a radius, so a fast move meets a thin wall instead of jumping it.
+        var across = MathF.Sqrt(motion.X * motion.X + motion.Z * motion.Z);
+        var steps = Math.Clamp((int)MathF.Ceiling(across / MathF.Max(Radius * 0.5f, 0.01f)), 1, MaxSteps);
+        var part = motion / steps;
+        var position = start;
+        for (var i = 0; i < steps; i++)
+            position = HoldOut(physics, position, position + part);
         var ground = GroundUnder(physics, start, position);
         if (position.Y <= ground + GroundContact)
         {

@@ -132,11 +132,12 @@ public class KinematxCC : Kinemat
 
     public override void MovementProcess()
     {
-        var dt = FPSCollection.Instance.NormalizedDeltaTime;
+        var dt = ActorClock.Step;
         IsGroundCheck = CC.IsAlive() && CC.isGrounded;
         if (FreezeDuration > 0f)
         {
-            FreezeDuration = MathF.Max(0f, FreezeDuration - dt);
+            if (ActorClock.CountDown(ref FreezeDuration, dt))
+                FreezeDuration = 0f;
             return;
         }
         if (!IsGroundCheck)
@@ -198,7 +199,7 @@ public class KinematxCC : Kinemat
     {
         var value = curve?.Evaluate(timer) ?? 0f;
         timer += dt;
-        if (timer >= duration)
+        if (ActorClock.Reached(timer, duration))
             duration = 0f;
         return value;
     }
