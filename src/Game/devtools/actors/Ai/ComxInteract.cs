@@ -7,8 +7,8 @@ namespace GameApp.Actors;
 /// <summary>
 /// An actor's target finder: lists the living actors that enter its trigger (and drops those that
 /// leave), and picks as its primary target the nearest listed actor of a wanted camp within
-/// <see cref="Radius"/>. Put it on an object of its own with its trigger collider, so the contacts
-/// of the actor's body do not reach it.
+/// <see cref="Radius"/>. Put it on an object of its own (under the actor) with its trigger
+/// collider, so the contacts of the actor's body do not reach it.
 /// </summary>
 public class ComxInteract : Comx, ITriggerEnter, ITriggerExit
 {
@@ -25,16 +25,20 @@ public class ComxInteract : Comx, ITriggerEnter, ITriggerExit
 
     public List<StageGO> TOTALTARGETS => totaltargets;
 
+    /// <summary>The actor this finder works for: the one it was put online for, else the actor it sits on or under.</summary>
+    public StageGO? Owner => MainGO.IsAlive() ? MainGO : GetComponentInParent<StageGO>();
+
     public virtual StageGO? AlphaPrimary
     {
         get => m_AlphaPrimary;
         set => m_AlphaPrimary = value;
     }
 
+    /// <summary>Lists a living actor whose collider came into the trigger; never the actor this finder belongs to.</summary>
     public virtual void OnTriggerEnter(Collider other)
     {
         var actor = other.SceneObject.GetComponent<StageGO>();
-        if (actor is not null && actor.Alive)
+        if (actor is not null && actor.Alive && actor != Owner)
             FindTarget(actor);
     }
 

@@ -48,6 +48,14 @@ public sealed class CharacterController : Component
     {
         SyncShape();
         var start = Transform.Position;
+        if (motion.X == 0f && motion.Z == 0f && motion.Y <= 0f && UseGroundPlane && start.Y <= GroundHeight + GroundContact)
+        {
+            // Pressed down onto the plane it already stands on (the kept fall of an idle character): nothing can move it.
+            isGrounded = true;
+            if (start.Y < GroundHeight)
+                Transform.Position = new Vector3(start.X, GroundHeight, start.Z);
+            return;
+        }
         var physics = Runtime.Current.Service<PhysicsWorld>();
         // Taken in steps of half a radius, so a fast move meets a thin wall instead of jumping it.
         var across = MathF.Sqrt(motion.X * motion.X + motion.Z * motion.Z);
@@ -66,7 +74,8 @@ public sealed class CharacterController : Component
         {
             isGrounded = false;
         }
-        Transform.Position = position;
+        if (position != start)
+            Transform.Position = position;
     }
 
     protected override void OnWake() => SyncShape();
