@@ -25,6 +25,7 @@ public static class GameEntry
         BoardTemplates.Register(runtime.Assets);
         MonsterTemplates.Register(runtime.Assets);
         EffectTemplates.Register(runtime.Assets);
+        HudTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.
         _ = ConfigMgr.Instance;
         // The records make their rank client through the services' hook.
