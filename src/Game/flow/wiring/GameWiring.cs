@@ -29,8 +29,11 @@ public static class GameWiring
     /// <summary>Thickness of every wall; thick enough that a roll of one frame cannot pass through it.</summary>
     public const float WallThickness = 1f;
 
-    /// <summary>Length of the side walls and the lower and upper walls.</summary>
+    /// <summary>Length of the lower and upper walls, wider than the view.</summary>
     public const float WallLength = 20f;
+
+    /// <summary>Where the side walls end above: beyond the spawn points, so a roll cannot leave the field sideways anywhere.</summary>
+    public const float SideWallTopZ = 10f;
 
     /// <summary>Where the upper wall closes the field during a roll: at the top of the view, above the roll's end box (z 6 to 7).</summary>
     public static readonly Vector3 UpWallIn = new(0f, 0f, 8.6f);
@@ -75,8 +78,12 @@ public static class GameWiring
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = new SceneObject("SkillWalls");
-        Wall(root.Transform, "WallLeft", new Vector3(-SideWallX - WallThickness * 0.5f, 0f, 0f), new Vector3(WallThickness, 2f, WallLength), Vector3.UnitX);
-        Wall(root.Transform, "WallRight", new Vector3(SideWallX + WallThickness * 0.5f, 0f, 0f), new Vector3(WallThickness, 2f, WallLength), -Vector3.UnitX);
+        // The side walls stand on the lower wall and stop short of the lane end under it.
+        var bottom = LowerWallZ - WallThickness;
+        var sideLength = SideWallTopZ - bottom;
+        var sideZ = (SideWallTopZ + bottom) * 0.5f;
+        Wall(root.Transform, "WallLeft", new Vector3(-SideWallX - WallThickness * 0.5f, 0f, sideZ), new Vector3(WallThickness, 2f, sideLength), Vector3.UnitX);
+        Wall(root.Transform, "WallRight", new Vector3(SideWallX + WallThickness * 0.5f, 0f, sideZ), new Vector3(WallThickness, 2f, sideLength), -Vector3.UnitX);
         Wall(root.Transform, "WallDown", new Vector3(0f, 0f, LowerWallZ - WallThickness * 0.5f), new Vector3(WallLength, 2f, WallThickness), Vector3.UnitZ);
         if (scene.Manager.upWall is { } upWall)
         {
