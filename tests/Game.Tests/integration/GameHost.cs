@@ -22,6 +22,11 @@ namespace Plinketh.Game.Tests.Integration;
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
+    public const string Hud = "UiBattle(Clone)/";
+    public const string Summon = Hud + UiBattleView.HeroShopPath;
+    public const string OfferPanel = "UiLevelUpAutoChess(Clone)";
+    public const string FirstCard = OfferPanel + "/Cards/SkillInfo1";
+
     public const int ScreenWidth = 540;
     public const int ScreenHeight = 960;
 
@@ -113,6 +118,50 @@ internal sealed class GameHost : IDisposable
             UiTest.MoveTo(Runtime, Vector2.Lerp(start, end, i / (float)steps), pressed: true);
         UiTest.MoveTo(Runtime, end, pressed: true);
         UiTest.Release(Runtime, end);
+    }
+
+    // ---- the battle screens ----------------------------------------------------------------------
+
+    public bool OfferOpen() =>
+        SceneObject.Find(OfferPanel)?.GetComponent<UiLevelUpAutoChess>() is { } panel && panel.skillList[0] != 0 && Pressable(FirstCard);
+
+    /// <summary>Waits for the offer to fill, taps the first card and confirms it; answers the offer.</summary>
+    public int[] PickFirstSkill()
+    {
+        Until(OfferOpen, 300, "a filled skill offer");
+        var panel = SceneObject.Find(OfferPanel)!.GetComponent<UiLevelUpAutoChess>()!;
+        var offer = panel.skillList.ToArray();
+        Click(FirstCard);
+        Click(FirstCard + "/BtnSelect");
+        Until(() => !panel.IsAlive() || !panel.SceneObject.ActiveInHierarchy, 30, "the offer panel to close");
+        return offer;
+    }
+
+    /// <summary>The text a label shows, without its rich-text tags.</summary>
+    public static string? Label(string path) =>
+        SceneObject.Find(path)?.GetComponent<Text>()?.Content is { } content ? System.Text.RegularExpressions.Regex.Replace(content, "<[^>]*>", string.Empty) : null;
+
+    /// <summary>Logs in, presses the lobby's battle button and waits for the battle's preparation.</summary>
+    public void EnterBattle()
+    {
+        Boot();
+        Click("UiLogin(Clone)/BtnLogin");
+        Until(() => FlowState == "chapter screen" && Controller.UiChapter?.SceneObject.IsAlive() == true, 300, "the lobby");
+        Click("UiChapter(Clone)/BtnBattle");
+        Until(() => FlowState == "battle preparation", 600, "the battle preparation");
+    }
+
+    /// <summary>Presses the summon button until <paramref name="heroes"/> heroes stand on the board.</summary>
+    public void BuyHeroes(int heroes)
+    {
+        var registry = DiceData.Instance;
+        for (var presses = 0; registry.diceHeroes.Count < heroes; presses++)
+        {
+            if (presses > heroes * 4)
+                throw new Xunit.Sdk.XunitException($"the summon button gave {registry.diceHeroes.Count} heroes of {heroes}");
+            Click(Summon);
+            Seconds(0.2f);
+        }
     }
 
     /// <summary>The info and error lines that mention the text.</summary>

@@ -15,10 +15,8 @@ public sealed class WholeBattleTests : IDisposable
 {
     private const string LoginButton = "UiLogin(Clone)/BtnLogin";
     private const string BattleButton = "UiChapter(Clone)/BtnBattle";
-    private const string Hud = "UiBattle(Clone)/";
-    private const string OfferPanel = "UiLevelUpAutoChess(Clone)";
-    private const string FirstCard = OfferPanel + "/Cards/SkillInfo1";
-    private const string Summon = Hud + UiBattleView.HeroShopPath;
+    private const string Hud = GameHost.Hud;
+    private const string Summon = GameHost.Summon;
     private const string ResultView = "UiChapterClear(Clone)";
 
     // A battle of six waves and a boss ends well inside this many seconds of game time.
@@ -57,7 +55,7 @@ public sealed class WholeBattleTests : IDisposable
         Assert.Equal(GoldLabel(), data.PlayerData.Gold.ToString(CultureInfo.InvariantCulture));
 
         // ---- the opening offer: three distinct skills; the pick becomes a skill of the run ----
-        var offer = PickFirstSkill();
+        var offer = _game.PickFirstSkill();
         Assert.Equal(3, offer.Distinct().Count());
         Assert.Equal(new[] { offer[0] }, data.PlayerData.PlayerSkills);
         Assert.True(waves.hasChooseSkill);
@@ -69,7 +67,7 @@ public sealed class WholeBattleTests : IDisposable
             var gold = data.PlayerData.Gold;
             var price = data.PlayerData.GetGoldConsume();
             var heroes = registry.diceHeroes.Count;
-            Assert.Equal(price.ToString(CultureInfo.InvariantCulture), Label(Hud + UiBattleView.HeroShopPath + "/Cost"));
+            Assert.Equal(price.ToString(CultureInfo.InvariantCulture), GameHost.Label(Hud + UiBattleView.HeroShopPath + "/Cost"));
             _game.Click(Summon);
             _game.Until(() => registry.diceHeroes.Count == heroes + 1, 60, "the bought hero");
             Assert.Equal(gold - price, data.PlayerData.Gold);
@@ -100,7 +98,7 @@ public sealed class WholeBattleTests : IDisposable
             if (data.PlayerData.Gold > lastGold)
                 goldFromBattle += data.PlayerData.Gold - lastGold;
             if (waves.WaveCounter > 0 && seenWaves.Add(waves.WaveCounter))
-                Assert.Equal($"{waves.WaveCounter}/{waves.MaxCounter}", Label(Hud + UiBattleView.WavePath));
+                Assert.Equal($"{waves.WaveCounter}/{waves.MaxCounter}", GameHost.Label(Hud + UiBattleView.WavePath));
             if (waves.WaveCounter >= 2 && !firstWaveSaved)
             {
                 // The stored record, as a restart would find it.
@@ -124,10 +122,10 @@ public sealed class WholeBattleTests : IDisposable
                 watched = null;
             }
 
-            if (OfferOpen())
+            if (_game.OfferOpen())
             {
                 Assert.False(waves.hasChooseSkill);
-                PickFirstSkill();
+                _game.PickFirstSkill();
                 offers++;
             }
             else if (!merged && TwinHeroes() is var (dragged, twin))
@@ -160,7 +158,7 @@ public sealed class WholeBattleTests : IDisposable
         Assert.Equal(offers + 1, data.PlayerData.PlayerSkills.Count);
         Assert.Contains("battle_win", AnalyticsEvents());
         _game.Until(() => SceneObject.Find(ResultView) is not null, 120, "the result view");
-        Assert.Equal("Victory", Label(ResultView + "/" + StandInChapterClearView.TitleLabel));
+        Assert.Equal("Victory", GameHost.Label(ResultView + "/" + StandInChapterClearView.TitleLabel));
 
         // ---- back to the lobby; the battle save is gone from the records, the stamina stays paid ----
         _game.Click(ResultView + "/" + StandInChapterClearView.BackButton);
@@ -173,21 +171,6 @@ public sealed class WholeBattleTests : IDisposable
     }
 
     // ---- the player's actions ----------------------------------------------------------------
-
-    private bool OfferOpen() =>
-        SceneObject.Find(OfferPanel)?.GetComponent<UiLevelUpAutoChess>() is { } panel && panel.skillList[0] != 0 && _game.Pressable(FirstCard);
-
-    /// <summary>Waits for the offer to fill, taps the first card and confirms it; answers the offer.</summary>
-    private int[] PickFirstSkill()
-    {
-        _game.Until(OfferOpen, 300, "a filled skill offer");
-        var panel = SceneObject.Find(OfferPanel)!.GetComponent<UiLevelUpAutoChess>()!;
-        var offer = panel.skillList.ToArray();
-        _game.Click(FirstCard);
-        _game.Click(FirstCard + "/BtnSelect");
-        _game.Until(() => !panel.IsAlive() || !panel.SceneObject.ActiveInHierarchy, 30, "the offer panel to close");
-        return offer;
-    }
 
     /// <summary>Two heroes of one id on the board, the first found and its twin.</summary>
     private static (IBoardHero, IBoardHero)? TwinHeroes()
@@ -224,11 +207,7 @@ public sealed class WholeBattleTests : IDisposable
 
     // ---- what the screen shows -----------------------------------------------------------------
 
-    /// <summary>The text a label shows, without its rich-text tags.</summary>
-    private static string? Label(string path) =>
-        SceneObject.Find(path)?.GetComponent<Text>()?.Content is { } content ? System.Text.RegularExpressions.Regex.Replace(content, "<[^>]*>", string.Empty) : null;
-
-    private static string? GoldLabel() => Label(Hud + UiBattleView.GoldPath);
+    private static string? GoldLabel() => GameHost.Label(Hud + UiBattleView.GoldPath);
 
     private List<string> AnalyticsEvents() =>
         _game.Logs.Lines.Select(l => l.Message).Where(m => m.StartsWith("key:", StringComparison.Ordinal) && m.Contains(",dictString:", StringComparison.Ordinal))
