@@ -36,7 +36,7 @@ public static class HudHooks
     /// <summary>The battle registry's speed and quit flag: <c>DiceData</c> unless replaced.</summary>
     public static IHudRegistry? Registry { get; set; }
 
-    /// <summary>Button clicks of the effects service. Until it is installed clicks go through the battle rules' sound hook, or stay silent.</summary>
+    /// <summary>Button clicks: the effects service (<c>FxMgr</c>) unless replaced.</summary>
     public static IHudSounds? Sounds { get; set; }
 
     /// <summary>

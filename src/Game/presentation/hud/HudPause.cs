@@ -20,6 +20,17 @@ public static class HudPause
     /// <summary>The game is paused.</summary>
     public static bool IsPaused => HudHooks.Flow?.isPaused ?? _paused;
 
+    /// <summary>
+    /// Resumes only a paused game. The panels resume on closing whether or not anything paused
+    /// for them; resuming a running game would put back the time scale of the last pause and so
+    /// undo the speed button.
+    /// </summary>
+    public static void Resume()
+    {
+        if (IsPaused)
+            Pause(false);
+    }
+
     public static void Pause(bool pause)
     {
         if (HudHooks.Flow is { } flow)

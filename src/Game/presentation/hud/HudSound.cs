@@ -2,14 +2,11 @@ using Skill;
 
 namespace GameApp;
 
-/// <summary>The sounds of the battle screens, through the effects service.</summary>
+/// <summary>The sounds of the battle screens, through the effects service (clicks through <see cref="HudHooks.Sounds"/> when something replaces it).</summary>
 public static class HudSound
 {
     /// <summary>The ordinary button click.</summary>
     public const string Click = "1001";
-
-    /// <summary>The click of close buttons.</summary>
-    public const string CloseClick = "1034";
 
     /// <summary>Plays a sound once.</summary>
     public static void Play(string name) => BattleHooks.Fx?.PlaySound(name, true, false);
@@ -20,7 +17,7 @@ public static class HudSound
         if (HudHooks.Sounds is { } sounds)
             sounds.PlayButtonClick(name);
         else
-            Play(name);
+            FxMgr.Instance.PlayButtonClick(name);
     }
 
     /// <summary>Plays the click of a close button.</summary>
@@ -29,6 +26,6 @@ public static class HudSound
         if (HudHooks.Sounds is { } sounds)
             sounds.PlayCloseButtonClick();
         else
-            Play(CloseClick);
+            FxMgr.Instance.PlayCloseButtonClick();
     }
 }

@@ -21,23 +21,29 @@ public static class HudTemplates
     /// <summary>The loading bar of the battle scene; the scene's builder makes it.</summary>
     public const string BattleLoadingKey = "UiBattleLoading";
 
+    /// <summary>Registers every template whose key nothing has registered before (a tool or test may bring its own), and hooks the HUD into the battle.</summary>
     public static void Register(AssetCatalog assets)
     {
-        assets.RegisterTemplate(UiMgr.BattleKey, BattleHudTemplate.Build);
-        assets.RegisterTemplate(UiLevelUpAutoChess.Key, SkillPickTemplate.Build);
-        assets.RegisterTemplate(UiBattleView.CdCellKey, WidgetTemplates.CdCell);
-        assets.RegisterTemplate(UiMgr.HeroHpKey, WidgetTemplates.HeroHp);
-        assets.RegisterTemplate(UiMgr.WaveTipsKey, WidgetTemplates.WaveBanner);
-        assets.RegisterTemplate(SkillTipsKey, WidgetTemplates.SkillTip);
-        assets.RegisterTemplate(ChooseSkillKey, WidgetTemplates.ChooseSkillToken);
-        assets.RegisterTemplate(BattleLoadingKey, WidgetTemplates.BattleLoading);
-        assets.RegisterTemplate(UiBuyHero.Key, WidgetTemplates.BuyHero);
-        // The lobby's own dialog, when it is registered first, is kept.
-        if (!assets.Contains(UiBattleSkillsView.ConfirmKey))
-            assets.RegisterTemplate(UiBattleSkillsView.ConfirmKey, WidgetTemplates.ConfirmDialog);
+        Add(assets, UiMgr.BattleKey, BattleHudTemplate.Build);
+        Add(assets, UiLevelUpAutoChess.Key, SkillPickTemplate.Build);
+        Add(assets, UiBattleView.CdCellKey, WidgetTemplates.CdCell);
+        Add(assets, UiMgr.HeroHpKey, WidgetTemplates.HeroHp);
+        Add(assets, UiMgr.WaveTipsKey, WidgetTemplates.WaveBanner);
+        Add(assets, SkillTipsKey, WidgetTemplates.SkillTip);
+        Add(assets, ChooseSkillKey, WidgetTemplates.ChooseSkillToken);
+        Add(assets, BattleLoadingKey, WidgetTemplates.BattleLoading);
+        Add(assets, UiBuyHero.Key, WidgetTemplates.BuyHero);
+        // The lobby screens' own dialog, when they register one first, is kept.
+        Add(assets, UiBattleSkillsView.ConfirmKey, WidgetTemplates.ConfirmDialog);
 
         DiceBattleScene.Extend(AddLoadingBar);
         FlowControlHooks.ResetPurchaseAutoClose = ResetPurchaseAutoClose;
+    }
+
+    private static void Add(AssetCatalog assets, string key, Func<SceneObject> builder)
+    {
+        if (!assets.Contains(key))
+            assets.RegisterTemplate(key, builder);
     }
 
     private static void AddLoadingBar(DiceBattleScene scene) => Runtime.Current.Assets.InstantiateNow(BattleLoadingKey);

@@ -106,7 +106,7 @@ public sealed class UiBuyHero : Component
             return;
         }
         HudSound.ButtonClick();
-        HudPause.Pause(false);
+        HudPause.Resume();
         player.HeroSelectCount++;
         data.GainGold(-row.gold);
         EventMgr.Instance.ExecuteEvent(GMEventType.buy_hero, new object[] { row.id });
@@ -126,7 +126,7 @@ public sealed class UiBuyHero : Component
     public void onCloseClick()
     {
         Release();
-        HudPause.Pause(false);
+        HudPause.Resume();
     }
 
     private void Release() => Runtime.Current.Assets.ReleaseInstance(Transform.Parent?.SceneObject ?? SceneObject);

@@ -10,7 +10,7 @@ namespace GameApp;
 /// A health bar with a shield bar, three rank marks and a name, kept above a unit. The marks show
 /// the star: 1 to 3 stars, then 1 to 3 moons for 4 to 6, then suns from 7.
 /// </summary>
-public sealed class UiHeroHp : Component, IHeroHp
+public sealed class UiHeroHp : Component, IHeroHpFollow
 {
     /// <summary>Canvas units the bar sits above its unit's screen point.</summary>
     public const float HeightAboveUnit = 80f;

@@ -53,7 +53,7 @@ public sealed class UiLevelUp : Component
     private void Take(int id)
     {
         HudSound.ButtonClick();
-        HudPause.Pause(false);
+        HudPause.Resume();
         var data = DataMgr.Instance;
         if (data.PlayerData is { } player)
             player.SkillSelectCount++;

@@ -60,7 +60,7 @@ public sealed class UiLevelUpAutoChess : Component, ISkillOfferPanel
     protected override void OnDisable()
     {
         _showCount--;
-        HudPause.Pause(false);
+        HudPause.Resume();
     }
 
     protected override void OnFirstFrame()
@@ -201,7 +201,7 @@ public sealed class UiLevelUpAutoChess : Component, ISkillOfferPanel
             return;
         _confirmed = true;
         HudSound.Play(ConfirmSound);
-        HudPause.Pause(false);
+        HudPause.Resume();
         var data = DataMgr.Instance;
         var player = data.PlayerData;
         if (player is not null)

@@ -45,6 +45,7 @@ internal sealed class HudHost : IDisposable
             HudHooks.Flow = Flow;
         HudHooks.Waves = Waves;
         BattleHooks.Fx = Sounds;
+        HudHooks.Sounds = Sounds;
         BattleHooks.Roster = Roster;
     }
 
@@ -198,8 +199,12 @@ internal sealed class TestWaves : IHudWaves
 }
 
 /// <summary>The effects service as far as the screens use it: the sounds they play.</summary>
-internal sealed class SoundRecorder : IBattleFx
+internal sealed class SoundRecorder : IBattleFx, IHudSounds
 {
+    public void PlayButtonClick(string name) => Played.Add(name);
+
+    public void PlayCloseButtonClick() => Played.Add("close");
+
     public List<string> Played { get; } = new();
 
     public IFxHolder? Spawn_Fx(string fxName, float duration, string sortName) => null;

@@ -60,9 +60,26 @@ public sealed class SkillPickTests
         Assert.Equal(new[] { Offers[1] }, host.Player.PlayerSkills);
         Assert.Equal(2, host.Player.SkillSelectCount);
         Assert.True(host.Waves.hasChooseSkill);
-        Assert.Contains(false, host.Flow.Pauses);
         Assert.False(panel.IsAlive());
         Assert.Contains(UiLevelUpAutoChess.ConfirmSound, host.Sounds.Played);
+    }
+
+    // A pick resumes a paused game, and leaves a running one at the speed the player chose.
+    [Theory]
+    [InlineData(true, new[] { true, false })]
+    [InlineData(false, new bool[0])]
+    public void Picking_resumes_a_paused_game_and_keeps_the_battle_speed(bool pausedBefore, bool[] pauses)
+    {
+        using var host = new HudHost();
+        host.TimeScale = 1.5f;
+        var panel = host.OpenPick(Offers);
+        if (pausedBefore)
+            host.Flow.Pause(true);
+        panel.ConfirmSkill(ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, Offers[0])!);
+        host.Frames(2);
+        Assert.Equal(pauses, host.Flow.Pauses);
+        Assert.False(host.Flow.isPaused);
+        Assert.Equal(1.5f, host.TimeScale);
     }
 
     [Theory]
