@@ -8,7 +8,7 @@ namespace GameApp;
 /// <summary>
 /// Installs the hooks through which the subsystems reach each other where none of them can do it
 /// itself without knowing the other: the board's cell units, pause and normal speed; the battle
-/// scene's board and the stone boss's walls; the effects service's looping sounds and clicks;
+/// scene's board and the stone boss's walls; the effects service's looping sound;
 /// the battle gold of the player records; the main camera's size and projection for the UI.
 /// <see cref="GameEntry.Start"/> calls <see cref="Install"/> once, after every subsystem has
 /// registered its templates, so a hook a subsystem installed itself is left as it is where
@@ -56,9 +56,8 @@ public static class GameWiring
         DiceMonster.UpWallIn = UpWallIn;
         DiceMonster.UpWallOut = UpWallOut;
 
-        // The effects service: the stone boss's roll sound and the battle screens' clicks.
+        // The effects service plays the stone boss's roll sound.
         MonsterHooks.PlayLoopingSound = static name => FxMgr.Instance.PlaySound(name, true, true);
-        HudHooks.Sounds ??= EffectClicks.Shared;
 
         // The battle gold the skill rules read and grant is the player record's.
         BattleHooks.Gold = RecordGold.Shared;
@@ -107,16 +106,6 @@ public static class GameWiring
         box.Size = size;
         var skillWall = wall.GetComponent<SkillWall>() ?? wall.AddComponent<SkillWall>();
         skillWall.WallNormal = normal;
-    }
-
-    /// <summary>The battle screens' clicks, played by the effects service.</summary>
-    private sealed class EffectClicks : IHudSounds
-    {
-        public static readonly EffectClicks Shared = new();
-
-        public void PlayButtonClick(string name) => FxMgr.Instance.PlayButtonClick(name);
-
-        public void PlayCloseButtonClick() => FxMgr.Instance.PlayCloseButtonClick();
     }
 
     /// <summary>The battle gold of the player record, granted through the record's own operation.</summary>

@@ -38,12 +38,6 @@ internal sealed class FlowHost : IDisposable
             Runtime.Assets.RegisterText(key, text);
         FlowControlHooks.Display = Display;
         FlowControlHooks.PlaySound = (name, loop) => Sounds.Add(name);
-        RegisterDoubles();
-    }
-
-    // The game's start registers the real views; the flow's tests play them with doubles.
-    private void RegisterDoubles()
-    {
         Runtime.Assets.RegisterTemplate(UiMgr.BattleKey, BattleViewDouble.Build);
         Runtime.Assets.RegisterTemplate(AutoChessGameMgr.SkillOfferPanelKey, OfferPanelDouble.Build);
     }
@@ -68,7 +62,6 @@ internal sealed class FlowHost : IDisposable
     public void Boot()
     {
         GameEntry.Start(Runtime);
-        RegisterDoubles();
         Until(() => AutoChessGameMgr.Instance?.HasStarted == true, 120, "the controller's start-up");
     }
 
