@@ -15,14 +15,19 @@ public sealed class BattleSceneWiringTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    // Cells in the corners and the middle of the board: the roll meets the lower, left and right walls.
+    // From the boss point and from where a boss stops in front of the board, at cells in the corners
+    // and the middle: the roll meets the lower, left, right and upper walls.
     [Theory]
-    [InlineData("0-0")]
-    [InlineData("4-0")]
-    [InlineData("2-0")]
-    [InlineData("0-2")]
-    [InlineData("4-1")]
-    public void The_stone_boss_rolls_at_a_cell_bounces_off_the_scene_walls_and_comes_back_to_its_end_box(string cell)
+    [InlineData(0f, 6f, "0-0")]
+    [InlineData(0f, 6f, "4-0")]
+    [InlineData(0f, 6f, "2-0")]
+    [InlineData(0f, 6f, "0-2")]
+    [InlineData(0f, 6f, "4-1")]
+    [InlineData(0f, -0.5f, "2-0")]
+    [InlineData(0f, -0.5f, "2-2")]
+    [InlineData(0.9f, -0.5f, "0-0")]
+    [InlineData(0f, 2f, "4-2")]
+    public void The_stone_boss_rolls_at_a_cell_bounces_off_the_scene_walls_and_comes_back_to_its_end_box(float x, float z, string cell)
     {
         _game.EnterBattle();
         _game.PickFirstSkill();
@@ -32,6 +37,7 @@ public sealed class BattleSceneWiringTests : IDisposable
         waves.CreateBoss(StoneBoss);
         _game.Until(() => Boss() is not null, 30, "the boss");
         var boss = Boss()!;
+        boss.Transform.Position = new Vector3(x, 0f, z);
         var target = AutoChessGround.cellPoss.Single(c => c.Name == cell);
         var ends = 0;
         EventMgr.Instance.AddEvent(GMEventType.end_roll, _ => ends++);

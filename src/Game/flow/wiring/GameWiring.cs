@@ -32,11 +32,16 @@ public static class GameWiring
     /// <summary>Length of the lower and upper walls, wider than the view.</summary>
     public const float WallLength = 20f;
 
-    /// <summary>Where the side walls end above: beyond the spawn points, so a roll cannot leave the field sideways anywhere.</summary>
-    public const float SideWallTopZ = 10f;
+    /// <summary>Where the side walls end above: beyond the upper wall, so a roll cannot leave the field sideways anywhere.</summary>
+    public const float SideWallTopZ = 13f;
 
-    /// <summary>Where the upper wall closes the field during a roll: at the top of the view, above the roll's end box (z 6 to 7).</summary>
-    public static readonly Vector3 UpWallIn = new(0f, 0f, 8.6f);
+    /// <summary>
+    /// Where the upper wall closes the field during a roll. A roll ends when the boss's centre passes
+    /// through its end box (z 6 to 7) after a bounce, and the boss's roll sphere (the row's range
+    /// times the boss's scale, about 2.7 units for the stone boss) turns at the wall's face: the face
+    /// stands at z 10.5, so a sphere of up to 3.5 units still turns above the box and comes down through it.
+    /// </summary>
+    public static readonly Vector3 UpWallIn = new(0f, 0f, 11f);
 
     /// <summary>Where the upper wall waits while no boss rolls: far beyond the spawn points, out of every missile's way.</summary>
     public static readonly Vector3 UpWallOut = new(0f, 0f, 40f);
