@@ -212,6 +212,6 @@ internal sealed class GameHost : IDisposable
         UiHooks.Reset();
         FlowHolder.Reset();
         CoreTables.Reset();
-        Tool.MainCameraOrthographicSize = null;
+        GameWiring.Reset();
     }
 }

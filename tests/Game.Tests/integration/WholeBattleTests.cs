@@ -59,6 +59,11 @@ public sealed class WholeBattleTests : IDisposable
         Assert.Equal(3, offer.Distinct().Count());
         Assert.Equal(new[] { offer[0] }, data.PlayerData.PlayerSkills);
         Assert.True(waves.hasChooseSkill);
+        // No wave comes before the first hero; the counter shows the chapter's waves meanwhile.
+        var chapterWaves = StringExt.Convert2IntArrayOne(chapter.list!).Length;
+        _game.Seconds(3f);
+        Assert.Equal(0, waves.WaveCounter);
+        Assert.Equal($"0/{chapterWaves}", GameHost.Label(Hud + UiBattleView.WavePath));
 
         // ---- purchases through the summon button: the price is paid, a hero stands on a cell ----
         var paid = 0;
@@ -147,7 +152,7 @@ public sealed class WholeBattleTests : IDisposable
 
         // ---- the win: every wave started and cleared, the result view ----
         Assert.Equal("won", _game.FlowState);
-        Assert.Equal(StringExt.Convert2IntArrayOne(chapter.list!).Length, waves.MaxCounter);
+        Assert.Equal(chapterWaves, waves.MaxCounter);
         Assert.Equal(waves.MaxCounter, waves.WaveCounter);
         Assert.Empty(registry.TotalMonsters);
         Assert.True(merged, "two equal heroes stood on the board to be merged");

@@ -11,9 +11,8 @@ namespace GameApp;
 /// scene's board and the stone boss's walls; the effects service's looping sound;
 /// the battle gold of the player records; the main camera's size and projection for the UI.
 /// <see cref="GameEntry.Start"/> calls <see cref="Install"/> once, after every subsystem has
-/// registered its templates, so a hook a subsystem installed itself is left as it is where
-/// noted. Every hook reaches its owner through the owner's <c>Instance</c> at call time, so a
-/// manager that was disposed and made again is the one called.
+/// registered its templates. Every hook reaches its owner through the owner's <c>Instance</c> at
+/// call time, so a manager that was disposed and made again is the one called.
 /// </summary>
 public static class GameWiring
 {
@@ -46,6 +45,9 @@ public static class GameWiring
     /// <summary>Where the upper wall waits while no boss rolls: far beyond the spawn points, out of every missile's way.</summary>
     public static readonly Vector3 UpWallOut = new(0f, 0f, 40f);
 
+    private static readonly Vector3 DefaultUpWallIn = DiceMonster.UpWallIn;
+    private static readonly Vector3 DefaultUpWallOut = DiceMonster.UpWallOut;
+
     /// <summary>Installs every cross-subsystem hook (see the class notes); calling it again installs the same again.</summary>
     public static void Install()
     {
@@ -72,6 +74,26 @@ public static class GameWiring
         UiHooks.WorldToScreen = static world => Camera.Main is { } camera
             ? camera.WorldToScreenPoint(world)
             : throw new InvalidOperationException("No main camera: a world point cannot be shown on the screen outside the battle scene.");
+    }
+
+    /// <summary>
+    /// Takes back every hook <see cref="Install"/> put in (tests, or a runtime being torn down): the
+    /// hooks go back to none, the roll walls' positions to the monsters' own, and the battle scene
+    /// loses its board builder (its build steps go with <see cref="DiceBattleScene.ClearExtensions"/>).
+    /// </summary>
+    public static void Reset()
+    {
+        BoardHooks.CellUnit = null;
+        BoardHooks.IsPaused = null;
+        BoardHooks.NormalTimeSpeed = null;
+        DiceBattleScene.BoardBuilder = null;
+        DiceMonster.UpWallIn = DefaultUpWallIn;
+        DiceMonster.UpWallOut = DefaultUpWallOut;
+        MonsterHooks.PlayLoopingSound = null;
+        if (ReferenceEquals(BattleHooks.Gold, RecordGold.Shared))
+            BattleHooks.Gold = null;
+        Tool.MainCameraOrthographicSize = null;
+        UiHooks.Reset();
     }
 
     /// <summary>
