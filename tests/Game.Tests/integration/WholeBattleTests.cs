@@ -164,6 +164,9 @@ public sealed class WholeBattleTests : IDisposable
         Assert.Contains("battle_win", AnalyticsEvents());
         _game.Until(() => SceneObject.Find(ResultView) is not null, 120, "the result view");
         Assert.Equal("Victory", GameHost.Label(ResultView + "/" + StandInChapterClearView.TitleLabel));
+        // The result covers the battle's HUD: a press where the summon button is reaches the result.
+        var covered = _game.Runtime.Service<UiSystem>().HitTest(Plinketh.Engine.UI.Testing.UiTest.CenterOf(SceneObject.Find(Summon)!));
+        Assert.True(covered is not null && covered.Transform.IsChildOf(SceneObject.Find(ResultView)!.Transform), $"the press reached '{covered?.Name}'");
 
         // ---- back to the lobby; the battle save is gone from the records, the stamina stays paid ----
         _game.Click(ResultView + "/" + StandInChapterClearView.BackButton);
