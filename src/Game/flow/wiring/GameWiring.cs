@@ -19,8 +19,11 @@ public static class GameWiring
     /// <summary>Physics layer of the walls the rolling stone boss bounces off.</summary>
     public const int WallLayer = DiceMonster.WallLayer;
 
-    /// <summary>Half the width between the side walls: just outside the board's outer cells (x ±4.7), inside the view (x ±5.4).</summary>
-    public const float SideWallX = 5.1f;
+    /// <summary>
+    /// Half the width between the side walls: outside the view (x ±5.4 on a portrait screen), so the
+    /// hit effects of the missiles that fly past the lanes into a wall are not seen.
+    /// </summary>
+    public const float SideWallX = 6.2f;
 
     /// <summary>Depth of the lower wall: below the board's back line (z −6.4 at the cells' edge), above the revival row.</summary>
     public const float LowerWallZ = -6.8f;
