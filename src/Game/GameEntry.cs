@@ -38,6 +38,8 @@ public static class GameEntry
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
         // The main scene with the game-flow controller, and stand-ins for the lobby screens still to come.
         FlowControlTemplates.Register(runtime.Assets, runtime.Scenes);
+        // The hooks between the subsystems that none of them installs itself.
+        GameWiring.Install();
         runtime.Scenes.LoadAsync(BootScene, SceneLoadMode.Single);
     }
 }

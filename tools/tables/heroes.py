@@ -1,5 +1,5 @@
 """Hero families: seven stars each, their own skills, looks, level-ups and the in-battle offer."""
-from registry import row, t, lst, rows
+from registry import row, t, lst, rows, whole_seconds
 from skill_rows import effect, skill, passive, modifier, FIXED
 from ids import card, GOLD, HERO_LEVEL_CAP, BATTLE_HERO_LEVEL_CAP, JOB_ARCHER, JOB_WARRIOR, JOB_MAGE
 
@@ -266,7 +266,7 @@ def make():
                 isShowHandbook=1 if star == 1 else 0, quality=quality,
                 atkSound=sound, atkedSound='sfx_hit_1', birthSound='sfx_spawn', skillSound=action,
                 dieSound='sfx_die_hero', changeType=change[0], changValue=change[1], changId=change[2],
-                bulletSpeed=1000, limitSpeed=interval, bulletDelay=200, idleTime=1000, bulletStrength=strength,
+                bulletSpeed=1000, limitSpeed=whole_seconds(interval), bulletDelay=200, idleTime=1000, bulletStrength=strength,
                 hpHeight=0)
         row('heroModel', id=fam, modleId=fam, modleName=f'hero_{look}', modelPath=f'hero_{look}', attackSound=sound,
             birthSound='sfx_spawn', icon=f'hero_{look}', attackInternal=0)

@@ -1,5 +1,5 @@
 """Monsters, bosses and pets with their skills."""
-from registry import row, t, lst
+from registry import row, t, lst, whole_seconds
 from skill_rows import effect, skill, passive, modifier, FIXED, PHYSICAL
 
 # id, look, English and Chinese name, attack, defence, hit points, move speed, attack range,
@@ -201,7 +201,7 @@ def make():
                 magicDefenceAdd=0, atkDistance=reach, atkSpeed=interval, hpRecover='0', effectShow='0',
                 skill=lst(*skills) if skills else '0', dropExpImg='0', isLockOn=0, localScale=float(scale),
                 spWeight=weight, atkEffect=missile, atkedEffect='fx_spark', radius=1200 if boss else 500, priority=0,
-                bulletSpeed=1000, limitSpeed=interval, bulletDelay=200, idleTime=1000, hardStraight=stagger,
+                bulletSpeed=1000, limitSpeed=whole_seconds(interval), bulletDelay=200, idleTime=1000, hardStraight=stagger,
                 hpHieght=2500 if boss else 1200, atkSound=sound, dieSound='sfx_die_boss' if boss else 'sfx_die_monster',
                 birthSound='sfx_boss_spawn' if boss else '0', changeSound='sfx_buff')
     row('monsterBundle', id=1, name='bundle_early', list=lst(200001, 200002, 200003))
@@ -214,7 +214,7 @@ def make():
             FSdown=0, dodge=20, reflect=0, atkSpeed=interval, moveSpeed=2000, skill=lst(*skills), type2=2,
             atkEffect=missile, atkedEffect='fx_spark', atkDistance=reach, magicAtk=0, magicDefense=0, magicAtkGrow=0,
             magicDefenseGrow=0, hpRecover='5;10', perDefDown=0, perMagicDefDown=0, phySuckBlood=0, magicSuckBlood=0,
-            bulletSpeed=1000, limitSpeed=interval, bulletDelay=200, idleTime=1000, atkSound='sfx_attack_bite',
+            bulletSpeed=1000, limitSpeed=whole_seconds(interval), bulletDelay=200, idleTime=1000, atkSound='sfx_attack_bite',
             atkedSound='sfx_hit_2', birthSound='sfx_summon', dieSound='sfx_die_monster')
     row('skillSummoned', id=1, name='summoned_knight', resId='hero_knight', attProportion=1000, defProportion=1000,
         hpProportion=1000, initSkills='100101')

@@ -53,6 +53,11 @@ def lst(*values, sep=';'):
     return sep.join(str(v) for v in values)
 
 
+def whole_seconds(ms):
+    """A reference time in whole seconds (at least 1) from milliseconds, halves up: the `limitSpeed` cells."""
+    return max(1, (ms + 500) // 1000)
+
+
 def pairs(items, sep=':'):
     """Item lines from (id, count[, chance]) tuples."""
     return ';'.join(sep.join(str(v) for v in entry) for entry in items)

@@ -102,6 +102,8 @@ internal sealed class CoreHost : IDisposable
         Skill.BattleHooks.Fx = null;
         Skill.BattleHooks.Labels = null;
         StartupManagers.Reset();
+        // The boot tests start the whole game, whose wiring installs hooks across the subsystems.
+        GameWiring.Reset();
         UiHooks.Reset();
         FlowHolder.Reset();
         CoreTables.Reset();

@@ -19,6 +19,9 @@ public static class LobbyStandIns
 {
     public const int SortingOrder = 10;
 
+    /// <summary>The result opens over the battle it ends: above the battle HUD, its panels and the pick-ups' labels, below dialogs and the loading view.</summary>
+    public const int ResultSortingOrder = 650;
+
     /// <summary>Registers the stand-ins whose keys nothing else has registered.</summary>
     public static void Register(AssetCatalog assets, SceneDirector scenes)
     {
@@ -55,16 +58,16 @@ public static class LobbyStandIns
 
     private static SceneObject BuildResult()
     {
-        var root = Screen(AutoChessGameMgr.ResultViewKey, "Result (stand-in screen: no rewards are given)");
+        var root = Screen(AutoChessGameMgr.ResultViewKey, "Result (stand-in screen: no rewards are given)", ResultSortingOrder);
         root.SceneObject.AddComponent<StandInChapterClearView>();
         UiParts.Label(StandInChapterClearView.TitleLabel, root, string.Empty, 96).RectTransform.Centered(0, 120, 900, 140);
         Button(root, StandInChapterClearView.BackButton, "Back", -200);
         return root.SceneObject;
     }
 
-    private static RectTransform Screen(string name, string note)
+    private static RectTransform Screen(string name, string note, int sortingOrder = SortingOrder)
     {
-        var root = UiParts.Canvas(name, SortingOrder);
+        var root = UiParts.Canvas(name, sortingOrder);
         UiParts.Image("Background", root, null, UiParts.Night, raycast: true).RectTransform.Stretch();
         UiParts.Label("Title", root, "Plinketh", 110).RectTransform.Centered(0, 560, 900, 180);
         UiParts.Label("Note", root, note, 40).RectTransform.Centered(0, 420, 1000, 80);

@@ -13,7 +13,9 @@ namespace GameApp;
 /// Names the tree can use: the controller's conditions (<see cref="WaveTreeSteps.Conditions"/>),
 /// each timer as "&lt;timer&gt;Over" (true once it is at or below 0), "AllWavesStarted" (every wave
 /// of the selected chapter has started, so a wave start after the last one never runs and never
-/// clears the last wave's monster count), and the controller's steps (<see cref="WaveTreeSteps.Steps"/>).
+/// clears the last wave's monster count), "BoardHasHero" (a hero stands on the board: the battle has
+/// begun, so no wave piles up while the player is still picking the opening skill), and the
+/// controller's steps (<see cref="WaveTreeSteps.Steps"/>).
 /// </remarks>
 public sealed class WaveTreeDriver : Component, IWaveTree
 {
@@ -22,6 +24,7 @@ public sealed class WaveTreeDriver : Component, IWaveTree
 
     public const string TimerOverSuffix = "Over";
     public const string AllWavesStarted = nameof(AllWavesStarted);
+    public const string BoardHasHero = nameof(BoardHasHero);
 
     private BehaviourTree? _tree;
 
@@ -60,6 +63,7 @@ public sealed class WaveTreeDriver : Component, IWaveTree
         // The chapter does not change during a battle; counted once, so no tick allocates.
         int? chapterWaves = null;
         registry.Condition(AllWavesStarted, () => waves.WaveCounter >= (chapterWaves ??= ChapterWaves()));
+        registry.Condition(BoardHasHero, static () => DiceData.Instance.diceHeroes.Count > 0);
         return registry;
     }
 

@@ -50,12 +50,13 @@ public sealed partial class FxMgr
     /// Plays a sound on a pooled sound object and returns its source at once; the sound starts when
     /// its clip has loaded (at once when it was loaded before), loops when <paramref name="loop"/> is
     /// set, and the object goes back to its pool the frame after the sound has stopped, so a looping
-    /// sound keeps it until the caller stops the source. Nothing for an empty name, for a name
+    /// sound keeps it until the caller stops the source. Nothing for an empty name or "0", for a name
     /// without a sound, or when no sound object can be had.
     /// </summary>
     public AudioSource? PlaySound(string? name, bool isPlay, bool loop)
     {
-        if (string.IsNullOrEmpty(name))
+        // Design rows name "no sound" "0".
+        if (string.IsNullOrEmpty(name) || name == NoneName)
             return null;
         if (_clips.TryGetValue(name, out var known) && known is null)
             return null;

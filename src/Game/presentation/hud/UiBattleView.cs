@@ -170,6 +170,17 @@ public sealed class UiBattleView : Component, IBattleView
             upLevelInfo(player);
         upGoldInfo(Array.Empty<object>());
         skillsPanel?.ShowPickedCount();
+        ShowWavesBeforeTheFirst();
+    }
+
+    // Until the first wave starts, the counter shows the chapter's waves ("0/6"), not an empty "0/0".
+    private void ShowWavesBeforeTheFirst()
+    {
+        if (!WaveLabel.IsAlive() || (HudHooks.Waves?.WaveCounter ?? 0) > 0)
+            return;
+        var chapter = ConfigMgr.Instance.GetRow<Chapter>(ConfigConst.chapter, DataMgr.Instance.SelectedChapter);
+        var waves = chapter is null ? 0 : StringExt.Convert2IntArrayOne(chapter.list ?? string.Empty).Length;
+        WaveLabel.Content = string.Format(CultureInfo.InvariantCulture, "0/{0}", waves);
     }
 
     protected override void OnFrame()

@@ -27,13 +27,6 @@ public partial class DiceHero
     private const int ImmediatelyCondition = 5;
     private const int HpUnderCondition = 20;
 
-    /// <summary>
-    /// The hero rows give their reference attack interval (<c>limitSpeed</c>) in milliseconds, like
-    /// their attack interval; the clip speed and the hit delay compare it with the attack interval
-    /// in seconds, so it is taken in seconds too.
-    /// </summary>
-    public const float LimitSpeedUnit = 0.001f;
-
     // Completion counter of the star sprite loads: each arrival goes to the next child.
     private int _starsArrived;
 
@@ -114,7 +107,7 @@ public partial class DiceHero
 
         if (animationMgr.IsAlive())
             animationMgr.idleTime = cfg.idleTime;
-        _baseAtkSpeed = cfg.limitSpeed * LimitSpeedUnit;
+        _baseAtkSpeed = cfg.limitSpeed;
         _normalAttack = null;
 
         LearnSkills(cfg);

@@ -152,7 +152,7 @@ public partial class DiceSummon : Dice, IPetUnit, IShooter
         defenseGrow = cfg.defenseGrow;
         hpGrow = cfg.hpGrow;
         wbchanceGrow = cfg.WBchanceGrow;
-        _baseAtkSpeed = cfg.limitSpeed * DiceHero.LimitSpeedUnit;
+        _baseAtkSpeed = cfg.limitSpeed;
 
         Transform.LocalRotation = Rotations.FromEuler(0f, 180f, 0f);
         resetTimes = 1;

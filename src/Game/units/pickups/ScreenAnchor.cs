@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plinketh.Engine;
+using Plinketh.Engine.UI;
 using Plinketh.Engine.World;
 
 namespace GameApp;
@@ -10,14 +11,20 @@ public sealed class ScreenAnchor : Component
     /// <summary>The world object followed.</summary>
     public Transform? Anchor;
 
-    /// <summary>Screen pixels from the anchor's screen point.</summary>
+    /// <summary>Canvas units (those of the element's own size) from the anchor's screen point.</summary>
     public Vector2 Offset = new(0f, -50f);
+
+    private Canvas? _canvas;
 
     protected override void OnLateFrame()
     {
         if (Anchor is null || !Anchor.SceneObject.IsAlive() || Camera.Main is not { } camera)
             return;
         var screen = camera.WorldToScreenPoint(Anchor.Position);
-        Transform.Position = new Vector3(screen.X + Offset.X, screen.Y + Offset.Y, 0f);
+        // The offset scales with the canvas, so the element keeps its place beside the unit on every screen size.
+        if (!_canvas.IsAlive())
+            _canvas = GetComponentInParent<Canvas>();
+        var scale = _canvas is null ? 1f : _canvas.ScaleFactor;
+        Transform.Position = new Vector3(screen.X + Offset.X * scale, screen.Y + Offset.Y * scale, 0f);
     }
 }

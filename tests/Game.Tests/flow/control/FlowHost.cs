@@ -182,6 +182,7 @@ internal sealed class FlowHost : IDisposable
         BattleHooks.Reset();
         BattleFlowHooks.Reset();
         DiceBattleScene.ClearExtensions();
+        GameWiring.Reset();
         FlowControlHooks.Reset();
         StartupManagers.Reset();
         UiHooks.Reset();

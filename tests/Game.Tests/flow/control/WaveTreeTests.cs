@@ -28,6 +28,7 @@ public sealed class WaveTreeTests : IDisposable
         Assert.True(chapterWaves >= 2);
         var load = _game.Runtime.Scenes.LoadAsync(DiceBattleScene.SceneKey, SceneLoadMode.Single);
         _game.Until(() => load.IsDone, 5, "the battle scene");
+        HeroOnBoard();
         var loadedAt = _game.Runtime.Time.Time;
         var waves = DiceBattleMgr.Instance!;
         var tree = ((WaveTreeDriver)waves.Bt!).Tree!;
@@ -54,6 +55,7 @@ public sealed class WaveTreeTests : IDisposable
     {
         var load = _game.Runtime.Scenes.LoadAsync(DiceBattleScene.SceneKey, SceneLoadMode.Single);
         _game.Until(() => load.IsDone, 5, "the battle scene");
+        HeroOnBoard();
         DiceBattleMgr.Instance!.hasChooseSkill = false;
 
         _game.Seconds(10f);
@@ -63,6 +65,24 @@ public sealed class WaveTreeTests : IDisposable
         _game.Seconds(0.1f);
         Assert.Single(_waveStarts);
     }
+
+    [Fact]
+    public void No_wave_starts_before_the_first_hero_stands_on_the_board()
+    {
+        var load = _game.Runtime.Scenes.LoadAsync(DiceBattleScene.SceneKey, SceneLoadMode.Single);
+        _game.Until(() => load.IsDone, 5, "the battle scene");
+
+        _game.Seconds(30f);
+        Assert.Empty(_waveStarts);
+        Assert.Equal(0, DiceBattleMgr.Instance!.WaveCounter);
+
+        HeroOnBoard();
+        _game.Seconds(0.1f);
+        Assert.Single(_waveStarts);
+    }
+
+    // The battle begins with the first hero on the board; the waves wait for it.
+    private static void HeroOnBoard() => new SceneObject("hero").AddComponent<FlowHero>();
 }
 
 /// <summary>What the flow does every frame of a running battle.</summary>

@@ -70,10 +70,13 @@ public sealed class SoundTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData(null)]
-    public void An_empty_name_plays_nothing_and_takes_no_object(string? name)
+    [InlineData("0")]
+    public void An_empty_name_or_the_design_rows_none_plays_nothing_takes_no_object_and_logs_nothing(string? name)
     {
         Assert.Null(_game.Fx.PlaySound(name, true, false));
+        _game.Step();
         Assert.Equal(0, FxHost.InUse(FxMgr.SoundImposterKey));
+        Assert.DoesNotContain(_game.Errors, e => e.Contains("sound", StringComparison.OrdinalIgnoreCase) || e.Contains("'0'", StringComparison.Ordinal));
     }
 
     [Fact]

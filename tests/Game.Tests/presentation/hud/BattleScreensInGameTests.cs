@@ -115,6 +115,7 @@ public sealed class BattleScreensInGameTests : IDisposable
         BattleHooks.Reset();
         BattleFlowHooks.Reset();
         DiceBattleScene.ClearExtensions();
+        GameWiring.Reset();
         FlowControlHooks.Reset();
         HudHooks.Reset();
         StartupManagers.Reset();

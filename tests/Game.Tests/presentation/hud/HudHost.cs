@@ -148,6 +148,8 @@ internal sealed class HudHost : IDisposable
         FlowControlHooks.Reset();
         DiceData.Instance.Dispose();
         UiHooks.Reset();
+        // The widgets scale by the camera only when one is installed; a game booted earlier may have left one.
+        Tool.MainCameraOrthographicSize = null;
         CoreTables.Reset();
         StartupManagers.Reset();
         UiLevelUpAutoChess._showCount = 0;

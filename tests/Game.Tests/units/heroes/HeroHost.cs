@@ -224,7 +224,7 @@ internal sealed class HeroTables
             ["perDefDown"] = 0, ["reflect"] = 0, ["phySuckBlood"] = 0, ["atkSpeed"] = 1000, ["moveSpeed"] = 0,
             ["skillCD"] = 0, ["skill"] = "0", ["type1"] = 1, ["type2"] = 1, ["atkDistance"] = 8000,
             ["hpRecover"] = "600;0", ["changeType"] = 0, ["changValue"] = 0, ["changId"] = 0,
-            ["bulletSpeed"] = 1000, ["limitSpeed"] = 1000, ["bulletDelay"] = 200, ["idleTime"] = 1000,
+            ["bulletSpeed"] = 1000, ["limitSpeed"] = 1, ["bulletDelay"] = 200, ["idleTime"] = 1000,
             ["atkEffect"] = "0", ["atkedEffect"] = "0", ["atkSound"] = "0", ["atkedSound"] = "0",
             ["birthSound"] = "0", ["skillSound"] = "0", ["dieSound"] = "0", ["standPos"] = "1", ["upTarget"] = 0,
         };
@@ -245,7 +245,7 @@ internal sealed class HeroTables
             ["dodge"] = 0, ["reflect"] = 0, ["atkSpeed"] = 1000, ["moveSpeed"] = 2000, ["skill"] = "0",
             ["type2"] = 1, ["atkEffect"] = "0", ["atkedEffect"] = "0", ["atkDistance"] = 2000,
             ["hpRecover"] = "600;0", ["perDefDown"] = 0, ["phySuckBlood"] = 0, ["bulletSpeed"] = 1000,
-            ["limitSpeed"] = 1000, ["bulletDelay"] = 200, ["idleTime"] = 1000, ["atkSound"] = "0",
+            ["limitSpeed"] = 1, ["bulletDelay"] = 200, ["idleTime"] = 1000, ["atkSound"] = "0",
             ["atkedSound"] = "0", ["birthSound"] = "0", ["dieSound"] = "0",
         };
         foreach (var (column, value) in columns)

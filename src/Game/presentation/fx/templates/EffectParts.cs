@@ -76,7 +76,8 @@ internal sealed class EffectParts
     public SceneObject Missile(string key, string picture, Color tint)
     {
         var root = new SceneObject(key);
-        root.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        // About a unit long on the board: half a hero, so a volley does not hide the lane.
+        root.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
         var renderer = root.AddComponent<SpriteRenderer>();
         renderer.Sprite = Picture(picture);
         renderer.SortingLayer = FxMgr.EffectLayer;

@@ -1,0 +1,217 @@
+using System.Numerics;
+using GameApp;
+using Plinketh.Engine;
+using Plinketh.Engine.Assets;
+using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.Hosting;
+using Plinketh.Engine.Services;
+using Plinketh.Engine.Storage;
+using Plinketh.Engine.UI;
+using Plinketh.Engine.UI.Testing;
+using Plinketh.Engine.World;
+using Skill;
+
+namespace Plinketh.Game.Tests.Integration;
+
+/// <summary>
+/// The whole game on a headless host, as the desktop starts it: the shipped assets, tables and
+/// authored flow, every real template, a temporary preferences store and a seeded random source.
+/// Only the display is a double (so the start-up's resolution rule has a device to talk to).
+/// The player acts through the pointer only: presses by name through the event system, drags
+/// over the screen points of world objects. Logs go to memory; 60 frames a second.
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    public const string Hud = "UiBattle(Clone)/";
+    public const string Summon = Hud + UiBattleView.HeroShopPath;
+    public const string OfferPanel = "UiLevelUpAutoChess(Clone)";
+    public const string FirstCard = OfferPanel + "/Cards/SkillInfo1";
+
+    public const int ScreenWidth = 540;
+    public const int ScreenHeight = 960;
+
+    private readonly ILogSink _previousSink;
+    private readonly string _folder;
+    private readonly PreferencesStore _store;
+
+    public GameHost(int seed = 11)
+    {
+        ResetStatics();
+        _previousSink = Log.Sink;
+        Log.Sink = Logs;
+        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
+        Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, RandomSeed = seed, ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight });
+        SharedRandom.Shared = new SharedRandom(seed);
+        _folder = Path.Combine(Path.GetTempPath(), "plinketh-game-" + Guid.NewGuid().ToString("N"));
+        _store = PreferencesStore.Open(_folder);
+        Runtime.SetService(_store);
+        FlowControlHooks.Display = new Flow.Control.DisplayDouble();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public MemoryLogSink Logs { get; } = new();
+
+    public AutoChessGameMgr Controller => AutoChessGameMgr.Instance ?? throw new InvalidOperationException("No flow controller.");
+
+    public string? FlowState => AutoChessGameMgr.Instance?.Flow?.CurrentState;
+
+    public string ActiveScene => Runtime.Scenes.ActiveScene.Name;
+
+    /// <summary>Starts the game as the desktop host does.</summary>
+    public void Boot()
+    {
+        GameEntry.Start(Runtime);
+        Until(() => AutoChessGameMgr.Instance?.HasStarted == true, 120, "the controller's start-up");
+    }
+
+    public void Frames(int count) => Host.RunFrames(count);
+
+    public void Seconds(float seconds) => Host.RunFrames((int)MathF.Round(seconds * 60f));
+
+    /// <summary>Steps until the condition holds; fails the test when it does not within the limit.</summary>
+    public void Until(Func<bool> condition, int maxFrames, string what)
+    {
+        if (!Host.RunUntil(condition, maxFrames))
+            throw new Xunit.Sdk.XunitException($"{what} did not come within {maxFrames} frames (flow state '{FlowState}', scene '{ActiveScene}'). Errors: {string.Join(" | ", Logs.Errors)}");
+    }
+
+    /// <summary>Waits until the button at the path can be pressed and nothing covers it, then clicks it through the pointer.</summary>
+    public void Click(string path, int maxFrames = 600)
+    {
+        Until(() => Pressable(path), maxFrames, $"a pressable '{path}'");
+        UiTest.Click(Runtime, path);
+    }
+
+    /// <summary>The button at the path is there, can be pressed, and the pointer at its centre reaches it.</summary>
+    public bool Pressable(string path)
+    {
+        if (SceneObject.Find(path) is not { } target || target.GetComponent<Button>() is not { } button || !button.IsInteractable())
+            return false;
+        if (UiMgr.Instance.UiLoadingCache is { } loading && loading.SceneObject.ActiveInHierarchy)
+            return false;
+        var hit = Runtime.Service<UiSystem>().HitTest(UiTest.CenterOf(target));
+        return hit is not null && hit.Transform.IsChildOf(target.Transform);
+    }
+
+    /// <summary>Screen point (pixels, y up) of a world position through the main camera.</summary>
+    public static Vector2 ScreenOf(Vector3 world)
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("No main camera.");
+        var point = camera.WorldToScreenPoint(world);
+        return new Vector2(point.X, point.Y);
+    }
+
+    /// <summary>Presses over one world point, moves the pointer in steps over another, releases there.</summary>
+    public void DragWorld(Vector3 from, Vector3 to, int steps = 20)
+    {
+        var start = ScreenOf(from);
+        var end = ScreenOf(to);
+        UiTest.MoveTo(Runtime, start);
+        UiTest.Press(Runtime, start);
+        // Held a little before moving, as a finger does.
+        for (var i = 0; i < 3; i++)
+            UiTest.MoveTo(Runtime, start, pressed: true);
+        for (var i = 1; i <= steps; i++)
+            UiTest.MoveTo(Runtime, Vector2.Lerp(start, end, i / (float)steps), pressed: true);
+        UiTest.MoveTo(Runtime, end, pressed: true);
+        UiTest.Release(Runtime, end);
+    }
+
+    // ---- the battle screens ----------------------------------------------------------------------
+
+    public bool OfferOpen() =>
+        SceneObject.Find(OfferPanel)?.GetComponent<UiLevelUpAutoChess>() is { } panel && panel.skillList[0] != 0 && Pressable(FirstCard);
+
+    /// <summary>Waits for the offer to fill, taps the first card and confirms it; answers the offer.</summary>
+    public int[] PickFirstSkill()
+    {
+        Until(OfferOpen, 300, "a filled skill offer");
+        var panel = SceneObject.Find(OfferPanel)!.GetComponent<UiLevelUpAutoChess>()!;
+        var offer = panel.skillList.ToArray();
+        Click(FirstCard);
+        Click(FirstCard + "/BtnSelect");
+        Until(() => !panel.IsAlive() || !panel.SceneObject.ActiveInHierarchy, 30, "the offer panel to close");
+        return offer;
+    }
+
+    /// <summary>The text a label shows, without its rich-text tags.</summary>
+    public static string? Label(string path) =>
+        SceneObject.Find(path)?.GetComponent<Text>()?.Content is { } content ? System.Text.RegularExpressions.Regex.Replace(content, "<[^>]*>", string.Empty) : null;
+
+    /// <summary>Logs in, presses the lobby's battle button and waits for the battle's preparation.</summary>
+    public void EnterBattle()
+    {
+        Boot();
+        Click("UiLogin(Clone)/BtnLogin");
+        Until(() => FlowState == "chapter screen" && Controller.UiChapter?.SceneObject.IsAlive() == true, 300, "the lobby");
+        Click("UiChapter(Clone)/BtnBattle");
+        Until(() => FlowState == "battle preparation", 600, "the battle preparation");
+    }
+
+    /// <summary>Presses the summon button until <paramref name="heroes"/> heroes stand on the board.</summary>
+    public void BuyHeroes(int heroes)
+    {
+        var registry = DiceData.Instance;
+        for (var presses = 0; registry.diceHeroes.Count < heroes; presses++)
+        {
+            if (presses > heroes * 4)
+                throw new Xunit.Sdk.XunitException($"the summon button gave {registry.diceHeroes.Count} heroes of {heroes}");
+            Click(Summon);
+            Seconds(0.2f);
+        }
+    }
+
+    /// <summary>The info and error lines that mention the text.</summary>
+    public IEnumerable<string> LinesWith(string text) =>
+        Logs.Lines.Where(l => l.Message.Contains(text, StringComparison.Ordinal)).Select(l => l.Message);
+
+    public void Dispose()
+    {
+        ResetStatics();
+        Host.Dispose();
+        _store.Dispose();
+        Log.Sink = _previousSink;
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void ResetStatics()
+    {
+        GameManager.ForgetInstance();
+        AutoChessBattleMgr.ForgetInstance();
+        FxMgr.Instance.Dispose();
+        ResMgr.Instance.Dispose();
+        UiMgr.Instance.Dispose();
+        GameAppFacade.Instance.Dispose();
+        EventMgr.Instance.Dispose();
+        ConfigMgr.Instance.Dispose();
+        DataMgr.Instance.Dispose();
+        DebugMgr.Instance.Dispose();
+        DiceData.Instance.Dispose();
+        SDK.Analysis.Instance.Dispose();
+        SDK.CrashReportManager.Instance.Dispose();
+        RecordServices.Reset();
+        RecordToast.Shower = null;
+        BattleHooks.Reset();
+        BattleFlowHooks.Reset();
+        DiceBattleScene.ClearExtensions();
+        FlowControlHooks.Reset();
+        BoardHooks.Reset();
+        MonsterHooks.Reset();
+        UnitHooks.Reset();
+        HudHooks.Reset();
+        StartupManagers.Reset();
+        UiHooks.Reset();
+        FlowHolder.Reset();
+        CoreTables.Reset();
+        GameWiring.Reset();
+    }
+}
