@@ -34,6 +34,7 @@ public static class GameEntry
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
         // The main scene with the game-flow controller, and stand-ins for the lobby screens still to come.
         FlowControlTemplates.Register(runtime.Assets, runtime.Scenes);
+        DevToolsTemplates.Register(runtime);
         runtime.Scenes.LoadAsync(BootScene, SceneLoadMode.Single);
     }
 }

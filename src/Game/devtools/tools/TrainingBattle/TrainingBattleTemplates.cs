@@ -1,0 +1,127 @@
+using System.Numerics;
+using Plinketh.Engine;
+using Plinketh.Engine.Rendering;
+using Plinketh.Engine.UI;
+
+namespace GameApp;
+
+/// <summary>
+/// The training tool's view "UiTestBattle" and its training scene "BattleTest": the battle scene
+/// with its board, units and battle controller (under "BattleManager"), but no wave tree, so
+/// monsters come only when the developer asks for them.
+/// </summary>
+public static class TrainingBattleTemplates
+{
+    /// <summary>Above the battle view and its panels.</summary>
+    public const int SortingOrder = 300;
+
+    public static void Register(Plinketh.Engine.Assets.AssetCatalog assets, SceneDirector scenes)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        ArgumentNullException.ThrowIfNull(scenes);
+        assets.RegisterTemplate(UiTestBattle.ViewKey, BuildView);
+        scenes.Register(UiTestBattle.TrainingSceneKey, _ => BuildTrainingScene());
+    }
+
+    /// <summary>Builds the training scene in the current scene.</summary>
+    public static DiceBattleScene BuildTrainingScene()
+    {
+        var waveTree = BattleFlowHooks.WaveTree;
+        DiceBattleScene scene;
+        try
+        {
+            BattleFlowHooks.WaveTree = null;
+            scene = DiceBattleScene.Build();
+        }
+        finally
+        {
+            BattleFlowHooks.WaveTree = waveTree;
+        }
+        var holder = new SceneObject(UiTestBattle.BattleManagerObject);
+        scene.Manager.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        return scene;
+    }
+
+    /// <summary>The view: the chapter panel (enter, equipment) and the battle panel (monsters, heroes, skills, reset, exit).</summary>
+    public static SceneObject BuildView()
+    {
+        var root = UiParts.Canvas(UiTestBattle.ViewKey, SortingOrder);
+        BuildChapterPanel(root);
+        BuildBattlePanel(root);
+        return root.SceneObject;
+    }
+
+    private static void BuildChapterPanel(RectTransform root)
+    {
+        var panel = DevUi.Panel("ChapterPanel", root, DevUi.PanelColor);
+        panel.Centered(300f, 300f, 440f, 760f);
+        UiParts.Label("Title", panel, "Training", 44).RectTransform.Centered(0f, 320f, 400f, 70f);
+        DevUi.Button("BtnEnterTraning", panel, "Enter training", 0f, 210f, 380f);
+        DevUi.Input("EquipId", panel, "equipment id", 0f, 70f, 380f);
+        DevUi.Button("BtnAddEquipment", panel, "Add equipment", 0f, -50f, 380f);
+        DevUi.Button("BtnAddEquipmentAll", panel, "Add all equipment", 0f, -170f, 380f);
+        DevUi.Button("BtnClearEquip", panel, "Clear equipment", 0f, -290f, 380f);
+    }
+
+    private static void BuildBattlePanel(RectTransform root)
+    {
+        var panel = DevUi.Group("BattlePanel", root);
+        var column = DevUi.Panel("Column", panel, DevUi.PanelColor);
+        column.Centered(-400f, 150f, 280f, 1180f);
+        const float x = -400f;
+        DevUi.Button("BtnResetBattle", panel, "Reset", x, 670f, 250f, 90f);
+        DevUi.Button("BtnCreateHero", panel, "Heroes", x, 560f, 250f, 90f);
+        DevUi.Button("BtnCreateHeroOneKey", panel, "Fill board", x, 450f, 250f, 90f);
+        DevUi.Button("BtnGetSkill", panel, "Skills", x, 340f, 250f, 90f);
+        var monsters = DevUi.Group("MonsterPanel", panel);
+        DevUi.Input("MonsterIdInput", monsters, "id:n:ms:ms;...", x, 210f, 250f, 90f);
+        DevUi.Button("BtnCreateMonster", monsters, "Monsters", x, 100f, 250f, 90f);
+        DevUi.Button("BtnExit", panel, "Exit", x, -380f, 250f, 90f);
+        BuildHeroPanel(panel);
+        BuildSkillPanel(panel);
+    }
+
+    private static void BuildHeroPanel(RectTransform battle)
+    {
+        var panel = DevUi.Panel("SelectHeroPanel", battle, DevUi.PanelColor);
+        panel.Centered(120f, 100f, 760f, 1300f);
+        UiParts.Label("Title", panel, "Heroes", 44).RectTransform.Centered(0f, 590f, 500f, 70f);
+        DevUi.Input("StarInput", panel, "star 1-7", -160f, 500f, 300f, 90f);
+        DevUi.Button("BtnClose", panel, "Close", 220f, 500f, 220f, 90f);
+        DevUi.List("Scroll View", panel, 0f, -90f, 720f, 1060f, new Vector2(160f, 200f));
+
+        var entry = UiParts.Image("HeroTemplete", panel, null, Color.White, raycast: true);
+        entry.RectTransform.Centered(0f, 0f, 160f, 200f);
+        entry.SceneObject.AddComponent<Button>();
+        UiParts.Image("outline", entry.RectTransform, "ui_frame_tint", Color.White).RectTransform.Stretch();
+        UiParts.Label("name", entry.RectTransform, string.Empty, 26).RectTransform.Centered(0f, -80f, 160f, 40f);
+        UiParts.Label("lv", entry.RectTransform, string.Empty, 26).RectTransform.Centered(0f, 80f, 160f, 40f);
+        entry.SceneObject.SetActive(false);
+        panel.SceneObject.SetActive(false);
+    }
+
+    private static void BuildSkillPanel(RectTransform battle)
+    {
+        var panel = DevUi.Panel("SelectSkillPanel", battle, DevUi.PanelColor);
+        panel.Centered(120f, 100f, 760f, 1300f);
+        UiParts.Label("Title", panel, "Skills", 44).RectTransform.Centered(0f, 590f, 500f, 70f);
+        DevUi.Input("SearchField", panel, "search name key", -160f, 500f, 300f, 90f);
+        DevUi.Button("BtnClose", panel, "Close", 220f, 500f, 220f, 90f);
+        DevUi.List("Scroll View", panel, 0f, -90f, 720f, 1060f, new Vector2(690f, 150f));
+
+        var entry = UiParts.Image("SkillTemplete", panel, "ui_panel_light", Color.White, raycast: true);
+        entry.RectTransform.Centered(0f, 0f, 690f, 150f);
+        entry.SceneObject.AddComponent<Button>();
+        UiParts.Image("icon", entry.RectTransform, null, Color.White).RectTransform.Centered(-270f, 0f, 120f, 120f);
+        UiParts.Label("name", entry.RectTransform, string.Empty, 32, UiAlign.MiddleLeft).RectTransform.Centered(0f, 40f, 400f, 50f);
+        UiParts.Label("type", entry.RectTransform, string.Empty, 32).RectTransform.Centered(280f, 40f, 100f, 50f);
+        UiParts.Label("desc", entry.RectTransform, string.Empty, 24, UiAlign.UpperLeft).RectTransform.Centered(60f, -25f, 520f, 80f);
+        entry.SceneObject.SetActive(false);
+
+        var tip = DevUi.Panel("GetSkillTip", panel, new Color(0.1f, 0.3f, 0.15f, 0.95f));
+        tip.Centered(0f, 0f, 600f, 140f);
+        UiParts.Label("Name", tip, string.Empty, 44).RectTransform.Stretch();
+        tip.SceneObject.SetActive(false);
+        panel.SceneObject.SetActive(false);
+    }
+}
