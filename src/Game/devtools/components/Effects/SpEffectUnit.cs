@@ -65,7 +65,7 @@ public class SpEffectUnit : BaseUnit
             throw new ArgumentException("SpEffectUnit.resCallBack needs a scene object.", nameof(resObj));
         isLoading = false;
         _displayTransform = effect.Transform;
-        if (waitDestroy || (needParent && !_parentTransform.IsAliveTransform()))
+        if (waitDestroy || (needParent && !_parentTransform.IsStaying()))
         {
             destroy();
             return;

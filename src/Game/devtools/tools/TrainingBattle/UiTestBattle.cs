@@ -462,15 +462,45 @@ public sealed class UiTestBattle : SingletonBehaviour<UiTestBattle>
             Log.Error("UiTestBattle: there is no board in this scene; no hero is made.");
             return;
         }
+        var heroes = OneKeyHeroIds(ConfigMgr.Instance.GetRows<HeroC>(ConfigConst.hero));
         for (var pass = 0; pass < OneKeyPasses; pass++)
         {
-            foreach (var id in OneKeyHeroes)
+            foreach (var id in heroes)
             {
                 if (board.FirstFreeCell() is null)
                     break;
                 board.CreateHeroOnGround(id, false, null);
             }
         }
+    }
+
+    /// <summary>
+    /// The heroes of the one-go button: the fixed ids that have a hero row; when none has one (a
+    /// data set with other ids), the first three one-star heroes of the table, so the button still fills the board.
+    /// </summary>
+    public static List<int> OneKeyHeroIds(IReadOnlyList<HeroC> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        var ids = new List<int>();
+        foreach (var id in OneKeyHeroes)
+        {
+            foreach (var row in rows)
+            {
+                if (row.id == id)
+                {
+                    ids.Add(id);
+                    break;
+                }
+            }
+        }
+        if (ids.Count > 0)
+            return ids;
+        foreach (var row in rows)
+        {
+            if (row.id % 10 == 1 && ids.Count < OneKeyHeroes.Length)
+                ids.Add(row.id);
+        }
+        return ids;
     }
 
     private static AutoChessGround? FindBoard() => SceneObject.Find(BoardPath)?.GetComponent<AutoChessGround>();
