@@ -14,10 +14,10 @@ internal sealed class DevHost : IDisposable
 {
     public const float Frame = 0.02f;
 
-    public DevHost()
+    public DevHost(params (string Key, string Text)[] tables)
     {
         ResetStatics();
-        Game = new FlowHost();
+        Game = new FlowHost(7, tables);
         Game.Host.FrameDelta = Frame;
         UnitSounds.Player = sound => Sounds.Add((Runtime.Time.FrameCount, sound));
     }
@@ -40,6 +40,32 @@ internal sealed class DevHost : IDisposable
     {
         ConfigMgr.Instance.Init();
         Game.Host.RunUntilDone(ConfigMgr.Instance.AllTablesArrived, maxFrames: 10);
+    }
+
+    /// <summary>Presses and releases a key, one frame each.</summary>
+    public void Press(Plinketh.Engine.Input.Key key)
+    {
+        Runtime.Input.FeedKey(key, true);
+        Step();
+        Runtime.Input.FeedKey(key, false);
+        Step();
+    }
+
+    /// <summary>Waits until the button at the path can be pressed, then clicks it through the pointer.</summary>
+    public void Click(string path)
+    {
+        Until(() => SceneObject.Find(path)?.GetComponent<Plinketh.Engine.UI.Button>() is { } button && button.IsInteractable(), 120, $"a pressable '{path}'");
+        Plinketh.Engine.UI.Testing.UiTest.Click(Runtime, path);
+    }
+
+    /// <summary>Boots the game, logs in on the stand-in login view and waits for the lobby.</summary>
+    public void BootToLobby()
+    {
+        Game.Boot();
+        Game.Click("UiLogin(Clone)/BtnLogin");
+        var controller = Game.Controller;
+        Until(() => Game.FlowState == "chapter screen" && Game.ActiveScene == controller.ChapterSceneName
+            && controller.UiChapter?.SceneObject.IsAlive() == true && !FlowHost.LoadingShown(), 400, "the lobby");
     }
 
     /// <summary>Loads a scene by key and steps until it stands.</summary>

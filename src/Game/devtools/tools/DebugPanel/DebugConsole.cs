@@ -14,6 +14,7 @@ public sealed class DebugConsole : Component
 
     public const string ObjectName = "DebugConsole";
 
+    private static Runtime? _installedOn;
     private SceneObject? _panel;
     private SceneObject? _sdkPanel;
     private bool _requested;
@@ -33,8 +34,9 @@ public sealed class DebugConsole : Component
     {
         if (!DeveloperMode.IsOn)
             return null;
-        if (Current.IsAlive())
+        if (Current.IsAlive() && ReferenceEquals(_installedOn, Runtime.Current))
             return Current;
+        _installedOn = Runtime.Current;
         var holder = new SceneObject(ObjectName);
         holder.KeepAcrossSceneLoads();
         return holder.AddComponent<DebugConsole>();

@@ -61,9 +61,9 @@ public static class DebugPanelTemplates
 
         var entry = UiParts.Image("ItemTemplete", panel, "ui_panel_light", Color.White);
         entry.RectTransform.Centered(0f, 0f, 970f, 110f);
-        UiParts.Label("Name", entry.RectTransform, string.Empty, 30, UiAlign.MiddleLeft).RectTransform.Centered(-330f, 0f, 290f, 90f);
-        UiParts.Label("Num", entry.RectTransform, "0", 30).RectTransform.Centered(-130f, 0f, 120f, 90f);
-        var x = 0f;
+        UiParts.Label("Name", entry.RectTransform, string.Empty, 30, UiAlign.MiddleLeft).RectTransform.Centered(-370f, 0f, 210f, 90f);
+        UiParts.Label("Num", entry.RectTransform, "0", 30).RectTransform.Centered(-220f, 0f, 110f, 90f);
+        var x = -110f;
         foreach (var (button, count) in UiDebugView.GrantButtons)
         {
             DevUi.Button(button, entry.RectTransform, "+" + count.ToString(System.Globalization.CultureInfo.InvariantCulture), x, 0f, 130f, 80f);

@@ -37,6 +37,9 @@ public static class TrainingBattleTemplates
         {
             BattleFlowHooks.WaveTree = waveTree;
         }
+        // Until the board subsystem builds the battle's board itself, the training board gets its component here.
+        if (scene.Board.GetComponent<AutoChessGround>() is null)
+            scene.Board.AddComponent<AutoChessGround>();
         var holder = new SceneObject(UiTestBattle.BattleManagerObject);
         scene.Manager.Transform.SetParent(holder.Transform, worldPositionStays: true);
         return scene;
