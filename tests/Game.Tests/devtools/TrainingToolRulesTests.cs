@@ -110,6 +110,17 @@ public sealed class TrainingToolRulesTests : IDisposable
         Assert.Equal(shown, SkillDescription.Fill(skill));
     }
 
+    [Fact]
+    public void A_shipped_description_is_shown_in_the_players_language_with_its_value_filled_in()
+    {
+        var skill = ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, 210001)!;
+        var effect = ConfigMgr.Instance.GetRow<SkillEffectC>(ConfigConst.skillEffect, StringExt.Convert2IntArray(skill.effects)[0])!;
+        var value = SkillDescription.Format(StringExt.Convert2Int(effect.buffEffect) / 10.0);
+
+        Assert.Equal(ConfigMgr.Instance.GetI18nStr(skill.desc).Replace("$1", value, StringComparison.Ordinal), SkillDescription.Fill(skill));
+        Assert.DoesNotContain("$1", SkillDescription.Fill(skill), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(0.0, "0")]
     [InlineData(0.7, "0.7")]

@@ -39,7 +39,10 @@ public sealed class DebugConsole : Component
         _installedOn = Runtime.Current;
         var holder = new SceneObject(ObjectName);
         holder.KeepAcrossSceneLoads();
-        return holder.AddComponent<DebugConsole>();
+        var console = holder.AddComponent<DebugConsole>();
+        // The training tool waits for the lobby from the start, so its view is there when the panel asks for it.
+        _ = UiTestBattle.Instance;
+        return console;
     }
 
     protected override void OnWake() => Current = this;

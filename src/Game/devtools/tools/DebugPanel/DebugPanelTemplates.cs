@@ -25,9 +25,9 @@ public static class DebugPanelTemplates
     public static SceneObject BuildDebugView()
     {
         var root = UiParts.Canvas(DebugViewKey, SortingOrder);
-        var panel = DevUi.Panel("Panel", root, DevUi.PanelColor);
-        panel.Centered(0f, 80f, 1000f, 1500f);
-        UiParts.Label("Title", panel, "Developer panel (F12)", 48).RectTransform.Centered(0f, 680f, 900f, 80f);
+        var panel = DevUi.Panel("Panel", root, new Color(0.05f, 0.06f, 0.1f, 1f));
+        panel.Centered(0f, 280f, 1000f, 1110f);
+        UiParts.Label("Title", panel, "Developer panel (F12)", 48).RectTransform.Centered(0f, 490f, 900f, 80f);
         root.SceneObject.AddComponent<UiDebugView>();
 
         // The panel's buttons sit at the root's top level, where the view finds them by name.
@@ -53,23 +53,23 @@ public static class DebugPanelTemplates
 
     private static void BuildItemsPanel(RectTransform root)
     {
-        var panel = DevUi.Panel("AddItemsPanel", root, new Color(0.05f, 0.06f, 0.1f, 0.97f));
-        panel.Centered(0f, 0f, 1040f, 1700f);
-        UiParts.Label("Title", panel, "Grant items", 48).RectTransform.Centered(-150f, 770f, 600f, 80f);
-        DevUi.Button("BtnClose", panel, "Close", 380f, 770f, 220f, 90f);
-        DevUi.List("Scroll View", panel, 0f, -40f, 1000f, 1540f, new Vector2(970f, 110f));
+        var panel = DevUi.Panel("AddItemsPanel", root, new Color(0.05f, 0.06f, 0.1f, 1f));
+        panel.Centered(0f, 30f, 1040f, 1660f);
+        UiParts.Label("Title", panel, "Grant items", 48).RectTransform.Centered(-150f, 750f, 600f, 80f);
+        DevUi.Button("BtnClose", panel, "Close", 380f, 750f, 220f, 90f);
+        DevUi.List("Scroll View", panel, 0f, -40f, 1000f, 1500f, new Vector2(970f, 110f));
 
         var entry = UiParts.Image("ItemTemplete", panel, "ui_panel_light", Color.White);
         entry.RectTransform.Centered(0f, 0f, 970f, 110f);
-        UiParts.Label("Name", entry.RectTransform, string.Empty, 30, UiAlign.MiddleLeft).RectTransform.Centered(-370f, 0f, 210f, 90f);
-        UiParts.Label("Num", entry.RectTransform, "0", 30).RectTransform.Centered(-220f, 0f, 110f, 90f);
-        var x = -110f;
+        UiParts.Label("Name", entry.RectTransform, string.Empty, 30, UiAlign.MiddleLeft).RectTransform.Centered(-340f, 0f, 270f, 90f);
+        UiParts.Label("Num", entry.RectTransform, "0", 30).RectTransform.Centered(-170f, 0f, 90f, 90f);
+        var x = -55f;
         foreach (var (button, count) in UiDebugView.GrantButtons)
         {
-            DevUi.Button(button, entry.RectTransform, "+" + count.ToString(System.Globalization.CultureInfo.InvariantCulture), x, 0f, 130f, 80f);
-            x += 140f;
+            DevUi.Button(button, entry.RectTransform, "+" + count.ToString(System.Globalization.CultureInfo.InvariantCulture), x, 0f, 125f, 80f);
+            x += 132f;
         }
-        DevUi.Button("BtnClear", entry.RectTransform, "Clear", x, 0f, 130f, 80f);
+        DevUi.Button("BtnClear", entry.RectTransform, "Clear", x, 0f, 125f, 80f);
         entry.SceneObject.SetActive(false);
         panel.SceneObject.SetActive(false);
     }
@@ -78,7 +78,7 @@ public static class DebugPanelTemplates
     {
         var root = UiParts.Canvas(SdkTestKey, SortingOrder + 1);
         root.SceneObject.AddComponent<UiSdkTest>();
-        DevUi.Button("sdkBtn", root, "SDK", 400f, -820f, 200f, 90f);
+        DevUi.Button("sdkBtn", root, "SDK", 400f, -890f, 200f, 90f);
         var node = DevUi.Panel("SdkBtnNode", root, DevUi.PanelColor);
         node.Centered(0f, -560f, 1000f, 560f);
         DevUi.Button("NodeBtn", node, "Hide", 380f, 220f, 200f, 90f);

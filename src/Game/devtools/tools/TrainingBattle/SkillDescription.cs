@@ -7,14 +7,15 @@ namespace GameApp;
 public static class SkillDescription
 {
     /// <summary>
-    /// "$1" takes the first effect's buff value divided by 10, otherwise "$2" the value itself,
-    /// written with one decimal and without a trailing ".0"; then escapes are read. A text with
-    /// no placeholder, or a skill whose first effect has no row, keeps its placeholders.
+    /// The localized description (the row holds a text key; a text that is no key is taken as
+    /// written), where "$1" takes the first effect's buff value divided by 10, otherwise "$2" the
+    /// value itself, written with one decimal and without a trailing ".0"; then escapes are read.
+    /// A skill whose first effect has no row keeps its placeholders.
     /// </summary>
     public static string Fill(SkillC skill)
     {
         ArgumentNullException.ThrowIfNull(skill);
-        var desc = skill.desc ?? string.Empty;
+        var desc = ConfigMgr.Instance.GetI18nStr(skill.desc ?? string.Empty);
         var placeholder = desc.Contains("$1", StringComparison.Ordinal) ? "$1"
             : desc.Contains("$2", StringComparison.Ordinal) ? "$2"
             : null;

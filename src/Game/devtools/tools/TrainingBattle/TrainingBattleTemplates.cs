@@ -56,30 +56,31 @@ public static class TrainingBattleTemplates
 
     private static void BuildChapterPanel(RectTransform root)
     {
+        // Low on the right, clear of the lobby's own labels and buttons.
         var panel = DevUi.Panel("ChapterPanel", root, DevUi.PanelColor);
-        panel.Centered(300f, 300f, 440f, 760f);
-        UiParts.Label("Title", panel, "Training", 44).RectTransform.Centered(0f, 320f, 400f, 70f);
-        DevUi.Button("BtnEnterTraning", panel, "Enter training", 0f, 210f, 380f);
-        DevUi.Input("EquipId", panel, "equipment id", 0f, 70f, 380f);
-        DevUi.Button("BtnAddEquipment", panel, "Add equipment", 0f, -50f, 380f);
-        DevUi.Button("BtnAddEquipmentAll", panel, "Add all equipment", 0f, -170f, 380f);
-        DevUi.Button("BtnClearEquip", panel, "Clear equipment", 0f, -290f, 380f);
+        panel.Centered(300f, -640f, 440f, 600f);
+        UiParts.Label("Title", panel, "Training", 44).RectTransform.Centered(0f, 255f, 400f, 60f);
+        DevUi.Button("BtnEnterTraning", panel, "Enter training", 0f, 180f, 380f, 90f);
+        DevUi.Input("EquipId", panel, "equipment id", 0f, 85f, 380f, 90f);
+        DevUi.Button("BtnAddEquipment", panel, "Add equipment", 0f, -10f, 380f, 90f);
+        DevUi.Button("BtnAddEquipmentAll", panel, "Add all equipment", 0f, -105f, 380f, 90f);
+        DevUi.Button("BtnClearEquip", panel, "Clear equipment (off)", 0f, -200f, 380f, 90f);
     }
 
     private static void BuildBattlePanel(RectTransform root)
     {
+        // A strip along the bottom edge, under the board, so the board and the lane stay in view.
         var panel = DevUi.Group("BattlePanel", root);
-        var column = DevUi.Panel("Column", panel, DevUi.PanelColor);
-        column.Centered(-400f, 150f, 280f, 1180f);
-        const float x = -400f;
-        DevUi.Button("BtnResetBattle", panel, "Reset", x, 670f, 250f, 90f);
-        DevUi.Button("BtnCreateHero", panel, "Heroes", x, 560f, 250f, 90f);
-        DevUi.Button("BtnCreateHeroOneKey", panel, "Fill board", x, 450f, 250f, 90f);
-        DevUi.Button("BtnGetSkill", panel, "Skills", x, 340f, 250f, 90f);
+        var strip = DevUi.Panel("Strip", panel, DevUi.PanelColor);
+        strip.Centered(0f, -852f, 1080f, 216f);
+        DevUi.Button("BtnResetBattle", panel, "Reset", -400f, -800f, 250f, 90f);
+        DevUi.Button("BtnCreateHero", panel, "Heroes", -135f, -800f, 250f, 90f);
+        DevUi.Button("BtnCreateHeroOneKey", panel, "Fill board", 135f, -800f, 250f, 90f);
+        DevUi.Button("BtnGetSkill", panel, "Skills", 400f, -800f, 250f, 90f);
         var monsters = DevUi.Group("MonsterPanel", panel);
-        DevUi.Input("MonsterIdInput", monsters, "id:n:ms:ms;...", x, 210f, 250f, 90f);
-        DevUi.Button("BtnCreateMonster", monsters, "Monsters", x, 100f, 250f, 90f);
-        DevUi.Button("BtnExit", panel, "Exit", x, -380f, 250f, 90f);
+        DevUi.Input("MonsterIdInput", monsters, "id:count:ms:ms;...", -270f, -905f, 520f, 90f);
+        DevUi.Button("BtnCreateMonster", monsters, "Monsters", 135f, -905f, 250f, 90f);
+        DevUi.Button("BtnExit", panel, "Exit", 400f, -905f, 250f, 90f);
         BuildHeroPanel(panel);
         BuildSkillPanel(panel);
     }
