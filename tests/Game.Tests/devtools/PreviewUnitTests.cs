@@ -185,6 +185,25 @@ public sealed class PreviewUnitTests : IDisposable
         Assert.Equal("Idle_2", AnimatorOf(unit)!.CurrentStateName);
     }
 
+    [Theory]
+    [InlineData(ActionType.Attack, 0)]
+    [InlineData(ActionType.Attack, 500)]
+    [InlineData(ActionType.Idle, 0)]
+    public void A_preview_hero_repeating_its_action_allocates_nothing_per_frame(ActionType type, int attackInternal)
+    {
+        var unit = MakeUnit(auto: true, attackInternal: attackInternal);
+        unit.SetUnitBehavior(type);
+        UntilModel(unit);
+        UnitSounds.Player = static _ => { };
+        _host.Frames(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Frames(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void In_manual_mode_the_fixed_step_only_counts_time()
     {
