@@ -25,10 +25,13 @@ public static class GameEntry
         BoardTemplates.Register(runtime.Assets);
         MonsterTemplates.Register(runtime.Assets);
         EffectTemplates.Register(runtime.Assets);
+        HudTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.
         _ = ConfigMgr.Instance;
         // The records make their rank client through the services' hook.
         ServicesSetup.Install();
+        // The badges, the tutorial record and the tutorial director.
+        GuideSetup.Register(runtime);
 
         DiceBattleScene.Register(runtime);
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
