@@ -88,7 +88,7 @@ internal sealed class DevHost : IDisposable
         UiTestBattle.ForgetInstance();
         UnitSounds.Reset();
         DeveloperMode.Reset();
-        DevToolHooks.Reset();
+        GuideData.isShowGuide = true;
         BattleCenter.unitManager = null;
         BattleCenter.heroContainer = null;
         BattleCenter.spEffectControl = null;

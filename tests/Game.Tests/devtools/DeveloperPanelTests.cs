@@ -230,17 +230,19 @@ public sealed class DeveloperPanelTests : IDisposable
     }
 
     [Fact]
-    public void The_tutorial_switch_goes_to_the_installed_tutorial_and_only_logs_without_one()
+    public void The_tutorial_switch_turns_the_tutorial_off_and_stores_its_record()
     {
         _host.Game.Boot();
+        _host.Game.LoadRecords();
+        var record = GuideData.Current!;
+        record.GuideRecord.Add((int)GuideType.enter_battle);
         OpenConsole();
-        _host.Click($"{Panel}/BtnCloseGuide");
-        Assert.Contains(_host.Game.Logs.Lines, l => l.Message.Contains("no tutorial", StringComparison.Ordinal));
 
-        var guide = new GuideDouble();
-        DevToolHooks.Guide = guide;
         _host.Click($"{Panel}/BtnCloseGuide");
-        Assert.Equal(1, guide.Calls);
+
+        Assert.False(GuideData.isShowGuide);
+        Assert.False(record.CheckGuide(GuideType.summon_hero));
+        Assert.Contains("[1]", Prefs.GetString(GuideData.SaveName), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -283,12 +285,5 @@ public sealed class DeveloperPanelTests : IDisposable
 
         Assert.Contains(_host.Game.Logs.Lines, l => l.Message.Contains("training tool's view comes", StringComparison.Ordinal));
         Assert.Equal(Entry.MainScene, _host.Game.ActiveScene);
-    }
-
-    private sealed class GuideDouble : IDeveloperGuideSwitch
-    {
-        public int Calls { get; private set; }
-
-        public void TurnGuideOff() => Calls++;
     }
 }

@@ -254,10 +254,12 @@ public sealed class UiDebugView : Component
     /// <summary>Switches the tutorial off, hides its overlay and stores the tutorial record.</summary>
     public void CloseGuide()
     {
-        if (DevToolHooks.Guide is { } guide)
-            guide.TurnGuideOff();
+        GuideData.isShowGuide = false;
+        GuideMgr.Existing?.CloseGuide();
+        if (GuideData.Current is { } record)
+            record.SaveData();
         else
-            Log.Info("UiDebugView: no tutorial is installed; there is nothing to switch off.");
+            Log.Info("UiDebugView: no tutorial record is loaded yet; the tutorial is off for this run.");
     }
 
     /// <summary>
