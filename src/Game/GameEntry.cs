@@ -40,6 +40,7 @@ public static class GameEntry
         FlowControlTemplates.Register(runtime.Assets, runtime.Scenes);
         // The hooks between the subsystems that none of them installs itself.
         GameWiring.Install();
+        DevToolsTemplates.Register(runtime);
         runtime.Scenes.LoadAsync(BootScene, SceneLoadMode.Single);
     }
 }

@@ -141,10 +141,37 @@ public sealed class AssetCatalog
         return copy;
     }
 
+    /// <summary>
+    /// Lets go of the cached loads of file assets (texts, images, sounds, fonts), so that those
+    /// nothing else holds can be collected. A later load hands back the same object while
+    /// something still holds it, and reads the file again once it has gone. Templates stay.
+    /// Returns the number of cached loads let go.
+    /// </summary>
+    public int UnloadUnusedAssets()
+    {
+        var released = 0;
+        foreach (var entry in _entries.Values)
+        {
+            if (entry.Path is null || entry.Loaded is null || entry.Kind == AssetKind.Template)
+                continue;
+            entry.Released = new WeakReference<object>(entry.Loaded);
+            entry.Loaded = null;
+            released++;
+        }
+        return released;
+    }
+
     private object? Materialize(Entry entry)
     {
         if (entry.Loaded is EngineObject { IsDestroyed: false } or not EngineObject and not null)
             return entry.Loaded;
+        if (entry.Released is not null)
+        {
+            var held = entry.Released.TryGetTarget(out var kept) ? kept : null;
+            entry.Released = null;
+            if (held is not null)
+                return entry.Loaded = held;
+        }
         try
         {
             entry.Loaded = entry.Kind switch
@@ -336,6 +363,9 @@ public sealed class AssetCatalog
         public Func<SceneObject>? Builder { get; set; }
 
         public object? Loaded { get; set; }
+
+        /// <summary>A cached load let go by <see cref="UnloadUnusedAssets"/>, kept while something else holds it.</summary>
+        public WeakReference<object>? Released { get; set; }
 
         public System.Numerics.Vector4? Border { get; set; }
     }
