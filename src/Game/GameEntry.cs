@@ -29,8 +29,8 @@ public static class GameEntry
 
         DiceBattleScene.Register(runtime);
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
-        // The game-flow controller takes this scene over once it stands.
-        runtime.Scenes.Register(Entry.MainScene, MainSceneStandIn.Build);
+        // The main scene with the game-flow controller, and stand-ins for the lobby screens still to come.
+        FlowControlTemplates.Register(runtime.Assets, runtime.Scenes);
         runtime.Scenes.LoadAsync(BootScene, SceneLoadMode.Single);
     }
 }

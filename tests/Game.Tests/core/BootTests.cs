@@ -24,32 +24,7 @@ public sealed class BootTests : IDisposable
         var times = lines.Select(l => float.Parse(l.Message.Split(' ')[^1], CultureInfo.InvariantCulture)).ToList();
         Assert.True(times[1] >= times[0], $"second line {times[1]} is earlier than the first {times[0]}");
         Assert.Equal(0, _game.RootsNamed(nameof(Entry)));
-        Assert.Equal(1, _game.RootsNamed("MainSceneStandIn"));
-    }
-
-    [Fact]
-    public void The_main_scene_stand_in_runs_the_facade_covers_the_start_with_the_loading_view_and_shows_one_toast()
-    {
-        GameEntry.Start(_game.Runtime);
-        _game.Until(() => _game.RootsNamed("MainSceneStandIn") == 1, 10, "the stand-in");
-        var standIn = _game.Runtime.Scenes.Roots.First(r => r.Name == "MainSceneStandIn").GetComponent<MainSceneStandIn>()!;
-
-        _game.Until(() => UiMgr.Instance.UiLoadingCache is not null, 60, "the loading view");
-        var loading = UiMgr.Instance.UiLoadingCache!;
-        Assert.True(loading.SceneObject.ActiveSelf);
-        Assert.False(standIn.HasBooted);
-
-        _game.Until(() => standIn.HasBooted, 300, "the end of the start-up");
-        _game.Step();
-
-        Assert.False(loading.SceneObject.ActiveSelf);
-        var tips = UiMgr.Instance.uiTips;
-        Assert.NotNull(tips);
-        Assert.True(tips.SceneObject.ActiveInHierarchy);
-        Assert.Equal(MainSceneStandIn.BootedToast, tips.title!.Content);
-        Assert.Equal(ConfigMgr.TableCount, ConfigMgr.Instance.TablesArrived);
-        Assert.Empty(ConfigMgr.Instance.FailedTables);
-        Assert.DoesNotContain(_game.Errors, e => !e.StartsWith("Entry", StringComparison.Ordinal));
+        Assert.Equal(1, _game.RootsNamed(nameof(AutoChessGameMgr)));
     }
 
     [Fact]

@@ -1,0 +1,282 @@
+using System.Text.Json.Nodes;
+using GameApp;
+using Plinketh.Engine;
+using Plinketh.Engine.Assets;
+using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.Hosting;
+using Plinketh.Engine.Services;
+using Plinketh.Engine.Storage;
+using Plinketh.Engine.UI;
+using Skill;
+
+namespace Plinketh.Game.Tests.Flow.Control;
+
+/// <summary>
+/// A headless game for the flow: the shipped assets and tables (with the test's tables laid
+/// over them), a temporary preferences store, a seeded random source, fresh managers and hooks,
+/// a recording display and the views the flow opens that other subsystems own (battle view,
+/// skill-pick panel) played by doubles. Logs go to memory; 60 frames a second.
+/// </summary>
+internal sealed class FlowHost : IDisposable
+{
+    private readonly ILogSink _previousSink;
+    private readonly string _folder;
+    private readonly PreferencesStore _store;
+
+    public FlowHost(int seed = 7, params (string Key, string Text)[] tables)
+    {
+        ResetStatics();
+        _previousSink = Log.Sink;
+        Log.Sink = Logs;
+        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
+        Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, RandomSeed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+        SharedRandom.Shared = new SharedRandom(seed);
+        _folder = Path.Combine(Path.GetTempPath(), "plinketh-flow-" + Guid.NewGuid().ToString("N"));
+        _store = PreferencesStore.Open(_folder);
+        Runtime.SetService(_store);
+        foreach (var (key, text) in tables)
+            Runtime.Assets.RegisterText(key, text);
+        FlowControlHooks.Display = Display;
+        FlowControlHooks.PlaySound = (name, loop) => Sounds.Add(name);
+        Runtime.Assets.RegisterTemplate(UiMgr.BattleKey, BattleViewDouble.Build);
+        Runtime.Assets.RegisterTemplate(AutoChessGameMgr.SkillOfferPanelKey, OfferPanelDouble.Build);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public MemoryLogSink Logs { get; } = new();
+
+    public DisplayDouble Display { get; } = new();
+
+    public List<string> Sounds { get; } = new();
+
+    public AutoChessGameMgr Controller => AutoChessGameMgr.Instance ?? throw new InvalidOperationException("No flow controller.");
+
+    public string? FlowState => AutoChessGameMgr.Instance?.Flow?.CurrentState;
+
+    public string ActiveScene => Runtime.Scenes.ActiveScene.Name;
+
+    /// <summary>Starts the game as the hosts do: the boot scene, then the main scene with the controller.</summary>
+    public void Boot()
+    {
+        GameEntry.Start(Runtime);
+        Until(() => AutoChessGameMgr.Instance?.HasStarted == true, 120, "the controller's start-up");
+    }
+
+    /// <summary>Loads the design tables and the player records without the login screen.</summary>
+    public void LoadRecords()
+    {
+        ConfigMgr.Instance.Init();
+        Host.RunUntilDone(ConfigMgr.Instance.AllTablesArrived, maxFrames: 10);
+        DataMgr.Instance.Init();
+    }
+
+    public void Step() => Host.Step();
+
+    public void Frames(int count) => Host.RunFrames(count);
+
+    public void Seconds(float seconds) => Host.RunFrames((int)MathF.Round(seconds * 60f));
+
+    /// <summary>Steps until the condition holds; fails the test when it does not within the limit.</summary>
+    public void Until(Func<bool> condition, int maxFrames = 600, string what = "the condition")
+    {
+        if (!Host.RunUntil(condition, maxFrames))
+            throw new Xunit.Sdk.XunitException($"{what} did not come within {maxFrames} frames (flow state '{FlowState}', scene '{ActiveScene}'). Errors: {string.Join(" | ", Logs.Errors)}");
+    }
+
+    /// <summary>Waits until the button at the path can be pressed, then clicks it through the pointer.</summary>
+    public void Click(string path)
+    {
+        Until(() => SceneObject.Find(path)?.GetComponent<Button>() is { } button && button.IsInteractable() && !LoadingShown(), 600, $"a pressable '{path}'");
+        Plinketh.Engine.UI.Testing.UiTest.Click(Runtime, path);
+    }
+
+    /// <summary>The loading view covers the screen.</summary>
+    public static bool LoadingShown() => UiMgr.Instance.UiLoadingCache is { } view && view.SceneObject.ActiveInHierarchy;
+
+    /// <summary>The info and error lines that mention the text.</summary>
+    public IEnumerable<string> LinesWith(string text) =>
+        Logs.Lines.Where(l => l.Message.Contains(text, StringComparison.Ordinal)).Select(l => l.Message);
+
+    /// <summary>An error line of the flow's own classes.</summary>
+    public static bool IsFlowError(string line) =>
+        line.Contains("GameManager", StringComparison.Ordinal) || line.Contains("AutoChess", StringComparison.Ordinal)
+        || line.Contains("SkillOfferDraw", StringComparison.Ordinal) || line.Contains("Flow '", StringComparison.Ordinal)
+        || line.Contains("flow '", StringComparison.Ordinal) || line.Contains("wave tree", StringComparison.Ordinal);
+
+    /// <summary>The analytics events sent so far, by name, in order.</summary>
+    public List<string> AnalyticsEvents() =>
+        Logs.Lines.Select(l => l.Message).Where(m => m.StartsWith("key:", StringComparison.Ordinal) && m.Contains(",dictString:", StringComparison.Ordinal))
+            .Select(m => m[4..m.IndexOf(",dictString:", StringComparison.Ordinal)]).ToList();
+
+    public void Dispose()
+    {
+        ResetStatics();
+        Host.Dispose();
+        _store.Dispose();
+        Log.Sink = _previousSink;
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    // ---- tables --------------------------------------------------------------------------------
+
+    /// <summary>The shipped table <paramref name="key"/> with rows replaced (same id) or added; with <paramref name="only"/> the given rows alone.</summary>
+    public static (string Key, string Text) Table(string key, bool only, params string[] rows)
+    {
+        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
+        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", key + ".json")))!;
+        var data = table["data"]!.AsArray();
+        if (only)
+            data.Clear();
+        foreach (var text in rows)
+        {
+            var row = JsonNode.Parse(text)!.AsObject();
+            var id = (int)row["id"]!;
+            for (var i = 0; i < data.Count; i++)
+            {
+                if ((int)data[i]!["id"]! == id)
+                {
+                    data.RemoveAt(i);
+                    break;
+                }
+            }
+            data.Add(row);
+        }
+        return (key, table.ToJsonString());
+    }
+
+    /// <summary>The shipped global row with its offer candidates replaced.</summary>
+    public static (string Key, string Text) Candidates(string chooseSkill)
+    {
+        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
+        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", "global.json")))!;
+        table["data"]![0]!["chooseSkill"] = chooseSkill;
+        return (ConfigConst.global, table.ToJsonString());
+    }
+
+    private static void ResetStatics()
+    {
+        OfferPanelDouble.Offers.Clear();
+        GameManager.ForgetInstance();
+        AutoChessBattleMgr.ForgetInstance();
+        ResMgr.Instance.Dispose();
+        UiMgr.Instance.Dispose();
+        GameAppFacade.Instance.Dispose();
+        EventMgr.Instance.Dispose();
+        ConfigMgr.Instance.Dispose();
+        DataMgr.Instance.Dispose();
+        DebugMgr.Instance.Dispose();
+        DiceData.Instance.Dispose();
+        SDK.Analysis.Instance.Dispose();
+        SDK.CrashReportManager.Instance.Dispose();
+        RecordServices.Reset();
+        RecordToast.Shower = null;
+        BattleHooks.Reset();
+        BattleFlowHooks.Reset();
+        DiceBattleScene.ClearExtensions();
+        FlowControlHooks.Reset();
+        StartupManagers.Reset();
+        UiHooks.Reset();
+        FlowHolder.Reset();
+        CoreTables.Reset();
+    }
+}
+
+/// <summary>The display the start-up sets: what it was told, in order.</summary>
+internal sealed class DisplayDouble : IDisplayDevice
+{
+    public bool IsEditor { get; set; }
+
+    public int SystemMemoryMB { get; set; } = 4096;
+
+    public int ScreenWidth { get; set; } = 540;
+
+    public int ScreenHeight { get; set; } = 960;
+
+    public List<string> Calls { get; } = new();
+
+    public void SetTargetFrameRate(int framesPerSecond) => Calls.Add("fps " + framesPerSecond);
+
+    public void SetResolution(int width, int height, bool fullScreen) => Calls.Add($"{width}x{height}{(fullScreen ? " full" : string.Empty)}");
+}
+
+/// <summary>The battle view as the flow needs it: the countdown label.</summary>
+internal sealed class BattleViewDouble : Component, IBattleView
+{
+    public Text? TimerLabel { get; set; }
+
+    public static SceneObject Build()
+    {
+        var canvas = Ui.CreateCanvas("UiBattle");
+        var view = canvas.SceneObject.AddComponent<BattleViewDouble>();
+        view.TimerLabel = Ui.Create<Text>("TimerLabel", canvas.RectTransform);
+        return canvas.SceneObject;
+    }
+}
+
+/// <summary>The skill-pick panel as the offer fills it: every offer it was handed.</summary>
+internal sealed class OfferPanelDouble : Component, ISkillOfferPanel
+{
+    public static List<int[]> Offers { get; } = new();
+
+    public void upSkillInfos(int[] skillInfos) => Offers.Add(skillInfos);
+
+    public static SceneObject Build()
+    {
+        var panel = new SceneObject("UiLevelUpAutoChess");
+        panel.AddComponent<OfferPanelDouble>();
+        return panel;
+    }
+}
+
+/// <summary>The running battle, with its values set by the test and its requests recorded.</summary>
+internal sealed class BattleDouble : IRunningBattle
+{
+    public int WaveCounter { get; set; }
+
+    public int MaxCounter { get; set; } = 1;
+
+    public int RestMonsterCount { get; set; }
+
+    public bool hasChooseSkill { get; set; } = true;
+
+    public bool IsGoDie { get; set; }
+
+    public List<string> Calls { get; } = new();
+
+    public void InitBattleSaveDataToBattle() => Calls.Add(nameof(InitBattleSaveDataToBattle));
+
+    public void ClearMonsters() => Calls.Add(nameof(ClearMonsters));
+
+    public void StartBt() => Calls.Add(nameof(StartBt));
+}
+
+/// <summary>A hero on the board: registers in the battle registry while it lives.</summary>
+internal sealed class FlowHero : Combat2.TestUnit, GameApp.IBoardHero
+{
+    public IDice? skillTarget { get; set; }
+
+    public SceneObject? bigSkillImg { get; set; }
+
+    public HeroC? _baseCfg { get; set; }
+
+    public void RemoveSilentBuff()
+    {
+    }
+
+    public void OnGoDie()
+    {
+    }
+
+    protected override void OnWake() => DiceData.Instance.diceHeroes.Add(this);
+
+    protected override void OnDestroyed() => DiceData.Instance.diceHeroes.Remove(this);
+}
