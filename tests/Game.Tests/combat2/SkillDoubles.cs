@@ -67,8 +67,15 @@ internal class TestFx : Component, IFxHolder
 
     public void StopFx()
     {
+        var was = Playing;
         Playing = false;
         Destroy(SceneObject);
+        if (was)
+            Stopped();
+    }
+
+    protected virtual void Stopped()
+    {
     }
 
     protected override void OnFrame()
@@ -92,7 +99,16 @@ internal sealed class TestLasting : TestFx, ILastingEffect
 
     public Action? TriggerHandler { get; set; }
 
+    public Action? EndHandler { get; set; }
+
     public int Ticks { get; private set; }
+
+    protected override void Stopped()
+    {
+        var end = EndHandler;
+        EndHandler = null;
+        end?.Invoke();
+    }
 
     protected override void OnFrame()
     {

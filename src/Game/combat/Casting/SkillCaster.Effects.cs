@@ -54,14 +54,16 @@ public sealed partial class SkillCaster
         lasting.triggerTimer = interval;
         lasting.Duration = duration;
         lasting.TriggerHandler = strike.Run;
+        lasting.EndHandler = strike.Release;
         lasting.ActiveFx();
         lasting._hasFireLockOn = false;
     }
 
     /// <summary>
     /// What one trigger of a lasting effect strikes. It holds the effect entry (and the firing, when
-    /// it reads one) from its making until the last trigger has run, so neither is handed out again
-    /// while the effect still strikes; a trigger after that does nothing.
+    /// it reads one) from its making until the last trigger has run or the effect has ended, however
+    /// it ended, so neither is handed out again while the effect still strikes and neither stays held
+    /// by an effect that ran out of time before its last trigger; a trigger after that does nothing.
     /// </summary>
     private abstract class LastingTrigger
     {
@@ -91,12 +93,18 @@ public sealed partial class SkillCaster
             finally
             {
                 if (Lasting.TriggerWaves <= 0)
-                {
-                    _released = true;
-                    _collection?.Release();
-                    _entry.Release();
-                }
+                    Release();
             }
+        }
+
+        /// <summary>Lets go of the records; once only, whether the last trigger or the effect's end comes first.</summary>
+        public void Release()
+        {
+            if (_released)
+                return;
+            _released = true;
+            _collection?.Release();
+            _entry.Release();
         }
 
         protected abstract void Strike();

@@ -17,4 +17,11 @@ public interface ILastingEffect : IFxHolder
     float triggerTimer { get; set; }
 
     Action? TriggerHandler { get; set; }
+
+    /// <summary>
+    /// Called once when the effect ends, however it ends: its triggers or its time run out, it is
+    /// stopped from outside, its follow target goes, or its object goes. It is cleared when called,
+    /// so every spawn sets it anew; whatever a strike holds for its triggers is released here.
+    /// </summary>
+    Action? EndHandler { get; set; }
 }
