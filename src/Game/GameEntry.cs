@@ -30,6 +30,7 @@ public static class GameEntry
 
         DiceBattleScene.Register(runtime);
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
+        LobbyShellTemplates.Register(runtime.Assets, runtime.Scenes);
         // The main scene with the game-flow controller, and stand-ins for the lobby screens still to come.
         FlowControlTemplates.Register(runtime.Assets, runtime.Scenes);
         runtime.Scenes.LoadAsync(BootScene, SceneLoadMode.Single);

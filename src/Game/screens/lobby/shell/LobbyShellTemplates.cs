@@ -1,0 +1,33 @@
+using Plinketh.Engine;
+using Plinketh.Engine.Assets;
+using Plinketh.Engine.UI;
+
+namespace GameApp;
+
+/// <summary>
+/// Registers the lobby frame: the login screen, the lobby scene "DiceChapter" and its lobby
+/// "UiChapter", the confirm and update dialogs and the settings screen; and makes the stored
+/// music switch audible.
+/// </summary>
+public static class LobbyShellTemplates
+{
+    public static void Register(AssetCatalog assets, SceneDirector scenes)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        ArgumentNullException.ThrowIfNull(scenes);
+        assets.RegisterTemplate(LobbyKeys.Login, LoginTemplate.Build);
+        assets.RegisterTemplate(LobbyKeys.Chapter, LobbyTemplate.Build);
+        assets.RegisterTemplate(LobbyKeys.Confirm, DialogTemplates.BuildConfirm);
+        assets.RegisterTemplate(LobbyKeys.UpdateVersion, DialogTemplates.BuildUpdate);
+        assets.RegisterTemplate(LobbyKeys.Setting, SettingTemplate.Build);
+        // The lobby view brings its own picture; the scene under it is a plain backdrop.
+        scenes.Register(LobbyKeys.ChapterScene, BuildChapterScene);
+        AudioSettings.Install();
+    }
+
+    private static void BuildChapterScene(SceneBuildContext context)
+    {
+        var canvas = UiParts.Canvas("ChapterBackdrop", 0);
+        UiParts.Image("Background", canvas, null, UiParts.Night).RectTransform.Stretch();
+    }
+}
