@@ -40,7 +40,7 @@ internal static class DialogTemplates
 
     private static RectTransform Body(RectTransform canvas, bool pressableBackground)
     {
-        var background = UiParts.Image("bg", canvas, "ui_dim", ShellParts.Dim, raycast: true);
+        var background = UiParts.Image("bg", canvas, "ui_white", ShellParts.Dim, raycast: true);
         background.RectTransform.Stretch();
         if (pressableBackground)
         {
@@ -54,6 +54,6 @@ internal static class DialogTemplates
     {
         var content = UiParts.Label("Content", root, string.Empty, 46);
         content.RectTransform.Centered(0, 20, Width - 120, 300);
-        return content;
+        return content.Ink();
     }
 }

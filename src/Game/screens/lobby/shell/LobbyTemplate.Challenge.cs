@@ -169,7 +169,7 @@ internal static partial class LobbyTemplate
         var body = ShellParts.Popup("MainTaskPanel", page, width, height, out _);
         ShellParts.PopupTitle(body, height, "TitleName", "str_lobby_task_mainTitle", "Main task");
         ShellParts.IconButton("back", body, "ui_icon_close", width / 2f - 40, height / 2f - 40, 100);
-        var name = ShellParts.Label("TaskName", body, 46);
+        var name = ShellParts.Label("TaskName", body, 46).Ink();
         name.RectTransform.Centered(0, 250, width - 120, 110);
 
         var cells = Ui.CreateRect("ItemRoot", body).Centered(0, 40, width - 80, 220);
@@ -203,9 +203,9 @@ internal static partial class LobbyTemplate
         var panel = Ui.CreateRect("Panel", body).Centered(0, -60, width - 80, 620);
         var content = Ui.CreateRect("Content", panel).Centered(0, 185, 600, 160);
         ShellParts.Picture("GoldIcon", content, "item_gold", -160, 40, 70, 70);
-        ShellParts.Label("GoldNum", content, 44, UiAlign.MiddleLeft).RectTransform.Centered(60, 40, 300, 70);
+        ShellParts.Label("GoldNum", content, 44, UiAlign.MiddleLeft).Ink().RectTransform.Centered(60, 40, 300, 70);
         ShellParts.Picture("CardIcon", content, "item_hero_card", -160, -40, 70, 70);
-        ShellParts.Label("EquipNum", content, 44, UiAlign.MiddleLeft).RectTransform.Centered(60, -40, 300, 70);
+        ShellParts.Label("EquipNum", content, 44, UiAlign.MiddleLeft).Ink().RectTransform.Centered(60, -40, 300, 70);
 
         var counts = Ui.CreateRect("ItemCount", panel).Centered(0, -20, 600, 200);
         var list = Ui.CreateRect("Count", counts).Stretch();
@@ -216,13 +216,12 @@ internal static partial class LobbyTemplate
             var name = ShellParts.Label("Name", entry, 40, UiAlign.MiddleLeft);
             name.RectTransform.Centered(-80, 0, 360, 64);
             name.Color = GameConst.ItemBgQulity[quality - 1];
-            ShellParts.Label("Number", entry, 40, UiAlign.MiddleRight).RectTransform.Centered(200, 0, 160, 64);
+            ShellParts.Label("Number", entry, 40, UiAlign.MiddleRight).Ink().RectTransform.Centered(200, 0, 160, 64);
         }
         var tip = ShellParts.Key("Tip", panel, "str_lobby_medal_tip", "May also hold equipment", 34);
-        tip.RectTransform.Centered(0, -170, 700, 50);
-        tip.Color = UiParts.Gold;
-        ShellParts.Bar("Bar", panel, 0, -250, 600, 50, "ui_bar_fill_gold");
-        ShellParts.Label("Number", panel, 32).RectTransform.Centered(0, -250, 600, 50);
+        tip.Ink().RectTransform.Centered(0, -140, 700, 50);
+        ShellParts.Bar("Bar", panel, 0, -210, 600, 50, "ui_bar_fill_gold");
+        ShellParts.Label("Number", panel, 32).RectTransform.Centered(0, -210, 600, 50);
         return body.Parent as RectTransform ?? body;
     }
 }

@@ -72,9 +72,9 @@ internal static partial class LobbyTemplate
         var body = ShellParts.Popup("SupplyGoldPanel", root, width, height, out _);
         ShellParts.PopupTitle(body, height, "TitleName", "str_lobby_supplyGold_title", "Buy gold");
         ShellParts.CloseButton(body, width, height);
-        ShellParts.Key("Desc", body, "str_lobby_supplyGold_desc", "Not enough gold. Buy some with diamonds?", 40).RectTransform.Centered(0, 150, 740, 100);
+        ShellParts.Key("Desc", body, "str_lobby_supplyGold_desc", "Not enough gold. Buy some with diamonds?", 40).Ink().RectTransform.Centered(0, 150, 740, 100);
         ShellParts.Picture("Icon", body, "item_gold_bag", 0, 10, 170, 170);
-        ShellParts.Label("GoldNum", body, 56).RectTransform.Centered(0, -100, 500, 80);
+        ShellParts.Label("GoldNum", body, 56).Ink().RectTransform.Centered(0, -100, 500, 80);
         var buy = ShellParts.Button("BtnBuy", body, "ui_button_green", 0, -230, 420, 130);
         var row = buy.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.ChildAlignment = UiAlign.MiddleCenter;
@@ -105,9 +105,9 @@ internal static partial class LobbyTemplate
         UiParts.Image("Frame", body, "ui_icon_frame", Color.White).RectTransform.Centered(0, 130, 230, 230);
         // Drawn once its picture has arrived.
         ShellParts.Picture("Icon", body, null, 0, 130, 190, 190).Color = Color.White.WithAlpha(0f);
-        ShellParts.Label("Num", body, 48).RectTransform.Centered(0, -30, 400, 70);
+        ShellParts.Label("Num", body, 48).Ink().RectTransform.Centered(0, -30, 400, 70);
         var desc = ShellParts.Label("Desc", body, 40);
         desc.RectTransform.Centered(0, -190, width - 120, 200);
-        desc.Color = ShellParts.Muted;
+        desc.Ink();
     }
 }

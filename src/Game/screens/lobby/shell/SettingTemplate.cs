@@ -14,7 +14,7 @@ internal static class SettingTemplate
     {
         var canvas = UiParts.Canvas(LobbyKeys.Setting, LobbyLayers.TopScreens);
         canvas.SceneObject.AddComponent<UiSettingView>();
-        var background = ShellParts.Button("Bg", canvas, "ui_dim", 0, 0, 0, 0);
+        var background = ShellParts.Button("Bg", canvas, "ui_white", 0, 0, 0, 0);
         background.RectTransform.Stretch();
         background.Transition = PressTransition.None;
         ((Image)background.TargetGraphic!).Color = ShellParts.Dim;
@@ -42,7 +42,7 @@ internal static class SettingTemplate
     private static void Row(RectTransform root, float y, string icon, string key, string english)
     {
         ShellParts.Picture(key + "Icon", root, icon, -330, y, 90, 90);
-        ShellParts.Key(key, root, key, english, 50, UiAlign.MiddleLeft).RectTransform.Centered(-90, y, 340, 90);
+        ShellParts.Key(key, root, key, english, 50, UiAlign.MiddleLeft).Ink().RectTransform.Centered(-90, y, 340, 90);
     }
 
     // A switch: the button's "Open" child is the lit state, "Text" says on or off.

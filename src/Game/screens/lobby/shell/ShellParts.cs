@@ -11,7 +11,7 @@ namespace GameApp;
 /// </summary>
 internal static class ShellParts
 {
-    public static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
+    public static readonly Color Dim = new(0.04f, 0.04f, 0.1f, 0.6f);
     public static readonly Color PanelTint = Color.White;
     public static readonly Color Muted = Color.FromBytes(0xb8, 0xb3, 0xc9);
 
@@ -24,6 +24,16 @@ internal static class ShellParts
         plus.TextOutlineHandler.EffectDistance = new Vector2(2f, -2f);
         plus.TextOutlineHandler.UseOutline = true;
         plus.I18nKey = key;
+        return text;
+    }
+
+    /// <summary>Dark text without an outline, for labels on a popup's light body.</summary>
+    public static Text Ink(this Text text)
+    {
+        text.Color = UiParts.Ink;
+        text.Outline = TextOutline.Off;
+        if (text.SceneObject.GetComponent<TextPlus>() is { } plus)
+            plus.TextOutlineHandler.UseOutline = false;
         return text;
     }
 
@@ -130,7 +140,7 @@ internal static class ShellParts
         var canvas = popup.SceneObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = order;
-        background = Button("bg", popup, "ui_dim", 0, 0, 0, 0);
+        background = Button("bg", popup, "ui_white", 0, 0, 0, 0);
         background.RectTransform.Stretch();
         background.Transition = PressTransition.None;
         ((Image)background.TargetGraphic!).Color = Dim;
