@@ -21,8 +21,13 @@ public static class GameEntry
         CoreTemplates.Register(runtime.Assets);
         Skill.SkillTemplates.Register(runtime.Assets);
         UnitTemplates.Register(runtime.Assets);
+        HeroTemplates.Register(runtime.Assets);
         BoardTemplates.Register(runtime.Assets);
+        MonsterTemplates.Register(runtime.Assets);
         EffectTemplates.Register(runtime.Assets);
+        // The lobby's confirm dialog also serves the battle, so it is registered before the battle screens'.
+        LobbyShellTemplates.Register(runtime.Assets, runtime.Scenes);
+        HudTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.
         _ = ConfigMgr.Instance;
         // The records make their rank client through the services' hook.
@@ -30,7 +35,6 @@ public static class GameEntry
 
         DiceBattleScene.Register(runtime);
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
-        LobbyShellTemplates.Register(runtime.Assets, runtime.Scenes);
         // The main scene with the game-flow controller, and stand-ins for the lobby screens still to come.
         FlowControlTemplates.Register(runtime.Assets, runtime.Scenes);
         runtime.Scenes.LoadAsync(BootScene, SceneLoadMode.Single);

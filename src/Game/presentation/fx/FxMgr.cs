@@ -12,8 +12,8 @@ namespace GameApp;
 /// The presentation service of the battle and the screens: pooled effects with a lifetime, the
 /// death explosion, missiles and their hits, lasting skill effects, sounds and music, screen
 /// shake and floating numbers. Every object it shows comes from the resource pools by template
-/// name. It stands in the battle rules' and the units' presentation hooks and the start-up
-/// facade's effects slot from the moment it is made.
+/// name. It stands in the presentation hooks of the battle rules, the units and the game flow and
+/// in the start-up facade's effects slot from the moment it is made.
 /// </summary>
 public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx, IUnitFx
 {
@@ -41,6 +41,7 @@ public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx, IUnitFx
     private readonly Dictionary<string, string?> _effectKeys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> _missileKeys = new(StringComparer.Ordinal);
     private readonly Action<SceneObject> _despawn;
+    private HashSet<string>? _preloaded;
 
     public FxMgr()
     {
@@ -48,7 +49,9 @@ public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx, IUnitFx
         // Installed through a forwarder, so a disposed manager is never kept by the hooks.
         BattleHooks.Fx = Forwarder.Shared;
         UnitHooks.Fx = Forwarder.Shared;
-        StartupManagers.Effects = StartUp;
+        StartupManagers.Effects ??= StartUp;
+        FlowControlHooks.PlaySound = static (name, loop) => Instance.PlaySound(name, true, loop);
+        FlowControlHooks.PreloadShaker = static () => Instance.LoadResAsync_Shaker();
     }
 
     /// <summary>Floating numbers are shown; nothing in the game switches it off.</summary>
@@ -194,18 +197,37 @@ public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx, IUnitFx
     /// <summary>
     /// An instance from the pool of a template key. A template without a pool in this scene (not
     /// preloaded, or the scene is not a battle) gets an empty pool on the spot, whose first instance
-    /// is made at once, so every effect the catalog can build shows.
+    /// is made at once, so every effect the catalog can build shows. While the battle preload runs,
+    /// a template it will pool is left to it: a second pool of that name would never be handed out.
     /// </summary>
-    internal static SceneObject? Take(string key)
+    internal static SceneObject? Take(string key) => Instance.TakeFromPool(key);
+
+    private SceneObject? TakeFromPool(string key)
     {
         var pools = ResMgr.Instance;
         if (!pools.Pools.ContainsKey(key))
         {
-            if (Runtime.Current.Assets.KindOf(key) != AssetKind.Template)
+            var assets = Runtime.Current.Assets;
+            if (assets.KindOf(key) != AssetKind.Template)
+                return null;
+            if (pools.PoolParent is not null && PreloadedKeys(assets).Contains(key))
                 return null;
             pools.InitPool(key, 0, null, CacheState.recycled);
         }
         return pools.Spawn(key);
+    }
+
+    // The labelled templates and the buff effects the resource pools make themselves at the end of their preload.
+    private HashSet<string> PreloadedKeys(AssetCatalog assets)
+    {
+        if (_preloaded is null)
+        {
+            _preloaded = new HashSet<string>(assets.KeysWithLabel(ResMgr.PooledLabel), StringComparer.Ordinal)
+            {
+                EffectTemplates.PoisonKey, EffectTemplates.FullEnergyKey, EffectTemplates.BindKey,
+            };
+        }
+        return _preloaded;
     }
 
     // A name nothing shows was logged once when it was first asked for; a known one that yields no instance is logged each time.

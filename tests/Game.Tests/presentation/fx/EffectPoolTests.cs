@@ -211,6 +211,9 @@ public sealed class EffectPoolTests : IDisposable
         Assert.NotNull(BattleHooks.Fx);
         Assert.NotNull(UnitHooks.Fx);
         Assert.NotNull(StartupManagers.Effects);
+        Assert.NotNull(FlowControlHooks.PlaySound);
+        FlowControlHooks.PreloadShaker!();
+        Assert.True(_game.Fx.CanShake);
         var effect = BattleHooks.Fx!.Spawn_Fx(EffectTemplates.ComposeKey, 1f, FxMgr.EffectLayer);
 
         Assert.IsType<FxHolder>(effect);
@@ -239,5 +242,24 @@ public sealed class EffectPoolTests : IDisposable
         var screen = _game.Camera.WorldToScreenPoint(gold.Transform.Position);
         Assert.Equal("+7", rising.Find("Text")!.SceneObject.GetComponent<Plinketh.Engine.UI.Text>()!.Content);
         Assert.Equal(new Vector2(screen.X, screen.Y + FxMgr.GoldRise), rising.AnchoredPosition);
+    }
+
+    [Fact]
+    public void During_the_battle_preload_an_effect_still_being_pooled_waits_for_its_pool_and_no_second_pool_is_made()
+    {
+        var preload = FxHost.Pools.TryPreLoadAll();
+        _game.Step();
+        Assert.True(preload.IsCompleted);
+        var early = _game.Fx.Spawn_Fx("fx_hit", 1f, FxMgr.EffectLayer);
+        var poison = _game.Fx.Spawn_Fx(EffectTemplates.PoisonKey, 1f, FxMgr.EffectLayer);
+
+        _game.Until(() => FxHost.Pools.Pools.ContainsKey("fx_hit") && FxHost.Pools.Pools.ContainsKey(EffectTemplates.PoisonKey), 600, "the preload");
+        _game.Frames(10);
+
+        Assert.Null(early);
+        Assert.Null(poison);
+        Assert.NotNull(_game.Fx.Spawn_Fx("fx_hit", 1f, FxMgr.EffectLayer));
+        Assert.Equal(15, FxHost.Pools.Pools[EffectTemplates.PoisonKey].RunTimeResCaches.Count);
+        Assert.DoesNotContain(_game.Errors, e => e.Contains("already registered"));
     }
 }

@@ -72,6 +72,7 @@ internal sealed class FxHost : IDisposable
     {
         BattleRules.Reset();
         UnitHooks.Reset();
+        FlowControlHooks.Reset();
         FxMgr.Instance.Dispose();
         DamageTextMgr.Instance.Dispose();
     }

@@ -55,12 +55,12 @@ public static class EffectTemplates
 
     /// <summary>
     /// Registers every effect template, and installs the effects manager's start-up in the start-up
-    /// facade. The three buff effects and the shake are pooled by their own owners with their own
+    /// facade unless a start-up is installed there already. The three buff effects and the shake are pooled by their own owners with their own
     /// counts (the resource pools' preload and <see cref="FxMgr.LoadResAsync_Shaker"/>), so they carry no label.
     /// </summary>
     public static void Register(AssetCatalog assets)
     {
-        StartupManagers.Effects = FxMgr.StartUp;
+        StartupManagers.Effects ??= FxMgr.StartUp;
         var parts = new EffectParts(assets);
 
         Effect(assets, FxMgr.DieExplodeKey, parts, new EffectLook("fx_explosion", new Color(1f, 0.55f, 0.2f), 1.2f, Lingers: false, Burst: 18));

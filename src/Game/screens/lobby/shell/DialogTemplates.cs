@@ -12,8 +12,8 @@ internal static class DialogTemplates
 
     public static SceneObject BuildConfirm()
     {
-        var canvas = UiParts.Canvas(LobbyKeys.Confirm, LobbyLayers.Popups);
-        // Made as a child of the calling screen, it still draws over the lobby's bars.
+        var canvas = UiParts.Canvas(LobbyKeys.Confirm, LobbyLayers.Confirm);
+        // Made as a child of the calling screen, it still draws over that screen's bars and panels.
         canvas.SceneObject.GetComponent<Canvas>()!.OverrideSorting = true;
         canvas.SceneObject.AddComponent<UiConfirmView>();
         var root = Body(canvas, pressableBackground: true);

@@ -32,13 +32,6 @@ public interface IHeroLevelUpPopup
     void ShowHeroLevelUp(Hero hero);
 }
 
-/// <summary>The hero info popup ("UiHeroInfo").</summary>
-public interface IHeroInfoPopup
-{
-    /// <summary>Shows the hero row; <paramref name="onClose"/> runs when the popup closes.</summary>
-    void InitInBattle(HeroC hero, Action onClose);
-}
-
 /// <summary>The settings screen as its opener needs it.</summary>
 public interface ISettingView
 {

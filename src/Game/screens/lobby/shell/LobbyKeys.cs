@@ -46,7 +46,7 @@ public static class LobbyKeys
     /// <summary>The hero level-up result popup of the shell; its component implements <see cref="IHeroLevelUpPopup"/>.</summary>
     public const string HeroLevelUp = "UiHeroLevelUp";
 
-    /// <summary>The hero info popup of the shell; its component implements <see cref="IHeroInfoPopup"/>.</summary>
+    /// <summary>The hero info popup of the shell; its component implements <c>IHeroInfoPopup</c> (shared with the battle HUD).</summary>
     public const string HeroInfo = "UiHeroInfo";
 }
 
@@ -71,4 +71,7 @@ public static class LobbyLayers
 
     /// <summary>Screens at the top of the scene (settings, update dialog).</summary>
     public const int TopScreens = 40;
+
+    /// <summary>The confirm dialog: it also asks the battle's quit question, over the battle's panels.</summary>
+    public const int Confirm = 700;
 }

@@ -6,8 +6,9 @@ namespace GameApp;
 /// <summary>
 /// A yes-or-no question with a title, a text, a confirm action and a close action; it destroys
 /// itself after either choice. Each request is a fresh instance, so two requests show two dialogs.
+/// The lobby, the challenge page and the battle's quit question open it.
 /// </summary>
-public sealed class UiConfirmView : Component
+public sealed class UiConfirmView : Component, IConfirmPanel
 {
     public const string ConfirmSound = "1018";
     public const string CloseSound = "1036";
