@@ -40,7 +40,7 @@ public sealed class BattleScreensInGameTests : IDisposable
     {
         GameEntry.Start(_host.Runtime);
         Click("UiLogin(Clone)/BtnLogin");
-        Click("UiChapter(Clone)/BtnBattle");
+        Click("UiChapter(Clone)/TiaoZhan/MainRoot/BtnChallenge");
 
         // The real panel holds the first offer of three skills.
         Until(() => SceneObject.Find(Pick)?.GetComponent<UiLevelUpAutoChess>() is { } p && p.SkillInfos[2].ActiveSelf, "the first offer");
