@@ -19,13 +19,6 @@ public interface IIdleProducePanel
     void InitIdleProducePanel();
 }
 
-/// <summary>One timed-box slot ("UiEverydayBox").</summary>
-public interface IBoxSlot
-{
-    /// <summary>Shows the box (locked, unlocking or ready).</summary>
-    void Init(UnlockBox data);
-}
-
 /// <summary>The hero level-up result popup ("UiHeroLevelUp").</summary>
 public interface IHeroLevelUpPopup
 {

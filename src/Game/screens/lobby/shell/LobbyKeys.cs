@@ -40,8 +40,8 @@ public static class LobbyKeys
     /// <summary>The idle-production panel of the challenge page; its component implements <see cref="IIdleProducePanel"/>.</summary>
     public const string IdleProduce = "UiIdleProducePanel";
 
-    /// <summary>One timed-box slot of the challenge page; its component implements <see cref="IBoxSlot"/>.</summary>
-    public const string BoxSlot = "UiEverydayBox";
+    /// <summary>The challenge page's row of timed-box slots, which shows the box record and refreshes itself.</summary>
+    public const string BoxRow = "UiEverydayBoxRow";
 
     /// <summary>The hero level-up result popup of the shell; its component implements <see cref="IHeroLevelUpPopup"/>.</summary>
     public const string HeroLevelUp = "UiHeroLevelUp";

@@ -111,16 +111,17 @@ internal static partial class LobbyTemplate
         claim.SceneObject.SetActive(false);
     }
 
+    // The timed boxes' own row when its screen brings one; four closed slots until then.
     private static void BuildBoxSlots(RectTransform main, UiTiaoZhan view)
     {
         var boxes = Ui.CreateRect("BoxRoot", main).Centered(0, -370, 960, 170);
+        if (BuiltIn(LobbyKeys.BoxRow, boxes, asPopup: false) is not null)
+            return;
         view.BoxSlots = new Transform?[BoxSlotCount];
         for (var i = 0; i < BoxSlotCount; i++)
         {
             var slot = ShellParts.Button("Box_" + i, boxes, "ui_slot", (i - 1.5f) * 240f, 0, 220, 160);
             ShellParts.Picture("Lock", slot.Transform, "icon_lock", 0, 0, 64, 64).Color = Color.White.WithAlpha(0.35f);
-            var widget = BuiltIn(LobbyKeys.BoxSlot, slot.Transform, asPopup: false);
-            widget?.SceneObject.SetActive(false);
             view.BoxSlots[i] = slot.Transform;
         }
     }
@@ -156,8 +157,10 @@ internal static partial class LobbyTemplate
     private static RectTransform BuildLevelPanel(RectTransform page)
     {
         var panel = Ui.CreateRect("LevelPanel", page).Stretch();
-        BuiltIn(LobbyKeys.ChapterSelect, panel, asPopup: false);
-        ShellParts.IconButton("back", panel, "ui_icon_arrow_left", -440, 560, 110);
+        var carousel = BuiltIn(LobbyKeys.ChapterSelect, panel, asPopup: false);
+        var back = ShellParts.IconButton("back", panel, "ui_icon_arrow_left", -440, 560, 110);
+        if (carousel?.Find("back") is not null)
+            back.SceneObject.SetActive(false);
         panel.SceneObject.SetActive(false);
         return panel;
     }

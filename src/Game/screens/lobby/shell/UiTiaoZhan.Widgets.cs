@@ -353,36 +353,13 @@ public sealed partial class UiTiaoZhan
         ShellUi.Show(BtnGift?.Transform, false);
     }
 
-    /// <summary>Gives slot i the record's box i; a slot without a box hides its box.</summary>
-    public void RefreshBoxes()
-    {
-        var boxes = DataMgr.Instance.UnlockBoxData?.list;
-        for (var i = 0; i < BoxSlots.Length; i++)
-        {
-            var slot = BoxSlots[i];
-            if (!ShellUi.Alive(slot))
-                continue;
-            var widget = slot.Find(LobbyKeys.BoxSlot);
-            if (widget?.SceneObject.GetComponentInChildren<IBoxSlot>(includeInactive: true) is not { } view)
-            {
-                ShellUi.Rebind(slot.SceneObject.GetComponent<Button>(), static () => UiMgr.Instance.ShowTost(LobbyTexts.ComingSoon));
-                continue;
-            }
-            var box = boxes is not null && i < boxes.Count ? boxes[i] : null;
-            widget.SceneObject.SetActive(box is not null);
-            if (box is not null)
-                view.Init(box);
-        }
-    }
-
-    /// <summary>Handler of <c>item_data_change</c>: the medal numbers, pass summary, task count, idle badge and boxes, then the tab bar re-sends its page.</summary>
+    /// <summary>Handler of <c>item_data_change</c>: the medal numbers, pass summary, task count and idle badge, then the tab bar re-sends its page.</summary>
     public void upItemChange(object[] args)
     {
         UpMedalInfo();
         SetBattlePassInfo();
         InitTaskInfo();
         UpdateIdleRedDot();
-        RefreshBoxes();
         FindSibling<UiDownBar>()?.SendExecuteEvent(true);
     }
 

@@ -43,7 +43,7 @@ public sealed partial class UiTiaoZhan : Component
     public Button? GetTaskReward;
     public Transform? MainTaskPanel;
 
-    /// <summary>The timed-box slots, in record order.</summary>
+    /// <summary>The closed box slots shown while no timed-box row is built in.</summary>
     public Transform?[] BoxSlots = Array.Empty<Transform?>();
 
     /// <summary>The new-player gift button; shown until the gift was taken.</summary>
@@ -81,6 +81,8 @@ public sealed partial class UiTiaoZhan : Component
     public void Init()
     {
         ShellUi.Rebind(LevelPanel?.Transform, "back", onBack);
+        // A carousel that brings its own back button presses that one.
+        ShellUi.Rebind(LevelPanel?.Transform, LobbyKeys.ChapterSelect + "/back", onBack);
         ShellUi.Rebind(BtnChallenge, EnterBattle);
         ShellUi.Rebind(BtnEnterChapter, OnChallengeLevel);
         ShellUi.Rebind(EverydayTaskBtn, ShowEverydayTask);
@@ -100,7 +102,8 @@ public sealed partial class UiTiaoZhan : Component
         InitChapterInfo();
         SetBattlePassInfo();
         InitTaskInfo();
-        RefreshBoxes();
+        foreach (var slot in BoxSlots)
+            ShellUi.Rebind(slot?.SceneObject.GetComponent<Button>(), static () => UiMgr.Instance.ShowTost(LobbyTexts.ComingSoon));
     }
 
     /// <summary>Refreshes the chapter display; shows the carousel (and hides the main content) or the reverse.</summary>
