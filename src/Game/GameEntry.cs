@@ -32,6 +32,8 @@ public static class GameEntry
         _ = ConfigMgr.Instance;
         // The records make their rank client through the services' hook.
         ServicesSetup.Install();
+        // The badges, the tutorial record and the tutorial director.
+        GuideSetup.Register(runtime);
 
         DiceBattleScene.Register(runtime);
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());
