@@ -40,7 +40,7 @@ public static class LobbyShellHooks
     /// <summary>
     /// Makes a badge of the red-dot service on <c>carrier</c> (an active object whose inactive
     /// child "Dot" is the dot and "Dot/Text" its count) for the types, showing the count when
-    /// asked. Called while the lobby template is built, once per badge; installed by the badge service.
+    /// asked. Called while the lobby template is built, once per badge; the lobby's registration installs the red-dot service's badge here.
     /// </summary>
     public static Action<SceneObject, RedDotType[], bool>? AttachBadge { get; set; }
 

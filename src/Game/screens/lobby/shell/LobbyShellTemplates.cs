@@ -6,8 +6,8 @@ namespace GameApp;
 
 /// <summary>
 /// Registers the lobby frame: the login screen, the lobby scene "DiceChapter" and its lobby
-/// "UiChapter", the confirm and update dialogs and the settings screen; and makes the stored
-/// music switch audible.
+/// "UiChapter", the confirm and update dialogs and the settings screen; makes the stored music
+/// switch audible and the lobby's badge places live.
 /// </summary>
 public static class LobbyShellTemplates
 {
@@ -23,6 +23,8 @@ public static class LobbyShellTemplates
         // The lobby view brings its own picture; the scene under it is a plain backdrop.
         scenes.Register(LobbyKeys.ChapterScene, BuildChapterScene);
         AudioSettings.Install();
+        // The lobby's badge places become badges of the red-dot service.
+        LobbyShellHooks.AttachBadge ??= static (carrier, types, showNumber) => RedDotItem.Attach(carrier, types, showNumber);
     }
 
     private static void BuildChapterScene(SceneBuildContext context)

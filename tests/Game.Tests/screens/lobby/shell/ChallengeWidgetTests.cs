@@ -71,6 +71,20 @@ public sealed class ChallengeWidgetTests
         Assert.Equal("0/" + ConfigMgr.Instance.GetMedalBox(1)!.cost, LobbyGame.Text(LobbyGame.Main + "/MedalSlider/MedalNum"));
     }
 
+    [Fact]
+    public void The_medal_chest_badge_shows_once_the_medals_reach_the_chests_cost()
+    {
+        using var game = new LobbyGame();
+        game.LoginToLobby();
+        var dot = LobbyGame.Find(Medal + "/RedDot")!.Transform.Find("Dot")!.SceneObject;
+        game.Frames(2);
+        Assert.False(dot.ActiveSelf);
+
+        game.SetItem(GameConst.Medal, ConfigMgr.Instance.GetMedalBox(0)!.cost);
+
+        Assert.True(dot.ActiveSelf);
+    }
+
     public static TheoryData<string, string, string, string, bool, float, bool> Packs => new()
     {
         // content, gold, cards, shown quality rows, row 2 plural, content y, tip

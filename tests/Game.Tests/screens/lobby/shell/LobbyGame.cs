@@ -48,6 +48,8 @@ internal sealed class LobbyGame : IDisposable
         foreach (var (key, text) in tables)
             Runtime.Assets.RegisterText(key, text);
         FlowControlHooks.PlaySound = (_, _) => { };
+        // The first run's tutorial would cover everything but its target; these tests press freely.
+        GuideData.isShowGuide = false;
     }
 
     /// <summary>The shipped table with rows changed in place (same id; columns not given keep their value) or added at the end.</summary>
@@ -240,5 +242,7 @@ internal sealed class LobbyGame : IDisposable
         FlowHolder.Reset();
         CoreTables.Reset();
         LobbyShellHooks.Reset();
+        RedDotManager.Reset();
+        GuideData.isShowGuide = true;
     }
 }
