@@ -102,14 +102,18 @@ internal static class ShellParts
     /// A badge place on a button's top-right corner: an active carrier "RedDot" whose inactive
     /// child "Dot" is the dot with its count "Dot/Text"; the badge service makes it live.
     /// </summary>
-    public static void Badge(Transform button, float size, params RedDotType[] types)
+    public static void Badge(Transform button, float size, params RedDotType[] types) => Badge(button, size, false, types);
+
+    /// <summary>The same on the top-left corner, for a button whose top-right corner holds a count.</summary>
+    public static void Badge(Transform button, float size, bool topLeft, params RedDotType[] types)
     {
         var carrier = Ui.CreateRect("RedDot", button);
-        carrier.AnchorMin = Vector2.One;
-        carrier.AnchorMax = Vector2.One;
+        var corner = new Vector2(topLeft ? 0f : 1f, 1f);
+        carrier.AnchorMin = corner;
+        carrier.AnchorMax = corner;
         carrier.Pivot = new Vector2(0.5f, 0.5f);
         carrier.SizeDelta = new Vector2(size, size);
-        carrier.AnchoredPosition = new Vector2(-size * 0.25f, -size * 0.25f);
+        carrier.AnchoredPosition = new Vector2(topLeft ? size * 0.25f : -size * 0.25f, -size * 0.25f);
         var dot = UiParts.Image("Dot", carrier, "ui_badge_dot", Color.White);
         dot.RectTransform.Stretch();
         Label("Text", dot.RectTransform, (int)(size * 0.55f)).RectTransform.Stretch();
