@@ -25,6 +25,8 @@ public static class GameEntry
         BoardTemplates.Register(runtime.Assets);
         MonsterTemplates.Register(runtime.Assets);
         EffectTemplates.Register(runtime.Assets);
+        // The lobby's confirm dialog also serves the battle, so it is registered before the battle screens'.
+        LobbyShellTemplates.Register(runtime.Assets, runtime.Scenes);
         HudTemplates.Register(runtime.Assets);
         HeroScreenTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.

@@ -109,6 +109,32 @@ HERO_SCREEN_TEXTS = [
     ('str_heroui_slotLevel', 'Slot level', '栏位等级'),
 ]
 # ---- end of hero and equipment screens ----
+# ---- lobby frame (login, lobby shell, tab bar, challenge page, top bar, dialogs, settings) ----
+LOBBY_SHELL_TEXTS = [
+    ('str_lobby_login_start', 'Start', '开始游戏'),
+    ('str_lobby_confirm_title', 'Notice', '提示'), ('str_lobby_confirm', 'OK', '确定'), ('str_lobby_cancel', 'Cancel', '取消'),
+    ('str_lobby_update_title', 'New version', '新版本'),
+    ('str_lobby_update_content', 'A new version of the game is required. Please update to play on.', '需要更新到新版本才能继续游戏，请更新。'),
+    ('str_lobby_update_quit', 'Quit', '退出'),
+    ('str_lobby_tab_shop', 'Shop', '商店'), ('str_lobby_tab_heroes', 'Heroes', '英雄'), ('str_lobby_tab_battle', 'Battle', '战斗'),
+    ('str_lobby_tab_clan', 'Clan', '公会'), ('str_lobby_tab_events', 'Events', '活动'),
+    ('str_lobby_tiaozhan_start', 'Battle', '开始战斗'), ('str_lobby_tiaozhan_chooseChapter', 'Tap to choose a chapter', '点击选择章节'),
+    ('str_lobby_tiaozhan_settings', 'Settings', '设置'), ('str_lobby_tiaozhan_rank', 'Ranks', '排行'),
+    ('str_lobby_tiaozhan_mail', 'Mail', '邮件'), ('str_lobby_tiaozhan_tasks', 'Tasks', '任务'),
+    ('str_lobby_tiaozhan_gift', 'Gift', '礼包'), ('str_lobby_tiaozhan_idle', 'Idle rewards', '挂机奖励'),
+    ('str_lobby_task_mainTitle', 'Main task', '主线任务'), ('str_lobby_task_collect', 'Collect', '领取'),
+    ('str_lobby_pass_collect', 'Rewards!', '领奖励！'),
+    ('str_lobby_medal_title', 'Medal chest', '勋章宝箱'), ('str_lobby_medal_tip', 'May also hold equipment', '还可能开出装备'),
+    ('str_lobby_supplyGold_title', 'Buy gold', '购买金币'),
+    ('str_lobby_supplyGold_desc', 'Not enough gold. Buy some with diamonds?', '金币不足，是否用钻石购买？'),
+    ('str_lobby_topbar_apRefill', 'Full in {0}', '{0}后回满'),
+    ('str_lobby_tips_noVideo', 'No video is available right now.', '暂时没有可观看的视频。'),
+    ('str_lobby_setting_title', 'Settings', '设置'), ('str_lobby_setting_music', 'Music', '音乐'),
+    ('str_lobby_setting_sound', 'Sound', '音效'), ('str_lobby_setting_language', 'Language', '语言'),
+    ('str_lobby_setting_chooseLanguage', 'Language', '选择语言'),
+    ('str_lobby_rename_title', 'Change name', '修改名字'), ('str_lobby_rename_hint', 'Enter a name', '输入名字'),
+]
+# ---- end of lobby frame ----
 
 CLIENT_TEXTS = {'str_client_loading': 'Loading...', 'str_client_version': 'Version {0}'}
 
@@ -117,5 +143,7 @@ def make():
     for key, en, cn in PROGRAM_TEXTS:
         t(key, en, cn)
     for key, en, cn in HERO_SCREEN_TEXTS:
+        t(key, en, cn)
+    for key, en, cn in LOBBY_SHELL_TEXTS:  # lobby frame
         t(key, en, cn)
     CLIENT.update(CLIENT_TEXTS)

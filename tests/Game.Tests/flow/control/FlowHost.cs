@@ -26,6 +26,8 @@ internal sealed class FlowHost : IDisposable
     public FlowHost(int seed = 7, params (string Key, string Text)[] tables)
     {
         ResetStatics();
+        // The first run's tutorial covers the lobby but for its target; these tests walk the loop without it.
+        GuideData.isShowGuide = false;
         _previousSink = Log.Sink;
         Log.Sink = Logs;
         var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
@@ -114,6 +116,7 @@ internal sealed class FlowHost : IDisposable
     public void Dispose()
     {
         ResetStatics();
+        GuideData.isShowGuide = true;
         Host.Dispose();
         _store.Dispose();
         Log.Sink = _previousSink;

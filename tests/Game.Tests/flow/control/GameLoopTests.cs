@@ -29,7 +29,7 @@ public sealed class GameLoopTests : IDisposable
         var data = DataMgr.Instance;
         var stamina = data.GetItemNum(GameConst.ApId);
         Assert.True(stamina >= GameConst.StageApCost);
-        _game.Click("UiChapter(Clone)/BtnBattle");
+        _game.Click("UiChapter(Clone)/TiaoZhan/MainRoot/BtnChallenge");
         Assert.True(controller.HasEnterBattle);
         Assert.Equal(stamina - GameConst.StageApCost, data.GetItemNum(GameConst.ApId));
 

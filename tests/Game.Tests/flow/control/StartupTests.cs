@@ -14,8 +14,9 @@ public sealed class StartupTests : IDisposable
     public void First_frame_keeps_the_controller_and_starts_crash_reports_then_the_managers_and_half_a_second_later_the_listeners_display_and_flow()
     {
         var order = new List<string>();
-        StartupManagers.Effects = () => order.Add("effects:" + _game.LinesWith("rash").Count());
         GameEntry.Start(_game.Runtime);
+        // Set after the start, which installs the effects manager's own start-up here.
+        StartupManagers.Effects = () => order.Add("effects:" + _game.LinesWith("rash").Count());
 
         _game.Until(() => order.Count > 0, 20, "the start-up facade");
         var controller = _game.Controller;

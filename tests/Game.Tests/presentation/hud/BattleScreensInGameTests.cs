@@ -33,6 +33,8 @@ public sealed class BattleScreensInGameTests : IDisposable
         SharedRandom.Shared = new SharedRandom(11);
         _store = PreferencesStore.Open(_folder);
         _host.Runtime.SetService(_store);
+        // The first run's tutorial covers the screens but for its target; this test plays without it.
+        GuideData.isShowGuide = false;
     }
 
     [Fact]
@@ -40,7 +42,7 @@ public sealed class BattleScreensInGameTests : IDisposable
     {
         GameEntry.Start(_host.Runtime);
         Click("UiLogin(Clone)/BtnLogin");
-        Click("UiChapter(Clone)/BtnBattle");
+        Click("UiChapter(Clone)/TiaoZhan/MainRoot/BtnChallenge");
 
         // The real panel holds the first offer of three skills.
         Until(() => SceneObject.Find(Pick)?.GetComponent<UiLevelUpAutoChess>() is { } p && p.SkillInfos[2].ActiveSelf, "the first offer");
@@ -67,6 +69,7 @@ public sealed class BattleScreensInGameTests : IDisposable
     public void Dispose()
     {
         ResetStatics();
+        GuideData.isShowGuide = true;
         _host.Dispose();
         _store.Dispose();
         Log.Sink = _previousSink;

@@ -1,0 +1,194 @@
+using GameApp;
+using Plinketh.Engine;
+using Plinketh.Engine.UI;
+
+namespace Plinketh.Game.Tests.Screens.Lobby.Shell;
+
+/// <summary>The challenge page's widgets: main task line and panel, medal chest and its preview, gift, idle badge, daily-task count.</summary>
+public sealed class ChallengeWidgetTests
+{
+    private const string Medal = LobbyGame.Main + "/BtnMedal";
+    private const string Preview = LobbyGame.Page + "/MedalInfoPanel/Root/Panel";
+    private const string TaskPanel = LobbyGame.Page + "/MainTaskPanel/Root";
+
+    private static UiTiaoZhan Page => LobbyGame.Get<UiTiaoZhan>(LobbyGame.Page);
+
+    [Fact]
+    public void After_the_last_task_of_a_chapter_the_line_names_the_next_chapters_task_and_makes_no_task_that_does_not_exist()
+    {
+        using var game = new LobbyGame();
+        game.LoginToLobby();
+
+        game.Data.AddMainTaskInfo(4001, 6);
+        Page.InitChapterInfo();
+
+        Assert.Equal(ConfigMgr.Instance.GetI18nStr("str_main_task_21"), LobbyGame.Text(LobbyGame.Main + "/MainTask/MainTaskName"));
+        Assert.NotNull(LobbyGame.Find(LobbyGame.Main + "/MainTask/icon"));
+        Assert.DoesNotContain(game.Data.TaskData.MainTaskList, t => t.Cfg is null);
+    }
+
+    [Fact]
+    public void The_task_panel_claims_the_first_unclaimed_task_once_its_wave_is_reached()
+    {
+        using var game = new LobbyGame();
+        game.LoginToLobby();
+        game.Click(LobbyGame.Main + "/MainTask");
+        Assert.NotNull(LobbyGame.Find(TaskPanel + "/BtnGet/Panel"));
+        Assert.False(LobbyGame.Get<Button>(TaskPanel + "/BtnGet").IsInteractable());
+        game.Click(TaskPanel + "/back");
+
+        game.Data.AddMainTaskInfo(4001, 3);
+        var gold = game.Data.GetItemNum(GameConst.GoldId);
+        game.Click(LobbyGame.Main + "/MainTask");
+        game.Until(() => LobbyGame.Find(TaskPanel + "/ItemRoot")!.Transform.ChildCount > 0 && LobbyGame.Find(TaskPanel + "/ItemRoot/ItemTemplete(Clone)") is not null, 10, "the reward cells");
+        Assert.Equal(ConfigMgr.Instance.GetI18nStr("str_main_task_11"), LobbyGame.Text(TaskPanel + "/TaskName"));
+        Assert.Equal("x500", LobbyGame.Text(TaskPanel + "/ItemRoot/ItemTemplete(Clone)/Text"));
+        game.Click(TaskPanel + "/BtnGet");
+
+        Assert.True(game.Data.TaskData.GetMainTaskDataById(11).IsGet);
+        Assert.True(TaskData.FromJson(game.Store.GetString(TaskData.SaveName)).GetMainTaskDataById(11).IsGet);
+        Assert.Equal(gold + 500, game.Data.GetItemNum(GameConst.GoldId));
+        Assert.Contains("key:id,value:11;", game.AnalyticsParameters("get_main_task"), StringComparison.Ordinal);
+        Assert.Null(LobbyGame.Find(TaskPanel));
+    }
+
+    [Fact]
+    public void With_exactly_the_cost_in_medals_the_chest_opens_and_the_next_chest_counts_from_there()
+    {
+        using var game = new LobbyGame();
+        game.LoginToLobby();
+        var box = ConfigMgr.Instance.GetMedalBox(0)!;
+        game.SetItem(GameConst.Medal, box.cost);
+        var gold = game.Data.GetItemNum(GameConst.GoldId);
+
+        game.Click(Medal);
+
+        Assert.Equal(0, game.Data.GetItemNum(GameConst.Medal));
+        Assert.Equal(1, game.Data.ItemData!.MedalChestGetCount);
+        Assert.Contains("\"MedalChestGetCount\":1", game.Store.GetString(ItemListData.SaveName), StringComparison.Ordinal);
+        Assert.True(game.Data.GetItemNum(GameConst.GoldId) > gold);
+        Assert.Contains("key:medal_chest_get_count,value:1;", game.AnalyticsParameters("get_medal_chest"), StringComparison.Ordinal);
+        Assert.Equal("0/" + ConfigMgr.Instance.GetMedalBox(1)!.cost, LobbyGame.Text(LobbyGame.Main + "/MedalSlider/MedalNum"));
+    }
+
+    [Fact]
+    public void The_medal_chest_badge_shows_once_the_medals_reach_the_chests_cost()
+    {
+        using var game = new LobbyGame();
+        game.LoginToLobby();
+        var dot = LobbyGame.Find(Medal + "/RedDot")!.Transform.Find("Dot")!.SceneObject;
+        game.Frames(2);
+        Assert.False(dot.ActiveSelf);
+
+        game.SetItem(GameConst.Medal, ConfigMgr.Instance.GetMedalBox(0)!.cost);
+
+        Assert.True(dot.ActiveSelf);
+    }
+
+    public static TheoryData<string, string, string, string, bool, float, bool> Packs => new()
+    {
+        // content, gold, cards, shown quality rows, row 2 plural, content y, tip
+        { "310012:500;900001:2;900002:1:300", "x500", "x2", "2", true, 185f, false },
+        { "310012:300;900002:1", "x300", "x0", "", false, 85f, true },
+        { "310012:100;900003:1;900001:1:500", "x100", "x1", "1", false, 185f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Packs))]
+    public void Too_few_medals_show_what_the_chest_surely_holds(string content, string gold, string cards, string rows, bool plural, float y, bool tip)
+    {
+        using var game = new LobbyGame(null, null,
+            LobbyGame.Table(ConfigConst.item,
+                $$"""{"id":340009,"content":"{{content}}"}""",
+                """{"id":900001,"name":"str_item_name_311004","type":8,"quality":4,"content":"10041","desc":"str_item_desc_311004","isShow":1,"res":"hero_knight"}""",
+                """{"id":900002,"name":"str_item_name_330111","type":4,"quality":1,"content":"7111","desc":"str_item_desc_330111","isShow":1,"res":"equip_archer_weapon"}""",
+                """{"id":900003,"name":"str_item_name_340002","type":7,"quality":3,"content":"900001:10;311001:10","desc":"str_item_desc_340002","isShow":1,"res":"item_hero_card"}"""));
+        game.LoginToLobby();
+        Assert.Equal(340009, ConfigMgr.Instance.GetMedalBox(0)!.awardId);
+
+        game.Click(Medal);
+
+        Assert.Equal(gold, LobbyGame.Text(Preview + "/Content/GoldNum"));
+        Assert.Equal(cards, LobbyGame.Text(Preview + "/Content/EquipNum"));
+        var shown = string.Concat(new[] { "1", "2", "3" }.Where(r => LobbyGame.Find(Preview + "/ItemCount/Count/" + r) is not null));
+        Assert.Equal(rows, shown);
+        if (rows.Contains('2', StringComparison.Ordinal))
+            Assert.Equal(ConfigMgr.Instance.GetI18nStr(plural ? GameConst.qualityNames[3] : GameConst.qualityName[3]), LobbyGame.Text(Preview + "/ItemCount/Count/2/Name"));
+        Assert.Equal(y, LobbyGame.Find(Preview + "/Content")!.Transform.LocalPosition.Y, 3);
+        Assert.Equal(tip, LobbyGame.Find(Preview + "/Tip") is not null);
+        Assert.Equal(0, game.Data.ItemData!.MedalChestGetCount);
+    }
+
+    [Fact]
+    public void The_gift_grants_its_entries_once_shown_and_marks_itself()
+    {
+        using var game = new LobbyGame();
+        game.LoginToLobby();
+
+        game.Click(LobbyGame.Main + "/BtnGift");
+
+        Assert.Equal(1000, game.Data.GetItemNum(GameConst.GoldId));
+        Assert.Equal(100, game.Data.GetItemNum(GameConst.Diamond));
+        Assert.Equal(1, game.Store.GetInt(UiTiaoZhan.NewPeopleGiftKey));
+        Assert.Null(LobbyGame.Find(LobbyGame.Main + "/BtnGift"));
+    }
+
+    [Fact]
+    public void A_gift_entry_that_is_no_item_and_count_stops_the_gift_there_without_the_mark()
+    {
+        using var game = new LobbyGame(null, null, LobbyGame.Table(ConfigConst.global, """{"id":1,"NewPeopleGiftPack":"310012:1000;310021:100;"}"""));
+        game.LoginToLobby();
+
+        game.Click(LobbyGame.Main + "/BtnGift");
+
+        Assert.Equal(1000, game.Data.GetItemNum(GameConst.GoldId));
+        Assert.Equal(100, game.Data.GetItemNum(GameConst.Diamond));
+        Assert.Equal(0, game.Store.GetInt(UiTiaoZhan.NewPeopleGiftKey));
+        Assert.Contains(game.Logs.Errors, e => e.Contains("new-player gift", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(3600, false)]
+    [InlineData(3601, true)]
+    public void The_idle_badge_shows_after_more_than_an_hour(int seconds, bool shown)
+    {
+        using var game = new LobbyGame();
+        game.LoginToLobby();
+
+        game.Data.IdleProduceData!.ProduceStartTime = TimeTool.GetTimeStamp() - seconds;
+        Page.UpdateIdleRedDot();
+
+        Assert.Equal(shown, LobbyGame.Find(LobbyGame.Main + "/BtnOpenProducePanel/RedDotItem") is not null);
+    }
+
+    [Fact]
+    public void Collecting_idle_production_from_the_page_grants_what_the_period_yielded()
+    {
+        using var game = new LobbyGame();
+        game.LoginToLobby();
+        var idle = game.Data.IdleProduceData!;
+        idle.ProduceStartTime = TimeTool.GetTimeStamp() - 7200;
+        idle.CountAward();
+        var gold = game.Data.GetItemNum(GameConst.GoldId);
+
+        Page.OnClickGetAward();
+
+        Assert.True(game.Data.GetItemNum(GameConst.GoldId) > gold);
+        Assert.Equal(TimeTool.GetTimeStamp(), idle.ProduceStartTime);
+    }
+
+    [Fact]
+    public void The_daily_task_dot_counts_the_tasks_still_to_do()
+    {
+        using var game = new LobbyGame();
+        game.LoginToLobby();
+        var tasks = game.Data.TaskData.EverydayTaskList;
+        Assert.Equal(3, tasks.Count);
+
+        tasks[0].num = tasks[0].Cfg!.num;
+        tasks[1].IsGet = true;
+        Page.InitTaskInfo();
+
+        Assert.Equal("1", LobbyGame.Text(LobbyGame.Main + "/EverydayTaskBtn/GreenDot/Text"));
+    }
+}
