@@ -22,6 +22,7 @@ public static class GameEntry
         Skill.SkillTemplates.Register(runtime.Assets);
         UnitTemplates.Register(runtime.Assets);
         BoardTemplates.Register(runtime.Assets);
+        ProgressTemplates.Register(runtime.Assets);
         EffectTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.
         _ = ConfigMgr.Instance;

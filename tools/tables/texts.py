@@ -83,10 +83,28 @@ PROGRAM_TEXTS = [
     ('str_ui_upStar', 'Star up!', '升星！'),
 ]
 
+# ---- progression screens (result, reveal, chapters, leaderboard, shop, battle pass, idle, tasks, boxes) ----
+PROGRESS_TEXTS = [
+    ('str_result_newBest', 'New best damage!', '新的最高伤害！'),
+    ('str_result_stageClear', 'Chapter cleared!', '关卡通关！'),
+    ('str_result_gameOver', 'Defeat', '战斗失败'),
+    ('str_result_wave', 'Waves reached', '到达波数'),
+    ('str_result_output', 'Collected in battle', '战斗收获'),
+    ('str_result_continue', 'Tap anywhere to continue', '点击任意处继续'),
+    ('str_result_unlockTitle', 'New chapter!', '新章节！'),
+    ('str_result_continueBtn', 'Continue', '继续'),
+    ('str_reveal_title', 'Rewards', '获得奖励'),
+    ('str_reveal_next', 'Next', '继续'),
+    ('str_reveal_canLevelUp', 'Ready to level up!', '可以升级！'),
+    ('str_reveal_held', 'Owned', '拥有'),
+    ('str_reveal_canCompose', 'Ready to compose!', '可以合成！'),
+]
+# ---- end of progression screens ----
+
 CLIENT_TEXTS = {'str_client_loading': 'Loading...', 'str_client_version': 'Version {0}'}
 
 
 def make():
-    for key, en, cn in PROGRAM_TEXTS:
+    for key, en, cn in PROGRAM_TEXTS + PROGRESS_TEXTS:
         t(key, en, cn)
     CLIENT.update(CLIENT_TEXTS)

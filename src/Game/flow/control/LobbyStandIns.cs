@@ -9,9 +9,9 @@ using Plinketh.Engine.UI;
 namespace GameApp;
 
 /// <summary>
-/// Plain stand-ins for the lobby screens the flow opens ("UiLogin", the scene "DiceChapter" with
-/// "UiChapter", and "UiChapterClear"), so the loop login → lobby → battle → result → lobby can be
-/// walked before the lobby screens are built. Each one says on screen that it is a stand-in and
+/// Plain stand-ins for the lobby screens the flow opens ("UiLogin" and the scene "DiceChapter" with
+/// "UiChapter"), so the loop login → lobby → battle → result → lobby can be walked before the
+/// lobby screens are built. Each one says on screen that it is a stand-in and
 /// does only what the flow needs of its screen; each is registered only where its key is free,
 /// so the real screen always wins.
 /// </summary>
@@ -26,8 +26,6 @@ public static class LobbyStandIns
             assets.RegisterTemplate(GameManager.LoginViewKey, BuildLogin);
         if (!assets.Contains(GameManager.ChapterViewKey))
             assets.RegisterTemplate(GameManager.ChapterViewKey, BuildChapter);
-        if (!assets.Contains(AutoChessGameMgr.ResultViewKey))
-            assets.RegisterTemplate(AutoChessGameMgr.ResultViewKey, BuildResult);
         if (!scenes.IsRegistered(ChapterSceneKey))
             scenes.Register(ChapterSceneKey, _ => Backdrop("ChapterBackdrop"));
     }
@@ -50,15 +48,6 @@ public static class LobbyStandIns
         UiParts.Label(StandInChapterView.ChapterLabel, root, string.Empty, 64).RectTransform.Centered(0, 120, 900, 100);
         UiParts.Label(StandInChapterView.StaminaLabel, root, string.Empty, 48).RectTransform.Centered(0, 20, 900, 80);
         Button(root, StandInChapterView.BattleButton, "Battle", -200);
-        return root.SceneObject;
-    }
-
-    private static SceneObject BuildResult()
-    {
-        var root = Screen(AutoChessGameMgr.ResultViewKey, "Result (stand-in screen: no rewards are given)");
-        root.SceneObject.AddComponent<StandInChapterClearView>();
-        UiParts.Label(StandInChapterClearView.TitleLabel, root, string.Empty, 96).RectTransform.Centered(0, 120, 900, 140);
-        Button(root, StandInChapterClearView.BackButton, "Back", -200);
         return root.SceneObject;
     }
 
@@ -205,54 +194,5 @@ public sealed class StandInChapterView : Component, IChapterView
         _entered = true;
         controller.HasEnterBattle = true;
         Refresh();
-    }
-}
-
-/// <summary>
-/// Stand-in result screen: it names the outcome, clears the battle save and raises
-/// <c>battle_complete</c>; it grants no rewards. Its back button returns through the back list.
-/// </summary>
-public sealed class StandInChapterClearView : Component, IChapterClearView
-{
-    public const string BackButton = "BtnBack";
-    public const string TitleLabel = "Result";
-
-    private bool _closed;
-
-    public List<Action> OnBackToMainHandler { get; } = new();
-
-    /// <summary>The outcome shown, once <see cref="Init"/> ran.</summary>
-    public bool? IsWin { get; private set; }
-
-    protected override void OnWake() => LobbyStandIns.FindButton(this, BackButton)?.Clicked.Add(OnBackClick);
-
-    public void Init(bool isWin, bool isLoadBattleSave)
-    {
-        IsWin = isWin;
-        if (Transform.Find(TitleLabel)?.SceneObject.GetComponent<Text>() is { } title)
-            title.Content = isWin ? "Victory" : "Defeat";
-        var data = DataMgr.Instance;
-        data.ClearBattleSaveData();
-        EventMgr.Instance.ExecuteEvent(GMEventType.battle_complete, new object[] { data.SelectedChapter, data.CurWave });
-    }
-
-    private void OnBackClick()
-    {
-        if (_closed)
-            return;
-        _closed = true;
-        Runtime.Current.Time.TimeScale = 1f;
-        var controller = GameManager.Existing;
-        if (controller is { TestFight: true })
-        {
-            controller.TestFightBack = true;
-            controller.TestFight = false;
-        }
-        else
-        {
-            foreach (var callback in OnBackToMainHandler.ToArray())
-                callback();
-        }
-        Runtime.Current.Assets.ReleaseInstance(SceneObject);
     }
 }
