@@ -18,5 +18,7 @@ public static class ProgressTemplates
         assets.RegisterTemplate(UiChapterClearView.TemplateKey, ResultTemplates.BuildResult);
         assets.RegisterTemplate(UiItemCell.TemplateKey, ResultTemplates.BuildItemCell);
         assets.RegisterTemplate(UiItemGetInfo.TemplateKey, RevealTemplate.Build);
+        assets.RegisterTemplate(UiRankListView.TemplateKey, RankTemplate.Build);
+        assets.RegisterTemplate(UiBattlePassView.TemplateKey, BattlePassTemplate.Build);
     }
 }

@@ -92,7 +92,10 @@ internal static class ProgressUi
     /// Loads a sprite by key and puts it into the image when it arrives, unless the image is gone by
     /// then. An empty key loads nothing; a key the catalog lacks is logged by the catalog.
     /// </summary>
-    public static void LoadSprite(Image? image, string? key, Action? then = null)
+    public static void LoadSprite(Image? image, string? key, Action? then = null) => LoadSprite(image, key, null, then);
+
+    /// <summary>As <see cref="LoadSprite(Image?, string?, Action?)"/>, dropping the sprite when <paramref name="stillWanted"/> says the image now shows something else.</summary>
+    public static void LoadSprite(Image? image, string? key, Func<bool>? stillWanted, Action? then = null)
     {
         if (!image.IsAlive() || string.IsNullOrEmpty(key))
             return;
@@ -104,7 +107,7 @@ internal static class ProgressUi
         }
         assets.LoadAsync<Sprite>(key).Completed += request =>
         {
-            if (request.Result is not { } sprite || !image.IsAlive())
+            if (request.Result is not { } sprite || !image.IsAlive() || stillWanted?.Invoke() == false)
                 return;
             image.Sprite = sprite;
             // A picture built without a sprite waits invisible; it shows once it has one.
