@@ -20,5 +20,6 @@ public static class ProgressTemplates
         assets.RegisterTemplate(UiItemGetInfo.TemplateKey, RevealTemplate.Build);
         assets.RegisterTemplate(UiRankListView.TemplateKey, RankTemplate.Build);
         assets.RegisterTemplate(UiBattlePassView.TemplateKey, BattlePassTemplate.Build);
+        assets.RegisterTemplate(UiUnlockBoxInfo.TemplateKey, BoxTemplates.BuildDialog);
     }
 }
