@@ -81,11 +81,51 @@ internal sealed class ProgressHost : IDisposable
             throw new Xunit.Sdk.XunitException($"{what} did not come within {maxFrames} frames. Errors: {string.Join(" | ", Logs.Errors)}");
     }
 
-    /// <summary>Waits until the button at the path is shown and pressable, then clicks it through the pointer.</summary>
+    /// <summary>Waits until the button at the path is shown and pressable, scrolls it into view, then clicks it through the pointer.</summary>
     public void Click(string path)
     {
-        Until(() => SceneObject.Find(path)?.GetComponent<Button>() is { } button && button.IsInteractable(), 600, $"a pressable '{path}'");
+        Until(() => SceneObject.Find(path)?.GetComponent<Button>() is { } button && button.IsInteractable() && !Moving(button.Transform), 600, $"a pressable '{path}'");
+        ScrollIntoView(SceneObject.Find(path)!);
         UiTest.Click(Runtime, path);
+    }
+
+    /// <summary>Whether the element or one of its parents is being tweened (a popup popping in).</summary>
+    public static bool Moving(Transform target)
+    {
+        for (Transform? t = target; t is not null; t = t.Parent)
+        {
+            if (Plinketh.Engine.Tweens.Tweens.IsTweening(t))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Moves the content of the scroll views above an element so that the element sits in their view.</summary>
+    public void ScrollIntoView(SceneObject target)
+    {
+        Runtime.Service<UiSystem>().Refresh();
+        for (var t = target.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<ScrollRect>() is not { Content: { } content } scroll)
+                continue;
+            var view = scroll.ViewRect;
+            var local = new System.Numerics.Vector3(view.Rect.X + view.Rect.Width / 2f, view.Rect.Y + view.Rect.Height / 2f, 0f);
+            var viewCentre = view.TransformPoint(local);
+            var delta = viewCentre - target.Transform.Position;
+            if (!scroll.Vertical)
+                delta.Y = 0f;
+            if (!scroll.Horizontal)
+                delta.X = 0f;
+            content.Position += delta;
+            var position = content.AnchoredPosition;
+            var roomY = content.Rect.Height - view.Rect.Height;
+            var roomX = content.Rect.Width - view.Rect.Width;
+            position.Y = Math.Clamp(position.Y, 0f, Math.Max(0f, roomY));
+            position.X = Math.Clamp(position.X, -Math.Max(0f, roomX), 0f);
+            content.AnchoredPosition = position;
+            scroll.StopMovement();
+            Runtime.Service<UiSystem>().Refresh();
+        }
     }
 
     /// <summary>Instantiates a template at the top of the scene and waits for it.</summary>
@@ -97,9 +137,33 @@ internal sealed class ProgressHost : IDisposable
         return made!;
     }
 
-    /// <summary>The toasts shown so far, as localized.</summary>
-    public List<string> Toasts() =>
-        Logs.Lines.Select(l => l.Message).Where(m => m.StartsWith("showTost:", StringComparison.Ordinal)).Select(m => m["showTost:".Length..]).ToList();
+    /// <summary>
+    /// Builds a lobby-like canvas (its instance "Lobby(Clone)") holding one panel named <paramref name="name"/>, filled by
+    /// <paramref name="fill"/> as the lobby's template builder would, and instantiates it.
+    /// </summary>
+    public Transform OpenPanel(string name, Action<RectTransform> fill, bool show = true)
+    {
+        const string key = "Lobby";
+        Runtime.Assets.RegisterTemplate(key, () =>
+        {
+            var canvas = UiParts.Canvas("Lobby", 10);
+            fill(Ui.CreateRect(name, canvas).Stretch());
+            return canvas.SceneObject;
+        });
+        var lobby = Open(key);
+        var panel = lobby.Transform.Find(name)!;
+        if (show)
+            panel.SceneObject.SetActive(true);
+        Step();
+        return panel;
+    }
+
+    /// <summary>The toasts shown so far, as localized; steps a frame first, as the first toast's view arrives a frame later.</summary>
+    public List<string> Toasts()
+    {
+        Step();
+        return Logs.Lines.Select(l => l.Message).Where(m => m.StartsWith("showTost:", StringComparison.Ordinal)).Select(m => m["showTost:".Length..]).ToList();
+    }
 
     /// <summary>The analytics events sent so far, by name, in order.</summary>
     public List<string> Analytics() =>
