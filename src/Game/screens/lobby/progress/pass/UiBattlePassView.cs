@@ -150,6 +150,8 @@ public sealed class UiBattlePassView : Component
             foreach (var entry in items)
             {
                 var row = EngineObject.Instantiate(ItemTempLate.SceneObject, ItemPanel);
+                // Named by level, so each row can be found on its own.
+                row.Name = "Item" + ProgressUi.N(entry.level);
                 row.SetActive(true);
                 var view = row.GetComponent<UiBattlePassItem>() ?? row.AddComponent<UiBattlePassItem>();
                 view.InitItem(entry, record.Level, record.IsVIP, this);
