@@ -259,6 +259,16 @@ internal sealed class ProgressHost : IDisposable
         return (key, table.ToJsonString());
     }
 
+    /// <summary>The JSON text of the shipped row <paramref name="id"/> of a table, under a new id.</summary>
+    public static string RowCopy(string key, int id, int newId)
+    {
+        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
+        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", key + ".json")))!;
+        var row = table["data"]!.AsArray().Single(r => (int)r!["id"]! == id)!.DeepClone().AsObject();
+        row["id"] = newId;
+        return row.ToJsonString();
+    }
+
     /// <summary>The shipped global row with some cells changed.</summary>
     public static (string Key, string Text) Global(params (string Column, JsonNode? Value)[] cells)
     {
