@@ -21,13 +21,18 @@ public static class GameEntry
         CoreTemplates.Register(runtime.Assets);
         Skill.SkillTemplates.Register(runtime.Assets);
         UnitTemplates.Register(runtime.Assets);
+        HeroTemplates.Register(runtime.Assets);
         BoardTemplates.Register(runtime.Assets);
+        MonsterTemplates.Register(runtime.Assets);
         ProgressTemplates.Register(runtime.Assets);
         EffectTemplates.Register(runtime.Assets);
+        HudTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.
         _ = ConfigMgr.Instance;
         // The records make their rank client through the services' hook.
         ServicesSetup.Install();
+        // The badges, the tutorial record and the tutorial director.
+        GuideSetup.Register(runtime);
 
         DiceBattleScene.Register(runtime);
         runtime.Scenes.Register(BootScene, _ => new SceneObject(nameof(Entry)).AddComponent<Entry>());

@@ -81,6 +81,14 @@ PROGRAM_TEXTS = [
     ('str_tips_zuanshiInsufficient', 'Not enough diamonds.', '钻石不足。'),
     ('str_ui_maxLevel', 'Max level', '已满级'), ('str_ui_spBuzu', 'Not enough gold.', '金币不足。'),
     ('str_ui_upStar', 'Star up!', '升星！'),
+    # The battle screens: HUD captions, the pause panel, the skill pick, the loading bar, dialogs.
+    ('str_battleUi_wave', 'Wave', '波次'), ('str_battleUi_boss', 'Boss', '首领'),
+    ('str_battleUi_pauseTitle', 'Paused', '暂停'), ('str_battleUi_pauseSkills', 'Skills of this battle', '本局技能'),
+    ('str_battleUi_resume', 'Resume', '继续'), ('str_battleUi_quit', 'Leave', '退出'),
+    ('str_battleUi_chooseTitle', 'Choose a skill', '选择一个技能'), ('str_battleUi_choose', 'Take', '选择'),
+    ('str_battleUi_mySkills', 'My skills', '我的技能'), ('str_battleUi_loading', 'Preparing the battle...', '战斗准备中……'),
+    ('str_battleUi_confirm', 'OK', '确定'), ('str_battleUi_cancel', 'Cancel', '取消'),
+    ('str_battleUi_recruit', 'Recruit a hero', '招募英雄'),
 ]
 
 # ---- progression screens (result, reveal, chapters, leaderboard, shop, battle pass, idle, tasks, boxes) ----

@@ -116,8 +116,8 @@ public sealed partial class FxMgr
     private static bool ShowsNumber(int type, bool isCritical) =>
         type != (int)DamageText.DamageType.normal || isCritical || InBossWave();
 
-    /// <summary>True while no wave controller runs, or the one that runs tells its wave is a boss wave.</summary>
-    private static bool InBossWave() => BattleHooks.Waves is not { } waves || waves is not IWaveKind kind || kind.isBossWave;
+    /// <summary>True while no battle's wave controller runs, or its current wave is a boss wave.</summary>
+    private static bool InBossWave() => DiceBattleMgr.Instance is not { } waves || waves.isBossWave;
 
     private void PlaceDamage(IDice target, string text, IDice? attacker, bool isCritical, int type)
     {
@@ -146,14 +146,4 @@ public sealed partial class FxMgr
     }
 
     private static int HeightOver(IDice target) => target.DiceType == HeroKind ? HeroNumberHeight : 0;
-}
-
-/// <summary>
-/// What the floating numbers ask of the running battle's wave controller (installed as
-/// <see cref="BattleHooks.Waves"/>): whether its current wave is a boss wave. Plain normal hits are
-/// numbered only then; a controller that does not tell counts as in a boss wave.
-/// </summary>
-public interface IWaveKind
-{
-    bool isBossWave { get; }
 }

@@ -12,12 +12,12 @@ namespace Plinketh.Game.Tests.Presentation.Fx;
 public sealed class DamageNumberTests : IDisposable
 {
     private readonly FxHost _game = new();
-    private readonly Waves _waves = new();
+    private readonly DiceBattleMgr _waves;
     private readonly TestUnit _monster;
 
     public DamageNumberTests()
     {
-        BattleHooks.Waves = _waves;
+        _waves = new SceneObject("DiceBattleMgr").AddComponent<DiceBattleMgr>();
         _game.Fx.InitDamageText();
         _monster = _game.Unit("monster", new Vector3(0f, 0f, 3f));
     }
@@ -68,7 +68,7 @@ public sealed class DamageNumberTests : IDisposable
     [Fact]
     public void Without_a_wave_controller_plain_normal_hits_are_numbered()
     {
-        BattleHooks.Waves = null;
+        EngineObject.DestroyImmediate(_waves.SceneObject);
 
         _game.Fx.Spawn_DamageText(_monster, 5, null, false, 1);
 
@@ -214,12 +214,5 @@ public sealed class DamageNumberTests : IDisposable
                 found.AddRange(list.Select(o => o.GetComponent<DamageText>()).OfType<DamageText>());
         }
         return found;
-    }
-
-    private sealed class Waves : IWaveCounter, IWaveKind
-    {
-        public int WaveCounter => 1;
-
-        public bool isBossWave { get; set; }
     }
 }

@@ -1,0 +1,375 @@
+using System.Numerics;
+using Plinketh.Engine;
+using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.Tweens;
+using Plinketh.Engine.UI;
+using Plinketh.Engine.World;
+
+namespace GameApp;
+
+/// <summary>
+/// The tutorial overlay ("UiGuideView"), one at a time, made by the director. Button mode points
+/// a looping finger at a target button with an optional text bubble; a forced guide also darkens
+/// the screen around a hole over the target and lifts the target above the mask, so only the
+/// target can be pressed. Pressing it records the step. Merge mode stops game time and shows a
+/// finger and a faded ghost of one board hero moving onto its equal, until the screen is touched.
+/// </summary>
+public sealed class UiGuideView : Component
+{
+    /// <summary>Sorting order of a forced overlay: over the lobby's screens and popups, under the loading view.</summary>
+    public const int SortingOrder = 700;
+
+    /// <summary>Where the finger starts, from the target, in canvas units.</summary>
+    public static readonly Vector3 FingerStart = new(200f, 200f, 0f);
+
+    public const float FingerSeconds = 0.5f;
+
+    public const float MergeSeconds = 1.5f;
+
+    /// <summary>Hole of the merge mode around the first hero, in canvas units.</summary>
+    public static readonly Vector2 MergeHole = new(170f, 170f);
+
+    // ---- template parts ------------------------------------------------------------------------
+
+    public Transform? Mask;
+    public RepeatButton? TriggerBtn;
+    public Transform? DialogBox;
+    public Transform? FingerRoot;
+    public Transform? Finger;
+    public Transform? BtnRoot;
+
+    // ---- state ------------------------------------------------------------------------------------
+
+    [NonSerialized]
+    public Button? TargetBtn;
+
+    [NonSerialized]
+    public Transform? originalParent;
+
+    [NonSerialized]
+    public GuideType guideType;
+
+    [NonSerialized]
+    public bool IsForce;
+
+    [NonSerialized]
+    public Action? onClickCall;
+
+    [NonSerialized]
+    public Transform? heroIcon;
+
+    [NonSerialized]
+    private Action? _onBtnClick;
+
+    [NonSerialized]
+    private bool _lifted;
+
+    [NonSerialized]
+    private bool _stoppedTime;
+
+    [NonSerialized]
+    private Action? _onMergeOver;
+
+    /// <summary>True once a step was recorded or the overlay was taken down; nothing it does afterwards counts.</summary>
+    public bool IsOver { get; private set; }
+
+    // ---- button mode ------------------------------------------------------------------------------
+
+    /// <summary>Points at the target button; a press of it runs the callback, records the step and ends the overlay.</summary>
+    public void ShowGuide(Transform targetBtn, GuideType type, bool isForce, string content, Action? callback)
+    {
+        ArgumentNullException.ThrowIfNull(targetBtn);
+        Finger?.KillTweens();
+        TargetBtn = targetBtn.SceneObject.GetComponent<Button>();
+        if (TargetBtn is null)
+        {
+            Log.Error($"UiGuideView: the target '{targetBtn.Name}' carries no button; the guide {type} is not shown.");
+            End();
+            return;
+        }
+        onClickCall = callback;
+        guideType = type;
+        IsForce = isForce;
+        originalParent = targetBtn.Parent;
+
+        var centre = CentreOf(targetBtn);
+        if (Mask is not null)
+        {
+            Mask.Position = centre;
+            Mask.SceneObject.GetComponent<GuideHole>()?.SetHole(SizeIn(Mask, targetBtn));
+        }
+        if (FingerRoot is not null)
+            FingerRoot.Position = centre;
+        SetDialogBox(content, centre);
+
+        _onBtnClick ??= OnBtnClick;
+        TargetBtn.Clicked.Add(_onBtnClick);
+
+        if (Finger is not null)
+        {
+            Finger.LocalPosition = FingerStart;
+            Finger.MoveLocalTo(Vector3.Zero, FingerSeconds).SetLoops(-1, LoopMode.Yoyo).SetUnscaled();
+        }
+        TurnFinger();
+        TriggerBtn?.SceneObject.SetActive(false);
+        Mask?.SceneObject.SetActive(isForce);
+        if (isForce)
+        {
+            if (BtnRoot is not null)
+            {
+                targetBtn.SetParent(BtnRoot, worldPositionStays: true);
+                _lifted = true;
+            }
+        }
+        else if (SceneObject.GetComponent<Canvas>() is { } layer)
+        {
+            // A soft guide only points: it draws inside the screen it points into and lets every press through.
+            layer.OverrideSorting = false;
+            layer.ReceivesPointer = false;
+        }
+    }
+
+    /// <summary>Places and fills the text bubble at a world point; no text hides it.</summary>
+    public void SetDialogBox(string? content, Vector3 position)
+    {
+        if (DialogBox is null)
+            return;
+        if (string.IsNullOrEmpty(content))
+        {
+            DialogBox.SceneObject.SetActive(false);
+            return;
+        }
+        DialogBox.SceneObject.SetActive(true);
+        DialogBox.Position = position;
+        var text = DialogBox.Find("Text");
+        if (text?.SceneObject.GetComponent<Text>() is { } label)
+            label.Content = content;
+        // The bubble opens away from the screen edge it is near; its text is turned back so it reads.
+        var turn = Vector3.Zero;
+        var local = DialogBox.LocalPosition;
+        if (local.Y < -500f)
+            turn.X += 180f;
+        if (local.X < -10f)
+            turn.Y += 180f;
+        var rotation = Rotations.FromEuler(turn);
+        DialogBox.LocalRotation = rotation;
+        if (text is not null)
+            text.LocalRotation = Quaternion.Inverse(rotation);
+    }
+
+    /// <summary>The handler hooked on the target: puts the target back, runs the callback, records the step, ends the overlay.</summary>
+    public void OnBtnClick()
+    {
+        if (IsOver)
+            return;
+        Unhook();
+        try
+        {
+            onClickCall?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "guide callback");
+        }
+        GuideData.Current?.CompleteGuide(guideType);
+        End();
+    }
+
+    /// <summary>Takes the overlay down at once: no step is recorded and no callback runs.</summary>
+    public void ReleaseGuide()
+    {
+        if (heroIcon is not null)
+            EngineObject.Destroy(heroIcon.SceneObject);
+        heroIcon = null;
+        Unhook();
+        End();
+    }
+
+    /// <summary>Hides the overlay; a lifted target goes back to its place so its screen keeps it.</summary>
+    public void Hide()
+    {
+        ReturnTarget();
+        SceneObject.SetActive(false);
+    }
+
+    // ---- merge mode -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Stops game time and shows a finger and a ghost of <paramref name="hero1"/> moving onto
+    /// <paramref name="hero2"/>, both in real time. A touch starts time again and runs the
+    /// callback; lifting the finger tells the director and ends the overlay. Should the overlay go
+    /// any other way, time starts again and the callback runs too, so neither the battle nor the
+    /// merge step is left stuck.
+    /// </summary>
+    public void ShowMergeGuide(IBoardHero hero1, IBoardHero hero2, string content, Action? callback)
+    {
+        _onMergeOver = callback;
+        var body1 = hero1.SelfThis;
+        var body2 = hero2.SelfThis;
+        var camera = Camera.Main;
+        if (!body1.IsAlive() || !body2.IsAlive() || camera is null)
+        {
+            Log.Error("UiGuideView: the merge guide needs both heroes and the main camera; it is not shown.");
+            End();
+            return;
+        }
+        GameTime.TimeScale = 0f;
+        _stoppedTime = true;
+
+        var world1 = body1.Transform.Position;
+        var world2 = body2.Transform.Position;
+        var p1 = ScreenPoint(camera, world1);
+        var p2 = ScreenPoint(camera, world2);
+        SetDialogBox(content, p1);
+        if (Mask is not null)
+        {
+            Mask.Position = p1;
+            Mask.SceneObject.GetComponent<GuideHole>()?.SetHole(MergeHole);
+            Mask.SceneObject.SetActive(true);
+        }
+        if (FingerRoot is not null)
+            FingerRoot.LocalRotation = Quaternion.Identity;
+        if (Finger is not null)
+        {
+            Finger.KillTweens();
+            Finger.Position = p1;
+            Finger.MoveTo(p2, MergeSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopMode.Restart).SetUnscaled();
+        }
+
+        if (body1.Transform.Find("Icon") is { } icon)
+        {
+            var ghost = EngineObject.Instantiate(icon.SceneObject);
+            heroIcon = ghost.Transform;
+            ghost.Transform.Position = world1;
+            foreach (var sprite in ghost.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            {
+                var colour = sprite.Color;
+                sprite.Color = colour.WithAlpha(0.5f);
+                sprite.SortingOrder += 1;
+            }
+            ghost.Transform.MoveTo(world2, MergeSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopMode.Restart).SetUnscaled();
+        }
+
+        if (TriggerBtn is not null)
+        {
+            TriggerBtn.SceneObject.SetActive(true);
+            TriggerBtn.onDown.Add(OnTriggerDown);
+            TriggerBtn.onRelease.Add(OnTriggerUp);
+        }
+    }
+
+    private void OnTriggerDown()
+    {
+        if (IsOver || !_stoppedTime)
+            return;
+        StartTime();
+        Finger?.SceneObject.SetActive(false);
+        Mask?.SceneObject.SetActive(false);
+        DialogBox?.SceneObject.SetActive(false);
+        if (heroIcon is not null)
+            EngineObject.Destroy(heroIcon.SceneObject);
+        heroIcon = null;
+        RunMergeOver();
+    }
+
+    private void OnTriggerUp()
+    {
+        if (IsOver)
+            return;
+        GuideMgr.Existing?.OnBuyHero(Array.Empty<object>());
+        End();
+    }
+
+    // ---- life ---------------------------------------------------------------------------------------
+
+    protected override void OnDisable() => ReturnTarget();
+
+    protected override void OnDestroyed()
+    {
+        ReturnTarget();
+        if (heroIcon is not null)
+            EngineObject.Destroy(heroIcon.SceneObject);
+        heroIcon = null;
+        if (_stoppedTime)
+            StartTime();
+        RunMergeOver();
+    }
+
+    private void End()
+    {
+        IsOver = true;
+        EngineObject.Destroy(SceneObject);
+    }
+
+    private void Unhook()
+    {
+        if (TargetBtn is not null && _onBtnClick is not null)
+            TargetBtn.Clicked.Remove(_onBtnClick);
+        ReturnTarget();
+        TargetBtn = null;
+    }
+
+    /// <summary>Moves a lifted target back under the parent it had before the guide.</summary>
+    private void ReturnTarget()
+    {
+        if (!_lifted)
+            return;
+        _lifted = false;
+        if (TargetBtn.IsAlive() && originalParent is not null && originalParent.SceneObject.IsAlive())
+            TargetBtn.Transform.SetParent(originalParent, worldPositionStays: true);
+    }
+
+    /// <summary>Time runs again at the battle's own speed (the speed-up stays on when it was on).</summary>
+    private void StartTime()
+    {
+        _stoppedTime = false;
+        var normal = DiceData.Instance.timeSpeed;
+        GameTime.TimeScale = normal > 0f ? normal : 1f;
+    }
+
+    private void RunMergeOver()
+    {
+        var over = _onMergeOver;
+        _onMergeOver = null;
+        try
+        {
+            over?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "merge guide callback");
+        }
+    }
+
+    /// <summary>Mirrors the finger near the right edge and flips it near the top, so it always comes from inside the screen.</summary>
+    private void TurnFinger()
+    {
+        if (FingerRoot is null)
+            return;
+        var local = FingerRoot.LocalPosition;
+        FingerRoot.LocalRotation = local.X > 110f ? Rotations.FromEuler(0f, 180f, 0f)
+            : local.Y > 550f ? Rotations.FromEuler(180f, 0f, 0f)
+            : Quaternion.Identity;
+    }
+
+    private static Vector3 ScreenPoint(Camera camera, Vector3 world)
+    {
+        var point = camera.WorldToScreenPoint(world);
+        return new Vector3(point.X, point.Y, 0f);
+    }
+
+    /// <summary>The world centre of a target: the middle of its rectangle, or its position.</summary>
+    private static Vector3 CentreOf(Transform target) =>
+        target is RectTransform rect ? rect.TransformPoint(new Vector3(rect.Rect.Center.X, rect.Rect.Center.Y, 0f)) : target.Position;
+
+    /// <summary>The target's size in the units of another transform's space.</summary>
+    private static Vector2 SizeIn(Transform space, Transform target)
+    {
+        if (target is not RectTransform rect)
+            return MergeHole;
+        var corners = rect.WorldCorners;
+        var a = space.InverseTransformPoint(corners.BottomLeft);
+        var b = space.InverseTransformPoint(corners.TopRight);
+        return new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+}

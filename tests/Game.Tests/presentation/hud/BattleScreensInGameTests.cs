@@ -1,0 +1,126 @@
+using GameApp;
+using Plinketh.Engine;
+using Plinketh.Engine.Assets;
+using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.Hosting;
+using Plinketh.Engine.Services;
+using Plinketh.Engine.Storage;
+using Plinketh.Engine.UI;
+using Plinketh.Engine.UI.Testing;
+using Skill;
+
+namespace Plinketh.Game.Tests.Presentation.Hud;
+
+/// <summary>The battle screens in the whole game, started as the hosts start it and played by the pointer.</summary>
+public sealed class BattleScreensInGameTests : IDisposable
+{
+    private const string Hud = "UiBattle(Clone)";
+    private const string Pick = "UiLevelUpAutoChess(Clone)";
+
+    private readonly ILogSink _previousSink;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "plinketh-hud-game-" + Guid.NewGuid().ToString("N"));
+    private readonly PreferencesStore _store;
+    private readonly HeadlessHost _host;
+    private readonly MemoryLogSink _logs = new();
+
+    public BattleScreensInGameTests()
+    {
+        ResetStatics();
+        _previousSink = Log.Sink;
+        Log.Sink = _logs;
+        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
+        _host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, RandomSeed = 11, ScreenWidth = 540, ScreenHeight = 960 });
+        SharedRandom.Shared = new SharedRandom(11);
+        _store = PreferencesStore.Open(_folder);
+        _host.Runtime.SetService(_store);
+    }
+
+    [Fact]
+    public void A_battle_opens_the_HUD_and_the_first_offer_and_after_a_pick_the_summon_button_asks_for_a_hero()
+    {
+        GameEntry.Start(_host.Runtime);
+        Click("UiLogin(Clone)/BtnLogin");
+        Click("UiChapter(Clone)/BtnBattle");
+
+        // The real panel holds the first offer of three skills.
+        Until(() => SceneObject.Find(Pick)?.GetComponent<UiLevelUpAutoChess>() is { } p && p.SkillInfos[2].ActiveSelf, "the first offer");
+        var panel = SceneObject.Find(Pick)!.GetComponent<UiLevelUpAutoChess>()!;
+        Assert.All(panel.skillList, id => Assert.NotNull(ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, id)));
+        var hud = SceneObject.Find(Hud)!.GetComponent<UiBattleView>()!;
+        Assert.False(hud.heroShopBtn!.Interactable);
+
+        var picks = new List<int>();
+        EventMgr.Instance.AddEvent(GMEventType.choose_skill, args => picks.Add((int)args[0]));
+        Click(Pick + "/Cards/SkillInfo3");
+        Click(Pick + "/Cards/SkillInfo3/BtnSelect");
+        Assert.Equal(new[] { panel.skillList[2] }, picks);
+        Assert.Contains(panel.skillList[2], DataMgr.Instance.PlayerData!.PlayerSkills);
+
+        // The pick opens the summon button, whose press asks the board for a hero.
+        Assert.True(hud.heroShopBtn.Interactable);
+        var buys = new List<object[]>();
+        EventMgr.Instance.AddEvent(GMEventType.buy_hero, args => buys.Add(args));
+        Click(Hud + "/Panel/Canvas/ResurgenceHeros/HeroShop");
+        Assert.Empty(Assert.Single(buys));
+    }
+
+    public void Dispose()
+    {
+        ResetStatics();
+        _host.Dispose();
+        _store.Dispose();
+        Log.Sink = _previousSink;
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Click(string path)
+    {
+        Until(() => SceneObject.Find(path)?.GetComponent<Button>() is { } button && button.IsInteractable() && !LoadingShown(), $"a pressable '{path}'");
+        UiTest.Click(_host.Runtime, path);
+    }
+
+    private static bool LoadingShown() =>
+        UiMgr.Instance.UiLoadingCache is { } view && view.SceneObject.ActiveInHierarchy
+        || SceneObject.Find(HudTemplates.BattleLoadingKey + "(Clone)") is not null;
+
+    private void Until(Func<bool> condition, string what, int maxFrames = 900)
+    {
+        if (!_host.RunUntil(condition, maxFrames))
+            throw new Xunit.Sdk.XunitException($"{what} did not come within {maxFrames} frames. Errors: {string.Join(" | ", _logs.Errors)}");
+    }
+
+    private static void ResetStatics()
+    {
+        GameManager.ForgetInstance();
+        AutoChessBattleMgr.ForgetInstance();
+        ResMgr.Instance.Dispose();
+        UiMgr.Instance.Dispose();
+        GameAppFacade.Instance.Dispose();
+        EventMgr.Instance.Dispose();
+        ConfigMgr.Instance.Dispose();
+        DataMgr.Instance.Dispose();
+        DebugMgr.Instance.Dispose();
+        DiceData.Instance.Dispose();
+        SDK.Analysis.Instance.Dispose();
+        SDK.CrashReportManager.Instance.Dispose();
+        FxMgr.Instance.Dispose();
+        RecordServices.Reset();
+        RecordToast.Shower = null;
+        BattleHooks.Reset();
+        BattleFlowHooks.Reset();
+        DiceBattleScene.ClearExtensions();
+        FlowControlHooks.Reset();
+        HudHooks.Reset();
+        StartupManagers.Reset();
+        UiHooks.Reset();
+        FlowHolder.Reset();
+        CoreTables.Reset();
+        UiLevelUpAutoChess._showCount = 0;
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using GameApp;
+using Plinketh.Engine;
+using Plinketh.Engine.World;
+using Skill;
+
+namespace Plinketh.Game.Tests.Units.Monsters;
+
+public sealed class MonsterWalkTests
+{
+    private const int Id = 200001;
+
+    [Theory]
+    [InlineData(12f, 1000, 1.5f)]
+    [InlineData(12f, 3000, 1.5f)]
+    [InlineData(7.5f, 1000, 1f)]
+    [InlineData(7.5f, 2500, 2.5f)]
+    public void A_monster_walks_straight_down_its_lane_at_the_entry_speed_above_z_8_and_at_its_own_below(float startZ, int moveSpeed, float speed)
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("moveSpeed", moveSpeed)));
+        field.Hero(new Vector3(0.9f, 0f, -6f));
+        var monster = field.Monster(Id, new Vector3(0.9f, 0f, startZ));
+        field.Run(0.1f);
+        var from = monster.Transform.Position;
+
+        field.Run(1f);
+
+        var to = monster.Transform.Position;
+        Assert.Equal(speed, from.Z - to.Z, 2);
+        Assert.Equal(0.9f, to.X, 4);
+    }
+
+    [Fact]
+    public void A_melee_monster_stops_within_reach_of_the_hero_and_attacks_once_per_interval()
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("atkDistance", 1000), ("atkSpeed", 1000)));
+        var hero = field.Hero(new Vector3(0f, 0f, 0f));
+        var monster = field.Monster(Id, new Vector3(0f, 0f, 3f));
+
+        Assert.True(field.Host.RunUntil(() => field.Fx.Missiles.Count == 1, maxFrames: 200));
+        var stoppedAt = monster.Transform.Position;
+        Assert.InRange(Vector3.Distance(stoppedAt, hero.Transform.Position), 0.95f, 1.001f);
+        Assert.Same(hero, monster.target);
+
+        // The timer counts down only while in reach and strikes once it is below 0: 51 frames apart.
+        field.Run(3.1f);
+
+        Assert.Equal(stoppedAt, monster.Transform.Position);
+        Assert.Equal(4, field.Fx.Missiles.Count);
+        Assert.All(field.Fx.Missiles, m => Assert.Equal(DiceMonster.NormalMissile, m.SceneObject.Name));
+    }
+
+    [Theory]
+    [InlineData(4f, true)]
+    [InlineData(6f, false)]
+    public void A_ranged_monster_stops_and_shoots_from_z_8_at_a_hero_in_range_and_walks_on_otherwise(float heroDistance, bool shoots)
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("atkDistance", 5000)));
+        field.Hero(new Vector3(0f, 0f, 8f - heroDistance));
+        var monster = field.Monster(Id, new Vector3(0f, 0f, 9f));
+
+        field.Run(1.5f);
+
+        var z = monster.Transform.Position.Z;
+        if (shoots)
+        {
+            Assert.InRange(z, 7.9f, 8f);
+            Assert.NotEmpty(field.Fx.Missiles);
+        }
+        else
+        {
+            Assert.True(z < 7.4f, $"the monster stands at z {z}");
+            Assert.Empty(field.Fx.Missiles);
+            Assert.Equal(DiceMonster.RangedLaneEndZ, monster.navMeshAgent!.Destination.Z);
+        }
+    }
+
+    [Theory]
+    [InlineData(500, 2f, 0.2f)]
+    [InlineData(2000, 1f, 0.4f)]
+    [InlineData(1000, 1f, 0.4f)]
+    public void The_shot_leaves_at_the_same_point_of_the_attack_clip_however_fast_the_clip_plays(int atkSpeed, float clipSpeed, float delay)
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("atkSpeed", atkSpeed), ("limitSpeed", 1), ("bulletDelay", 400)));
+        field.Hero(new Vector3(0f, 0f, 0f));
+        var monster = field.Monster(Id, new Vector3(0f, 0f, 1.5f));
+
+        Assert.True(field.Host.RunUntil(() => monster.animationMgr!.curActionName.StartsWith("Attack_", StringComparison.Ordinal), maxFrames: 100));
+        var started = field.Runtime.Time.Time;
+        Assert.Equal("Attack_0", monster.animationMgr!.curActionName);
+        Assert.Equal(clipSpeed, monster.GetComponentInChildren<Animator>()!.Speed);
+        Assert.Empty(field.Fx.Missiles);
+        Assert.True(field.Host.RunUntil(() => field.Fx.Missiles.Count == 1, maxFrames: 100));
+
+        Assert.Equal(delay, field.Runtime.Time.Time - started, 2);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Monsters_freeze_while_the_board_has_no_hero_or_a_skill_offer_is_open(bool hero, bool offerOpen)
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id));
+        var battle = field.Battle();
+        if (hero)
+            field.Hero(new Vector3(0f, 0f, -5f));
+        battle.hasChooseSkill = !offerOpen;
+        var monster = field.Monster(Id, new Vector3(0f, 0f, 7f));
+        var at = monster.Transform.Position;
+
+        field.Run(1f);
+
+        Assert.Equal(at, monster.Transform.Position);
+        Assert.Equal(0, monster.lifeTime);
+        if (!hero)
+            return;
+        battle.hasChooseSkill = true;
+        field.Run(0.5f);
+        Assert.True(monster.Transform.Position.Z < at.Z);
+        Assert.True(monster.lifeTime > 0);
+    }
+
+    [Fact]
+    public void A_melee_monster_keeps_to_its_lane_past_a_hero_to_the_side_and_turns_to_it_at_the_heroes_line()
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("moveSpeed", 2000)));
+        var hero = field.Hero(new Vector3(3f, 0f, -1.5f));
+        var monster = field.Monster(Id, new Vector3(0f, 0f, 2f));
+
+        Assert.True(field.Host.RunUntil(() => monster.Transform.Position.Z <= DiceMonster.HeroLineZ, maxFrames: 200));
+        Assert.Equal(0f, monster.Transform.Position.X, 4);
+        Assert.True(field.Host.RunUntil(() => field.Fx.Missiles.Count > 0, maxFrames: 300));
+
+        Assert.True(Vector3.Distance(monster.Transform.Position, hero.Transform.Position) <= 1.001f);
+        Assert.Same(hero, monster.underTarget);
+    }
+
+    [Fact]
+    public void Walking_and_waiting_monsters_take_no_firing_records_from_the_per_wave_pool()
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id).Monster(200002, ("atkDistance", 5000)));
+        field.Hero(new Vector3(0f, 0f, -8f));
+        field.Monster(Id, new Vector3(0f, 0f, 7f));
+        field.Monster(200002, new Vector3(1.8f, 0f, 12f));
+
+        field.Run(1f);
+
+        Assert.Empty(ScriptsMgr.Instance.damageCollections);
+        Assert.Empty(ScriptsMgr.Instance.skillEntitys);
+    }
+
+    [Theory]
+    [InlineData(90.0, 0)]
+    [InlineData(270.0, 4)]
+    [InlineData(300.0, 4)]
+    [InlineData(45.0, 7)]
+    [InlineData(0.0, 6)]
+    [InlineData(360.0, 6)]
+    [InlineData(135.0, 1)]
+    [InlineData(180.0, 2)]
+    [InlineData(double.NaN, 4)]
+    public void Monsters_face_their_clips_by_their_own_sectors(double angle, int suffix) =>
+        Assert.Equal(suffix, DiceMonster.MonsterDirectionIndex(angle));
+
+    [Fact]
+    public void A_slowed_monster_runs_its_clip_at_half_speed()
+    {
+        var skills = new Combat2.SkillTables().Effect(7001, 2006, 2, ("buffTime", "10000"));
+        using var field = new MonsterField(new MonsterRows().Monster(Id), skills);
+        field.Hero(new Vector3(0f, 0f, -8f));
+        var monster = field.Monster(Id, new Vector3(0f, 0f, 12f));
+        field.Host.RunFrames(3);
+        Assert.Equal(1f, monster.GetComponentInChildren<Animator>()!.Speed);
+
+        Combat.ScriptedRolls.Install(0f);
+        SkillCaster.Instance.AddBuff(monster, BuffSystem.Instance.getBuff(7001), null);
+        field.Host.RunFrames(2);
+
+        Assert.Equal("Run_0", monster.animationMgr!.curActionName);
+        Assert.Equal(0.5f, monster.GetComponentInChildren<Animator>()!.Speed);
+    }
+
+    [Fact]
+    public void A_continuous_shot_follows_the_attack_with_one_more_shot_per_level_an_eighth_of_a_second_apart()
+    {
+        var skills = new Combat2.SkillTables().Skill(8010, 1, "7010").Effect(7010, 2013, 2);
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("skill", "8010"), ("atkSpeed", 5000)), skills);
+        field.Hero(new Vector3(0f, 0f, 0f));
+        var monster = field.Monster(Id, new Vector3(0f, 0f, 1.5f));
+        monster.SkillEntities[0].Lv = 2;
+        Assert.True(field.Host.RunUntil(() => field.Fx.Missiles.Count == 1, maxFrames: 100));
+        var first = field.Runtime.Time.Time;
+        var times = new List<double>();
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            field.Host.Step();
+            if (field.Fx.Missiles.Count > times.Count + 1)
+                times.Add(field.Runtime.Time.Time - first);
+        }
+
+        Assert.Equal(2, times.Count);
+        // Each follow-up leaves on the first frame at or after its moment (frames are 0.02 s).
+        Assert.InRange(times[0], 0.125, 0.145);
+        Assert.InRange(times[1], 0.25, 0.27);
+        Assert.Equal(3, field.Fx.Missiles.Count);
+    }
+
+    [Fact]
+    public void A_delayed_shot_whose_target_has_gone_fires_nothing()
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("bulletDelay", 400), ("limitSpeed", 1)));
+        var hero = field.Hero(new Vector3(0f, 0f, 0f));
+        var monster = field.Monster(Id, new Vector3(0f, 0f, 1.5f));
+        Assert.True(field.Host.RunUntil(() => monster._attackIntervalTimer > 0f, maxFrames: 100));
+
+        EngineObject.Destroy(hero.SceneObject);
+        field.Run(0.5f);
+
+        Assert.Empty(field.Fx.Missiles);
+        Assert.Empty(DiceData.Instance.diceHeroes);
+    }
+}
