@@ -9,7 +9,7 @@ namespace GameApp;
 internal static class BoxTemplates
 {
     public const float SlotWidth = 220f;
-    public const float SlotHeight = 260f;
+    public const float SlotHeight = 160f;
 
     /// <summary>Background sprites of the slots by box quality 1 to 4.</summary>
     public static readonly string[] QualityBacks = { "ui_card_q1", "ui_card_q2", "ui_card_q3", "ui_card_q5" };
@@ -30,25 +30,25 @@ internal static class BoxTemplates
         slot.SceneObject.AddComponent<Button>();
         var box = slot.SceneObject.AddComponent<UiEverydayBox>();
         box.QualityBgSprits = QualityBacks;
-        ProgressParts.Picture("Box", slot.RectTransform, null, 0, 30, 150, 150);
+        ProgressParts.Picture("Box", slot.RectTransform, null, 0, 16, 100, 100);
 
         var locked = ProgressParts.Rect("box_locked", slot.RectTransform, 0, 0, SlotWidth, SlotHeight);
-        ProgressParts.Picture("Lock", locked, "icon_lock", 70, 90, 50, 50);
-        ProgressParts.Label("unlockTime", locked, string.Empty, 32, 0, -90, SlotWidth - 10, 50);
+        ProgressParts.Picture("Lock", locked, "icon_lock", 80, 50, 44, 44);
+        ProgressParts.Label("unlockTime", locked, string.Empty, 28, 0, -56, SlotWidth - 10, 40);
         locked.SceneObject.SetActive(false);
 
         var unlocking = ProgressParts.Rect("box_unlocking", slot.RectTransform, 0, 0, SlotWidth, SlotHeight);
-        var clock = ProgressParts.Picture("Clock", unlocking, "ui_round_white", 70, 90, 56, 56);
+        var clock = ProgressParts.Picture("Clock", unlocking, "ui_round_white", 80, 50, 48, 48);
         var pointer = UiParts.Image("Pointer", clock.RectTransform, "ui_white", UiParts.Ink);
-        pointer.RectTransform.Centered(0, 10, 6, 24);
+        pointer.RectTransform.Centered(0, 8, 6, 20);
         pointer.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        ProgressParts.Label("TimeLeft", unlocking, string.Empty, 32, 0, -90, SlotWidth - 10, 50).Color = UiParts.Gold;
+        ProgressParts.Label("TimeLeft", unlocking, string.Empty, 28, 0, -56, SlotWidth - 10, 40).Color = UiParts.Gold;
         unlocking.SceneObject.SetActive(false);
 
         var ready = ProgressParts.Rect("box_unlocked", slot.RectTransform, 0, 0, SlotWidth, SlotHeight);
         var panel = UiParts.Image("Panel", ready, "ui_button_green", Color.White);
-        panel.RectTransform.Centered(0, -90, SlotWidth - 30, 60);
-        ProgressParts.Label("title", ready, string.Empty, 34, 0, -88, SlotWidth - 30, 56);
+        panel.RectTransform.Centered(0, -56, SlotWidth - 30, 46);
+        ProgressParts.Label("title", ready, string.Empty, 30, 0, -54, SlotWidth - 30, 42);
         ready.SceneObject.SetActive(false);
     }
 

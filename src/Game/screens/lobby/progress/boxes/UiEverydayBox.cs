@@ -201,6 +201,9 @@ public sealed class UiEverydayBox : Component
 /// <summary>The lobby's row of timed box slots: slot k shows the record's box k, and empty slots hide.</summary>
 public sealed class UiEverydayBoxRow : Component
 {
+    /// <summary>The row's template, which the lobby builds into the challenge page's box place.</summary>
+    public const string TemplateKey = "UiEverydayBoxRow";
+
     [NonSerialized]
     private Action<object[]>? _onItems;
 

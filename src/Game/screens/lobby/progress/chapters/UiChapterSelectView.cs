@@ -15,6 +15,9 @@ namespace GameApp;
 /// </summary>
 public sealed class UiChapterSelectView : Component
 {
+    /// <summary>The pager's template, which the lobby builds into the challenge page's chapter panel.</summary>
+    public const string TemplateKey = "UiChapterSelectView";
+
     /// <summary>Chapter ids from this one on get no page.</summary>
     public const int LastPagedChapter = 4999;
 

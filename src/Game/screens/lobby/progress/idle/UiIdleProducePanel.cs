@@ -14,6 +14,9 @@ namespace GameApp;
 /// </summary>
 public sealed class UiIdleProducePanel : Component
 {
+    /// <summary>The popup's template, which the lobby builds into the challenge page.</summary>
+    public const string TemplateKey = "UiIdleProducePanel";
+
     public const string OpenSound = "1041";
     public const string CollectSound = "1042";
     public const string CloseSound = "1036";

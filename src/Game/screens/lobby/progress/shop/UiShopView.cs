@@ -17,6 +17,9 @@ namespace GameApp;
 /// </summary>
 public sealed class UiShopView : Component
 {
+    /// <summary>The shop page's template, which the lobby builds in as its page 0.</summary>
+    public const string TemplateKey = "UiShopView";
+
     public const string ClickSound = "1023";
     public const string BuySound = "1024";
 

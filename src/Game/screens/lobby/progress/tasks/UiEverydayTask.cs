@@ -12,6 +12,9 @@ namespace GameApp;
 /// </summary>
 public sealed class UiEverydayTask : Component
 {
+    /// <summary>The popup's template, which the lobby builds into the challenge page.</summary>
+    public const string TemplateKey = "UiEverydayTask";
+
     public const string ContentPath = "Root/Scroll View/Viewport/Content";
     public const string ClaimSound = "1020";
     public const string TakenSound = "1019";
