@@ -105,9 +105,9 @@ internal static class BattlePassTemplate
             card.RectTransform.LocalEulerAngles = new Vector3(0f, 0f, 12f * (2 - j));
         }
         cards.SceneObject.SetActive(false);
-        ProgressParts.Label("ItemNum", reward.RectTransform, string.Empty, 44, 60, -100, 170, 64);
+        ProgressParts.Label("ItemNum", reward.RectTransform, string.Empty, 40, 70, -60, 160, 56);
         ProgressParts.Picture("GetMark", reward.RectTransform, "ui_icon_check", 0, 0, 150, 150).SceneObject.SetActive(false);
-        var receive = ProgressParts.Button("ReceiveMark", reward.RectTransform, "ui_button_green", 0, -120, 220, 80, labelKey: "str_pass_claim", size: 36);
+        var receive = ProgressParts.Button("ReceiveMark", reward.RectTransform, "ui_button_green", 0, -122, 210, 66, labelKey: "str_pass_claim", size: 32);
         receive.SceneObject.SetActive(false);
         var locked = UiParts.Image("LockMark", reward.RectTransform, "ui_dim", new Color(0f, 0f, 0f, 0.45f));
         locked.RectTransform.Stretch();

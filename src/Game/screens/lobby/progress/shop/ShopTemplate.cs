@@ -104,7 +104,7 @@ internal static class ShopTemplate
 
     private static void DailyCell(RectTransform panel, int index)
     {
-        var cell = CellImage(Holder(panel), "Offer" + ProgressUi.N(index + 1), "ui_card_q2", index, 3, 500).RectTransform;
+        var cell = CellImage(Holder(panel), "Offer" + ProgressUi.N(index + 1), "ui_panel_light", index, 3, 500).RectTransform;
         ProgressParts.Label("Name", cell, string.Empty, 32, 0, 206, 280, 54).BestFit = true;
         ProgressParts.Label("Quality", cell, string.Empty, 28, 0, 160, 280, 44);
         ProgressParts.Picture("Icon", cell, null, 0, 50, 170, 170);

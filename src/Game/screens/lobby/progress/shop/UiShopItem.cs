@@ -73,6 +73,9 @@ public sealed class UiShopItem : Component
         else
             Log.Error($"Hero box {cfg.id} sells item {cfg.itemId}, which has no item row.");
         SetBaseInfo(string.Empty, ProgressUi.N(gold), ProgressUi.N(cfg.cost), GameConst.Diamond);
+        // A box without gold shows no gold line rather than a bare 0.
+        ProgressUi.Show(ItemNum?.SceneObject, gold > 0);
+        ProgressUi.Show(Transform, "GoldIcon", gold > 0);
     }
 
     public void InitDailyItem(DailyShopC dailyShopCfg, int pos)
