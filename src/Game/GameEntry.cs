@@ -24,6 +24,7 @@ public static class GameEntry
         HeroTemplates.Register(runtime.Assets);
         BoardTemplates.Register(runtime.Assets);
         MonsterTemplates.Register(runtime.Assets);
+        ProgressTemplates.Register(runtime.Assets);
         EffectTemplates.Register(runtime.Assets);
         // The lobby's confirm dialog also serves the battle, so it is registered before the battle screens'.
         LobbyShellTemplates.Register(runtime.Assets, runtime.Scenes);

@@ -135,12 +135,60 @@ LOBBY_SHELL_TEXTS = [
     ('str_lobby_rename_title', 'Change name', '修改名字'), ('str_lobby_rename_hint', 'Enter a name', '输入名字'),
 ]
 # ---- end of lobby frame ----
+# ---- progression screens (result, reveal, chapters, leaderboard, shop, battle pass, idle, tasks, boxes) ----
+PROGRESS_TEXTS = [
+    ('str_result_newBest', 'New best damage!', '新的最高伤害！'),
+    ('str_result_stageClear', 'Chapter cleared!', '关卡通关！'),
+    ('str_result_gameOver', 'Defeat', '战斗失败'),
+    ('str_result_wave', 'Waves reached', '到达波数'),
+    ('str_result_output', 'Collected in battle', '战斗收获'),
+    ('str_result_continue', 'Tap anywhere to continue', '点击任意处继续'),
+    ('str_result_unlockTitle', 'New chapter!', '新章节！'),
+    ('str_result_continueBtn', 'Continue', '继续'),
+    ('str_reveal_title', 'Rewards', '获得奖励'),
+    ('str_reveal_next', 'Next', '继续'),
+    ('str_reveal_canLevelUp', 'Ready to level up!', '可以升级！'),
+    ('str_reveal_held', 'Owned', '拥有'),
+    ('str_reveal_canCompose', 'Ready to compose!', '可以合成！'),
+    ('str_chapters_title', 'Choose a chapter', '选择章节'),
+    ('str_chapters_back', 'Back', '返回'),
+    ('str_rank_title', 'Leaderboard', '排行榜'),
+    ('str_rank_empty', 'No one is ranked yet.', '暂无排名。'),
+    ('str_rank_head_rank', 'Rank', '排名'),
+    ('str_rank_head_name', 'Player', '玩家'),
+    ('str_rank_head_level', 'Level', '等级'),
+    ('str_rank_head_score', 'Score', '积分'),
+    ('str_rank_rewards', 'Rank rewards', '排名奖励'),
+    ('str_shop_heroBox', 'Hero box', '英雄宝箱'),
+    ('str_pass_back', 'Back', '返回'),
+    ('str_pass_premium', 'Premium pass', '豪华通行证'),
+    ('str_pass_premiumDesc', 'Unlock the premium track to collect these rewards:', '解锁豪华奖励线，可领取以下奖励：'),
+    ('str_pass_unlock', 'Unlock', '解锁'),
+    ('str_pass_free', 'Free', '免费'),
+    ('str_pass_paid', 'Premium', '豪华'),
+    ('str_pass_claim', 'Claim', '领取'),
+    ('str_pass_buyLevel', 'Buy a level', '购买等级'),
+    ('str_pass_buyLevelDesc', 'Raise your pass level by one right now.', '立即将通行证提升一级。'),
+    ('str_pass_chestLimit', 'Chest limit:', '宝箱上限：'),
+    ('str_idle_collect', 'Collect', '领取'),
+    ('str_idle_close', 'Close', '关闭'),
+    ('str_idle_nothing', 'Nothing produced yet. Come back later!', '暂无产出，稍后再来！'),
+    ('str_tasks_title', 'Daily tasks', '每日任务'),
+    ('str_tasks_steps', 'Daily rewards', '每日奖励'),
+    ('str_tasks_claim', 'Claim', '领取'),
+    ('str_tasks_refresh', 'New', '换一个'),
+    ('str_tasks_next', 'New tasks in', '任务刷新倒计时'),
+    ('str_box_start', 'Start unlocking', '开始解锁'),
+    ('str_box_openNow', 'Open now', '立即开启'),
+    ('str_box_watch', 'Watch', '观看'),
+]
+# ---- end of progression screens ----
 
 CLIENT_TEXTS = {'str_client_loading': 'Loading...', 'str_client_version': 'Version {0}'}
 
 
 def make():
-    for key, en, cn in PROGRAM_TEXTS:
+    for key, en, cn in PROGRAM_TEXTS + PROGRESS_TEXTS:
         t(key, en, cn)
     for key, en, cn in HERO_SCREEN_TEXTS:
         t(key, en, cn)

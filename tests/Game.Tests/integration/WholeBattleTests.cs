@@ -163,13 +163,20 @@ public sealed class WholeBattleTests : IDisposable
         Assert.Equal(offers + 1, data.PlayerData.PlayerSkills.Count);
         Assert.Contains("battle_win", AnalyticsEvents());
         _game.Until(() => SceneObject.Find(ResultView) is not null, 120, "the result view");
-        Assert.Equal("Victory", GameHost.Label(ResultView + "/" + StandInChapterClearView.TitleLabel));
+        var result = SceneObject.Find(ResultView)!.GetComponent<UiChapterClearView>()!;
+        Assert.True(result.IsWin);
         // The result covers the battle's HUD: a press where the summon button is reaches the result.
         var covered = _game.Runtime.Service<UiSystem>().HitTest(Plinketh.Engine.UI.Testing.UiTest.CenterOf(SceneObject.Find(Summon)!));
         Assert.True(covered is not null && covered.Transform.IsChildOf(SceneObject.Find(ResultView)!.Transform), $"the press reached '{covered?.Name}'");
 
         // ---- back to the lobby; the battle save is gone from the records, the stamina stays paid ----
-        _game.Click(ResultView + "/" + StandInChapterClearView.BackButton);
+        // The whole panel goes on; a win that opens a chapter shows its unlock reveal first.
+        _game.Click(ResultView + "/Panel");
+        if (result.isUnlockChapter)
+        {
+            _game.Frames(2);
+            _game.Click(ResultView + "/UnlockNode/Root/BtnBack");
+        }
         _game.Until(() => _game.FlowState == "chapter screen" && _game.ActiveScene == _game.Controller.ChapterSceneName && _game.Controller.UiChapter?.SceneObject.IsAlive() == true, 600, "the lobby again");
         Assert.False(_game.Controller.HasEnterBattle);
         Assert.False(data.IsHaveBattleSave);

@@ -22,7 +22,6 @@ public static class FlowControlTemplates
         scenes.Register(Entry.MainScene, BuildMainScene);
         DiceBattleScene.Extend(AddBattleController);
         BattleFlowHooks.WaveTree = WaveTreeDriver.Make;
-        LobbyStandIns.Register(assets, scenes);
     }
 
     /// <summary>Name of the battle controller's object in the battle scene.</summary>

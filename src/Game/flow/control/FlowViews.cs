@@ -1,7 +1,7 @@
 namespace GameApp;
 
 // The views the game flow opens by key and talks to. The lobby screens and the battle panels
-// implement these; until they exist, the flow's stand-ins do (see LobbyStandIns).
+// implement these.
 
 /// <summary>The login view ("UiLogin").</summary>
 public interface ILoginView

@@ -12,7 +12,7 @@ public sealed class BattleResultTests : IDisposable
     public BattleResultTests()
     {
         _game.LoadRecords();
-        LobbyStandIns.Register(_game.Runtime.Assets, _game.Runtime.Scenes);
+        ProgressTemplates.Register(_game.Runtime.Assets);
         CoreTemplates.Register(_game.Runtime.Assets);
         FlowControlHooks.Battle = () => _battle;
         _controller = new SceneObject("controller").AddComponent<AutoChessGameMgr>();
@@ -78,7 +78,7 @@ public sealed class BattleResultTests : IDisposable
         Assert.Contains("key:wave,value:3;", line, StringComparison.Ordinal);
         Assert.Contains($"key:chapter,value:{DataMgr.Instance.SelectedChapter};", line, StringComparison.Ordinal);
         Assert.False(_battle.IsGoDie);
-        var view = SceneObject.Find("UiChapterClear(Clone)")!.GetComponent<StandInChapterClearView>()!;
+        var view = SceneObject.Find("UiChapterClear(Clone)")!.GetComponent<UiChapterClearView>()!;
         Assert.Equal(win, view.IsWin);
     }
 
@@ -111,7 +111,9 @@ public sealed class BattleResultTests : IDisposable
     {
         _controller.OnStageClear();
         _game.Runtime.Time.TimeScale = 1.5f;
-        _game.Click("UiChapterClear(Clone)/BtnBack");
+        _game.Click("UiChapterClear(Clone)/Panel");
+        // The win reached the second chapter, which is shown before the view is left.
+        _game.Click("UiChapterClear(Clone)/UnlockNode/Root/BtnBack");
 
         Assert.True(_controller.HasBackToSelect);
         Assert.Equal(1f, _game.Runtime.Time.TimeScale);
@@ -122,7 +124,7 @@ public sealed class BattleResultTests : IDisposable
         _controller.TestFight = true;
         _controller.OnStageFailure();
         UiMgr.Instance.UiLoadingCache!.SceneObject.SetActive(false);
-        _game.Click("UiChapterClear(Clone)/BtnBack");
+        _game.Click("UiChapterClear(Clone)/Panel");
 
         Assert.False(_controller.HasBackToSelect);
         Assert.True(_controller.TestFightBack);

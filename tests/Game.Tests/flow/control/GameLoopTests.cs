@@ -54,7 +54,7 @@ public sealed class GameLoopTests : IDisposable
         Assert.Equal(new[] { AutoChessGameMgr.LossSound }, _game.Sounds);
 
         // press back
-        _game.Click("UiChapterClear(Clone)/BtnBack");
+        _game.Click("UiChapterClear(Clone)/Panel");
         _game.Until(() => _game.FlowState == "chapter screen", 10, "the way back");
         _game.Until(() => _game.ActiveScene == controller.ChapterSceneName && controller.UiChapter?.SceneObject.IsAlive() == true, 60, "the lobby again");
         Assert.False(controller.HasEnterBattle);

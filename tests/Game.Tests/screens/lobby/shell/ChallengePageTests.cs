@@ -124,7 +124,7 @@ public sealed class ChallengePageTests : IDisposable
         Assert.Equal(0, stored.ChapterId);
         var kept = Assert.Single(_game.Data.PlayerData!.GuankaOutputItem);
         Assert.Equal((GameConst.GoldId, 120), (kept.id, kept.num));
-        Assert.False(LobbyGame.Get<StandInChapterClearView>("UiChapterClear(Clone)").IsWin);
+        Assert.False(LobbyGame.Get<UiChapterClearView>("UiChapterClear(Clone)").IsWin);
     }
 
     [Fact]

@@ -1,0 +1,185 @@
+using GameApp;
+using Plinketh.Engine;
+using Plinketh.Engine.UI;
+
+namespace Plinketh.Game.Tests.Screens.Lobby.Progress;
+
+public sealed class TimedBoxTests : IDisposable
+{
+    private const string Row = "Lobby(Clone)/Boxes";
+    private const string Dialog = "UiUnlockBoxInfo(Clone)";
+
+    private readonly ProgressHost _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private List<UnlockBox> Held => _game.Data.UnlockBoxData!.list;
+
+    /// <summary>The record holds boxes of these rows (box 2 unlocks in 30 minutes).</summary>
+    private void HoldBoxes(params int[] rows)
+    {
+        Held.Clear();
+        foreach (var id in rows)
+            Held.Add(new UnlockBox(id));
+        _game.Data.SaveUnlockBoxData();
+    }
+
+    private void OpenRow() => _game.OpenPanel("Boxes", row => ProgressPanels.FillEverydayBoxes(row));
+
+    private static string Slot(int k) => $"{Row}/Box{k}";
+
+    private void OpenDialog(int k)
+    {
+        _game.Click(Slot(k));
+        _game.Until(() => SceneObject.Find(Dialog) is not null && !ProgressHost.Moving(SceneObject.Find(Dialog + "/Root")!.Transform), 30, "the box dialog");
+    }
+
+    [Fact]
+    public void A_locked_box_shows_its_unlock_minutes_and_its_dialog_starts_the_timer()
+    {
+        HoldBoxes(2);
+        OpenRow();
+
+        Assert.True(ProgressHost.Shown(Slot(1) + "/box_locked"));
+        Assert.Equal(StringExt.Format("str_ui_minute2", "30"), ProgressHost.TextAt(Slot(1) + "/box_locked/unlockTime").Content);
+        Assert.False(ProgressHost.Shown(Slot(2)));
+
+        OpenDialog(1);
+        Assert.Equal(StringExt.Format("str_ui_minute2", "30"), ProgressHost.TextAt(Dialog + "/Root/BtnUnlock/Text").Content);
+        _game.Click(Dialog + "/Root/BtnUnlock");
+        _game.Step();
+
+        Assert.Equal(TimeTool.GetTimeStamp(), Held[0].unlockTime);
+        Assert.Null(SceneObject.Find(Dialog));
+        Assert.True(ProgressHost.Shown(Slot(1) + "/box_unlocking"));
+    }
+
+    [Fact]
+    public void With_one_box_unlocking_another_boxs_dialog_offers_only_opening_and_refuses_a_second_timer()
+    {
+        HoldBoxes(2, 3);
+        Held[0].unlockTime = TimeTool.GetTimeStamp();
+        OpenRow();
+
+        OpenDialog(2);
+
+        Assert.True(ProgressHost.Shown(Dialog + "/Root/Unlocking2"));
+        Assert.False(ProgressHost.Shown(Dialog + "/Root/BtnUnlock"));
+        var dialog = SceneObject.Find(Dialog)!.GetComponent<UiUnlockBoxInfo>()!;
+        dialog.OnClickBtnUnlock();
+        Assert.Equal(ProgressHost.L("str_tips_otherBoxIsOpen"), _game.Toasts().Last());
+        Assert.Equal(UnlockBox.NotStarted, Held[1].unlockTime);
+    }
+
+    [Theory]
+    // started seconds ago (null: not started), diamonds held, opens, diamonds after
+    [InlineData(60, 25, true, 15)]
+    [InlineData(null, 10, true, 0)]
+    [InlineData(60, 9, false, 9)]
+    [InlineData(1800, 5, true, 5)]
+    public void Opening_now_costs_ten_diamonds_before_the_box_is_ready_and_nothing_after(int? startedAgo, int diamonds, bool opens, int left)
+    {
+        HoldBoxes(2);
+        if (startedAgo is { } ago)
+            Held[0].unlockTime = TimeTool.GetTimeStamp() - ago;
+        _game.Hold(GameConst.Diamond, diamonds);
+        OpenRow();
+        var box = Held[0];
+        var slot = SceneObject.Find(Slot(1))!.GetComponent<UiEverydayBox>()!;
+        var dialog = _game.Open(UiUnlockBoxInfo.TemplateKey).GetComponent<UiUnlockBoxInfo>()!;
+        dialog.Init(slot);
+
+        dialog.OnClickBtnOpen();
+        _game.Step();
+
+        Assert.Equal(left, _game.Data.GetItemNum(GameConst.Diamond));
+        Assert.Equal(opens, !Held.Contains(box));
+        Assert.Equal(opens, SceneObject.Find("UiItemGet(Clone)") is not null);
+        if (!opens)
+            Assert.Equal(ProgressHost.L("str_tips_zuanshiInsufficient"), _game.Toasts().Last());
+    }
+
+    [Fact]
+    public void A_ready_box_opens_from_its_slot_at_once_and_the_slot_empties()
+    {
+        HoldBoxes(1);
+        Held[0].unlockTime = UnlockBox.ReadyAtOnce;
+        OpenRow();
+        Assert.True(ProgressHost.Shown(Slot(1) + "/box_unlocked"));
+
+        _game.Click(Slot(1));
+        _game.Step();
+
+        Assert.Empty(Held);
+        Assert.False(ProgressHost.Shown(Slot(1)));
+        Assert.Null(SceneObject.Find(Dialog));
+    }
+
+    [Fact]
+    public void A_box_no_longer_held_takes_no_diamonds()
+    {
+        HoldBoxes(2);
+        OpenRow();
+        var slot = SceneObject.Find(Slot(1))!.GetComponent<UiEverydayBox>()!;
+        var dialog = _game.Open(UiUnlockBoxInfo.TemplateKey).GetComponent<UiUnlockBoxInfo>()!;
+        dialog.Init(slot);
+        _game.Hold(GameConst.Diamond, 50);
+        Held.Clear();
+
+        dialog.OnClickBtnOpen();
+
+        Assert.Equal(50, _game.Data.GetItemNum(GameConst.Diamond));
+    }
+
+    [Fact]
+    public void The_slot_countdown_shows_one_second_less_on_its_first_frame_and_turns_ready_at_zero()
+    {
+        HoldBoxes(1);
+        Held[0].unlockTime = TimeTool.GetTimeStamp() - (300 - 3);
+        OpenRow();
+        var slot = SceneObject.Find(Slot(1))!.GetComponent<UiEverydayBox>()!;
+
+        Assert.Equal(UiEverydayBox.formatTimeSeconds(2), ProgressHost.TextAt(Slot(1) + "/box_unlocking/TimeLeft").Content);
+        Assert.Equal(2, slot.UnlockLeftTime);
+        // The device clock moves on with the frames.
+        _game.Clock.UtcNow = _game.Clock.UtcNow.AddSeconds(3);
+        _game.Seconds(2.2f);
+        Assert.True(ProgressHost.Shown(Slot(1) + "/box_unlocked"));
+        Assert.False(ProgressHost.Shown(Slot(1) + "/box_unlocking"));
+    }
+
+    [Theory]
+    [InlineData(86400 + 3600 + 60 + 1, "str_time_hourMinute", 1, 1)]
+    [InlineData(3599, "str_time_minuteSecond", 59, 59)]
+    [InlineData(7260, "str_time_hourMinute", 2, 1)]
+    public void Countdowns_drop_whole_days_and_show_hours_and_minutes_or_minutes_and_seconds(long seconds, string key, int a, int b) =>
+        Assert.Equal(StringExt.Format(key, a, b), UiEverydayBox.formatTimeSeconds(seconds));
+
+    [Fact]
+    public void The_dialog_counts_a_boxs_content_by_gold_total_and_rare_qualities()
+    {
+        var (gold, total, counts) = UiUnlockBoxInfo.GetBoxContentNum(ConfigMgr.Instance.GetRow<EverydayBoxC>(ConfigConst.everydayBox, 1));
+        // Gold, 20 diamonds (quality 4) and a hero card (quality 2) whose chance is not read.
+        Assert.Equal((500, 21), (gold, total));
+        Assert.Equal(new[] { 0, 0, 1, 0, 20 }, counts);
+
+        using var game = new ProgressHost(ProgressHost.Row(ConfigConst.item, 340001, ("content", "310012:500")));
+        HoldOnly(game, 1);
+        game.OpenPanel("Boxes", row => ProgressPanels.FillEverydayBoxes(row));
+        game.Click(Slot(1));
+        game.Until(() => SceneObject.Find(Dialog) is not null, 10, "the dialog");
+        game.Step();
+
+        Assert.False(ProgressHost.Shown(Dialog + "/Root/ContentRoot/HeroCount"));
+        Assert.Equal("x0", ProgressHost.TextAt(Dialog + "/Root/ContentRoot/Content/FragmentNum").Content);
+        Assert.Equal("x500", ProgressHost.TextAt(Dialog + "/Root/ContentRoot/Content/GoldNum").Content);
+    }
+
+    private static void HoldOnly(ProgressHost game, int row)
+    {
+        var list = game.Data.UnlockBoxData!.list;
+        list.Clear();
+        list.Add(new UnlockBox(row));
+        game.Data.SaveUnlockBoxData();
+    }
+}
