@@ -85,17 +85,6 @@ internal sealed class DevHost : IDisposable
 
     private static void ResetStatics()
     {
-        UiTestBattle.ForgetInstance();
-        UnitSounds.Reset();
-        DeveloperMode.Reset();
-        GuideData.isShowGuide = true;
-        BattleCenter.unitManager = null;
-        BattleCenter.heroContainer = null;
-        BattleCenter.spEffectControl = null;
-        PoolManager.self = null;
-        APIGame.instance = null;
-        APIGame.frameManager = null;
-        APIGame.poolManager = null;
-        PlatformInfo.Current = PlatformInfo.DesktopPlayer;
+        GameStatics.ResetAll();
     }
 }

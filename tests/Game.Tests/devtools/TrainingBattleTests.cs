@@ -55,8 +55,8 @@ public sealed class TrainingBattleTests : IDisposable
         // press exit, then back on the result screen
         _host.Click($"{View}/BattlePanel/BtnExit");
         _host.Until(() => SceneObject.Find("UiChapterClear(Clone)") is not null, 10, "the result screen");
-        Assert.Equal("Defeat", SceneObject.Find("UiChapterClear(Clone)/Result")!.GetComponent<Text>()!.Content);
-        _host.Click("UiChapterClear(Clone)/BtnBack");
+        Assert.False(SceneObject.Find("UiChapterClear(Clone)")!.GetComponent<UiChapterClearView>()!.IsWin);
+        _host.Click("UiChapterClear(Clone)/Panel");
 
         var controller = _host.Game.Controller;
         _host.Until(() => _host.Game.ActiveScene == controller.ChapterSceneName && controller.UiChapter?.SceneObject.IsAlive() == true, 200, "the lobby");

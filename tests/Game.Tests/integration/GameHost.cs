@@ -46,6 +46,8 @@ internal sealed class GameHost : IDisposable
         _store = PreferencesStore.Open(_folder);
         Runtime.SetService(_store);
         FlowControlHooks.Display = new Flow.Control.DisplayDouble();
+        // The first run's tutorial would cover everything but its target; these tests press freely.
+        GuideData.isShowGuide = false;
     }
 
     public HeadlessHost Host { get; }
@@ -147,7 +149,7 @@ internal sealed class GameHost : IDisposable
         Boot();
         Click("UiLogin(Clone)/BtnLogin");
         Until(() => FlowState == "chapter screen" && Controller.UiChapter?.SceneObject.IsAlive() == true, 300, "the lobby");
-        Click("UiChapter(Clone)/BtnBattle");
+        Click("UiChapter(Clone)/TiaoZhan/MainRoot/BtnChallenge");
         Until(() => FlowState == "battle preparation", 600, "the battle preparation");
     }
 
@@ -185,33 +187,6 @@ internal sealed class GameHost : IDisposable
 
     private static void ResetStatics()
     {
-        GameManager.ForgetInstance();
-        AutoChessBattleMgr.ForgetInstance();
-        FxMgr.Instance.Dispose();
-        ResMgr.Instance.Dispose();
-        UiMgr.Instance.Dispose();
-        GameAppFacade.Instance.Dispose();
-        EventMgr.Instance.Dispose();
-        ConfigMgr.Instance.Dispose();
-        DataMgr.Instance.Dispose();
-        DebugMgr.Instance.Dispose();
-        DiceData.Instance.Dispose();
-        SDK.Analysis.Instance.Dispose();
-        SDK.CrashReportManager.Instance.Dispose();
-        RecordServices.Reset();
-        RecordToast.Shower = null;
-        BattleHooks.Reset();
-        BattleFlowHooks.Reset();
-        DiceBattleScene.ClearExtensions();
-        FlowControlHooks.Reset();
-        BoardHooks.Reset();
-        MonsterHooks.Reset();
-        UnitHooks.Reset();
-        HudHooks.Reset();
-        StartupManagers.Reset();
-        UiHooks.Reset();
-        FlowHolder.Reset();
-        CoreTables.Reset();
-        GameWiring.Reset();
+        GameStatics.ResetAll();
     }
 }

@@ -14,7 +14,7 @@ namespace Plinketh.Game.Tests.Integration;
 public sealed class WholeBattleTests : IDisposable
 {
     private const string LoginButton = "UiLogin(Clone)/BtnLogin";
-    private const string BattleButton = "UiChapter(Clone)/BtnBattle";
+    private const string BattleButton = "UiChapter(Clone)/TiaoZhan/MainRoot/BtnChallenge";
     private const string Hud = GameHost.Hud;
     private const string Summon = GameHost.Summon;
     private const string ResultView = "UiChapterClear(Clone)";

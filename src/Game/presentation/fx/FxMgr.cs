@@ -50,8 +50,9 @@ public sealed partial class FxMgr : Singleton<FxMgr>, IBattleFx, IUnitFx
         BattleHooks.Fx = Forwarder.Shared;
         UnitHooks.Fx = Forwarder.Shared;
         StartupManagers.Effects ??= StartUp;
-        FlowControlHooks.PlaySound = static (name, loop) => Instance.PlaySound(name, true, loop);
-        FlowControlHooks.PreloadShaker = static () => Instance.LoadResAsync_Shaker();
+        // A host that routes the flow's sounds or preloads elsewhere keeps its own route.
+        FlowControlHooks.PlaySound ??= static (name, loop) => Instance.PlaySound(name, true, loop);
+        FlowControlHooks.PreloadShaker ??= static () => Instance.LoadResAsync_Shaker();
     }
 
     /// <summary>Floating numbers are shown; nothing in the game switches it off.</summary>

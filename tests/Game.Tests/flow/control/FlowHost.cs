@@ -167,30 +167,8 @@ internal sealed class FlowHost : IDisposable
 
     private static void ResetStatics()
     {
+        GameStatics.ResetAll();
         OfferPanelDouble.Offers.Clear();
-        GameManager.ForgetInstance();
-        AutoChessBattleMgr.ForgetInstance();
-        ResMgr.Instance.Dispose();
-        UiMgr.Instance.Dispose();
-        GameAppFacade.Instance.Dispose();
-        EventMgr.Instance.Dispose();
-        ConfigMgr.Instance.Dispose();
-        DataMgr.Instance.Dispose();
-        DebugMgr.Instance.Dispose();
-        DiceData.Instance.Dispose();
-        SDK.Analysis.Instance.Dispose();
-        SDK.CrashReportManager.Instance.Dispose();
-        RecordServices.Reset();
-        RecordToast.Shower = null;
-        BattleHooks.Reset();
-        BattleFlowHooks.Reset();
-        DiceBattleScene.ClearExtensions();
-        GameWiring.Reset();
-        FlowControlHooks.Reset();
-        StartupManagers.Reset();
-        UiHooks.Reset();
-        FlowHolder.Reset();
-        CoreTables.Reset();
     }
 }
 

@@ -100,31 +100,6 @@ public sealed class BattleScreensInGameTests : IDisposable
 
     private static void ResetStatics()
     {
-        GameManager.ForgetInstance();
-        AutoChessBattleMgr.ForgetInstance();
-        ResMgr.Instance.Dispose();
-        UiMgr.Instance.Dispose();
-        GameAppFacade.Instance.Dispose();
-        EventMgr.Instance.Dispose();
-        ConfigMgr.Instance.Dispose();
-        DataMgr.Instance.Dispose();
-        DebugMgr.Instance.Dispose();
-        DiceData.Instance.Dispose();
-        SDK.Analysis.Instance.Dispose();
-        SDK.CrashReportManager.Instance.Dispose();
-        FxMgr.Instance.Dispose();
-        RecordServices.Reset();
-        RecordToast.Shower = null;
-        BattleHooks.Reset();
-        BattleFlowHooks.Reset();
-        DiceBattleScene.ClearExtensions();
-        GameWiring.Reset();
-        FlowControlHooks.Reset();
-        HudHooks.Reset();
-        StartupManagers.Reset();
-        UiHooks.Reset();
-        FlowHolder.Reset();
-        CoreTables.Reset();
-        UiLevelUpAutoChess._showCount = 0;
+        GameStatics.ResetAll();
     }
 }

@@ -279,18 +279,7 @@ internal sealed class HeroScreenHost : IDisposable
 
     private static void ResetStatics()
     {
-        ResMgr.Instance.Dispose();
-        UiMgr.Instance.Dispose();
-        EventMgr.Instance.Dispose();
-        ConfigMgr.Instance.Dispose();
-        DataMgr.Instance.Dispose();
-        DebugMgr.Instance.Dispose();
-        SDK.Analysis.Instance.Dispose();
-        RecordServices.Reset();
-        RecordToast.Shower = null;
-        RedDotManager.Reset();
-        HeroScreenHooks.Reset();
-        CoreTables.Reset();
+        GameStatics.ResetAll();
     }
 }
 

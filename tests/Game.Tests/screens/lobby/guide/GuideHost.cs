@@ -162,15 +162,6 @@ internal sealed class GuideHost : IDisposable
 
     private static void ResetStatics()
     {
-        DataMgr.Instance.Dispose();
-        DebugMgr.Instance.Dispose();
-        EventMgr.Instance.Dispose();
-        ConfigMgr.Instance.Dispose();
-        DiceData.Instance.Dispose();
-        ServicesSetup.Reset();
-        RecordServices.Reset();
-        RedDotManager.Reset();
-        GuideMgr.ForgetInstance();
-        GuideData.isShowGuide = true;
+        GameStatics.ResetAll();
     }
 }

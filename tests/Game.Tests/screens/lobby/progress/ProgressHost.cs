@@ -282,20 +282,6 @@ internal sealed class ProgressHost : IDisposable
 
     private static void ResetStatics()
     {
-        ProgressSounds.Played = null;
-        GameManager.ForgetInstance();
-        UiMgr.Instance.Dispose();
-        EventMgr.Instance.Dispose();
-        ConfigMgr.Instance.Dispose();
-        DataMgr.Instance.Dispose();
-        FxMgr.Instance.Dispose();
-        SDK.Analysis.Instance.Dispose();
-        RecordServices.Reset();
-        RecordToast.Shower = null;
-        Skill.BattleHooks.Reset();
-        FlowControlHooks.Reset();
-        UiHooks.Reset();
-        CoreTables.Reset();
-        DiceGlobal.maxOutput = 0;
+        GameStatics.ResetAll();
     }
 }

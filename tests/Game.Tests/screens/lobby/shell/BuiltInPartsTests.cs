@@ -22,6 +22,16 @@ public sealed class BuiltInPartsTests : IDisposable
         public void ShowHeroLevelUp(Hero hero) => Calls.Add("level up " + hero.Id);
     }
 
+    /// <summary>Boots, puts the doubles in place of the game's own parts and logs in.</summary>
+    private void LoginWith(params string[] keys)
+    {
+        _game.Boot();
+        foreach (var key in keys)
+            Bring(key);
+        _game.Click(LobbyGame.Login + "/" + UiLoginView.LoginButton);
+        _game.WaitForLobby();
+    }
+
     private void Bring(string key)
     {
         _game.Runtime.Assets.RegisterTemplate(key, () =>
@@ -38,9 +48,7 @@ public sealed class BuiltInPartsTests : IDisposable
     [Fact]
     public void The_daily_tasks_and_idle_panels_are_shown_and_filled_by_their_buttons()
     {
-        Bring(LobbyKeys.EverydayTask);
-        Bring(LobbyKeys.IdleProduce);
-        _game.LoginToLobby();
+        LoginWith(LobbyKeys.EverydayTask, LobbyKeys.IdleProduce);
         var tasks = LobbyGame.Find(LobbyGame.Lobby)!.Transform.Find("TiaoZhan/" + LobbyKeys.EverydayTask)!;
         Assert.False(tasks.SceneObject.ActiveSelf);
 
@@ -57,8 +65,7 @@ public sealed class BuiltInPartsTests : IDisposable
     [Fact]
     public void The_carousel_opens_from_the_chapter_card_and_its_own_back_button_brings_the_page_back()
     {
-        Bring(LobbyKeys.ChapterSelect);
-        _game.LoginToLobby();
+        LoginWith(LobbyKeys.ChapterSelect);
 
         _game.Click(LobbyGame.Main + "/BtnEnterChapter");
         Assert.Null(LobbyGame.Find(LobbyGame.Main));
@@ -73,9 +80,7 @@ public sealed class BuiltInPartsTests : IDisposable
     [Fact]
     public void The_shop_page_slides_in_on_tab_0_and_the_box_row_takes_the_closed_slots_place()
     {
-        Bring(LobbyKeys.ShopPage);
-        Bring(LobbyKeys.BoxRow);
-        _game.LoginToLobby();
+        LoginWith(LobbyKeys.ShopPage, LobbyKeys.BoxRow);
 
         _game.Click(LobbyGame.DownBar + "/MenuBtn_0");
         _game.Seconds(0.25f);
@@ -90,8 +95,7 @@ public sealed class BuiltInPartsTests : IDisposable
     [Fact]
     public void The_hero_level_up_popup_answers_the_lobbys_event()
     {
-        Bring(LobbyKeys.HeroLevelUp);
-        _game.LoginToLobby();
+        LoginWith(LobbyKeys.HeroLevelUp);
         var hero = _game.Data.HeroData!.HeroList.Values.First();
 
         EventMgr.Instance.ExecuteEvent(GMEventType.lib_hero_level_up, new object[] { hero });

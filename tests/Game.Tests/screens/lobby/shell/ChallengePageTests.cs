@@ -135,15 +135,4 @@ public sealed class ChallengePageTests : IDisposable
 
         Assert.Null(LobbyGame.Find(Resume));
     }
-
-    [Fact]
-    public void Without_a_chapter_carousel_the_chapter_card_says_it_is_coming_and_the_page_stays()
-    {
-        _game.LoginToLobby();
-
-        _game.Click(LobbyGame.Main + "/BtnEnterChapter");
-
-        Assert.Equal(ConfigMgr.Instance.GetI18nStr("str_tips_zanweiKaitong"), _game.WaitToast());
-        Assert.True(LobbyGame.Find(LobbyGame.Main)!.ActiveSelf);
-    }
 }

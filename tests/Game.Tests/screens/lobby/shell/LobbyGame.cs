@@ -217,32 +217,6 @@ internal sealed class LobbyGame : IDisposable
 
     private static void ResetStatics()
     {
-        GameManager.ForgetInstance();
-        AutoChessBattleMgr.ForgetInstance();
-        ResMgr.Instance.Dispose();
-        UiMgr.Instance.Dispose();
-        GameAppFacade.Instance.Dispose();
-        EventMgr.Instance.Dispose();
-        ConfigMgr.Instance.Dispose();
-        DataMgr.Instance.Dispose();
-        DebugMgr.Instance.Dispose();
-        DiceData.Instance.Dispose();
-        FxMgr.Instance.Dispose();
-        SDK.Analysis.Instance.Dispose();
-        SDK.CrashReportManager.Instance.Dispose();
-        ServicesSetup.Reset();
-        RecordServices.Reset();
-        RecordToast.Shower = null;
-        BattleHooks.Reset();
-        BattleFlowHooks.Reset();
-        DiceBattleScene.ClearExtensions();
-        FlowControlHooks.Reset();
-        StartupManagers.Reset();
-        UiHooks.Reset();
-        FlowHolder.Reset();
-        CoreTables.Reset();
-        LobbyShellHooks.Reset();
-        RedDotManager.Reset();
-        GuideData.isShowGuide = true;
+        GameStatics.ResetAll();
     }
 }

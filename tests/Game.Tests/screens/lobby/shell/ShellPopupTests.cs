@@ -100,14 +100,17 @@ public sealed class ShellPopupTests : IDisposable
     }
 
     [Fact]
-    public void The_hero_popups_another_screen_brings_say_they_are_coming_while_it_is_not_there()
+    public void The_hero_info_event_opens_the_lobbys_hero_info_popup()
     {
         _game.LoginToLobby();
         var hero = ConfigMgr.Instance.GetRows<HeroC>(ConfigConst.hero)[0];
+        Assert.False(Shell.heroInfoPanel!.SceneObject.ActiveSelf);
 
         EventMgr.Instance.ExecuteEvent(GMEventType.show_hero_info, new object[] { hero });
+        _game.Frames(2);
 
-        Assert.Equal(ConfigMgr.Instance.GetI18nStr("str_tips_zanweiKaitong"), _game.WaitToast());
+        Assert.True(Shell.heroInfoPanel.SceneObject.ActiveSelf);
+        Assert.Null(LobbyGame.Toast());
     }
 
     [Theory]

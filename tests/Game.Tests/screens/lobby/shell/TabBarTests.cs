@@ -87,7 +87,6 @@ public sealed class TabBarTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0)]
     [InlineData(3)]
     [InlineData(4)]
     public void A_tab_without_its_page_says_it_is_coming_and_changes_nothing(int tab)

@@ -72,7 +72,8 @@ public sealed partial class GuideMgr
             Request(ScreenFields.Child(panel.Parent, LibraryTabPath), GuideType.enter_ui_library, panel, string.Empty);
             return;
         }
-        if (ShowTeamGuide(LibraryOn(panel), ScreenFields.Child(panel, LibraryContentPath)))
+        // Only the hero library hosts the team guides; other pages have no scroll content to look up.
+        if (LibraryOn(panel) is { } library && ShowTeamGuide(library, ScreenFields.Child(library.Transform, LibraryContentPath)))
             return;
         if (index != ChallengeTab)
             return;
