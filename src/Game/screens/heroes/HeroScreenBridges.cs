@@ -12,6 +12,8 @@ internal static class HeroScreenBridges
     {
         HeroScreenHooks.Guide ??= DirectorBridge.Shared;
         HeroScreenHooks.AttachBadge ??= AttachRedDot;
+        // The battle HUD's hero card opens the same hero info popup as the library.
+        HudHooks.BuildHeroInfo ??= static holder => HeroPopupTemplates.HeroInfo(holder);
     }
 
     /// <summary>The badge service's badge on a hidden dot "RedDotItem", with the kinds its holder names.</summary>

@@ -14,7 +14,7 @@ namespace GameApp;
 /// attribute count up. A close tap during the show runs the game twentyfold until it ends; a tap
 /// afterwards closes the popup.
 /// </summary>
-public sealed class UiHeroLevelUp : UiBehaviour
+public sealed class UiHeroLevelUp : UiBehaviour, IHeroLevelUpPopup
 {
     public const int AttrRows = 5;
 

@@ -64,6 +64,12 @@ public sealed class BattleScreensInGameTests : IDisposable
         EventMgr.Instance.AddEvent(GMEventType.buy_hero, args => buys.Add(args));
         Click(Hud + "/Panel/Canvas/ResurgenceHeros/HeroShop");
         Assert.Empty(Assert.Single(buys));
+
+        // A hero's info opens the hero screens' popup inside the HUD.
+        EventMgr.Instance.ExecuteEvent(GMEventType.show_hero_info, new object[] { ConfigMgr.Instance.GetRows<HeroC>(ConfigConst.hero)[0] });
+        Assert.True(hud.heroInfoPanel!.ActiveSelf);
+        Assert.IsType<UiHeroInfoView>(hud.heroInfoPanel.GetComponentInChildren<IHeroInfoPopup>(includeInactive: true));
+        Assert.DoesNotContain(_logs.Errors, e => e.StartsWith("UiBattleView", StringComparison.Ordinal));
     }
 
     public void Dispose()

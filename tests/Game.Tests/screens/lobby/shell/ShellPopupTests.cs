@@ -113,6 +113,21 @@ public sealed class ShellPopupTests : IDisposable
         Assert.Null(LobbyGame.Toast());
     }
 
+    [Fact]
+    public void The_hero_level_up_event_opens_the_hero_screens_level_up_popup_in_the_lobby()
+    {
+        _game.LoginToLobby();
+        var hero = _game.Data.HeroData!.HeroList.Values.First();
+
+        EventMgr.Instance.ExecuteEvent(GMEventType.lib_hero_level_up, new object[] { hero });
+        _game.Frames(2);
+
+        var popup = LobbyGame.Find(LobbyGame.Lobby)!.GetComponentInChildren<UiHeroLevelUp>(includeInactive: true)!;
+        Assert.True(popup.SceneObject.ActiveInHierarchy);
+        Assert.False(string.IsNullOrEmpty(popup.HeroName!.Content));
+        Assert.Null(LobbyGame.Toast());
+    }
+
     [Theory]
     [InlineData(1080, 1920, 1f)]
     [InlineData(1080, 2159, 1f)]
