@@ -92,7 +92,7 @@ internal static class Screens
         var challenge = GuideHost.Button("BtnChallenge", main, 0, -300, 420, 160);
         var medal = GuideHost.Button("BtnMedal", main, -330, 200, 160, 160);
         var bar = Ui.CreateRect("UiDownBar", lobby).Centered(0, -880, 1080, 160);
-        var libraryTab = GuideHost.Button("MenuBtn_2", bar, -270, 0, 200, 150);
+        var libraryTab = GuideHost.Button("MenuBtn_1", bar, -270, 0, 200, 150);
         return (page, challenge, medal, libraryTab);
     }
 

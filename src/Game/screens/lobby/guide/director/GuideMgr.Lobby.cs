@@ -7,8 +7,11 @@ namespace GameApp;
 /// <summary>The lobby side of the director: tabs, challenge page, hero library, hero icons and the equipment page.</summary>
 public sealed partial class GuideMgr
 {
-    /// <summary>The library tab of the bottom bar, under the parent of the shown page.</summary>
-    public const string LibraryTabPath = "UiDownBar/MenuBtn_2";
+    /// <summary>
+    /// The library tab of the bottom bar, under the parent of the shown page. The bar names its
+    /// buttons by tab index from 0 (shop, library, challenge, ...), so the library is button 1.
+    /// </summary>
+    public const string LibraryTabPath = "UiDownBar/MenuBtn_1";
 
     public const string ChallengeButtonPath = "MainRoot/BtnChallenge";
 
