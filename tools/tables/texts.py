@@ -95,7 +95,7 @@ PROGRAM_TEXTS = [
 HERO_SCREEN_TEXTS = [
     ('str_heroui_tabHeroes', 'Heroes', '英雄'), ('str_heroui_tabEquipment', 'Equipment', '装备'),
     ('str_heroui_bonus', 'Hero level bonus', '英雄等级加成'),
-    ('str_heroui_frontRow', 'Front row (warriors)', '前排（战士）'), ('str_heroui_backRow', 'Back row (archers and mages)', '后排（射手和法师）'),
+    ('str_heroui_frontRow', 'Front row', '前排'), ('str_heroui_backRow', 'Back row', '后排'),
     ('str_heroui_collected', 'Heroes collected', '已收集英雄'), ('str_heroui_locked', 'Not found yet', '尚未获得'),
     ('str_heroui_pickPlace', 'Tap or drag onto a glowing team hero', '点击或拖到闪动的队伍英雄上'),
     ('str_heroui_cancel', 'Cancel', '取消'), ('str_heroui_info', 'Info', '详情'), ('str_heroui_levelUp', 'Level up', '升级'),

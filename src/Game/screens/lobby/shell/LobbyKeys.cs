@@ -72,6 +72,9 @@ public static class LobbyLayers
     /// <summary>Screens at the top of the scene (settings, update dialog).</summary>
     public const int TopScreens = 40;
 
-    /// <summary>The confirm dialog: it also asks the battle's quit question, over the battle's panels.</summary>
-    public const int Confirm = 700;
+    /// <summary>
+    /// The confirm dialog: it also asks the battle's quit question, over the battle's panels. It sits
+    /// over the tutorial's mask too, since its question must be answered before anything else.
+    /// </summary>
+    public const int Confirm = UiGuideView.SortingOrder + 50;
 }

@@ -99,6 +99,21 @@ public sealed class ChallengePageTests : IDisposable
         Assert.Equal(4002, _game.Data.BattleSaveData!.ChapterId);
     }
 
+    [Fact]
+    public void The_resume_question_stands_over_the_first_runs_tutorial_and_can_be_answered()
+    {
+        GuideData.isShowGuide = true;
+        SaveABattle(4002);
+        _game.LoginToLobby();
+        _game.Until(() => LobbyGame.Find(Resume) is not null, 10, "the resume prompt");
+        _game.Until(() => GuideMgr.Existing?.GuideView is { TargetBtn: not null } view && view.SceneObject.ActiveInHierarchy, 60, "the tutorial");
+        _game.Until(() => !_game.Runtime.Tweens.IsTweening(LobbyGame.Find(Resume + "/Root")!.Transform), 30, "the prompt standing");
+
+        _game.Click(Resume + "/Root/BtnConfirm");
+
+        Assert.True(_game.Controller.HasEnterBattle);
+    }
+
     [Theory]
     [InlineData("Root/BtnClose")]
     [InlineData("Root/BtnCancel")]
