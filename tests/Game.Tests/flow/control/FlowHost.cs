@@ -38,6 +38,9 @@ internal sealed class FlowHost : IDisposable
         Runtime.Assets.RegisterTemplate(AutoChessGameMgr.SkillOfferPanelKey, OfferPanelDouble.Build);
     }
 
+    /// <summary>The plumbing under this host, for hosts built on it.</summary>
+    public GameBed Bed => _bed;
+
     public HeadlessHost Host => _bed.Host;
 
     public Runtime Runtime => Host.Runtime;
