@@ -1,9 +1,7 @@
-using FrameWork;
 using GameApp;
 using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
-using Plinketh.Engine.Storage;
 
 namespace Plinketh.Game.Tests.Core;
 

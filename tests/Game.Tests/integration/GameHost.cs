@@ -1,15 +1,12 @@
 using System.Numerics;
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
-using Plinketh.Engine.Storage;
 using Plinketh.Engine.UI;
 using Plinketh.Engine.UI.Testing;
 using Plinketh.Engine.World;
-using Skill;
 
 namespace Plinketh.Game.Tests.Integration;
 

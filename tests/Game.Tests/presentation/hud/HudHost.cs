@@ -1,10 +1,7 @@
-using FrameWork;
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
-using Plinketh.Engine.Storage;
 using Plinketh.Engine.UI.Testing;
 using Skill;
 

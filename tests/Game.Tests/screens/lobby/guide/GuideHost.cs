@@ -1,7 +1,6 @@
 using System.Numerics;
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;

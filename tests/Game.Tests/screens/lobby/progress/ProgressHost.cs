@@ -1,11 +1,9 @@
 using System.Text.Json.Nodes;
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
-using Plinketh.Engine.Storage;
 using Plinketh.Engine.UI;
 using Plinketh.Engine.UI.Testing;
 

@@ -1,6 +1,5 @@
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Audio;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
@@ -8,7 +7,6 @@ using Plinketh.Engine.Services;
 using Plinketh.Engine.Storage;
 using Plinketh.Engine.UI;
 using Plinketh.Engine.UI.Testing;
-using Skill;
 
 namespace Plinketh.Game.Tests.Screens.Lobby.Shell;
 
