@@ -25,7 +25,8 @@ internal static class ShopTemplate
         var content = scroll.Content!;
         var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 36;
-        layout.Padding = new RectPadding(0, 0, 72, 300);
+        // The first panel starts below the lobby's top bar and the last ends above its tab bar.
+        layout.Padding = new RectPadding(0, 0, (int)LobbyTemplate.TopBarHeight + 36, (int)LobbyTemplate.DownBarHeight + 70);
         layout.ChildAlignment = UiAlign.UpperCenter;
         content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
