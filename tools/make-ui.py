@@ -587,6 +587,27 @@ def make_icon_arrow(direction):
     return c, None
 
 
+# ---- missiles ---------------------------------------------------------------------------------
+
+def make_missile_arrow():
+    """An arrow pointing up the image: the missile turns it to face its flight."""
+    k = 1.5  # drawn on a 32 x 128 grid, written larger so it reads at missile scale
+    w, h = int(32 * k), int(128 * k)
+    c = Canvas(w, h)
+    ink = hex_rgb("ink")
+
+    def at(points):
+        return [(x * k, y * k) for x, y in points]
+
+    # Fletching at the tail, then the shaft, then the steel head.
+    for side in (-1, 1):
+        c.thick_polygon(at([(16, 92), (16 + side * 13, 108), (16 + side * 13, 124), (16, 112)]), hex_rgb("red"), ink, 2)
+    c.round_rect(13.5 * k, 24 * k, 18.5 * k, 118 * k, 3, ink)
+    c.round_rect(14.5 * k, 25 * k, 17.5 * k, 117 * k, 2, hex_rgb("#b8834a"))
+    c.thick_polygon(at([(16, 1), (28, 30), (16, 24), (4, 30)]), vertical(hex_rgb("#e9edf5"), hex_rgb("#8a93a8"), k, 30 * k), ink, 3)
+    return c, None
+
+
 # ---- drawn particles (white, for tinting by the effects layer) -----------------------------
 
 def make_glow():
@@ -742,6 +763,7 @@ def pieces():
     out["ui_icon_check"] = ("ui", make_icon_check)
     out["ui_icon_arrow_right"] = ("ui", lambda: make_icon_arrow("right"))
     out["ui_icon_arrow_left"] = ("ui", lambda: make_icon_arrow("left"))
+    out["missile_arrow"] = ("particles", make_missile_arrow)
     out["fx_glow"] = ("particles", make_glow)
     out["fx_ring"] = ("particles", make_ring)
     out["fx_beam"] = ("particles", make_beam)

@@ -18,7 +18,7 @@ JOB_BASE = {
 FAMILIES = [
     (1001, 'knight', 'Knight', '骑士', JOB_WARRIOR, 2, 'fx_slash', 'fx_spark', 'sfx_attack_sword', 'sfx_cast_1', 2043,
      'A steadfast guard who bashes and stuns the foes around him.', '坚定的守卫，猛击并眩晕身边的敌人。'),
-    (1002, 'ranger', 'Archer', '弓箭手', JOB_ARCHER, 2, 'skill_arrow', 'fx_spark', 'sfx_attack_arrow', 'sfx_cast_2', 2001,
+    (1002, 'ranger', 'Archer', '弓箭手', JOB_ARCHER, 2, 'fx_arrow', 'fx_spark', 'sfx_attack_arrow', 'sfx_cast_2', 2001,
      'Shoots fans of arrows and draws ever faster.', '射出扇形箭雨，拉弓越来越快。'),
     (1003, 'sorceress', 'Fire Mage', '火焰法师', JOB_MAGE, 2, 'fx_fire', 'fx_explosion', 'sfx_attack_magic', 'sfx_cast_3', 2001,
      'Hurls fireballs that set whole packs alight.', '投掷火球，点燃整群敌人。'),
@@ -32,7 +32,7 @@ FAMILIES = [
      'Rages when wounded and turns into a beast when foes come close.', '受伤时狂暴，敌人靠近时化身猛兽。'),
     (1008, 'brute', 'Brute', '蛮兵', JOB_WARRIOR, 2, 'fx_rock', 'fx_smoke', 'sfx_attack_punch', 'sfx_cast_2', 2043,
      'Slams the ground in a line and calls friends when merged.', '直线猛砸地面，合成时召来同伴。'),
-    (1009, 'huntress', 'Huntress', '女猎手', JOB_ARCHER, 3, 'skill_arrow', 'fx_spark', 'sfx_attack_arrow', 'sfx_cast_3', 2001,
+    (1009, 'huntress', 'Huntress', '女猎手', JOB_ARCHER, 3, 'fx_arrow', 'fx_spark', 'sfx_attack_arrow', 'sfx_cast_3', 2001,
      'Arrows that pierce every foe in their path, in volleys.', '箭矢贯穿沿途所有敌人，连续齐射。'),
     (1010, 'fox', 'Fox', '灵狐', JOB_ARCHER, 3, 'skill_wave', 'fx_spark', 'sfx_attack_arrow', 'sfx_cast_4', 2017,
      'Boomerangs that bounce off walls; deadly against weakened foes.', '回旋镖会在墙间反弹，对虚弱的敌人致命。'),

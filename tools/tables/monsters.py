@@ -8,7 +8,7 @@ from skill_rows import effect, skill, passive, modifier, FIXED, PHYSICAL
 MONSTERS = [
     (200001, 'slime', 'Slime', '史莱姆', 10, 4, 120, 1500, 800, 1500, 10, 0, 10, '0', 'sfx_attack_monster', [220001]),
     (200002, 'bat', 'Bat', '蝙蝠', 8, 2, 80, 2600, 800, 1200, 8, 800, 5, '0', 'sfx_attack_bite', [220002]),
-    (200003, 'goblin', 'Goblin Archer', '哥布林弓手', 14, 4, 150, 1300, 5000, 1800, 12, 0, 10, 'skill_arrow',
+    (200003, 'goblin', 'Goblin Archer', '哥布林弓手', 14, 4, 150, 1300, 5000, 1800, 12, 0, 10, 'fx_arrow',
      'sfx_attack_arrow', [220003]),
     (200004, 'ogre', 'Ogre', '食人魔', 22, 14, 450, 1000, 900, 2000, 25, 1300, 60, '0', 'sfx_attack_punch', [220004]),
     (200005, 'ghost', 'Ghost', '幽灵', 16, 6, 220, 1800, 900, 1600, 15, 0, 10, '0', 'sfx_attack_monster', [220005, 220006]),

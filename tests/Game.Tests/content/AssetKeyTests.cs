@@ -116,11 +116,15 @@ public sealed class AssetKeyTests
         Assert.True(missed.Count == 0, "asset key columns without a check: " + string.Join(", ", missed));
     }
 
-    /// <summary>The catalog of the shipped assets with the templates the special skills register.</summary>
+    /// <summary>The catalog of the shipped assets with the templates the special skills and the effects register.</summary>
     private static AssetCatalog Catalog()
     {
         var runtime = new Runtime(new RuntimeOptions { AssetRoot = ShippedContent.AssetRoot });
         SkillTemplates.Register(runtime.Assets);
+        // The effects' registration also offers the effects manager's start-up; this catalog only reads keys.
+        var startUp = StartupManagers.Effects;
+        EffectTemplates.Register(runtime.Assets);
+        StartupManagers.Effects = startUp;
         return runtime.Assets;
     }
 

@@ -1,9 +1,7 @@
-using FrameWork;
 using GameApp;
 using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
-using Plinketh.Engine.Storage;
 
 namespace Plinketh.Game.Tests.Core;
 
@@ -13,29 +11,21 @@ namespace Plinketh.Game.Tests.Core;
 /// </summary>
 internal sealed class CoreHost : IDisposable
 {
-    private readonly ILogSink _previousSink;
-    private readonly string _storeFolder;
-    private readonly PreferencesStore _store;
+    private readonly GameBed _bed;
 
     public CoreHost()
     {
-        _previousSink = Log.Sink;
-        Log.Sink = Logs;
-        ResetManagers();
-        Host = new HeadlessHost();
         // The developer-switch manager reads the store at start-up; never the player's own.
-        _storeFolder = Directory.CreateTempSubdirectory("plinketh-core-").FullName;
-        _store = PreferencesStore.Open(_storeFolder);
-        Runtime.SetService(_store);
+        _bed = new GameBed("core", null, ResetManagers);
         Tables = TestTables.Install();
         CoreTemplates.Register(Runtime.Assets);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _bed.Host;
 
     public Runtime Runtime => Host.Runtime;
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs => _bed.Logs;
 
     public TestTables Tables { get; }
 
@@ -46,14 +36,10 @@ internal sealed class CoreHost : IDisposable
     public void Frames(int count, float? delta = null) => Host.RunFrames(count, delta);
 
     /// <summary>Steps until the condition holds; fails the test when it does not within the limit.</summary>
-    public void Until(Func<bool> condition, int maxFrames = 600, string what = "the condition")
-    {
-        if (!Host.RunUntil(condition, maxFrames))
-            throw new Xunit.Sdk.XunitException($"{what} did not come within {maxFrames} frames.");
-    }
+    public void Until(Func<bool> condition, int maxFrames = 600, string what = "the condition") => _bed.Until(condition, maxFrames, what);
 
     /// <summary>Steps frames for this many seconds at 60 frames a second.</summary>
-    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds * 60f));
+    public void Seconds(float seconds) => _bed.Seconds(seconds);
 
     /// <summary>Loads a registered or a blank scene and steps until it stands.</summary>
     public Scene LoadScene(string key, SceneLoadMode mode = SceneLoadMode.Single)
@@ -79,14 +65,7 @@ internal sealed class CoreHost : IDisposable
 
     public IEnumerable<string> Errors => Logs.Errors;
 
-    public void Dispose()
-    {
-        ResetManagers();
-        Host.Dispose();
-        _store.Dispose();
-        Directory.Delete(_storeFolder, recursive: true);
-        Log.Sink = _previousSink;
-    }
+    public void Dispose() => _bed.Dispose();
 
     private static void ResetManagers()
     {

@@ -16,7 +16,6 @@ internal sealed class DevHost : IDisposable
 
     public DevHost(params (string Key, string Text)[] tables)
     {
-        ResetStatics();
         Game = new FlowHost(7, tables);
         Game.Host.FrameDelta = Frame;
         UnitSounds.Player = sound => Sounds.Add((Runtime.Time.FrameCount, sound));
@@ -29,9 +28,9 @@ internal sealed class DevHost : IDisposable
     /// <summary>Sounds the unit layer played, with the frame they were played in.</summary>
     public List<(int Frame, string Sound)> Sounds { get; } = new();
 
-    public void Step() => Game.Host.Step();
+    public void Step() => Game.Step();
 
-    public void Frames(int count) => Game.Host.RunFrames(count);
+    public void Frames(int count) => Game.Frames(count);
 
     public void Until(Func<bool> condition, int maxFrames = 600, string what = "the condition") => Game.Until(condition, maxFrames, what);
 
@@ -52,11 +51,7 @@ internal sealed class DevHost : IDisposable
     }
 
     /// <summary>Waits until the button at the path can be pressed, then clicks it through the pointer.</summary>
-    public void Click(string path)
-    {
-        Until(() => SceneObject.Find(path)?.GetComponent<Plinketh.Engine.UI.Button>() is { } button && button.IsInteractable(), 120, $"a pressable '{path}'");
-        Plinketh.Engine.UI.Testing.UiTest.Click(Runtime, path);
-    }
+    public void Click(string path) => Game.Bed.Click(path, 120);
 
     /// <summary>Boots the game, logs in on the stand-in login view and waits for the lobby.</summary>
     public void BootToLobby()
@@ -77,14 +72,6 @@ internal sealed class DevHost : IDisposable
         Until(() => load.IsDone, 10, $"scene '{key}'");
     }
 
-    public void Dispose()
-    {
-        Game.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-    }
+    /// <summary>The flow host clears the game-wide state, the tools' statics with it.</summary>
+    public void Dispose() => Game.Dispose();
 }

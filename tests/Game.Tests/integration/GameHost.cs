@@ -1,15 +1,12 @@
 using System.Numerics;
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
-using Plinketh.Engine.Storage;
 using Plinketh.Engine.UI;
 using Plinketh.Engine.UI.Testing;
 using Plinketh.Engine.World;
-using Skill;
 
 namespace Plinketh.Game.Tests.Integration;
 
@@ -30,31 +27,25 @@ internal sealed class GameHost : IDisposable
     public const int ScreenWidth = 540;
     public const int ScreenHeight = 960;
 
-    private readonly ILogSink _previousSink;
-    private readonly string _folder;
-    private readonly PreferencesStore _store;
+    private readonly GameBed _bed;
 
     public GameHost(int seed = 11)
     {
-        ResetStatics();
-        _previousSink = Log.Sink;
-        Log.Sink = Logs;
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, RandomSeed = seed, ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight });
+        _bed = new GameBed("game", new RuntimeOptions { AssetRoot = GameBed.AssetRoot, RandomSeed = seed, ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight })
+        {
+            Situation = () => $"flow state '{FlowState}', scene '{ActiveScene}'",
+        };
         SharedRandom.Shared = new SharedRandom(seed);
-        _folder = Path.Combine(Path.GetTempPath(), "plinketh-game-" + Guid.NewGuid().ToString("N"));
-        _store = PreferencesStore.Open(_folder);
-        Runtime.SetService(_store);
         FlowControlHooks.Display = new Flow.Control.DisplayDouble();
         // The first run's tutorial would cover everything but its target; these tests press freely.
         GuideData.isShowGuide = false;
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _bed.Host;
 
     public Runtime Runtime => Host.Runtime;
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs => _bed.Logs;
 
     public AutoChessGameMgr Controller => AutoChessGameMgr.Instance ?? throw new InvalidOperationException("No flow controller.");
 
@@ -69,16 +60,12 @@ internal sealed class GameHost : IDisposable
         Until(() => AutoChessGameMgr.Instance?.HasStarted == true, 120, "the controller's start-up");
     }
 
-    public void Frames(int count) => Host.RunFrames(count);
+    public void Frames(int count) => _bed.Frames(count);
 
-    public void Seconds(float seconds) => Host.RunFrames((int)MathF.Round(seconds * 60f));
+    public void Seconds(float seconds) => _bed.Seconds(seconds);
 
     /// <summary>Steps until the condition holds; fails the test when it does not within the limit.</summary>
-    public void Until(Func<bool> condition, int maxFrames, string what)
-    {
-        if (!Host.RunUntil(condition, maxFrames))
-            throw new Xunit.Sdk.XunitException($"{what} did not come within {maxFrames} frames (flow state '{FlowState}', scene '{ActiveScene}'). Errors: {string.Join(" | ", Logs.Errors)}");
-    }
+    public void Until(Func<bool> condition, int maxFrames, string what) => _bed.Until(condition, maxFrames, what);
 
     /// <summary>Waits until the button at the path can be pressed and nothing covers it, then clicks it through the pointer.</summary>
     public void Click(string path, int maxFrames = 600)
@@ -92,7 +79,7 @@ internal sealed class GameHost : IDisposable
     {
         if (SceneObject.Find(path) is not { } target || target.GetComponent<Button>() is not { } button || !button.IsInteractable())
             return false;
-        if (UiMgr.Instance.UiLoadingCache is { } loading && loading.SceneObject.ActiveInHierarchy)
+        if (GameBed.LoadingShown())
             return false;
         var hit = Runtime.Service<UiSystem>().HitTest(UiTest.CenterOf(target));
         return hit is not null && hit.Transform.IsChildOf(target.Transform);
@@ -170,23 +157,5 @@ internal sealed class GameHost : IDisposable
     public IEnumerable<string> LinesWith(string text) =>
         Logs.Lines.Where(l => l.Message.Contains(text, StringComparison.Ordinal)).Select(l => l.Message);
 
-    public void Dispose()
-    {
-        ResetStatics();
-        Host.Dispose();
-        _store.Dispose();
-        Log.Sink = _previousSink;
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-    }
+    public void Dispose() => _bed.Dispose();
 }

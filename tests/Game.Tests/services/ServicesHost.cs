@@ -2,7 +2,6 @@ using System.Net;
 using System.Text.Json.Nodes;
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
@@ -26,22 +25,16 @@ internal sealed class ServicesHost : IDisposable
     /// <summary>2025-03-10 12:00:00.123 UTC: day 20157 since 1970.</summary>
     public static readonly DateTime Noon = new(2025, 3, 10, 12, 0, 0, 123, DateTimeKind.Utc);
 
-    private readonly ILogSink _previousSink;
+    private readonly GameBed _bed;
 
     public ServicesHost(string settings, DateTime? utcNow = null, bool records = false, params (string Key, string Text)[] tables)
     {
-        ResetProcessState();
-        _previousSink = Log.Sink;
-        Log.Sink = Logs;
-        Clock = new ManualClock(utcNow ?? Noon);
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, RandomSeed = 1, Clock = Clock });
+        var clock = new ManualClock(utcNow ?? Noon);
+        _bed = new GameBed("services", new RuntimeOptions { AssetRoot = GameBed.AssetRoot, RandomSeed = 1, Clock = clock }, ResetProcessState);
+        Clock = clock;
         Runtime.Assets.RegisterText(ServiceSettings.AssetKey, settings);
         foreach (var (key, text) in tables)
             Runtime.Assets.RegisterText(key, text);
-        Folder = Path.Combine(Path.GetTempPath(), "plinketh-services-" + Guid.NewGuid().ToString("N"));
-        Store = PreferencesStore.Open(Folder);
-        Runtime.SetService(Store);
         Runtime.SetService(new DeviceInfo(DeviceId, "Pixel \"9\" 'Pro'", "Ann's \"Phone\"", "TestOS 14", "en", "English", 4096));
         Runtime.SetService(new ServiceHttp(Runtime, Http));
         Sdks = Runtime.Service<SdkServices>();
@@ -57,20 +50,20 @@ internal sealed class ServicesHost : IDisposable
         }
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _bed.Host;
 
     public Runtime Runtime => Host.Runtime;
 
     public ManualClock Clock { get; }
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs => _bed.Logs;
 
     public FakeHttp Http { get; } = new();
 
-    public PreferencesStore Store { get; }
+    public PreferencesStore Store => _bed.Store;
 
     /// <summary>The game's data folder of this host.</summary>
-    public string Folder { get; }
+    public string Folder => _bed.Folder;
 
     public string QueueFolder => Path.Combine(Folder, BIAnalysis.FolderName);
 
@@ -110,20 +103,7 @@ internal sealed class ServicesHost : IDisposable
 
     public void Frames(int count = 3) => Host.RunFrames(count);
 
-    public void Dispose()
-    {
-        ResetProcessState();
-        Store.Dispose();
-        Host.Dispose();
-        Log.Sink = _previousSink;
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _bed.Dispose();
 
     private static void ResetProcessState()
     {

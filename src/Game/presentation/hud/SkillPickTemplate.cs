@@ -83,6 +83,8 @@ internal static class SkillPickTemplate
         title.MinSize = 26;
         title.MaxSize = 42;
         title.Color = HudParts.Pale;
+        // The pale name must read on the lightest (common) card too.
+        title.Outline = new TextOutline(true, UiParts.Ink, new Vector2(3f, -3f));
 
         var desc = UiParts.Label("desc", card, string.Empty, 30, UiAlign.UpperCenter);
         Share(desc.RectTransform, 0.08f, 0.22f, 0.92f, 0.6f);

@@ -17,23 +17,15 @@ internal sealed class RecordHost : IDisposable
     public static readonly TimeZoneInfo Zone =
         TimeZoneInfo.CreateCustomTimeZone("Test+02", TimeSpan.FromHours(2), "Test+02", "Test+02");
 
-    private readonly ILogSink _previousSink;
-    private readonly string _folder;
-    private readonly PreferencesStore _store;
+    private readonly GameBed _bed;
 
     public RecordHost(DateTime localNow, int seed = 1, params (string Key, string Text)[] replacements)
     {
-        DisposeManagers();
-        _previousSink = Log.Sink;
-        Log.Sink = Logs;
-        Clock = new ManualClock(TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(localNow, DateTimeKind.Unspecified), Zone), Zone);
-        var root = RecordTables.Root;
-        Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, RandomSeed = seed, Clock = Clock });
+        var clock = new ManualClock(TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(localNow, DateTimeKind.Unspecified), Zone), Zone);
+        _bed = new GameBed("records", new RuntimeOptions { AssetRoot = RecordTables.Root, RandomSeed = seed, Clock = clock }, DisposeManagers);
+        Clock = clock;
         foreach (var (key, text) in replacements)
             Host.Runtime.Assets.RegisterText(key, text);
-        _folder = Path.Combine(Path.GetTempPath(), "plinketh-records-" + Guid.NewGuid().ToString("N"));
-        _store = PreferencesStore.Open(_folder);
-        Host.Runtime.SetService(_store);
         ConfigMgr.Instance.Init();
         Host.RunUntilDone(ConfigMgr.Instance.AllTablesArrived, maxFrames: 10);
         if (ConfigMgr.Instance.FailedTables.Count > 0)
@@ -44,11 +36,11 @@ internal sealed class RecordHost : IDisposable
         DataMgr.Instance.Init();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _bed.Host;
 
     public ManualClock Clock { get; }
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs => _bed.Logs;
 
     /// <summary>Badge kinds re-evaluated, in order.</summary>
     public BadgeCalls Badges { get; } = new();
@@ -89,20 +81,7 @@ internal sealed class RecordHost : IDisposable
             chapters.Add(chapterId);
     }
 
-    public void Dispose()
-    {
-        DisposeManagers();
-        _store.Dispose();
-        Host.Dispose();
-        Log.Sink = _previousSink;
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _bed.Dispose();
 
     /// <summary>A row table text of the given rows, each written as JSON.</summary>
     public static string Rows(params string[] rows) => "{\"data\":[" + string.Join(",", rows) + "]}";

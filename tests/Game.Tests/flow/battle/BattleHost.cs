@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
@@ -29,24 +28,15 @@ internal sealed class BattleHost : IDisposable
         GMEventType.start_check_other, GMEventType.end_check_other,
     };
 
-    private readonly ILogSink _previousSink;
-    private readonly string _folder;
-    private readonly PreferencesStore _store;
+    private readonly GameBed _bed;
 
     public BattleHost(int seed = 1, params (string Key, string Text)[] tables)
     {
-        DisposeManagers();
         BannerDouble.Shown.Clear();
-        _previousSink = Log.Sink;
-        Log.Sink = Logs;
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, RandomSeed = seed });
+        _bed = new GameBed("battle", new RuntimeOptions { AssetRoot = GameBed.AssetRoot, RandomSeed = seed }, DisposeManagers);
         SharedRandom.Shared = new SharedRandom(seed);
         foreach (var (key, text) in tables)
             Host.Runtime.Assets.RegisterText(key, text);
-        _folder = Path.Combine(Path.GetTempPath(), "plinketh-battle-" + Guid.NewGuid().ToString("N"));
-        _store = PreferencesStore.Open(_folder);
-        Host.Runtime.SetService(_store);
         ConfigMgr.Instance.Init();
         Host.RunUntilDone(ConfigMgr.Instance.AllTablesArrived, maxFrames: 10);
         if (ConfigMgr.Instance.FailedTables.Count > 0)
@@ -80,9 +70,9 @@ internal sealed class BattleHost : IDisposable
         }
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _bed.Host;
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs => _bed.Logs;
 
     public FlowDouble Flow { get; } = new();
 
@@ -150,56 +140,15 @@ internal sealed class BattleHost : IDisposable
 
     public string? Stored(string key) => Prefs.HasKey(key) ? Prefs.GetString(key) : null;
 
-    public void Dispose()
-    {
-        DisposeManagers();
-        _store.Dispose();
-        Host.Dispose();
-        Log.Sink = _previousSink;
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _bed.Dispose();
 
     // ---- tables --------------------------------------------------------------------------------
 
     /// <summary>The shipped table <paramref name="key"/> with rows replaced (same id) or added, each written as JSON.</summary>
-    public static (string Key, string Text) Table(string key, params string[] rows)
-    {
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", key + ".json")))!;
-        var data = table["data"]!.AsArray();
-        foreach (var text in rows)
-        {
-            var row = JsonNode.Parse(text)!.AsObject();
-            var id = (int)row["id"]!;
-            for (var i = 0; i < data.Count; i++)
-            {
-                if ((int)data[i]!["id"]! == id)
-                {
-                    data.RemoveAt(i);
-                    break;
-                }
-            }
-            data.Add(row);
-        }
-        return (key, table.ToJsonString());
-    }
+    public static (string Key, string Text) Table(string key, params string[] rows) => ShippedTables.WithRows(key, false, rows);
 
     /// <summary>The shipped global row with some cells changed.</summary>
-    public static (string Key, string Text) Global(params (string Column, JsonNode? Value)[] cells)
-    {
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", "global.json")))!;
-        var row = table["data"]![0]!.AsObject();
-        foreach (var (column, value) in cells)
-            row[column] = value;
-        return (ConfigConst.global, table.ToJsonString());
-    }
+    public static (string Key, string Text) Global(params (string Column, JsonNode? Value)[] cells) => ShippedTables.Global(cells);
 
     /// <summary>The test chapter with the given stage groups as its waves.</summary>
     public static (string Key, string Text) ChapterOf(params int[] stageGroups) =>

@@ -1,11 +1,8 @@
-using System.Text.Json.Nodes;
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
-using Plinketh.Engine.Storage;
 using Plinketh.Engine.UI;
 using Skill;
 
@@ -19,23 +16,17 @@ namespace Plinketh.Game.Tests.Flow.Control;
 /// </summary>
 internal sealed class FlowHost : IDisposable
 {
-    private readonly ILogSink _previousSink;
-    private readonly string _folder;
-    private readonly PreferencesStore _store;
+    private readonly GameBed _bed;
 
     public FlowHost(int seed = 7, params (string Key, string Text)[] tables)
     {
-        ResetStatics();
+        _bed = new GameBed("flow", new RuntimeOptions { AssetRoot = GameBed.AssetRoot, RandomSeed = seed, ScreenWidth = 540, ScreenHeight = 960 }, ResetStatics)
+        {
+            Situation = () => $"flow state '{FlowState}', scene '{ActiveScene}'",
+        };
         // The first run's tutorial covers the lobby but for its target; these tests walk the loop without it.
         GuideData.isShowGuide = false;
-        _previousSink = Log.Sink;
-        Log.Sink = Logs;
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, RandomSeed = seed, ScreenWidth = 540, ScreenHeight = 960 });
         SharedRandom.Shared = new SharedRandom(seed);
-        _folder = Path.Combine(Path.GetTempPath(), "plinketh-flow-" + Guid.NewGuid().ToString("N"));
-        _store = PreferencesStore.Open(_folder);
-        Runtime.SetService(_store);
         foreach (var (key, text) in tables)
             Runtime.Assets.RegisterText(key, text);
         FlowControlHooks.Display = Display;
@@ -44,11 +35,14 @@ internal sealed class FlowHost : IDisposable
         Runtime.Assets.RegisterTemplate(AutoChessGameMgr.SkillOfferPanelKey, OfferPanelDouble.Build);
     }
 
-    public HeadlessHost Host { get; }
+    /// <summary>The plumbing under this host, for hosts built on it.</summary>
+    public GameBed Bed => _bed;
+
+    public HeadlessHost Host => _bed.Host;
 
     public Runtime Runtime => Host.Runtime;
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs => _bed.Logs;
 
     public DisplayDouble Display { get; } = new();
 
@@ -75,28 +69,20 @@ internal sealed class FlowHost : IDisposable
         DataMgr.Instance.Init();
     }
 
-    public void Step() => Host.Step();
+    public void Step() => _bed.Step();
 
-    public void Frames(int count) => Host.RunFrames(count);
+    public void Frames(int count) => _bed.Frames(count);
 
-    public void Seconds(float seconds) => Host.RunFrames((int)MathF.Round(seconds * 60f));
+    public void Seconds(float seconds) => _bed.Seconds(seconds);
 
     /// <summary>Steps until the condition holds; fails the test when it does not within the limit.</summary>
-    public void Until(Func<bool> condition, int maxFrames = 600, string what = "the condition")
-    {
-        if (!Host.RunUntil(condition, maxFrames))
-            throw new Xunit.Sdk.XunitException($"{what} did not come within {maxFrames} frames (flow state '{FlowState}', scene '{ActiveScene}'). Errors: {string.Join(" | ", Logs.Errors)}");
-    }
+    public void Until(Func<bool> condition, int maxFrames = 600, string what = "the condition") => _bed.Until(condition, maxFrames, what);
 
     /// <summary>Waits until the button at the path can be pressed, then clicks it through the pointer.</summary>
-    public void Click(string path)
-    {
-        Until(() => SceneObject.Find(path)?.GetComponent<Button>() is { } button && button.IsInteractable() && !LoadingShown(), 600, $"a pressable '{path}'");
-        Plinketh.Engine.UI.Testing.UiTest.Click(Runtime, path);
-    }
+    public void Click(string path) => _bed.Click(path, 600, _ => !LoadingShown());
 
     /// <summary>The loading view covers the screen.</summary>
-    public static bool LoadingShown() => UiMgr.Instance.UiLoadingCache is { } view && view.SceneObject.ActiveInHierarchy;
+    public static bool LoadingShown() => GameBed.LoadingShown();
 
     /// <summary>The info and error lines that mention the text.</summary>
     public IEnumerable<string> LinesWith(string text) =>
@@ -113,57 +99,15 @@ internal sealed class FlowHost : IDisposable
         Logs.Lines.Select(l => l.Message).Where(m => m.StartsWith("key:", StringComparison.Ordinal) && m.Contains(",dictString:", StringComparison.Ordinal))
             .Select(m => m[4..m.IndexOf(",dictString:", StringComparison.Ordinal)]).ToList();
 
-    public void Dispose()
-    {
-        ResetStatics();
-        GuideData.isShowGuide = true;
-        Host.Dispose();
-        _store.Dispose();
-        Log.Sink = _previousSink;
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _bed.Dispose();
 
     // ---- tables --------------------------------------------------------------------------------
 
     /// <summary>The shipped table <paramref name="key"/> with rows replaced (same id) or added; with <paramref name="only"/> the given rows alone.</summary>
-    public static (string Key, string Text) Table(string key, bool only, params string[] rows)
-    {
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", key + ".json")))!;
-        var data = table["data"]!.AsArray();
-        if (only)
-            data.Clear();
-        foreach (var text in rows)
-        {
-            var row = JsonNode.Parse(text)!.AsObject();
-            var id = (int)row["id"]!;
-            for (var i = 0; i < data.Count; i++)
-            {
-                if ((int)data[i]!["id"]! == id)
-                {
-                    data.RemoveAt(i);
-                    break;
-                }
-            }
-            data.Add(row);
-        }
-        return (key, table.ToJsonString());
-    }
+    public static (string Key, string Text) Table(string key, bool only, params string[] rows) => ShippedTables.WithRows(key, only, rows);
 
     /// <summary>The shipped global row with its offer candidates replaced.</summary>
-    public static (string Key, string Text) Candidates(string chooseSkill)
-    {
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", "global.json")))!;
-        table["data"]![0]!["chooseSkill"] = chooseSkill;
-        return (ConfigConst.global, table.ToJsonString());
-    }
+    public static (string Key, string Text) Candidates(string chooseSkill) => ShippedTables.Global(("chooseSkill", chooseSkill));
 
     private static void ResetStatics()
     {

@@ -1,10 +1,8 @@
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
-using Plinketh.Engine.Storage;
 using Plinketh.Engine.UI;
 using Plinketh.Engine.UI.Testing;
 using Skill;
@@ -17,22 +15,16 @@ public sealed class BattleScreensInGameTests : IDisposable
     private const string Hud = "UiBattle(Clone)";
     private const string Pick = "UiLevelUpAutoChess(Clone)";
 
-    private readonly ILogSink _previousSink;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "plinketh-hud-game-" + Guid.NewGuid().ToString("N"));
-    private readonly PreferencesStore _store;
+    private readonly GameBed _bed;
     private readonly HeadlessHost _host;
-    private readonly MemoryLogSink _logs = new();
+    private readonly MemoryLogSink _logs;
 
     public BattleScreensInGameTests()
     {
-        ResetStatics();
-        _previousSink = Log.Sink;
-        Log.Sink = _logs;
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        _host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, RandomSeed = 11, ScreenWidth = 540, ScreenHeight = 960 });
+        _bed = new GameBed("hud-game", new RuntimeOptions { AssetRoot = GameBed.AssetRoot, RandomSeed = 11, ScreenWidth = 540, ScreenHeight = 960 });
+        _host = _bed.Host;
+        _logs = _bed.Logs;
         SharedRandom.Shared = new SharedRandom(11);
-        _store = PreferencesStore.Open(_folder);
-        _host.Runtime.SetService(_store);
         // The first run's tutorial covers the screens but for its target; this test plays without it.
         GuideData.isShowGuide = false;
     }
@@ -72,40 +64,12 @@ public sealed class BattleScreensInGameTests : IDisposable
         Assert.DoesNotContain(_logs.Errors, e => e.StartsWith("UiBattleView", StringComparison.Ordinal));
     }
 
-    public void Dispose()
-    {
-        ResetStatics();
-        GuideData.isShowGuide = true;
-        _host.Dispose();
-        _store.Dispose();
-        Log.Sink = _previousSink;
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _bed.Dispose();
 
-    private void Click(string path)
-    {
-        Until(() => SceneObject.Find(path)?.GetComponent<Button>() is { } button && button.IsInteractable() && !LoadingShown(), $"a pressable '{path}'");
-        UiTest.Click(_host.Runtime, path);
-    }
+    private void Click(string path) => _bed.Click(path, 900, _ => !LoadingShown());
 
     private static bool LoadingShown() =>
-        UiMgr.Instance.UiLoadingCache is { } view && view.SceneObject.ActiveInHierarchy
-        || SceneObject.Find(HudTemplates.BattleLoadingKey + "(Clone)") is not null;
+        GameBed.LoadingShown() || SceneObject.Find(HudTemplates.BattleLoadingKey + "(Clone)") is not null;
 
-    private void Until(Func<bool> condition, string what, int maxFrames = 900)
-    {
-        if (!_host.RunUntil(condition, maxFrames))
-            throw new Xunit.Sdk.XunitException($"{what} did not come within {maxFrames} frames. Errors: {string.Join(" | ", _logs.Errors)}");
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-    }
+    private void Until(Func<bool> condition, string what, int maxFrames = 900) => _bed.Until(condition, maxFrames, what);
 }

@@ -1,10 +1,7 @@
-using FrameWork;
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
-using Plinketh.Engine.Storage;
 using Plinketh.Engine.UI.Testing;
 using Skill;
 
@@ -18,21 +15,13 @@ namespace Plinketh.Game.Tests.Presentation.Hud;
 /// </summary>
 internal sealed class HudHost : IDisposable
 {
-    private readonly ILogSink _previousSink;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "plinketh-hud-" + Guid.NewGuid().ToString("N"));
-    private readonly PreferencesStore _store;
+    private readonly GameBed _bed;
 
     public HudHost(bool installFlow = true, params (string Key, string Text)[] replacements)
     {
-        ResetManagers();
-        _previousSink = Log.Sink;
-        Log.Sink = Logs;
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, ScreenWidth = 540, ScreenHeight = 960 });
+        _bed = new GameBed("hud", new RuntimeOptions { AssetRoot = GameBed.AssetRoot, ScreenWidth = 540, ScreenHeight = 960 }, ResetManagers);
         foreach (var (key, text) in replacements)
             Runtime.Assets.RegisterText(key, text);
-        _store = PreferencesStore.Open(_folder);
-        Runtime.SetService(_store);
         ConfigMgr.Instance.Init();
         Host.RunUntilDone(ConfigMgr.Instance.AllTablesArrived, maxFrames: 10);
         if (ConfigMgr.Instance.FailedTables.Count > 0)
@@ -49,11 +38,11 @@ internal sealed class HudHost : IDisposable
         BattleHooks.Roster = Roster;
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _bed.Host;
 
     public Runtime Runtime => Host.Runtime;
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs => _bed.Logs;
 
     public TestFlow Flow { get; } = new();
 
@@ -77,11 +66,7 @@ internal sealed class HudHost : IDisposable
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / UiTest.FrameDelta));
 
     /// <summary>Steps until the condition holds; fails the test when it does not within the limit.</summary>
-    public void Until(Func<bool> condition, string what, int maxFrames = 120)
-    {
-        if (!Host.RunUntil(condition, maxFrames))
-            throw new Xunit.Sdk.XunitException($"{what} did not come within {maxFrames} frames.");
-    }
+    public void Until(Func<bool> condition, string what, int maxFrames = 120) => _bed.Until(condition, maxFrames, what);
 
     /// <summary>Opens the HUD the way the battle entry does and steps past its first frame.</summary>
     public UiBattleView OpenHud()
@@ -119,20 +104,7 @@ internal sealed class HudHost : IDisposable
     private static string PathOf(Transform transform) =>
         transform.Parent is null ? transform.Name : PathOf(transform.Parent) + "/" + transform.Name;
 
-    public void Dispose()
-    {
-        ResetManagers();
-        Host.Dispose();
-        _store.Dispose();
-        Log.Sink = _previousSink;
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _bed.Dispose();
 
     private static void ResetManagers()
     {

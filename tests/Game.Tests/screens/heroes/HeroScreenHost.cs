@@ -2,11 +2,9 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
-using Plinketh.Engine.Storage;
 using Plinketh.Engine.UI;
 using Plinketh.Engine.UI.Testing;
 
@@ -34,25 +32,16 @@ internal sealed class HeroScreenHost : IDisposable
         GMEventType.oepn_ui_hero_info, GMEventType.open_ui_equip, GMEventType.open_ui_equip_info,
     };
 
-    private readonly ILogSink _previousSink;
-    private readonly string _folder;
-    private readonly PreferencesStore _store;
+    private readonly GameBed _bed;
 
     public HeroScreenHost(int seed = 7, params (string Key, string Text)[] tables)
     {
-        ResetStatics();
-        _previousSink = Log.Sink;
-        Log.Sink = Logs;
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        Host = new HeadlessHost(new RuntimeOptions
+        _bed = new GameBed("heroes", new RuntimeOptions
         {
-            AssetRoot = root, RandomSeed = seed, ScreenWidth = 1080, ScreenHeight = 1920,
+            AssetRoot = GameBed.AssetRoot, RandomSeed = seed, ScreenWidth = 1080, ScreenHeight = 1920,
             Clock = new ManualClock(new DateTime(2026, 3, 10, 4, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc),
         });
         SharedRandom.Shared = new SharedRandom(seed);
-        _folder = Directory.CreateTempSubdirectory("plinketh-heroes-").FullName;
-        _store = PreferencesStore.Open(_folder);
-        Runtime.SetService(_store);
         foreach (var (key, text) in tables)
             Runtime.Assets.RegisterText(key, text);
         CoreTemplates.Register(Runtime.Assets);
@@ -67,11 +56,11 @@ internal sealed class HeroScreenHost : IDisposable
             EventMgr.Instance.AddEvent(type, args => Events.Add((type, args)));
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _bed.Host;
 
     public Runtime Runtime => Host.Runtime;
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs => _bed.Logs;
 
     public SoundLog Sounds { get; } = new();
 
@@ -184,7 +173,7 @@ internal sealed class HeroScreenHost : IDisposable
     public static string Tr(string key) => ConfigMgr.Instance.GetI18nStr(key);
 
     /// <summary>The stored text of a record key.</summary>
-    public string Stored(string key) => _store.GetString(key);
+    public string Stored(string key) => _bed.Store.GetString(key);
 
     /// <summary>The lineup card at a team place (0 to 5).</summary>
     public UiHeroIcon Lineup(int place) => Library.TeamHeroIcons[place];
@@ -205,65 +194,13 @@ internal sealed class HeroScreenHost : IDisposable
         grid.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf && !o.IsDestroyPending)
             .Select(o => o.GetComponent<UiHeroIcon>()!).ToList();
 
-    public void Dispose()
-    {
-        ResetStatics();
-        Host.Dispose();
-        _store.Dispose();
-        Log.Sink = _previousSink;
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _bed.Dispose();
 
     /// <summary>The shipped table with rows replaced by id (or added).</summary>
-    public static (string Key, string Text) Table(string key, params string[] rows)
-    {
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", key + ".json")))!;
-        var data = table["data"]!.AsArray();
-        foreach (var text in rows)
-        {
-            var row = JsonNode.Parse(text)!.AsObject();
-            var id = (int)row["id"]!;
-            var at = -1;
-            for (var i = 0; i < data.Count; i++)
-            {
-                if ((int)data[i]!["id"]! == id)
-                    at = i;
-            }
-            if (at >= 0)
-                data[at] = row;
-            else
-                data.Add(row);
-        }
-        return (key, table.ToJsonString());
-    }
+    public static (string Key, string Text) Table(string key, params string[] rows) => ShippedTables.WithRowsInPlace(key, rows);
 
     /// <summary>The shipped table with cells changed: (row id, column, value) each.</summary>
-    public static (string Key, string Text) TableCells(string key, params (int Id, string Column, JsonNode Value)[] cells)
-    {
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", key + ".json")))!;
-        foreach (var (id, column, value) in cells)
-        {
-            var found = false;
-            foreach (var row in table["data"]!.AsArray())
-            {
-                if ((int)row!["id"]! != id)
-                    continue;
-                row[column] = value.DeepClone();
-                found = true;
-            }
-            if (!found)
-                throw new InvalidOperationException($"Table '{key}' has no row {id}.");
-        }
-        return (key, table.ToJsonString());
-    }
+    public static (string Key, string Text) TableCells(string key, params (int Id, string Column, JsonNode Value)[] cells) => ShippedTables.WithCells(key, cells);
 
     /// <summary>Clicks a scene object through the pointer at its centre; fails when something else covers it.</summary>
     public void ClickObject(SceneObject target)
@@ -275,11 +212,6 @@ internal sealed class HeroScreenHost : IDisposable
             throw new InvalidOperationException($"'{target.Name}' cannot be clicked: at {point} the pointer hits {(hit is null ? "nothing" : $"'{hit.Name}'")}.");
         UiTest.ClickAt(Runtime, point);
         Frames(1);
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
     }
 }
 

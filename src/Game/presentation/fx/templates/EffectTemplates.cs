@@ -81,7 +81,7 @@ public static class EffectTemplates
         assets.RegisterTemplate(DamageTextMgr.DamageTextKey, EffectParts.DamageText, PooledLabel);
 
         // Names the shipped rows give that are no pictures.
-        assets.RegisterTemplate("fx_arrow", () => parts.Missile("fx_arrow", "skill_arrow", new Color(1f, 0.95f, 0.8f)), PooledLabel);
+        assets.RegisterTemplate("fx_arrow", () => parts.Missile("fx_arrow", "missile_arrow", new Color(1f, 0.95f, 0.8f)), PooledLabel);
         assets.RegisterTemplate("fx_fireball", () => parts.Missile("fx_fireball", "fx_fire", new Color(1f, 0.55f, 0.2f)), PooledLabel);
         assets.RegisterTemplate("fx_frost", () => parts.Missile("fx_frost", "fx_ice", new Color(0.6f, 0.9f, 1f)), PooledLabel);
         Effect(assets, "fx_hit", parts, new EffectLook("fx_spark", new Color(1f, 0.9f, 0.5f), 0.8f, Lingers: false, Burst: 10));

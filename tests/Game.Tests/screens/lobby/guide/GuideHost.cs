@@ -1,7 +1,6 @@
 using System.Numerics;
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
@@ -22,19 +21,11 @@ internal sealed class GuideHost : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 10, 4, 0, 0, DateTimeKind.Utc);
 
-    private readonly ILogSink _previousSink;
-    private readonly string _storeFolder;
+    private readonly GameBed _bed;
 
     public GuideHost(bool login = true)
     {
-        ResetStatics();
-        _previousSink = Log.Sink;
-        Log.Sink = Logs;
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, RandomSeed = 11, Clock = new ManualClock(Start, TimeZoneInfo.Utc) });
-        _storeFolder = Directory.CreateTempSubdirectory("plinketh-guide-").FullName;
-        Store = PreferencesStore.Open(_storeFolder);
-        Runtime.SetService(Store);
+        _bed = new GameBed("guide", new RuntimeOptions { AssetRoot = GameBed.AssetRoot, RandomSeed = 11, Clock = new ManualClock(Start, TimeZoneInfo.Utc) });
         Runtime.SetService(new DeviceInfo("guide-tests-device-0123456789abcd", "test model", "test device", "test os", "en", "English", 4096));
         Runtime.Assets.RegisterText("services", "{\"gameServer\":\"\",\"analyticsHost\":\"\",\"analyticsSigningKey\":\"\",\"adAppKey\":\"\",\"crashReportAppId\":\"\",\"leaderboardId\":\"\",\"requestTimeoutSeconds\":10}");
         Runtime.Service<SdkServices>().Attribution = Analytics;
@@ -46,13 +37,13 @@ internal sealed class GuideHost : IDisposable
             Data.Init();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _bed.Host;
 
     public Runtime Runtime => Host.Runtime;
 
-    public PreferencesStore Store { get; }
+    public PreferencesStore Store => _bed.Store;
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs => _bed.Logs;
 
     public AnalyticsRecorder Analytics { get; } = new();
 
@@ -153,15 +144,6 @@ internal sealed class GuideHost : IDisposable
     public void Dispose()
     {
         GameTime.TimeScale = 1f;
-        ResetStatics();
-        Host.Dispose();
-        Store.Dispose();
-        Log.Sink = _previousSink;
-        Directory.Delete(_storeFolder, recursive: true);
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
+        _bed.Dispose();
     }
 }

@@ -1,11 +1,9 @@
 using System.Text.Json.Nodes;
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Services;
-using Plinketh.Engine.Storage;
 using Plinketh.Engine.UI;
 using Plinketh.Engine.UI.Testing;
 
@@ -21,9 +19,7 @@ internal sealed class ProgressHost : IDisposable
 {
     public static readonly DateTime DefaultNow = new(2025, 3, 10, 12, 0, 0);
 
-    private readonly ILogSink _previousSink;
-    private readonly string _folder;
-    private readonly PreferencesStore _store;
+    private readonly GameBed _bed;
 
     public ProgressHost(params (string Key, string Text)[] tables)
         : this(DefaultNow, tables)
@@ -32,16 +28,10 @@ internal sealed class ProgressHost : IDisposable
 
     public ProgressHost(DateTime localNow, params (string Key, string Text)[] tables)
     {
-        ResetStatics();
-        _previousSink = Log.Sink;
-        Log.Sink = Logs;
-        Clock = new ManualClock(DateTime.SpecifyKind(localNow, DateTimeKind.Utc), TimeZoneInfo.Utc);
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, RandomSeed = 5, ScreenWidth = 540, ScreenHeight = 960, Clock = Clock });
+        var clock = new ManualClock(DateTime.SpecifyKind(localNow, DateTimeKind.Utc), TimeZoneInfo.Utc);
+        _bed = new GameBed("progress", new RuntimeOptions { AssetRoot = GameBed.AssetRoot, RandomSeed = 5, ScreenWidth = 540, ScreenHeight = 960, Clock = clock });
+        Clock = clock;
         SharedRandom.Shared = new SharedRandom(5);
-        _folder = Path.Combine(Path.GetTempPath(), "plinketh-progress-" + Guid.NewGuid().ToString("N"));
-        _store = PreferencesStore.Open(_folder);
-        Runtime.SetService(_store);
         foreach (var (key, text) in tables)
             Runtime.Assets.RegisterText(key, text);
         CoreTemplates.Register(Runtime.Assets);
@@ -55,36 +45,32 @@ internal sealed class ProgressHost : IDisposable
         DataMgr.Instance.Init();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _bed.Host;
 
     public Runtime Runtime => Host.Runtime;
 
     public ManualClock Clock { get; }
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs => _bed.Logs;
 
     public List<string> Sounds { get; } = new();
 
     public DataMgr Data => DataMgr.Instance;
 
-    public void Step() => Host.Step();
+    public void Step() => _bed.Step();
 
-    public void Frames(int count) => Host.RunFrames(count);
+    public void Frames(int count) => _bed.Frames(count);
 
     /// <summary>Steps frames for the given seconds of real time (game time runs by the time scale).</summary>
     public void Seconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds * 60f - 1e-3f));
 
     /// <summary>Steps until the condition holds; fails the test when it does not within the limit.</summary>
-    public void Until(Func<bool> condition, int maxFrames = 600, string what = "the condition")
-    {
-        if (!Host.RunUntil(condition, maxFrames))
-            throw new Xunit.Sdk.XunitException($"{what} did not come within {maxFrames} frames. Errors: {string.Join(" | ", Logs.Errors)}");
-    }
+    public void Until(Func<bool> condition, int maxFrames = 600, string what = "the condition") => _bed.Until(condition, maxFrames, what);
 
     /// <summary>Waits until the button at the path is shown and pressable, scrolls it into view, then clicks it through the pointer.</summary>
     public void Click(string path)
     {
-        Until(() => SceneObject.Find(path)?.GetComponent<Button>() is { } button && button.IsInteractable() && !Moving(button.Transform), 600, $"a pressable '{path}'");
+        _bed.WaitPressable(path, 600, button => !Moving(button.Transform));
         ScrollIntoView(SceneObject.Find(path)!);
         UiTest.Click(Runtime, path);
     }
@@ -208,80 +194,23 @@ internal sealed class ProgressHost : IDisposable
             Data.ItemData!.AddItemById(itemId, count - held);
     }
 
-    public void Dispose()
-    {
-        ResetStatics();
-        Host.Dispose();
-        _store.Dispose();
-        Log.Sink = _previousSink;
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _bed.Dispose();
 
     /// <summary>The shipped table <paramref name="key"/> with rows replaced (same id) or added; with <paramref name="only"/> the given rows alone.</summary>
-    public static (string Key, string Text) Table(string key, bool only, params string[] rows)
-    {
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", key + ".json")))!;
-        var data = table["data"]!.AsArray();
-        if (only)
-            data.Clear();
-        foreach (var text in rows)
-        {
-            var row = JsonNode.Parse(text)!.AsObject();
-            var id = (int)row["id"]!;
-            for (var i = 0; i < data.Count; i++)
-            {
-                if ((int)data[i]!["id"]! == id)
-                {
-                    data.RemoveAt(i);
-                    break;
-                }
-            }
-            data.Add(row);
-        }
-        return (key, table.ToJsonString());
-    }
+    public static (string Key, string Text) Table(string key, bool only, params string[] rows) => ShippedTables.WithRows(key, only, rows);
 
     /// <summary>The shipped table with some cells of its row <paramref name="id"/> changed.</summary>
-    public static (string Key, string Text) Row(string key, int id, params (string Column, JsonNode? Value)[] cells)
-    {
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", key + ".json")))!;
-        var row = table["data"]!.AsArray().Single(r => (int)r!["id"]! == id)!.AsObject();
-        foreach (var (column, value) in cells)
-            row[column] = value;
-        return (key, table.ToJsonString());
-    }
+    public static (string Key, string Text) Row(string key, int id, params (string Column, JsonNode? Value)[] cells) =>
+        ShippedTables.WithCells(key, cells.Select(c => (id, c.Column, c.Value)).ToArray());
 
     /// <summary>The JSON text of the shipped row <paramref name="id"/> of a table, under a new id.</summary>
     public static string RowCopy(string key, int id, int newId)
     {
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", key + ".json")))!;
-        var row = table["data"]!.AsArray().Single(r => (int)r!["id"]! == id)!.DeepClone().AsObject();
+        var row = ShippedTables.Load(key)["data"]!.AsArray().Single(r => (int)r!["id"]! == id)!.DeepClone().AsObject();
         row["id"] = newId;
         return row.ToJsonString();
     }
 
     /// <summary>The shipped global row with some cells changed.</summary>
-    public static (string Key, string Text) Global(params (string Column, JsonNode? Value)[] cells)
-    {
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", "global.json")))!;
-        var row = table["data"]![0]!.AsObject();
-        foreach (var (column, value) in cells)
-            row[column] = value;
-        return (ConfigConst.global, table.ToJsonString());
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-    }
+    public static (string Key, string Text) Global(params (string Column, JsonNode? Value)[] cells) => ShippedTables.Global(cells);
 }

@@ -1,6 +1,5 @@
 using GameApp;
 using Plinketh.Engine;
-using Plinketh.Engine.Assets;
 using Plinketh.Engine.Audio;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
@@ -8,7 +7,6 @@ using Plinketh.Engine.Services;
 using Plinketh.Engine.Storage;
 using Plinketh.Engine.UI;
 using Plinketh.Engine.UI.Testing;
-using Skill;
 
 namespace Plinketh.Game.Tests.Screens.Lobby.Shell;
 
@@ -29,22 +27,13 @@ internal sealed class LobbyGame : IDisposable
     public const string TopBar = Lobby + "/UiTopBar";
     public const string DownBar = Lobby + "/UiDownBar";
 
-    private readonly ILogSink _previousSink;
-    private readonly PreferencesStore _store;
-    private readonly bool _ownsFolder;
+    private readonly GameBed _bed;
 
     public LobbyGame(string? storeFolder = null, DateTime? utcNow = null, params (string Key, string Text)[] tables)
     {
-        ResetStatics();
-        _previousSink = Log.Sink;
-        Log.Sink = Logs;
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        Clock = new ManualClock(utcNow ?? Noon, TimeZoneInfo.Utc);
-        Host = new HeadlessHost(new RuntimeOptions { AssetRoot = root, RandomSeed = 7, ScreenWidth = 540, ScreenHeight = 960, Clock = Clock });
-        _ownsFolder = storeFolder is null;
-        Folder = storeFolder ?? Directory.CreateTempSubdirectory("plinketh-lobby-").FullName;
-        _store = PreferencesStore.Open(Folder);
-        Runtime.SetService(_store);
+        var clock = new ManualClock(utcNow ?? Noon, TimeZoneInfo.Utc);
+        _bed = new GameBed("lobby", new RuntimeOptions { AssetRoot = GameBed.AssetRoot, RandomSeed = 7, ScreenWidth = 540, ScreenHeight = 960, Clock = clock }, storeFolder: storeFolder);
+        Clock = clock;
         foreach (var (key, text) in tables)
             Runtime.Assets.RegisterText(key, text);
         FlowControlHooks.PlaySound = (_, _) => { };
@@ -53,42 +42,19 @@ internal sealed class LobbyGame : IDisposable
     }
 
     /// <summary>The shipped table with rows changed in place (same id; columns not given keep their value) or added at the end.</summary>
-    public static (string Key, string Text) Table(string key, params string[] rows)
-    {
-        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
-        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(root, "tables", key + ".json")))!;
-        var data = table["data"]!.AsArray();
-        foreach (var text in rows)
-        {
-            var row = System.Text.Json.Nodes.JsonNode.Parse(text)!.AsObject();
-            var id = (int)row["id"]!;
-            var at = data.Count;
-            for (var i = 0; i < data.Count; i++)
-            {
-                if ((int)data[i]!["id"]! != id)
-                    continue;
-                foreach (var (column, value) in data[i]!.AsObject())
-                    row.TryAdd(column, value?.DeepClone());
-                data.RemoveAt(i);
-                at = i;
-                break;
-            }
-            data.Insert(at, row);
-        }
-        return (key, table.ToJsonString());
-    }
+    public static (string Key, string Text) Table(string key, params string[] rows) => ShippedTables.WithRowsMerged(key, rows);
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _bed.Host;
 
     public Runtime Runtime => Host.Runtime;
 
     public ManualClock Clock { get; }
 
-    public string Folder { get; }
+    public string Folder => _bed.Folder;
 
-    public PreferencesStore Store => _store;
+    public PreferencesStore Store => _bed.Store;
 
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs => _bed.Logs;
 
     public DataMgr Data => DataMgr.Instance;
 
@@ -116,17 +82,13 @@ internal sealed class LobbyGame : IDisposable
     public void WaitForLobby() =>
         Until(() => Find(DownBar)?.GetComponent<UiDownBar>() is { isInit: true } bar && bar.UiMask?.SceneObject.ActiveSelf == false && !LoadingShown(), 600, "the lobby");
 
-    public void Step() => Host.Step();
+    public void Step() => _bed.Step();
 
-    public void Frames(int count) => Host.RunFrames(count);
+    public void Frames(int count) => _bed.Frames(count);
 
     public void Seconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds * 60f));
 
-    public void Until(Func<bool> condition, int maxFrames = 600, string what = "the condition")
-    {
-        if (!Host.RunUntil(condition, maxFrames))
-            throw new Xunit.Sdk.XunitException($"{what} did not come within {maxFrames} frames. Errors: {string.Join(" | ", Logs.Errors)}");
-    }
+    public void Until(Func<bool> condition, int maxFrames = 600, string what = "the condition") => _bed.Until(condition, maxFrames, what);
 
     public static SceneObject? Find(string path) => SceneObject.Find(path);
 
@@ -137,11 +99,11 @@ internal sealed class LobbyGame : IDisposable
     /// <summary>Clicks a button through the pointer once it can be pressed and stands still (a popping-in dialog moves its buttons).</summary>
     public void Click(string path)
     {
-        bool Ready() => Find(path)?.GetComponent<Button>() is { } button && button.IsInteractable() && !LoadingShown() && !Moving(button.Transform);
-        Until(Ready, 300, $"a pressable '{path}'");
+        bool Ready(Button button) => !LoadingShown() && !Moving(button.Transform);
+        _bed.WaitPressable(path, 300, Ready);
         // A screen made this frame pops in on its first frame; wait for that too.
         Step();
-        Until(Ready, 300, $"a pressable '{path}'");
+        _bed.WaitPressable(path, 300, Ready);
         UiTest.Click(Runtime, path);
     }
 
@@ -172,7 +134,7 @@ internal sealed class LobbyGame : IDisposable
         UiTest.Type(Runtime, text);
     }
 
-    public static bool LoadingShown() => UiMgr.Instance.UiLoadingCache is { } view && view.SceneObject.ActiveInHierarchy;
+    public static bool LoadingShown() => GameBed.LoadingShown();
 
     /// <summary>The toast's text while it shows; null when no toast shows.</summary>
     public static string? Toast() => UiMgr.Instance.uiTips is { } tips && tips.SceneObject.ActiveInHierarchy ? tips.title?.Content : null;
@@ -198,25 +160,5 @@ internal sealed class LobbyGame : IDisposable
             Data.AddItemNum(id, count - held, true, default);
     }
 
-    public void Dispose()
-    {
-        ResetStatics();
-        _store.Dispose();
-        Host.Dispose();
-        Log.Sink = _previousSink;
-        if (!_ownsFolder)
-            return;
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-    }
+    public void Dispose() => _bed.Dispose();
 }
