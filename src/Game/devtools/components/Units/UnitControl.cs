@@ -4,24 +4,9 @@ using Plinketh.Engine.Services;
 namespace GameApp;
 
 /// <summary>The registry of the units built at a world position (<see cref="ActorRoot"/>), by index. Nothing in the game makes one.</summary>
-public class UnitControl : BaseControl
+public class UnitControl : UnitRegistry<ActorRoot>
 {
-    public Dictionary<int, int>? waitDic;
-    public Dictionary<int, ActorRoot>? unitDiction;
-    public List<ActorRoot>? unitList;
     public int isWin;
-
-    public override void Initialization() => base.Initialization();
-
-    public void prepear()
-    {
-        if (waitDic is null)
-            waitDic = new Dictionary<int, int>();
-        else
-            waitDic.Clear();
-        unitDiction = new Dictionary<int, ActorRoot>();
-        unitList = new List<ActorRoot>();
-    }
 
     public void CreateHeroUnitById(int heroId)
     {
@@ -39,41 +24,6 @@ public class UnitControl : BaseControl
         var unit = (ActorRoot)PoolManager.Current.GetIns(nameof(ActorRoot));
         unit.isStone = false;
         unit.createDisplay();
-    }
-
-    public void registerLogicUnit(int targetIndex, ActorRoot unit)
-    {
-        if (unitDiction is null || unitList is null || unitDiction.ContainsKey(targetIndex))
-            return;
-        unitDiction[targetIndex] = unit;
-        unitList.Add(unit);
-    }
-
-    public void unregisterLogicUnit(int targetIndex)
-    {
-        if (unitDiction is null || !unitDiction.Remove(targetIndex, out var unit))
-            return;
-        unitList?.Remove(unit);
-    }
-
-    public void clearUnits()
-    {
-        if (unitDiction is null)
-            return;
-        foreach (var unit in unitDiction.Values)
-            unit.destroy();
-        unitDiction.Clear();
-        unitList?.Clear();
-    }
-
-    public override void clear()
-    {
-        base.clear();
-        clearUnits();
-        waitDic?.Clear();
-        waitDic = null;
-        unitDiction = null;
-        unitList = null;
     }
 
     /// <summary>The unit registered under the index, or null.</summary>
@@ -132,14 +82,6 @@ public class UnitControl : BaseControl
     public ActorRoot? getLogicUnitLastZ(List<ActorRoot>? units, bool forTarget) => null;
 
     public ActorRoot? getLogicUnitAlive(int targetIndex, bool forTarget) => null;
-
-    public void createUnits()
-    {
-    }
-
-    public void createEnermy()
-    {
-    }
 
     public void reAliveUnit(int targetIndex, bool value)
     {

@@ -81,22 +81,8 @@ internal static class ShellParts
     }
 
     /// <summary>A non-interactive bar with a back and a fill, 0 to 1.</summary>
-    public static Slider Bar(string name, Transform parent, float x, float y, float width, float height, string fill = "ui_bar_fill_gold")
-    {
-        var slider = Ui.Create<Slider>(name, parent);
-        slider.RectTransform.Centered(x, y, width, height);
-        slider.Interactable = false;
-        slider.Transition = PressTransition.None;
-        UiParts.Image("Background", slider.RectTransform, "ui_bar_back", Color.White).RectTransform.Stretch();
-        var area = Ui.CreateRect("Fill Area", slider.RectTransform).Inset(4, 4, 4, 4);
-        var image = UiParts.Image("Fill", area, fill, Color.White);
-        image.RectTransform.Stretch();
-        slider.FillRect = image.RectTransform;
-        slider.MinValue = 0f;
-        slider.MaxValue = 1f;
-        slider.SetValueWithoutNotify(0f);
-        return slider;
-    }
+    public static Slider Bar(string name, Transform parent, float x, float y, float width, float height, string fill = "ui_bar_fill_gold") =>
+        ProgressParts.Bar(name, parent, x, y, width, height, fill);
 
     /// <summary>
     /// A badge place on a button's top-right corner: an active carrier "RedDot" whose inactive

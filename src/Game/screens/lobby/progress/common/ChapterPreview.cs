@@ -29,73 +29,55 @@ internal static class ChapterPreview
         }
     }
 
-    /// <summary>Slot k shows id k while there is one, else it hides.</summary>
-    public static void FillHeroes(Transform? panel, IReadOnlyList<int> ids)
-    {
-        for (var k = 1; k <= SlotCount; k++)
+    public static void FillHeroes(Transform? panel, IReadOnlyList<int> ids) =>
+        FillSlots<HeroC>(panel, "hero", ids, ConfigConst.hero, "Hero", static (slot, hero) =>
         {
-            var slot = panel?.Find("hero" + ProgressUi.N(k));
-            if (slot is null)
-                continue;
-            var shown = k <= ids.Count;
-            slot.SceneObject.SetActive(shown);
-            if (!shown)
-                continue;
-            var hero = ConfigMgr.Instance.GetRow<HeroC>(ConfigConst.hero, ids[k - 1]);
-            if (hero is null)
-            {
-                Log.Error($"Hero {ids[k - 1]} of a chapter preview has no hero row.");
-                continue;
-            }
-            if (slot.SceneObject.GetComponent<Image>() is { } frame)
-                frame.Color = ProgressUi.QualityColor(hero.quality);
+            SetFrameColor(slot, hero.quality);
             ProgressUi.LoadSprite(ProgressUi.Img(slot, "Icon"), hero.iconResId);
             ProgressUi.SetText(slot, "title", ProgressUi.L(hero.heroName));
-        }
-    }
+        });
 
-    public static void FillEquipment(Transform? panel, IReadOnlyList<int> ids)
-    {
-        for (var k = 1; k <= SlotCount; k++)
+    public static void FillEquipment(Transform? panel, IReadOnlyList<int> ids) =>
+        FillSlots<EquipmentC>(panel, "equip", ids, ConfigConst.equipment, "Equipment", static (slot, piece) =>
         {
-            var slot = panel?.Find("equip" + ProgressUi.N(k));
-            if (slot is null)
-                continue;
-            var shown = k <= ids.Count;
-            slot.SceneObject.SetActive(shown);
-            if (!shown)
-                continue;
-            var piece = ConfigMgr.Instance.GetRow<EquipmentC>(ConfigConst.equipment, ids[k - 1]);
-            if (piece is null)
-            {
-                Log.Error($"Equipment {ids[k - 1]} of a chapter preview has no equipment row.");
-                continue;
-            }
-            if (slot.SceneObject.GetComponent<Image>() is { } frame)
-                frame.Color = ProgressUi.QualityColor(piece.quality);
+            SetFrameColor(slot, piece.quality);
             ProgressUi.LoadSprite(ProgressUi.Img(slot, "Icon"), piece.iconRes);
-        }
-    }
+        });
 
-    public static void FillSkills(Transform? panel, IReadOnlyList<int> ids)
+    public static void FillSkills(Transform? panel, IReadOnlyList<int> ids) =>
+        FillSlots<SkillC>(panel, "Skill", ids, ConfigConst.skill, "Skill", static (slot, skill) =>
+            ProgressUi.LoadSprite(ProgressUi.Img(slot, "Icon"), skill.iconRes));
+
+    /// <summary>
+    /// Slot k (named <paramref name="prefix"/> and k) shows id k while there is one, else it hides;
+    /// an id without a row in <paramref name="table"/> is logged and leaves its slot as it was.
+    /// </summary>
+    private static void FillSlots<TRow>(Transform? panel, string prefix, IReadOnlyList<int> ids, string table, string kind, Action<Transform, TRow> show)
+        where TRow : Config
     {
         for (var k = 1; k <= SlotCount; k++)
         {
-            var slot = panel?.Find("Skill" + ProgressUi.N(k));
+            var slot = panel?.Find(prefix + ProgressUi.N(k));
             if (slot is null)
                 continue;
             var shown = k <= ids.Count;
             slot.SceneObject.SetActive(shown);
             if (!shown)
                 continue;
-            var skill = ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, ids[k - 1]);
-            if (skill is null)
+            var row = ConfigMgr.Instance.GetRow<TRow>(table, ids[k - 1]);
+            if (row is null)
             {
-                Log.Error($"Skill {ids[k - 1]} of a chapter preview has no skill row.");
+                Log.Error($"{kind} {ids[k - 1]} of a chapter preview has no {kind.ToLowerInvariant()} row.");
                 continue;
             }
-            ProgressUi.LoadSprite(ProgressUi.Img(slot, "Icon"), skill.iconRes);
+            show(slot, row);
         }
+    }
+
+    private static void SetFrameColor(Transform slot, int quality)
+    {
+        if (slot.SceneObject.GetComponent<Image>() is { } frame)
+            frame.Color = ProgressUi.QualityColor(quality);
     }
 
     /// <summary>"GoldProduce/Speed" and "ScrollProduce/Speed": the whole base rates of a row per period.</summary>

@@ -136,39 +136,16 @@ public sealed class UiShopView : Component
         var cells = Cells(ShopType.DailyShop);
         if (shop is null)
             return;
-        var offers = shop.GetDailyShopItem();
-        for (var i = 0; i < cells.Count; i++)
-        {
-            var shown = i < offers.Length;
-            cells[i].SceneObject.SetActive(shown);
-            if (shown)
-                cells[i].InitDailyItem(offers[i], i + 1);
-        }
+        ShowCells(cells, shop.GetDailyShopItem(), static (cell, offer, i) => cell.InitDailyItem(offer, i + 1));
     }
 
-    public void InitDiamondShopItems()
-    {
-        var rows = ConfigMgr.Instance.GetRows<ShopDiamondC>(ConfigConst.shopDiamond);
-        var cells = Cells(ShopType.DiamondShop);
-        for (var i = 0; i < cells.Count; i++)
-        {
-            cells[i].SceneObject.SetActive(i < rows.Count);
-            if (i < rows.Count)
-                cells[i].InitDiamondItem(rows[i]);
-        }
-    }
+    public void InitDiamondShopItems() =>
+        ShowCells(Cells(ShopType.DiamondShop), ConfigMgr.Instance.GetRows<ShopDiamondC>(ConfigConst.shopDiamond),
+            static (cell, row, _) => cell.InitDiamondItem(row));
 
-    public void InitGoldShopItems()
-    {
-        var rows = ConfigMgr.Instance.GetRows<ShopGoldC>(ConfigConst.shopGold);
-        var cells = Cells(ShopType.GoldShop);
-        for (var i = 0; i < cells.Count; i++)
-        {
-            cells[i].SceneObject.SetActive(i < rows.Count);
-            if (i < rows.Count)
-                cells[i].InitGoldItem(rows[i]);
-        }
-    }
+    public void InitGoldShopItems() =>
+        ShowCells(Cells(ShopType.GoldShop), ConfigMgr.Instance.GetRows<ShopGoldC>(ConfigConst.shopGold),
+            static (cell, row, _) => cell.InitGoldItem(row));
 
     public void OnClickItem(UiShopItem item)
     {
@@ -218,26 +195,10 @@ public sealed class UiShopView : Component
             ProgressUi.SetText(line, "Number", "x" + ProgressUi.N(count));
             ProgressUi.SetText(line, "Name", ProgressUi.QualityName(quality, plural: count > 1));
         }
-        SetCost(root, row.cost, DataMgr.Instance.GetItemNum(GameConst.Diamond) >= row.cost);
-        BindClose(popup);
-        ProgressUi.Bind(ProgressUi.Btn(root, "BtnBuy"), () =>
+        BindDiamondPurchase(popup, root, row.cost, row.itemId, 1, new Dictionary<string, string>
         {
-            ProgressUi.Click(BuySound);
-            var data = DataMgr.Instance;
-            if (data.GetItemNum(GameConst.Diamond) < row.cost)
-            {
-                EventMgr.Instance.ExecuteEvent(GMEventType.supply_diamond, Array.Empty<object>());
-                return;
-            }
-            if (!data.DelItemNum(GameConst.Diamond, row.cost, true))
-                return;
-            UiMgr.Instance.ShowItemGetInfo(data.AddItemNum(row.itemId, 1, true, Vector3.Zero));
-            popup.SceneObject.SetActive(false);
-            ProgressUi.Send(SDK.AnalysisEventType.buy_shop_item, new Dictionary<string, string>
-            {
-                ["shop_type"] = "hero",
-                ["item_id"] = ProgressUi.N(row.itemId),
-            });
+            ["shop_type"] = "hero",
+            ["item_id"] = ProgressUi.N(row.itemId),
         });
     }
 
@@ -252,27 +213,11 @@ public sealed class UiShopView : Component
         var root = popup.Find("Root");
         ProgressUi.SetText(root, "TitleName", StringExt.Format("str_shop_buy", ProgressUi.L(row.title)));
         ProgressUi.SetText(root, "Number", ProgressUi.N(row.itemNum));
-        SetCost(root, row.cost, DataMgr.Instance.GetItemNum(GameConst.Diamond) >= row.cost);
-        BindClose(popup);
-        ProgressUi.Bind(ProgressUi.Btn(root, "BtnBuy"), () =>
+        BindDiamondPurchase(popup, root, row.cost, GameConst.GoldId, row.itemNum, new Dictionary<string, string>
         {
-            ProgressUi.Click(BuySound);
-            var data = DataMgr.Instance;
-            if (data.GetItemNum(GameConst.Diamond) < row.cost)
-            {
-                EventMgr.Instance.ExecuteEvent(GMEventType.supply_diamond, Array.Empty<object>());
-                return;
-            }
-            if (!data.DelItemNum(GameConst.Diamond, row.cost, true))
-                return;
-            UiMgr.Instance.ShowItemGetInfo(data.AddItemNum(GameConst.GoldId, row.itemNum, true, Vector3.Zero));
-            popup.SceneObject.SetActive(false);
-            ProgressUi.Send(SDK.AnalysisEventType.buy_shop_item, new Dictionary<string, string>
-            {
-                ["shop_type"] = "gold",
-                ["item_id"] = ProgressUi.N(GameConst.GoldId),
-                ["item_num"] = ProgressUi.N(row.itemNum),
-            });
+            ["shop_type"] = "gold",
+            ["item_id"] = ProgressUi.N(GameConst.GoldId),
+            ["item_num"] = ProgressUi.N(row.itemNum),
         });
     }
 
@@ -512,10 +457,49 @@ public sealed class UiShopView : Component
         return index < ShopItems.Count ? ShopItems[index] : new List<UiShopItem>();
     }
 
+    /// <summary>Cell i shows row i (its index given too) while there is one, else it hides.</summary>
+    private static void ShowCells<TRow>(List<UiShopItem> cells, IReadOnlyList<TRow> rows, Action<UiShopItem, TRow, int> fill)
+    {
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var shown = i < rows.Count;
+            cells[i].SceneObject.SetActive(shown);
+            if (shown)
+                fill(cells[i], rows[i], i);
+        }
+    }
+
     private static void Open(Transform popup, float from = ProgressUi.PopInFrom, float to = 1f)
     {
         popup.SceneObject.SetActive(true);
         ProgressUi.PopIn(popup.Find("Root"), from, to);
+    }
+
+    /// <summary>
+    /// The price, the close button and the buy button of a popup sold for diamonds: short of diamonds
+    /// asks the lobby for more; a purchase grants <paramref name="count"/> of <paramref name="itemId"/>,
+    /// shows them, closes the popup and reports <paramref name="report"/>.
+    /// </summary>
+    private static void BindDiamondPurchase(Transform popup, Transform? root, int cost, int itemId, int count, Dictionary<string, string> report)
+    {
+        SetCost(root, cost, DataMgr.Instance.GetItemNum(GameConst.Diamond) >= cost);
+        BindClose(popup);
+        ProgressUi.Bind(ProgressUi.Btn(root, "BtnBuy"), () =>
+        {
+            ProgressUi.Click(BuySound);
+            var data = DataMgr.Instance;
+            if (data.GetItemNum(GameConst.Diamond) < cost)
+            {
+                EventMgr.Instance.ExecuteEvent(GMEventType.supply_diamond, Array.Empty<object>());
+                return;
+            }
+            if (!data.DelItemNum(GameConst.Diamond, cost, true))
+                return;
+            UiMgr.Instance.ShowItemGetInfo(data.AddItemNum(itemId, count, true, Vector3.Zero));
+            popup.SceneObject.SetActive(false);
+            // Each purchase reports its own copy, as a report may be kept by whoever receives it.
+            ProgressUi.Send(SDK.AnalysisEventType.buy_shop_item, new Dictionary<string, string>(report));
+        });
     }
 
     private static void BindClose(Transform popup) =>
