@@ -200,7 +200,7 @@ internal sealed class HeroScreenHost : IDisposable
     public static (string Key, string Text) Table(string key, params string[] rows) => ShippedTables.WithRowsInPlace(key, rows);
 
     /// <summary>The shipped table with cells changed: (row id, column, value) each.</summary>
-    public static (string Key, string Text) TableCells(string key, params (int Id, string Column, JsonNode Value)[] cells) => ShippedTables.WithCells(key, cells);
+    public static (string Key, string Text) TableCells(string key, params (int Id, string Column, JsonNode? Value)[] cells) => ShippedTables.WithCells(key, cells);
 
     /// <summary>Clicks a scene object through the pointer at its centre; fails when something else covers it.</summary>
     public void ClickObject(SceneObject target)
