@@ -20,13 +20,13 @@ internal static class ShopTemplate
         var back = UiParts.Image("Bg", page, "bg_lobby", Color.White);
         back.RectTransform.Stretch();
         var scroll = ProgressParts.Scroll("Scroll View", page, 0, 0, 1080, 1920);
-        scroll.RectTransform.Stretch();
+        // The panels scroll between the lobby's top bar and its tab bar, never under them.
+        scroll.RectTransform.Inset(0, LobbyTemplate.DownBarHeight, 0, LobbyTemplate.TopBarHeight);
         scroll.MovementType = ScrollMovement.Elastic;
         var content = scroll.Content!;
         var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 36;
-        // The first panel starts below the lobby's top bar and the last ends above its tab bar.
-        layout.Padding = new RectPadding(0, 0, (int)LobbyTemplate.TopBarHeight + 36, (int)LobbyTemplate.DownBarHeight + 70);
+        layout.Padding = new RectPadding(0, 0, 72, 72);
         layout.ChildAlignment = UiAlign.UpperCenter;
         content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
