@@ -16,6 +16,7 @@ public sealed class DesktopGame : Game
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputFeeder _input = new();
+    private readonly SdlPointer _pointer = new();
     private Runtime? _runtime;
     private FontLibrary? _fonts;
     private DrawListPainter? _painter;
@@ -76,7 +77,17 @@ public sealed class DesktopGame : Game
             ApplyWindowSize();
         FitScreen();
         ApplyFrameRate(runtime.Time.TargetFrameRate);
-        _input.Feed(runtime.Input, _box, Mouse.GetState(), Keyboard.GetState(), IsActive);
+        var mouse = Mouse.GetState();
+        var pointerFocused = IsActive;
+        if (_pointer.TryRead(out var x, out var y, out var leftDown))
+        {
+            mouse = new MouseState(x, y, mouse.ScrollWheelValue, leftDown ? ButtonState.Pressed : ButtonState.Released,
+                mouse.MiddleButton, mouse.RightButton, mouse.XButton1, mouse.XButton2);
+            // The window layer reports only presses made on this window; a drag keeps going even
+            // while the framework briefly counts the window as inactive.
+            pointerFocused = true;
+        }
+        _input.Feed(runtime.Input, _box, mouse, Keyboard.GetState(), IsActive, pointerFocused);
         runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
     }

@@ -24,11 +24,15 @@ public sealed class InputFeeder
             _typed.Append(character);
     }
 
-    /// <summary>Feeds this frame's state; while the window is not focused the pointer counts as released.</summary>
-    public void Feed(InputState input, Letterbox box, MouseState mouse, KeyboardState keyboard, bool focused)
+    /// <summary>
+    /// Feeds this frame's state; while the window is not focused the keys count as released, and
+    /// the pointer too unless <paramref name="pointerFocused"/> says otherwise (a pointer source
+    /// that reports only this window's presses needs no focus gate).
+    /// </summary>
+    public void Feed(InputState input, Letterbox box, MouseState mouse, KeyboardState keyboard, bool focused, bool? pointerFocused = null)
     {
         var screen = box.WindowToScreen(new System.Numerics.Vector2(mouse.X, mouse.Y));
-        input.FeedPointer(screen, focused && mouse.LeftButton == ButtonState.Pressed);
+        input.FeedPointer(screen, (pointerFocused ?? focused) && mouse.LeftButton == ButtonState.Pressed);
 
         if (_wheelKnown && focused)
             input.FeedScroll((mouse.ScrollWheelValue - _lastWheel) / 120f);

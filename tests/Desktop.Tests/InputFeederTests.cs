@@ -53,6 +53,19 @@ public sealed class InputFeederTests : IDisposable
     }
 
     [Fact]
+    public void A_pointer_source_without_a_focus_gate_keeps_a_drag_going_while_the_keys_are_released()
+    {
+        Frame(Mouse(640, 480, pressed: true), new KeyboardState(XnaKeys.Left), focused: true);
+        _feeder.Feed(_host.Runtime.Input, _box, Mouse(640, 380, pressed: true), new KeyboardState(XnaKeys.Left), focused: false, pointerFocused: true);
+        _host.Step();
+
+        var input = _host.Runtime.Input;
+        Assert.True(input.PointerHeld);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, input.PointerDelta);
+        Assert.True(input.WentUp(Key.Left));
+    }
+
+    [Fact]
     public void Wheel_movement_is_reported_in_notches_from_the_second_frame()
     {
         Frame(Mouse(0, 0, pressed: false, wheel: 600), default, focused: true);
