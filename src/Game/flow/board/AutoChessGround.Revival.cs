@@ -3,8 +3,10 @@ using Plinketh.Engine.Diagnostics;
 
 namespace GameApp;
 
-public sealed partial class AutoChessGround
+public sealed partial class AutoChessGround : IRevivalBoard
 {
+    SceneObject? IRevivalBoard.heroCopy => heroCopy;
+
     /// <summary>
     /// A tap on a ready revival slot: the remembered entry's hero on the first free cell, and the
     /// entry leaves the queue. A full board shows a toast and the merge hint; the entry stays.

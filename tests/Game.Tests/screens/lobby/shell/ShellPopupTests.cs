@@ -129,6 +129,22 @@ public sealed class ShellPopupTests : IDisposable
     }
 
     [Theory]
+    [InlineData("EverydayTaskBtn", LobbyKeys.EverydayTask)]
+    [InlineData("BtnOpenProducePanel", LobbyKeys.IdleProduce)]
+    public void The_tasks_and_idle_buttons_open_the_progression_screens_panels(string button, string part)
+    {
+        _game.LoginToLobby();
+        var panel = LobbyGame.Find(LobbyGame.Page)!.Transform.Find(part)!;
+        Assert.False(panel.SceneObject.ActiveSelf);
+
+        _game.Click(LobbyGame.Main + "/" + button);
+        _game.Frames(2);
+
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Null(LobbyGame.Toast());
+    }
+
+    [Theory]
     [InlineData(1080, 1920, 1f)]
     [InlineData(1080, 2159, 1f)]
     [InlineData(1080, 2160, 0f)]

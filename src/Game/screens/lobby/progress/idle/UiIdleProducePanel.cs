@@ -12,7 +12,7 @@ namespace GameApp;
 /// restarts production and flies the item pictures to the challenge tab. While shown it refreshes
 /// every second and recounts once a further period has passed.
 /// </summary>
-public sealed class UiIdleProducePanel : Component
+public sealed class UiIdleProducePanel : Component, IIdleProducePanel
 {
     /// <summary>The popup's template, which the lobby builds into the challenge page.</summary>
     public const string TemplateKey = "UiIdleProducePanel";

@@ -10,7 +10,7 @@ namespace GameApp;
 /// three daily tasks with progress, claim and one refresh each, and, once a task is collected, the
 /// time to the next day. All state is the task record's; the panel shows it and calls its operations.
 /// </summary>
-public sealed class UiEverydayTask : Component
+public sealed class UiEverydayTask : Component, IEverydayTaskPanel
 {
     /// <summary>The popup's template, which the lobby builds into the challenge page.</summary>
     public const string TemplateKey = "UiEverydayTask";
