@@ -144,6 +144,22 @@ public sealed class ShellPopupTests : IDisposable
         Assert.Null(LobbyGame.Toast());
     }
 
+    [Fact]
+    public void The_chapter_pager_opens_from_the_chapter_card_and_its_back_button_stands_clear_of_the_bars()
+    {
+        _game.LoginToLobby();
+
+        _game.Click(LobbyGame.Main + "/BtnEnterChapter");
+        _game.Seconds(0.5f);
+        Assert.Null(LobbyGame.Find(LobbyGame.Main));
+
+        // The click fails when anything (a bar) covers the button's centre.
+        _game.Click(LobbyGame.Page + "/LevelPanel/" + LobbyKeys.ChapterSelect + "/back");
+        _game.Seconds(0.5f);
+
+        Assert.NotNull(LobbyGame.Find(LobbyGame.Main));
+    }
+
     [Theory]
     [InlineData(1080, 1920, 1f)]
     [InlineData(1080, 2159, 1f)]

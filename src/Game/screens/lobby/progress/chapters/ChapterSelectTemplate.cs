@@ -13,12 +13,13 @@ internal static class ChapterSelectTemplate
     /// <summary>Puts the pager on a panel: "Scroll View" (a horizontal recycling list), the page template "ChapterItem" and the button "back".</summary>
     public static UiChapterSelectView Fill(RectTransform panel)
     {
+        // Laid out between the lobby's top bar and its tab bar, which stay over the pager.
         var view = panel.SceneObject.AddComponent<UiChapterSelectView>();
         var shade = UiParts.Image("Bg", panel, "ui_dim", new Color(0.08f, 0.09f, 0.16f, 0.94f), raycast: true);
         shade.RectTransform.Stretch();
-        ProgressParts.Label("Title", panel, string.Empty, 64, 0, 760, 900, 100, key: "str_chapters_title").Color = UiParts.Gold;
+        ProgressParts.Label("Title", panel, string.Empty, 56, 0, 615, 900, 80, key: "str_chapters_title").Color = UiParts.Gold;
 
-        var scroll = ProgressParts.Scroll("Scroll View", panel, 0, 40, 1080, ViewHeight, vertical: false);
+        var scroll = ProgressParts.Scroll("Scroll View", panel, 0, -25, 1080, ViewHeight, vertical: false);
         scroll.MovementType = ScrollMovement.Elastic;
         var content = scroll.Content!;
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
@@ -29,7 +30,7 @@ internal static class ChapterSelectTemplate
         list._moveType = GridScroller.Movement.Horizontal;
         list._itemTemplate = Page(panel);
 
-        ProgressParts.Button("back", panel, "ui_button_blue", 0, -760, 420, 140, labelKey: "str_chapters_back", size: 52);
+        ProgressParts.Button("back", panel, "ui_button_blue", 0, -668, 420, 110, labelKey: "str_chapters_back", size: 48);
         return view;
     }
 

@@ -12,7 +12,8 @@ internal static class IdleProduceTemplate
     {
         var view = panel.SceneObject.AddComponent<UiIdleProducePanel>();
         ProgressParts.Shade(panel, "Mask");
-        var root = ProgressParts.Panel("Root", panel, 0, 80, 940, 1340, "ui_popup_bg").RectTransform;
+        // Raised so the two tips under it stay clear of the lobby's tab bar.
+        var root = ProgressParts.Panel("Root", panel, 0, 170, 940, 1340, "ui_popup_bg").RectTransform;
         ProgressParts.Panel("Banner", root, 0, 620, 760, 170, "ui_title_banner", raycast: false);
         ProgressParts.Label("AwardTitle", root, string.Empty, 58, 0, 630, 640, 100);
         ProgressParts.Close("BtnClose", root, 420, 610);
@@ -48,8 +49,8 @@ internal static class IdleProduceTemplate
         ProgressParts.Button("BtnGetAward", root, "ui_button_green", 160, -520, 400, 140, labelKey: "str_idle_collect", size: 52);
         ProgressParts.Button("BtnClose2", root, "ui_button_grey", -240, -520, 300, 140, labelKey: "str_idle_close", size: 48);
 
-        Tip(panel, "Tips1", -720);
-        Tip(panel, "Tips2", -810);
+        Tip(panel, "Tips1", -580);
+        Tip(panel, "Tips2", -670);
         panel.SceneObject.SetActive(false);
         return view;
     }

@@ -82,7 +82,8 @@ internal static class EverydayTaskTemplate
         for (var j = 1; j <= TaskAwardNodes; j++)
         {
             var node = ProgressParts.Picture("award" + ProgressUi.N(j), awards, null, -220 + (j - 1) * 180, 0, 90, 90);
-            var num = ProgressParts.Ink("num", node.RectTransform, string.Empty, 32, 80, 0, 100, 60, UiAlign.MiddleLeft);
+            // Light on the dark task row, just right of its picture.
+            var num = ProgressParts.Label("num", node.RectTransform, string.Empty, 32, 102, 0, 100, 60, UiAlign.MiddleLeft);
             num.HorizontalOverflow = HorizontalOverflow.Overflow;
         }
         var receive = ProgressParts.Button("ReceiveMark", awards, "ui_button_green", 440, 60, 220, 100, labelKey: "str_tasks_claim", size: 40);
