@@ -17,6 +17,8 @@ public sealed class TeamEditTests
     private static void ChooseFromGrid(HeroScreenHost host, int heroId)
     {
         host.ClickObject(host.GridCard(heroId).Root!.SceneObject);
+        // A card low on the page scrolls up with its panel first.
+        host.Seconds(0.5f);
         host.Click(HeroScreenHost.Heroes + "/SelectRoot/useBtn");
         host.Seconds(0.4f);
     }

@@ -189,8 +189,9 @@ internal static class EquipmentTemplates
         panel.AnchorMin = Vector2.Zero;
         panel.AnchorMax = Vector2.One;
         panel.Pivot = new Vector2(0.5f, 1f);
-        panel.OffsetMin = new Vector2(10f, 210f);
-        panel.OffsetMax = new Vector2(-10f, -HeroScreenTemplates.TopBarRoom);
+        // Between the lobby's top bar and its tab bar.
+        panel.OffsetMin = new Vector2(10f, LobbyTemplate.DownBarHeight + 10f);
+        panel.OffsetMax = new Vector2(-10f, -LobbyTemplate.TopBarHeight);
         KeyLabel("Title", panel, "str_heroui_compose", 54).RectTransform.PlaceTop(0, 24, 600, 80);
         Button("BtnBack", panel, "ui_button_grey", "str_heroui_back", 38).RectTransform.PlaceTop(-380, 20, 220, 90);
         for (var i = 0; i < 3; i++)

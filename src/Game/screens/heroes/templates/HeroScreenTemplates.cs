@@ -29,11 +29,11 @@ public static class HeroScreenTemplates
     /// <summary>Sorting order of the popups: over the lobby's bars, as the lobby's own popups.</summary>
     public const int PopupSortingOrder = 30;
 
-    /// <summary>Where the page starts below the top of the screen: room for the lobby's top bar.</summary>
-    public const float TopBarRoom = 170f;
+    /// <summary>Room above the two tab buttons at the top of the scroll content.</summary>
+    public const float TopBarRoom = 12f;
 
     /// <summary>Top of the tab contents in the scroll content (below the two tab buttons).</summary>
-    public const float TabContentTop = 300f;
+    public const float TabContentTop = 140f;
 
     /// <summary>Registers the templates and puts the tutorial director and the badge service behind the screens' hooks.</summary>
     public static void Register(AssetCatalog assets)
@@ -68,7 +68,8 @@ public static class HeroScreenTemplates
         bg.RectTransform.Stretch();
 
         var scroll = Ui.Create<ScrollRect>("Root", page);
-        scroll.RectTransform.Stretch();
+        // The page scrolls below the lobby's top bar, never under it.
+        scroll.RectTransform.Inset(0, 0, 0, LobbyTemplate.TopBarHeight);
         scroll.Horizontal = false;
         scroll.MovementType = ScrollMovement.Clamped;
         var viewport = Ui.CreateRect("Viewport", scroll.Transform).Stretch();

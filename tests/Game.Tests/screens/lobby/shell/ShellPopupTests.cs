@@ -1,6 +1,7 @@
 using GameApp;
 using Plinketh.Engine;
 using Plinketh.Engine.UI;
+using Plinketh.Engine.UI.Testing;
 
 namespace Plinketh.Game.Tests.Screens.Lobby.Shell;
 
@@ -158,6 +159,24 @@ public sealed class ShellPopupTests : IDisposable
         _game.Seconds(0.5f);
 
         Assert.NotNull(LobbyGame.Find(LobbyGame.Main));
+    }
+
+    [Fact]
+    public void The_hero_librarys_tabs_stand_below_the_top_bar_and_switch_to_the_equipment_page()
+    {
+        _game.LoginToLobby();
+        _game.Click(LobbyGame.DownBar + "/MenuBtn_1");
+        _game.Seconds(0.5f);
+        var library = LobbyGame.Get<UiLibraryView>("UiLibraryView(Clone)/" + LobbyKeys.Library);
+
+        // Seen, not only reachable: the tab lies wholly below the top bar (screen y is up).
+        var tab = library.BtnEquipment!.SceneObject;
+        var bar = (RectTransform)LobbyGame.Find(LobbyGame.TopBar)!.Transform;
+        Assert.True(((RectTransform)tab.Transform).WorldCorners.TopLeft.Y <= bar.WorldCorners.BottomLeft.Y + 0.5f);
+        UiTest.ClickAt(_game.Runtime, UiTest.CenterOf(tab));
+        _game.Frames(2);
+
+        Assert.True(library.EquipmentPanel!.SceneObject.ActiveSelf);
     }
 
     [Theory]
