@@ -44,6 +44,8 @@ internal static class SkillPickTemplate
             button.TargetGraphic = card.SceneObject.GetComponent<Image>();
             cardObjects[i] = card.SceneObject;
         }
+        // Over the cards' shade, which reaches past the cards to dim the whole screen.
+        banner.Transform.SetSiblingIndex(cards.SiblingIndex + 1);
 
         var overview = HudParts.Button("BtnSkillInfo", root, "ui_button_primary", "str_battleUi_mySkills", "My skills", 40);
         overview.RectTransform.Centered(0, -560, 360, 110);
