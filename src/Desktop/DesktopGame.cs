@@ -109,6 +109,7 @@ public sealed class DesktopGame : Game
         if (disposing)
         {
             _fonts?.Dispose();
+            _pointer.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -7,18 +7,41 @@ namespace Plinketh.Desktop;
 /// Reads the pointer from the window layer's own event-driven mouse state. On Linux the
 /// framework's mouse state stops following the pointer while a button is held (it reports the
 /// press position until release), which turns every drag into a press that never moves; the
-/// window layer's state keeps moving. Bound lazily to the library the framework already loaded;
-/// where that fails the host falls back to the framework's state, with one log line.
+/// window layer's state keeps moving. It also watches the button events, so a tap whose press
+/// and release both fall between two frames (a touchpad tap) still reaches the game as one
+/// frame pressed. Bound lazily to the library the framework already loaded; where that fails
+/// the host falls back to the framework's state, with one log line.
 /// </summary>
-internal sealed class SdlPointer
+internal sealed class SdlPointer : IDisposable
 {
     private const uint LeftButtonMask = 1;
+    private const uint MouseButtonDown = 0x401;
+    private const byte LeftButton = 1;
+
+    // Offsets in the window layer's mouse-button event: type, timestamp, window id, mouse id, button.
+    private const int ButtonOffset = 16;
+    private const int XOffset = 20;
+    private const int YOffset = 24;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate uint GetMouseState(out int x, out int y);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int EventFilter(nint userData, nint sdlEvent);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void EventWatch(EventFilter filter, nint userData);
+
     private GetMouseState? _read;
+    private EventWatch? _removeWatch;
+    // Kept in a field: the native side holds only its pointer.
+    private EventFilter? _watch;
     private bool _bound;
+
+    private bool _pressSeen;
+    private int _pressX;
+    private int _pressY;
+    private bool _tapReleasePending;
 
     /// <summary>The pointer in window pixels and whether the left button is down; false when it cannot be read here.</summary>
     public bool TryRead(out int x, out int y, out bool leftDown)
@@ -31,7 +54,38 @@ internal sealed class SdlPointer
             return false;
         var buttons = _read(out x, out y);
         leftDown = (buttons & LeftButtonMask) != 0;
+        if (_tapReleasePending)
+        {
+            // The frame after a tap shows it released, wherever the button is now.
+            _tapReleasePending = false;
+            leftDown = false;
+        }
+        else if (_pressSeen && !leftDown)
+        {
+            // Pressed and released since the last frame: one frame pressed at the press point.
+            (x, y, leftDown) = (_pressX, _pressY, true);
+            _tapReleasePending = true;
+        }
+        _pressSeen = false;
         return true;
+    }
+
+    public void Dispose()
+    {
+        if (_watch is not null)
+            _removeWatch?.Invoke(_watch, 0);
+        _watch = null;
+    }
+
+    private int OnEvent(nint userData, nint sdlEvent)
+    {
+        if ((uint)Marshal.ReadInt32(sdlEvent) == MouseButtonDown && Marshal.ReadByte(sdlEvent, ButtonOffset) == LeftButton)
+        {
+            _pressSeen = true;
+            _pressX = Marshal.ReadInt32(sdlEvent, XOffset);
+            _pressY = Marshal.ReadInt32(sdlEvent, YOffset);
+        }
+        return 1;
     }
 
     private void Bind()
@@ -41,9 +95,15 @@ internal sealed class SdlPointer
         {
             var library = NativeLibrary.Load(LibraryName());
             _read = Marshal.GetDelegateForFunctionPointer<GetMouseState>(NativeLibrary.GetExport(library, "SDL_GetMouseState"));
+            var addWatch = Marshal.GetDelegateForFunctionPointer<EventWatch>(NativeLibrary.GetExport(library, "SDL_AddEventWatch"));
+            _removeWatch = Marshal.GetDelegateForFunctionPointer<EventWatch>(NativeLibrary.GetExport(library, "SDL_DelEventWatch"));
+            _watch = OnEvent;
+            addWatch(_watch, 0);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
+            _read = null;
+            _watch = null;
             Log.Warning("The window layer's mouse state cannot be read (" + e.Message + "); the pointer comes from the framework's mouse state.");
         }
     }

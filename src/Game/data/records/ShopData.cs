@@ -140,7 +140,9 @@ public class ShopData
             Log.Error($"The daily offer at position {position} was already bought today.");
             return false;
         }
-        var row = Row(DailyShopItem[position - 1].id);
+        // The offer as the day settled it, so a chapter opened since then changes neither what is
+        // granted nor what is charged: the player pays for what the shop showed.
+        var row = DailyShopItem[position - 1];
         Log.Info("dailyShopCfg.formula ==> " + row.formula);
 
         var amount = Amount(row.formula, DataMgr.Instance.HighestChapter());

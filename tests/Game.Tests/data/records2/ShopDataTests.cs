@@ -117,6 +117,21 @@ public sealed class ShopDataTests : IDisposable
     }
 
     [Fact]
+    public void A_chapter_opened_after_the_day_roll_changes_neither_the_amount_nor_the_price_of_an_offer()
+    {
+        _host.ReachChapter(4003);
+        var shop = NewShopWithRow(7);                       // scroll 312001, chapter*2 for 30 gold each
+        var position = Array.FindIndex(shop.DailyShopItem, o => o.id == 7) + 1;
+        _host.ReachChapter(4005);
+        _host.Hub.AddItemNum(GameConst.GoldId, 500, true, Vector3.Zero);
+
+        Assert.True(shop.BuyDailyItem(position, false));
+
+        Assert.Equal(6, _host.Hub.GetItemNum(312001));
+        Assert.Equal(500 - 6 * 30, _host.Hub.GetItemNum(GameConst.GoldId));
+    }
+
+    [Fact]
     public void An_offer_already_bought_today_is_refused_and_charges_nothing()
     {
         var shop = NewShopWithRow(7);
