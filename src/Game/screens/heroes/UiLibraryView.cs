@@ -369,6 +369,25 @@ public sealed class UiLibraryView : UiBehaviour
         }
         HeroScreenHooks.Guide?.CloseGuide();
         IsEdit = true;
+        KeepInView(BtnCancel);
+    }
+
+    /// <summary>
+    /// Scrolls the page (even while its scrolling is locked) so the whole of <paramref name="part"/>
+    /// stands inside the page's view: editing begins wherever the grid was scrolled to.
+    /// </summary>
+    private void KeepInView(Component? part)
+    {
+        if (part?.Transform is not RectTransform target || ScrollPanel?.Viewport is not { } view || ScrollPanel.Content is not { } content)
+            return;
+        var scale = content.LossyScale.Y;
+        if (scale <= 0f)
+            return;
+        var low = view.WorldCorners.BottomLeft.Y - target.WorldCorners.BottomLeft.Y;
+        var high = target.WorldCorners.TopLeft.Y - view.WorldCorners.TopLeft.Y;
+        var lift = low > 0f ? low : high > 0f ? -high : 0f;
+        if (lift != 0f)
+            content.AnchoredPosition += new Vector2(0f, lift / scale);
     }
 
     private void onTeamHeroChange(object[] args)

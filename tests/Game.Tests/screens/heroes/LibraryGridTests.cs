@@ -210,6 +210,9 @@ public sealed class LibraryGridTests
         using var host = new HeroScreenHost();
         var library = host.OpenLibrary();
         var locked = HeroScreenHost.ShownCards(library.LibraryParent2!).First();
+        // The locked grid starts low on the page: scrolled into view first, as a player would.
+        library.ScrollPanel!.Content!.AnchoredPosition += new System.Numerics.Vector2(0f, 400f);
+        host.Frames(1);
         host.ClickObject(locked.Transform.Find("RootLock")!.SceneObject);
         host.Seconds(0.3f);
 

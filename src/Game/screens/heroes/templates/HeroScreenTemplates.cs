@@ -68,8 +68,8 @@ public static class HeroScreenTemplates
         bg.RectTransform.Stretch();
 
         var scroll = Ui.Create<ScrollRect>("Root", page);
-        // The page scrolls below the lobby's top bar, never under it.
-        scroll.RectTransform.Inset(0, 0, 0, LobbyTemplate.TopBarHeight);
+        // The page scrolls between the lobby's top bar and its tab bar, never under them.
+        scroll.RectTransform.Inset(0, LobbyTemplate.DownBarHeight, 0, LobbyTemplate.TopBarHeight);
         scroll.Horizontal = false;
         scroll.MovementType = ScrollMovement.Clamped;
         var viewport = Ui.CreateRect("Viewport", scroll.Transform).Stretch();
