@@ -215,12 +215,20 @@ public sealed partial class DiceMonster : Dice, IWaveMonster, ILockableUnit
         Transform.Position = InitPos;
     }
 
-    /// <summary>Forgets the targets and moves the monster <paramref name="dis"/> along z, or to z 0 when <paramref name="dis"/> is 0.</summary>
+    /// <summary>
+    /// Forgets the targets and moves the monster <paramref name="dis"/> along z, or to z 0 when
+    /// <paramref name="dis"/> is 0. A push back stops at the line the monster entered by: every hero
+    /// with a blowing skill pushes the same nearest monsters at once, and beyond that line no hero
+    /// reaches them, so their wave (and the battle) would never end.
+    /// </summary>
     public void ComeLinePos(float dis)
     {
         ForgetTargets();
         var p = Transform.Position;
-        Transform.Position = dis != 0f ? new Vector3(p.X, p.Y, p.Z + dis) : new Vector3(p.X, p.Y, 0f);
+        var z = dis != 0f ? p.Z + dis : 0f;
+        if (dis > 0f)
+            z = MathF.Min(z, MathF.Max(InitPos.Z, p.Z));
+        Transform.Position = new Vector3(p.X, p.Y, z);
     }
 
     /// <summary>Handler of <c>reset_monster_tag</c>: the monster forgets its targets.</summary>

@@ -110,11 +110,13 @@ public sealed class MonsterSkillTests
     [InlineData(0f, 0f)]
     [InlineData(1.5f, 6.5f)]
     [InlineData(-2f, 3f)]
+    [InlineData(40f, 9.4f)]   // blown back no further than the line it entered by
     public void Skills_pull_a_monster_along_its_lane_or_onto_the_front_row_and_it_forgets_its_targets(float distance, float z)
     {
         using var field = new MonsterField(new MonsterRows().Monster(Id));
         var hero = field.Hero(new Vector3(0f, 0f, -6f));
         var monster = field.Monster(Id, new Vector3(0.9f, 0f, 5f));
+        monster.InitPos = new Vector3(0.9f, 0f, 9.4f);
         monster.target = hero;
         monster.underTarget = hero;
 
