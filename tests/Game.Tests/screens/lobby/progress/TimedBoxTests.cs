@@ -1,5 +1,6 @@
 using GameApp;
 using Plinketh.Engine;
+using Plinketh.Engine.Assets;
 using Plinketh.Engine.UI;
 
 namespace Plinketh.Game.Tests.Screens.Lobby.Progress;
@@ -46,6 +47,9 @@ public sealed class TimedBoxTests : IDisposable
 
         OpenDialog(1);
         Assert.Equal(StringExt.Format("str_ui_minute2", "30"), ProgressHost.TextAt(Dialog + "/Root/BtnUnlock/Text").Content);
+        // The dialog shows the tapped box's own picture.
+        _game.Frames(2);
+        Assert.Same(_game.Runtime.Assets.LoadNow<Sprite>(Held[0].Cfg!.res), SceneObject.Find(Dialog + "/Root/boxImage")!.GetComponent<Image>()!.Sprite);
         _game.Click(Dialog + "/Root/BtnUnlock");
         _game.Step();
 

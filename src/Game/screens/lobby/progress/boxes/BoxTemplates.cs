@@ -73,7 +73,9 @@ internal static class BoxTemplates
         {
             var line = UiParts.Image(ProgressUi.N(i), numbers, "ui_frame_q" + ProgressUi.N(i + 1), Color.White);
             line.RectTransform.Centered(-240 + (i - 1) * 240, 0, 200, 100);
-            ProgressParts.Ink("Number", line.RectTransform, string.Empty, 38, 0, 0, 180, 70);
+            // A hero card of the frame's quality, then how many the box holds.
+            ProgressParts.Picture("CardIcon", line.RectTransform, "item_hero_card", -50, 0, 64, 64);
+            ProgressParts.Ink("Number", line.RectTransform, string.Empty, 38, 36, 0, 110, 70);
         }
 
         var unlocking = ProgressParts.Rect("Unlocking", root, 0, -330, 820, 300);

@@ -81,6 +81,9 @@ public sealed class UiUnlockBoxInfo : Component
         var box = boxData;
         var row = box?.Cfg;
         ProgressUi.SetText(BoxName, ProgressUi.L(row?.name));
+        // The box the player tapped, not the template's stand-in picture.
+        if (row is not null)
+            ProgressUi.LoadSprite(BoxIcon, row.res);
         var (gold, total, counts) = GetBoxContentNum(row);
         ProgressUi.SetText(GoldNum, "x" + ProgressUi.N(gold));
         ProgressUi.SetText(HeroTotleNum, "x" + ProgressUi.N(total));
