@@ -622,8 +622,9 @@ public sealed class UiHeroIcon : UiBehaviour
     {
         ImgArrow?.Transform.KillTweens();
         RemoveListener();
-        // An open panel lives outside the card; it goes with the card.
-        if (IsSelect && SelectRoot.Alive() && Root.Alive() && SelectRoot.Parent != Root)
+        // An open panel lives outside the card; it goes with the card (whose own children, the
+        // card root among them, are going too, so the root need not be alive to tell).
+        if (SelectRoot.Alive() && !SelectRoot.IsChildOf(Transform))
             EngineObject.Destroy(SelectRoot.SceneObject);
     }
 }

@@ -348,6 +348,9 @@ public sealed class UiLibraryView : UiBehaviour
     {
         if (args.Length < 1 || args[0] is not UiHeroIcon icon || icon.HeroData is not { } hero)
             return;
+        // The hero waiting to join, whichever button started the edit: the hero info popup's use
+        // button comes after the card's panel closed and forgot its choice.
+        selectHeroIcon = icon;
         HeroUi.Show(LibraryNode, false);
         HeroUi.Show(SelectHeroNode, true);
         HeroUi.Show(BtnCancel, true);

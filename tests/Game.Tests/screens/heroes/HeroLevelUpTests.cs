@@ -129,7 +129,7 @@ public sealed class HeroLevelUpTests
     }
 
     [Fact]
-    public void The_use_button_of_the_popup_starts_team_editing()
+    public void The_use_button_of_the_popup_starts_team_editing_and_a_lineup_tap_then_swaps()
     {
         using var host = new HeroScreenHost();
         host.Own(10041);
@@ -140,6 +140,13 @@ public sealed class HeroLevelUpTests
         Assert.False(host.Shown(Popup));
         Assert.Same(host.GridCard(10041), Assert.Single(host.Raised(GMEventType.lib_hero_ready_change))[0]);
         Assert.True(library.IsEdit);
+
+        // The hero of the popup is the one waiting to join: a back-row place takes it.
+        host.Seconds(0.5f);
+        host.ClickObject(host.Lineup(2).Root!.SceneObject);
+        host.Seconds(0.5f);
+        Assert.Contains(10041, host.Data.GetTeamHeros());
+        Assert.DoesNotContain(host.Logs.Errors, e => e.Contains("no hero is waiting", StringComparison.Ordinal));
     }
 
     public static TheoryData<int, int, string, bool> Rows => new()

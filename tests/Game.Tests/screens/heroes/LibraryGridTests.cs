@@ -265,4 +265,22 @@ public sealed class HeroScreenBadgeTests
         Assert.Equal(new object[] { 1, 3, 2 }, badge.args);
         Assert.True(badge.Go_RedDot!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_card_that_goes_while_its_panel_is_open_takes_the_panel_along()
+    {
+        using var host = new HeroScreenHost();
+        host.Own(10041);
+        host.OpenLibrary();
+        var card = host.GridCard(10041);
+        host.ClickObject(card.Root!.SceneObject);
+        host.Seconds(0.5f);
+        var panel = card.SelectRoot!;
+        Assert.False(panel.IsChildOf(card.Transform));
+
+        Plinketh.Engine.EngineObject.Destroy(card.SceneObject);
+        host.Frames(2);
+
+        Assert.False(panel.SceneObject.IsAlive());
+    }
 }
