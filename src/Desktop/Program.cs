@@ -15,8 +15,15 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
-        using var game = new DesktopGame(options);
-        game.Run();
-        return game.ExitCode;
+        try
+        {
+            using var game = new DesktopGame(options);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (WindowlessRun.IsNoDisplay(e))
+        {
+            return WindowlessRun.Run(options, e);
+        }
     }
 }
