@@ -1,0 +1,89 @@
+using GameApp;
+using Plinketh.Engine;
+using Plinketh.Engine.UI;
+using Plinketh.Engine.UI.Testing;
+
+namespace Plinketh.Game.Tests.Integration;
+
+/// <summary>
+/// A new player's first run with the tutorial on, played as the tutorial asks: its forced steps
+/// always point at something a press reaches, so the first battle is fought (battle button,
+/// summons, the merge it shows, the skill offers) and won, and its steps are recorded.
+/// </summary>
+public sealed class FirstRunTests : IDisposable
+{
+    private readonly GameHost _game = new(seed: 11);
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_first_battle_is_won_by_following_the_tutorial_and_every_step_is_recorded()
+    {
+        GuideData.isShowGuide = true;
+        _game.Boot();
+        _game.Click("UiLogin(Clone)/BtnLogin");
+        var data = DataMgr.Instance;
+        var registry = DiceData.Instance;
+        var ui = _game.Runtime.Service<UiSystem>();
+        var guided = new List<GuideType>();
+        for (var frame = 0; frame < 600 * 60 && _game.FlowState is not ("won" or "lost"); frame += 10)
+        {
+            var view = GuideMgr.Existing?.GuideView;
+            if (UiMgr.Instance.UiLoadingCache is { } loading && loading.SceneObject.ActiveInHierarchy)
+            {
+                // The loading view covers everything while a scene comes up.
+            }
+            else if (view is { TargetBtn: { } target } && view.SceneObject.ActiveInHierarchy && target.IsAlive() && target.SceneObject.ActiveInHierarchy)
+            {
+                // A forced step must be reachable where it points.
+                var centre = UiTest.CenterOf(target.SceneObject);
+                var hit = ui.HitTest(centre);
+                Assert.True(hit is not null && hit.Transform.IsChildOf(target.Transform), $"the step {view.guideType} points at '{target.Name}', but a press there reaches '{hit?.Name}'");
+                if (guided.Count == 0 || guided[^1] != view.guideType)
+                    guided.Add(view.guideType);
+                UiTest.ClickAt(_game.Runtime, centre);
+            }
+            else if (view is { heroIcon: not null } && view.SceneObject.ActiveInHierarchy && Twins() is var (from, to))
+            {
+                guided.Add(GuideType.merge_hero);
+                _game.DragWorld(from.SelfThis!.Transform.Position, to.SelfThis!.Transform.Parent!.Position - DiceHeroMoveMerge.GhostShift);
+            }
+            else if (_game.FlowState == "chapter screen" && _game.Pressable("UiChapter(Clone)/TiaoZhan/MainRoot/BtnChallenge") && view is null or { SceneObject.ActiveInHierarchy: false })
+            {
+                _game.Click("UiChapter(Clone)/TiaoZhan/MainRoot/BtnChallenge");
+            }
+            else if (_game.OfferOpen())
+            {
+                _game.PickFirstSkill();
+            }
+            else if (data.PlayerData is { } player && player.Gold >= player.GetGoldConsume() && registry.diceHeroes.Count < 15 && _game.Pressable(GameHost.Summon))
+            {
+                _game.Click(GameHost.Summon);
+            }
+            _game.Frames(10);
+        }
+
+        Assert.Equal("won", _game.FlowState);
+        Assert.Contains(GuideType.enter_battle, guided);
+        Assert.Contains(GuideType.summon_hero, guided);
+        var record = GuideData.Current!.GuideRecord;
+        Assert.Contains((int)GuideType.enter_battle, record);
+        Assert.Contains((int)GuideType.summon_hero, record);
+        Assert.Contains((int)GuideType.merge_hero, record);
+        Assert.DoesNotContain(_game.Logs.Errors, e => !e.StartsWith("Entry ", StringComparison.Ordinal));
+    }
+
+    private static (IBoardHero, IBoardHero)? Twins()
+    {
+        var heroes = DiceData.Instance.diceHeroes;
+        for (var i = 0; i < heroes.Count; i++)
+        {
+            for (var j = i + 1; j < heroes.Count; j++)
+            {
+                if (heroes[i].cfgId == heroes[j].cfgId && heroes[i].SelfThis.IsAlive() && heroes[j].SelfThis.IsAlive())
+                    return (heroes[i], heroes[j]);
+            }
+        }
+        return null;
+    }
+}
