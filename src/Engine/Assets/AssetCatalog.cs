@@ -93,7 +93,8 @@ public sealed class AssetCatalog
         {
             if (hadParent && parent!.SceneObject.IsDestroyed)
             {
-                Log.Error($"Instantiate '{key}': the parent was destroyed before the copy arrived.");
+                // Work outliving its scene (a pool growing as a battle is left) ends here as expected.
+                Log.Info($"Instantiate '{key}': the parent was destroyed before the copy arrived; no copy is made.");
                 request.Finish(null);
                 return;
             }

@@ -98,7 +98,9 @@ public sealed class AssetCatalogTests : IDisposable
         _host.Step();
         Assert.True(request.IsDone);
         Assert.Null(request.Result);
-        Assert.Single(_log.Errors);
+        // Not a fault: async work that outlives its scene is dropped with an information line.
+        Assert.Empty(_log.Errors);
+        Assert.Contains(_log.Lines, l => l.Message.Contains("parent was destroyed", StringComparison.Ordinal));
     }
 
     private sealed class Probe : Component
