@@ -276,7 +276,9 @@ public sealed class ResMgrTests : IDisposable
 
         Assert.Equal(6, pool.Capacity);
         Assert.Single(pool.RunTimeResCaches);
-        Assert.Contains(_game.Errors, e => e.Contains("'Fx_GiantAttackShaker'", StringComparison.Ordinal));
+        // The copies in flight when the pool object went are dropped, which is said once each.
+        Assert.Contains(_game.Logs.Lines, l => l.Message.Contains("'Fx_GiantAttackShaker'", StringComparison.Ordinal));
+        Assert.DoesNotContain(_game.Errors, e => e.Contains("'Fx_GiantAttackShaker'", StringComparison.Ordinal));
     }
 
     [Fact]
