@@ -431,6 +431,19 @@ public sealed class UiHeroIcon : UiBehaviour
             return;
         var height = canvas.RectTransform.Rect.Height;
         var y = Transform.Position.Y;
+        // The opened panel (the card and the buttons under it) must stand inside the list's view,
+        // which ends above the lobby's tab bar: lift or lower the list by what is missing.
+        if (SelectRoot is { } panel && scroll?.Viewport is { } view)
+        {
+            var inner = view.WorldCorners;
+            var outer = panel.WorldCorners;
+            var below = inner.BottomLeft.Y - outer.BottomLeft.Y;
+            var above = outer.TopLeft.Y - inner.TopLeft.Y;
+            var lift = below > 0f ? below : above > 0f ? -above : 0f;
+            if (lift != 0f)
+                ParentContent.MoveLocalYTo(lift / scale, 0.4f).SetRelative();
+            return;
+        }
         if (y < scale * 580f)
             ParentContent.MoveLocalYTo(580f - y / scale, 0.4f).SetRelative();
         if (scale * height - y < 400f)

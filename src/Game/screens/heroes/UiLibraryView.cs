@@ -25,6 +25,9 @@ public sealed class UiLibraryView : UiBehaviour
     /// <summary>Content height of the page besides the two grids.</summary>
     public const float FixedContentHeight = 1793f;
 
+    /// <summary>Room under the last card row, so a card's opened panel can be scrolled into view.</summary>
+    public static readonly float PanelRoom = UiHeroIcon.GridPanelSize.Y;
+
     public const float GridWidth = 1080f;
 
     public Button? BtnHero;
@@ -254,7 +257,7 @@ public sealed class UiLibraryView : UiBehaviour
         LibraryParent2!.SizeDelta = new Vector2(GridWidth, lockedHeight);
         PlaceLockedGrid(ownedHeight);
         if (ScrollPanel?.Content is { } content)
-            content.SizeDelta = new Vector2(0f, ownedHeight + FixedContentHeight + lockedHeight);
+            content.SizeDelta = new Vector2(0f, ownedHeight + FixedContentHeight + lockedHeight + PanelRoom);
         yield return new WaitSeconds(0.2f);
         SendUpdateUiHero();
     }

@@ -37,7 +37,7 @@ public sealed class LibraryGridTests
         Assert.Equal(shownOwned, HeroScreenHost.ShownCards(library.LibraryParent!).Count);
         Assert.Equal(ownedHeight, library.LibraryParent!.SizeDelta.Y);
         Assert.Equal(lockedHeight, library.LibraryParent2!.SizeDelta.Y);
-        Assert.Equal(ownedHeight + UiLibraryView.FixedContentHeight + lockedHeight, library.ScrollPanel!.Content!.SizeDelta.Y);
+        Assert.Equal(ownedHeight + UiLibraryView.FixedContentHeight + lockedHeight + UiLibraryView.PanelRoom, library.ScrollPanel!.Content!.SizeDelta.Y);
         Assert.All(HeroScreenHost.ShownCards(library.LibraryParent2), card => Assert.Equal(UiHeroIcon.StatusLocked, card.Status));
     }
 

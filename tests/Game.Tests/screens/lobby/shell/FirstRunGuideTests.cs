@@ -1,4 +1,7 @@
 using GameApp;
+using Plinketh.Engine;
+using Plinketh.Engine.UI;
+using Plinketh.Engine.UI.Testing;
 
 namespace Plinketh.Game.Tests.Screens.Lobby.Shell;
 
@@ -30,6 +33,39 @@ public sealed class FirstRunGuideTests : IDisposable
         Assert.Same(bar.MenuBtns[1]!.Transform, lobby.Find(GuideMgr.LibraryTabPath));
         Assert.NotNull(page.Find(GuideMgr.ChallengeButtonPath)?.SceneObject.GetComponent<Plinketh.Engine.UI.Button>());
         Assert.NotNull(page.Find(GuideMgr.MedalButtonPath)?.SceneObject.GetComponent<Plinketh.Engine.UI.Button>());
+    }
+
+    [Fact]
+    public void The_team_guide_scrolls_the_library_until_the_card_it_points_at_can_be_pressed()
+    {
+        var done = new GuideData();
+        done.GuideRecord.AddRange(new[] { (int)GuideType.enter_battle, (int)GuideType.summon_hero, (int)GuideType.merge_hero });
+        _game.Store.SetInt(UiLoginView.ClearKey, 1);
+        _game.Store.SetString(GuideData.SaveName, done.ToStoredText());
+        GuideData.isShowGuide = true;
+        _game.Boot();
+        _game.Click(LobbyGame.Login + "/" + UiLoginView.LoginButton);
+        _game.Until(() => _game.Controller.UiChapter?.SceneObject.IsAlive() == true, 600, "the lobby");
+        // Every hero owned: the cards the team guides point at stand low in a long grid.
+        for (var family = 1004; family <= 1016; family++)
+            _game.Data.HeroData!.AddOneHero(family * 10 + 1, false);
+        EventMgr.Instance.ExecuteEvent(GMEventType.main_panel_change, new object[] { LobbyGame.Find(LobbyGame.Page)!.Transform, 2, false });
+
+        var library = Guide(GuideType.enter_ui_library);
+        UiTest.ClickAt(_game.Runtime, UiTest.CenterOf(library.TargetBtn!.SceneObject));
+        var card = Guide(GuideType.none);
+
+        var ui = _game.Runtime.Service<UiSystem>();
+        var hit = ui.HitTest(UiTest.CenterOf(card.TargetBtn!.SceneObject));
+        Assert.True(hit is not null && hit.Transform.IsChildOf(card.TargetBtn.Transform), $"the guided card is covered by '{hit?.Name}'");
+    }
+
+    private UiGuideView Guide(GuideType type)
+    {
+        _game.Until(() => GuideMgr.Existing?.GuideView is { TargetBtn: not null } view && view.SceneObject.ActiveInHierarchy && view.guideType == type
+            && !(UiMgr.Instance.UiLoadingCache is { } loading && loading.SceneObject.ActiveInHierarchy), 600, "the guide " + type);
+        _game.Frames(2);
+        return GuideMgr.Existing!.GuideView!;
     }
 
     private UiGuideView LoginUntilGuide()

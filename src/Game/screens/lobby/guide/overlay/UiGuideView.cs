@@ -92,6 +92,7 @@ public sealed class UiGuideView : Component
         IsForce = isForce;
         originalParent = targetBtn.Parent;
 
+        BringIntoView(targetBtn);
         var centre = CentreOf(targetBtn);
         if (Mask is not null)
         {
@@ -359,6 +360,26 @@ public sealed class UiGuideView : Component
     }
 
     /// <summary>The world centre of a target: the middle of its rectangle, or its position.</summary>
+    /// <summary>
+    /// Scrolls the list that holds the target (a hero card low in the library) until the target
+    /// stands inside the list's view; a finger pointing at a card scrolled out of sight is no guide.
+    /// </summary>
+    private static void BringIntoView(Transform target)
+    {
+        if (target is not RectTransform rect || target.SceneObject.GetComponentInParent<ScrollRect>() is not { Viewport: { } view, Content: { } content })
+            return;
+        var scale = content.LossyScale.Y;
+        if (scale <= 0f)
+            return;
+        var inner = view.WorldCorners;
+        var outer = rect.WorldCorners;
+        var below = inner.BottomLeft.Y - outer.BottomLeft.Y;
+        var above = outer.TopLeft.Y - inner.TopLeft.Y;
+        var lift = below > 0f ? below : above > 0f ? -above : 0f;
+        if (lift != 0f)
+            content.AnchoredPosition += new Vector2(0f, lift / scale);
+    }
+
     private static Vector3 CentreOf(Transform target) =>
         target is RectTransform rect ? rect.TransformPoint(new Vector3(rect.Rect.Center.X, rect.Rect.Center.Y, 0f)) : target.Position;
 
