@@ -36,6 +36,29 @@ internal static class ReachableButtons
         return faults;
     }
 
+    /// <summary>Every shown, usable button on the screen that a press at its centre reaches, but those named in <paramref name="skipped"/>.</summary>
+    public static List<Button> Pressable(Runtime runtime, params string[] skipped)
+    {
+        var ui = runtime.Service<UiSystem>();
+        var found = new List<Button>();
+        foreach (var root in runtime.Scenes.Roots)
+        {
+            if (!root.IsAlive())
+                continue;
+            foreach (var button in root.GetComponentsInChildren<Button>())
+            {
+                if (!button.SceneObject.ActiveInHierarchy || !button.IsInteractable() || button.Transform is not RectTransform rect || rect.Size.X <= 0f)
+                    continue;
+                if (Array.IndexOf(skipped, button.Name) >= 0)
+                    continue;
+                var hit = ui.HitTest(UiTest.CenterOf(button.SceneObject));
+                if (hit is not null && hit.Transform.IsChildOf(button.Transform))
+                    found.Add(button);
+            }
+        }
+        return found;
+    }
+
     /// <summary>A tap-anywhere background (it closes its popup) lies under the popup by design.</summary>
     private static bool CoversTheScreen(RectTransform rect, Vector2 screen)
     {

@@ -28,24 +28,13 @@ public sealed class RandomPressesEverywhereTests : IDisposable
         _game.Boot();
         _game.Click("UiLogin(Clone)/BtnLogin");
         var random = new Random(seed);
-        var ui = _game.Runtime.Service<UiSystem>();
         var trail = new List<string>();
         var states = new HashSet<string>();
         for (var press = 0; press < 600; press++)
         {
             states.Add(_game.FlowState ?? "?");
             DataMgr.Instance.AddItemNum(GameConst.ApId, 1, true, default);
-            var reachable = new List<Button>();
-            foreach (var button in _game.Runtime.Scenes.Roots.Where(r => r.IsAlive()).SelectMany(r => r.GetComponentsInChildren<Button>()))
-            {
-                if (!button.SceneObject.ActiveInHierarchy || !button.IsInteractable() || button.Transform is not RectTransform rect || rect.Size.X <= 0f)
-                    continue;
-                if (button.Name is "MenuBtn_3" or "MenuBtn_4" or "OnTestFight")
-                    continue;
-                var hit = ui.HitTest(UiTest.CenterOf(button.SceneObject));
-                if (hit is not null && hit.Transform.IsChildOf(button.Transform))
-                    reachable.Add(button);
-            }
+            var reachable = ReachableButtons.Pressable(_game.Runtime, "MenuBtn_3", "MenuBtn_4", "OnTestFight");
             if (reachable.Count == 0)
             {
                 _game.Frames(10);

@@ -435,11 +435,7 @@ public sealed class UiHeroIcon : UiBehaviour
         // which ends above the lobby's tab bar: lift or lower the list by what is missing.
         if (SelectRoot is { } panel && scroll?.Viewport is { } view)
         {
-            var inner = view.WorldCorners;
-            var outer = panel.WorldCorners;
-            var below = inner.BottomLeft.Y - outer.BottomLeft.Y;
-            var above = outer.TopLeft.Y - inner.TopLeft.Y;
-            var lift = below > 0f ? below : above > 0f ? -above : 0f;
+            var lift = ScrollReach.LiftToShow(view, panel);
             if (lift != 0f)
                 ParentContent.MoveLocalYTo(lift / scale, 0.4f).SetRelative();
             return;

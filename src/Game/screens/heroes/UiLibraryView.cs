@@ -389,9 +389,7 @@ public sealed class UiLibraryView : UiBehaviour
         var scale = content.LossyScale.Y;
         if (scale <= 0f)
             return;
-        var low = view.WorldCorners.BottomLeft.Y - target.WorldCorners.BottomLeft.Y;
-        var high = target.WorldCorners.TopLeft.Y - view.WorldCorners.TopLeft.Y;
-        var lift = low > 0f ? low : high > 0f ? -high : 0f;
+        var lift = ScrollReach.LiftToShow(view, target);
         if (lift != 0f)
             content.AnchoredPosition += new Vector2(0f, lift / scale);
     }

@@ -29,21 +29,10 @@ public sealed class RandomPressesTests : IDisposable
     {
         _game.LoginToLobby();
         var random = new Random(seed);
-        var ui = _game.Runtime.Service<UiSystem>();
         var trail = new List<string>();
         for (var press = 0; press < Presses; press++)
         {
-            var reachable = new List<Button>();
-            foreach (var button in _game.Runtime.Scenes.Roots.Where(r => r.IsAlive()).SelectMany(r => r.GetComponentsInChildren<Button>()))
-            {
-                if (!button.SceneObject.ActiveInHierarchy || !button.IsInteractable() || button.Transform is not RectTransform rect || rect.Size.X <= 0f)
-                    continue;
-                if (button.Name is "BtnChallenge" or "MenuBtn_3" or "MenuBtn_4")
-                    continue;
-                var hit = ui.HitTest(UiTest.CenterOf(button.SceneObject));
-                if (hit is not null && hit.Transform.IsChildOf(button.Transform))
-                    reachable.Add(button);
-            }
+            var reachable = ReachableButtons.Pressable(_game.Runtime, "BtnChallenge", "MenuBtn_3", "MenuBtn_4");
             if (reachable.Count == 0)
             {
                 _game.Frames(10);

@@ -371,11 +371,7 @@ public sealed class UiGuideView : Component
         var scale = content.LossyScale.Y;
         if (scale <= 0f)
             return;
-        var inner = view.WorldCorners;
-        var outer = rect.WorldCorners;
-        var below = inner.BottomLeft.Y - outer.BottomLeft.Y;
-        var above = outer.TopLeft.Y - inner.TopLeft.Y;
-        var lift = below > 0f ? below : above > 0f ? -above : 0f;
+        var lift = ScrollReach.LiftToShow(view, rect);
         if (lift != 0f)
             content.AnchoredPosition += new Vector2(0f, lift / scale);
     }
