@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plinketh.Engine.UI;
 
 namespace GameApp;
@@ -16,5 +17,18 @@ public static class ScrollReach
         var below = inner.BottomLeft.Y - outer.BottomLeft.Y;
         var above = outer.TopLeft.Y - inner.TopLeft.Y;
         return below > 0f ? below : above > 0f ? -above : 0f;
+    }
+
+    /// <summary>Moves the list's content at once so that <paramref name="part"/> stands inside its view.</summary>
+    public static void Show(ScrollRect list, RectTransform part)
+    {
+        if (list.Viewport is not { } view || list.Content is not { } content)
+            return;
+        var scale = content.LossyScale.Y;
+        if (scale <= 0f)
+            return;
+        var lift = LiftToShow(view, part);
+        if (lift != 0f)
+            content.AnchoredPosition += new Vector2(0f, lift / scale);
     }
 }

@@ -384,14 +384,8 @@ public sealed class UiLibraryView : UiBehaviour
     /// </summary>
     private void KeepInView(Component? part)
     {
-        if (part?.Transform is not RectTransform target || ScrollPanel?.Viewport is not { } view || ScrollPanel.Content is not { } content)
-            return;
-        var scale = content.LossyScale.Y;
-        if (scale <= 0f)
-            return;
-        var lift = ScrollReach.LiftToShow(view, target);
-        if (lift != 0f)
-            content.AnchoredPosition += new Vector2(0f, lift / scale);
+        if (part?.Transform is RectTransform target && ScrollPanel is { } list)
+            ScrollReach.Show(list, target);
     }
 
     private void onTeamHeroChange(object[] args)

@@ -293,18 +293,6 @@ public partial class DiceHero
         }
     }
 
-    /// <summary>Learns a skill through the skill engine; a skill whose rows cannot be used is logged and left out.</summary>
-    private void Learn(int skillId, bool flag)
-    {
-        try
-        {
-            SkillCaster.Instance.AddSkill(this, skillId, flag);
-        }
-        catch (SkillDataException e)
-        {
-            Log.Error($"{Name}: skill {skillId} is not learnt: {e.Message}");
-        }
-    }
 
     /// <summary>
     /// Handler of "choose_skill" [skill id]: learns a picked skill this occupation may learn, and

@@ -228,17 +228,6 @@ public partial class DiceSummon : Dice, IPetUnit, IShooter
         }
     }
 
-    private void Learn(int skillId, bool flag)
-    {
-        try
-        {
-            SkillCaster.Instance.AddSkill(this, skillId, flag);
-        }
-        catch (SkillDataException e)
-        {
-            Log.Error($"{Name}: skill {skillId} is not learnt: {e.Message}");
-        }
-    }
 
     // ---- lifecycle -----------------------------------------------------------------------------
 

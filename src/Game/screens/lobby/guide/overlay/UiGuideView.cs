@@ -366,14 +366,8 @@ public sealed class UiGuideView : Component
     /// </summary>
     private static void BringIntoView(Transform target)
     {
-        if (target is not RectTransform rect || target.SceneObject.GetComponentInParent<ScrollRect>() is not { Viewport: { } view, Content: { } content })
-            return;
-        var scale = content.LossyScale.Y;
-        if (scale <= 0f)
-            return;
-        var lift = ScrollReach.LiftToShow(view, rect);
-        if (lift != 0f)
-            content.AnchoredPosition += new Vector2(0f, lift / scale);
+        if (target is RectTransform rect && target.SceneObject.GetComponentInParent<ScrollRect>() is { } list)
+            ScrollReach.Show(list, rect);
     }
 
     private static Vector3 CentreOf(Transform target) =>
