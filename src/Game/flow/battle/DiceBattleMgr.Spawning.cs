@@ -69,23 +69,9 @@ public sealed partial class DiceBattleMgr
             sp = waveSp;
         if (DrawMonsterKind() is not { } kind)
             return;
-        var assets = Runtime.Current.Assets;
-        assets.InstantiateAsync(kind).Completed += request =>
+        MakeMonster(kind, initPos, monsterid, (monster, body) =>
         {
-            if (request.Result is not { } body)
-                return;
-            if (!this.IsAlive())
-            {
-                assets.ReleaseInstance(body);
-                return;
-            }
-            body.Transform.SetPositionAndRotation(initPos, MonsterFacing);
-            if (AttachMonster(body) is not { } monster)
-                return;
-            monster.cfgId = monsterid;
-            monster.WaveCount = WaveCounter;
             monster.FallSp = sp;
-            monster.ChapterCount = DataMgr.Instance.SelectedChapter - DesignIds.FirstChapter;
             if (isBoss)
             {
                 EventMgr.Instance.ExecuteEvent(GMEventType.boss_comes, new object[] { monster });
@@ -97,7 +83,7 @@ public sealed partial class DiceBattleMgr
                 RestMonsterCount += 1;
             PlaceUnderMonsterParent(body);
             body.Transform.Position += new Vector3(0f, 0f, diffZ);
-        };
+        });
     }
 
     /// <summary>A wave group's monster at its lane's spawn point, its row further along z; the wave start counted it.</summary>
@@ -181,6 +167,23 @@ public sealed partial class DiceBattleMgr
             at.Z += SharedRandom.Shared.Range(0f, 2.5f);
         }
         at.X += index % 2 != 0 ? -1f : 1f;
+        MakeMonster(kind, at, monsterId, (monster, body) =>
+        {
+            monster.OnInit(false, 0);
+            if (byHero)
+                monster.SetPillar();
+            RestMonsterCount += 1;
+            PlaceUnderMonsterParent(body);
+        });
+    }
+
+    /// <summary>
+    /// Makes a monster body of the kind at the point, facing down the lane, as a monster of this
+    /// wave and chapter; <paramref name="setUp"/> finishes it. A body that arrives after the battle
+    /// went is given back.
+    /// </summary>
+    private void MakeMonster(string kind, Vector3 at, int monsterId, Action<IWaveMonster, SceneObject> setUp)
+    {
         var assets = Runtime.Current.Assets;
         assets.InstantiateAsync(kind).Completed += request =>
         {
@@ -197,11 +200,7 @@ public sealed partial class DiceBattleMgr
             monster.cfgId = monsterId;
             monster.WaveCount = WaveCounter;
             monster.ChapterCount = DataMgr.Instance.SelectedChapter - DesignIds.FirstChapter;
-            monster.OnInit(false, 0);
-            if (byHero)
-                monster.SetPillar();
-            RestMonsterCount += 1;
-            PlaceUnderMonsterParent(body);
+            setUp(monster, body);
         };
     }
 
