@@ -74,6 +74,7 @@ PROGRAM_TEXTS = [
     ('str_tips_monComing', 'Monsters are coming!', '怪物来袭！'),
     ('str_tips_nicknameLong', 'The name is too long.', '名字太长了。'),
     ('str_tips_nicknameNoNull', 'The name cannot be empty.', '名字不能为空。'),
+    ('str_tips_nicknameInvalid', 'The name holds a character that cannot be kept.', '名字中有无法保存的字符。'),
     ('str_tips_noResurgence', 'This hero is not ready to return yet.', '该英雄尚未准备好复活。'),
     ('str_tips_otherBoxIsOpen', 'Another box is already unlocking.', '已有其他宝箱正在解锁。'),
     ('str_tips_shangweikaitong', 'Not available yet.', '尚未开通。'), ('str_tips_zanweiKaitong', 'Coming soon.', '敬请期待。'),

@@ -70,7 +70,8 @@ internal static class RankTemplate
         rank.MaxSize = 44;
         ProgressParts.Ink("UpNum", row.RectTransform, string.Empty, 26, -290, 30, 60, 40).SceneObject.SetActive(false);
         ProgressParts.Ink("DownNum", row.RectTransform, string.Empty, 26, -290, -30, 60, 40).SceneObject.SetActive(false);
-        ProgressParts.Ink("PlayerName", row.RectTransform, string.Empty, 40, -60, 0, 400, 80, UiAlign.MiddleLeft);
+        // Names come from the game server as players typed them.
+        ProgressParts.Ink("PlayerName", row.RectTransform, string.Empty, 40, -60, 0, 400, 80, UiAlign.MiddleLeft).AsWritten();
         var level = UiParts.Image("LevelBg", row.RectTransform, "ui_button_round_blue", Color.White);
         level.RectTransform.Centered(170, 0, 84, 84);
         ProgressParts.Label("Level", row.RectTransform, string.Empty, 36, 170, 0, 84, 84);
