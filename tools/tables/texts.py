@@ -113,6 +113,8 @@ HERO_SCREEN_TEXTS = [
 # ---- lobby frame (login, lobby shell, tab bar, challenge page, top bar, dialogs, settings) ----
 LOBBY_SHELL_TEXTS = [
     ('str_lobby_login_start', 'Start', '开始游戏'),
+    ('str_lobby_login_tablesDamaged', 'The game cannot start: its data ({0}) is missing or damaged. Please reinstall the game.',
+     '游戏无法启动：数据（{0}）缺失或损坏。请重新安装游戏。'),
     ('str_lobby_confirm_title', 'Notice', '提示'), ('str_lobby_confirm', 'OK', '确定'), ('str_lobby_cancel', 'Cancel', '取消'),
     ('str_lobby_update_title', 'New version', '新版本'),
     ('str_lobby_update_content', 'A new version of the game is required. Please update to play on.', '需要更新到新版本才能继续游戏，请更新。'),
