@@ -79,7 +79,7 @@ public sealed class MalformedTableTests
     {
         using var tables = TableHost.With((ConfigConst.i18n, """{"a":{"en":null,"cn":"甲"}}"""), (ConfigConst.i18nClient, """{"b":null}""")).Load();
 
-        Assert.Empty(tables.Config.FailedTables.Where(k => k is ConfigConst.i18n or ConfigConst.i18nClient));
+        Assert.DoesNotContain(tables.Config.FailedTables, k => k is ConfigConst.i18n or ConfigConst.i18nClient);
         Assert.Equal("甲", tables.Config.GetI18nStr("a"));
     }
 

@@ -34,10 +34,21 @@ public class UnlockBox
     [JsonIgnore]
     public EverydayBoxC? Cfg => _cfg ??= ConfigMgr.Instance.GetRow<EverydayBoxC>(ConfigConst.everydayBox, id);
 
-    /// <summary>Seconds of countdown of the box's row: its milliseconds in single precision, the fraction dropped.</summary>
+    /// <summary>
+    /// Seconds of countdown of the box's row: its milliseconds in single precision, the fraction
+    /// dropped; 0, logged once, for a box whose row is gone (the box screens ask every second).
+    /// </summary>
     [JsonIgnore]
-    public long CountdownSeconds =>
-        (long)((Cfg ?? throw new InvalidDataException($"Table 'everydayBox' has no row {id}.")).unlockTime * 0.001f);
+    public long CountdownSeconds
+    {
+        get
+        {
+            if (Cfg is { } row)
+                return (long)(row.unlockTime * 0.001f);
+            ConfigMgr.Instance.ReportMissingRow(ConfigConst.everydayBox, id, "its box counts down no time");
+            return 0;
+        }
+    }
 }
 
 /// <summary>The timed boxes waiting in the four slots, in the order they were won.</summary>

@@ -32,6 +32,7 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
     private readonly LoadedTable?[] _tables = new LoadedTable?[TableCount];
     private readonly Dictionary<string, string> _textCache = new(StringComparer.Ordinal);
     private readonly List<string> _failedTables = new();
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly TaskCompletionSource _allArrived = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private string _gameLanguage = "en";
 
@@ -354,6 +355,23 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
         var text = I18nText.Resolve(_i18nCfg, _i18nClientCfg, key, GameLanguage) ?? key;
         _textCache[key] = text;
         return text;
+    }
+
+    // ---- missing rows ------------------------------------------------------------------------
+
+    /// <summary>
+    /// Logs that a row something needs is not in its table, once per table and id for the run: a
+    /// screen that redraws or a battle that tries again would otherwise repeat the line each time.
+    /// The caller goes on without the row.
+    /// </summary>
+    public void ReportMissingRow(string table, int id, string consequence) =>
+        ReportOnce(table + "#" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), $"Design table '{table}' has no row {id}; {consequence}.");
+
+    /// <summary>Logs an error the first time <paramref name="key"/> comes in this run; later ones stay quiet.</summary>
+    public void ReportOnce(string key, string message)
+    {
+        if (_reported.Add(key))
+            Log.Error(message);
     }
 
     // ---- developer copy of packaged tables ---------------------------------------------------
