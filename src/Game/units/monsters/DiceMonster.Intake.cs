@@ -319,9 +319,14 @@ public sealed partial class DiceMonster
         attacker.ApplyDamage(reflected, this, TrueDamage, false);
     }
 
+    // A hurt monster shows its bar again, whatever hid it at full health (a heal, a shield's
+    // health report); a boss's own bar stays hidden, the HUD's boss bar shows its health.
     private void ShowBar(int max)
     {
-        if (hpSlider!.SceneObject.GetComponent<CanvasGroup>() is { } group)
+        var bar = hpSlider!.SceneObject;
+        if (!isBoss && !bar.ActiveSelf)
+            bar.SetActive(true);
+        if (bar.GetComponent<CanvasGroup>() is { } group)
             group.Alpha = 1f;
         hpSlider.SetValueWithoutNotify(RestHp / (float)max);
         if (hpText.IsAlive())
