@@ -144,6 +144,7 @@ public sealed partial class DiceMonster
     /// <summary>The normal death: the death effect and sound now, the handlers and the release 0.1 s later.</summary>
     public void BeatBackDie()
     {
+        EndRollOnDeath();
         _life = false;
         HoldStill();
         SpawnAtSelf(DeathEffect);
@@ -161,6 +162,7 @@ public sealed partial class DiceMonster
     /// <summary>A boss's death: the death report now, the "die" clip, the handlers 2.5 s later; its laser goes back.</summary>
     public void BossDie()
     {
+        EndRollOnDeath();
         rollState = 0;
         _life = false;
         HoldStill();
