@@ -23,7 +23,7 @@ public sealed class NoDisplayTests
     }
 
     [Fact]
-    public void A_screenshot_run_without_a_display_fails_with_code_1_after_one_warning_and_saves_nothing()
+    public async Task A_screenshot_run_without_a_display_fails_with_code_1_after_one_warning_and_saves_nothing()
     {
         if (!OperatingSystem.IsLinux())
             return;
@@ -49,12 +49,19 @@ public sealed class NoDisplayTests
             using var process = Process.Start(start)!;
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(120_000))
+            using (var hang = new CancellationTokenSource(TimeSpan.FromMinutes(2)))
             {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("The host did not end.");
+                try
+                {
+                    await process.WaitForExitAsync(hang.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    process.Kill(entireProcessTree: true);
+                    Assert.Fail("The host did not end.");
+                }
             }
-            var text = output.Result + errors.Result;
+            var text = await output + await errors;
 
             Assert.Equal(1, process.ExitCode);
             Assert.Single(text.Split('\n'), l => l.Contains("No window could be opened", StringComparison.Ordinal));

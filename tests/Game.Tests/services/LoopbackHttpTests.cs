@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -148,14 +147,8 @@ public sealed class LoopbackHttpTests : IDisposable
     /// <summary>Steps frames until every request sent has completed on the main thread, waiting in real time for the network.</summary>
     private void Settle()
     {
-        var clock = Stopwatch.StartNew();
         _host!.Frames(1);
-        while (ServiceHttp.Current.InFlight > 0)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The requests did not complete.");
-            Thread.Sleep(5);
-            _host.Frames(1);
-        }
+        Assert.True(_host.FramesUntil(() => ServiceHttp.Current.InFlight == 0, seconds: 20), "The requests did not complete.");
         _host.Frames(2);
     }
 }
