@@ -156,14 +156,23 @@ public sealed class UiLoginView : Component, ILoginView
     private void ShowDamagedTables(IReadOnlyList<string> unusable)
     {
         _login!.SceneObject.SetActive(false);
-        var format = ConfigMgr.Instance.GetI18nStr(DamagedTablesText);
-        if (format == DamagedTablesText)
-            format = DamagedTablesEnglish;
         var label = ShellUi.Part<Text>(this, Transform, DamagedTablesLabel);
         if (label is null)
             return;
         label.SceneObject.SetActive(true);
-        ShellUi.SetText(label, string.Format(CultureInfo.InvariantCulture, format, string.Join(", ", unusable)));
+        var names = string.Join(", ", unusable);
+        var format = ConfigMgr.Instance.GetI18nStr(DamagedTablesText);
+        string message;
+        try
+        {
+            message = format == DamagedTablesText ? string.Format(CultureInfo.InvariantCulture, DamagedTablesEnglish, names) : string.Format(CultureInfo.InvariantCulture, format, names);
+        }
+        catch (FormatException)
+        {
+            // The text tables themselves may be what is damaged.
+            message = string.Format(CultureInfo.InvariantCulture, DamagedTablesEnglish, names);
+        }
+        ShellUi.SetText(label, message);
     }
 
     // ---- login -------------------------------------------------------------------------------

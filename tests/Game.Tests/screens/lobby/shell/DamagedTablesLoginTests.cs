@@ -73,6 +73,19 @@ public sealed class DamagedTablesLoginTests : IDisposable
         Assert.Equal(string.Format(UiLoginView.DamagedTablesEnglish, "item, hero"), LobbyGame.Text(Message));
     }
 
+    [Fact]
+    public void A_message_text_that_cannot_be_filled_in_gives_way_to_the_english_one()
+    {
+        _game = new LobbyGame();
+        var texts = ShippedTables.Load(ConfigConst.i18n);
+        texts[UiLoginView.DamagedTablesText]!["en"] = "Broken {";
+        _game.Runtime.Assets.RegisterText(ConfigConst.i18n, texts.ToJsonString());
+        DamagedTables.Apply(_game.Runtime, ConfigConst.item, TableDamage.Removed);
+        Start(_game);
+
+        Assert.Equal(string.Format(UiLoginView.DamagedTablesEnglish, "item"), LobbyGame.Text(Message));
+    }
+
     [Theory]
     [InlineData(ConfigConst.i18n)]
     [InlineData(ConfigConst.equipScrollPower)]
