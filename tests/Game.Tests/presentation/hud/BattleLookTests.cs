@@ -4,6 +4,7 @@ using Plinketh.Engine;
 using Plinketh.Engine.Rendering;
 using Plinketh.Engine.UI;
 using Plinketh.Game.Tests.Integration;
+using Skill;
 
 namespace Plinketh.Game.Tests.Presentation.Hud;
 
@@ -38,6 +39,103 @@ public sealed class BattleLookTests : IDisposable
         }
         Assert.True(command.ColorAt(command.Position).B > command.ColorAt(command.Position + new Vector2(0f, lineHeight)).B + 0.2f,
             "the glyphs' tops are paler than their feet");
+    }
+
+    [Fact]
+    public void The_wave_banner_stands_under_the_pause_panel_opened_while_it_shows()
+    {
+        StartFirstWave();
+        _game.Until(BannerShows, 120, "the wave banner");
+
+        _game.Click(GameHost.Hud + "Panel/topInfo/BtnSkills");
+
+        Assert.True(BannerShows());
+        var pauseTitle = SceneObject.Find(GameHost.Hud + "SkillsPanel/Root/title")!.GetComponent<Text>()!.PlainText;
+        Assert.True(LastIndexOfText(BannerText) < FirstIndexOfText(pauseTitle), "the banner is drawn before (under) the pause panel");
+    }
+
+    public static TheoryData<string> FieldThings => new() { "monster", "damage number", "drop label", "wave banner" };
+
+    [Theory]
+    [MemberData(nameof(FieldThings))]
+    public void What_stands_on_the_battle_field_is_drawn_under_the_HUD(string thing)
+    {
+        StartFirstWave();
+        _game.Until(() => DiceData.Instance.TotalMonsters.Count > 0, 600, "a monster");
+        var monster = DiceData.Instance.TotalMonsters[0];
+        var image = monster.SelfThis.Transform.Find(Dice.IconChild)!.SceneObject.GetComponent<Plinketh.Engine.World.SpriteRenderer>()!;
+        _game.Until(() => image.Sprite is not null, 60, "the monster's look");
+        var field = thing switch
+        {
+            "monster" => image.Sprite!.Texture.Name,
+            "damage number" => Number(monster),
+            "drop label" => DropLabel(monster.SelfThis.Transform.Position),
+            _ => BannerText,
+        };
+        _game.Frames(2);
+
+        var commands = _game.Runtime.Renderer.BuildFrame().Commands;
+        var fieldIndex = LastIndexOf(commands, c => c.Text == field || c.Texture?.Name == field);
+        var hudIndex = FirstIndexOf(commands, c => c.Text == HudCaption());
+        Assert.True(fieldIndex >= 0, $"the {thing} is drawn");
+        Assert.True(fieldIndex < hudIndex, $"the {thing} ({fieldIndex}) is drawn before the HUD's top band ({hudIndex})");
+    }
+
+    private const string BannerText = "WAVE 1";
+
+    // After the first pick the first purchase starts the battle: the first wave comes with its banner.
+    private void StartFirstWave()
+    {
+        _game.EnterBattle();
+        _game.PickFirstSkill();
+        _game.BuyHeroes(1);
+    }
+
+    private static bool BannerShows() => SceneObject.Find(UiMgr.WaveTipsKey + "(Clone)")?.ActiveInHierarchy == true;
+
+    private static string HudCaption() => SceneObject.Find(GameHost.Hud + "Panel/topInfo/Wave/caption")!.GetComponent<Text>()!.PlainText;
+
+    private static string Number(IDice target)
+    {
+        FxMgr.Instance.Spawn_DamageText(target, 4321, null, true, (int)DamageText.DamageType.normal);
+        return "-4321";
+    }
+
+    // A card dropped where the monster stands shows its name under the box.
+    private static string DropLabel(Vector3 at)
+    {
+        DiceBattleMgr.Instance!.CreateUiBox(at, 311010, 1);
+        return ConfigMgr.Instance.GetI18nStr("str_item_name_311010");
+    }
+
+    private int FirstIndexOfText(string text) => FirstIndexOf(Frame(), c => c.Text == text);
+
+    private int LastIndexOfText(string text) => LastIndexOf(Frame(), c => c.Text == text);
+
+    private ReadOnlySpan<DrawCommand> Frame()
+    {
+        _game.Frames(1);
+        return _game.Runtime.Renderer.BuildFrame().Commands;
+    }
+
+    private static int FirstIndexOf(ReadOnlySpan<DrawCommand> commands, Func<DrawCommand, bool> match)
+    {
+        for (var i = 0; i < commands.Length; i++)
+        {
+            if (match(commands[i]))
+                return i;
+        }
+        return -1;
+    }
+
+    private static int LastIndexOf(ReadOnlySpan<DrawCommand> commands, Func<DrawCommand, bool> match)
+    {
+        for (var i = commands.Length - 1; i >= 0; i--)
+        {
+            if (match(commands[i]))
+                return i;
+        }
+        return -1;
     }
 
     // The last text command that draws the label's own glyphs (outline copies come before it).
