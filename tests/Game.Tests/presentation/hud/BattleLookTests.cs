@@ -81,6 +81,36 @@ public sealed class BattleLookTests : IDisposable
         Assert.True(fieldIndex < hudIndex, $"the {thing} ({fieldIndex}) is drawn before the HUD's top band ({hudIndex})");
     }
 
+    [Theory]
+    [InlineData(200001)] // the slime, at its row's plain size
+    [InlineData(200017)] // the rat, drawn at 0.7
+    [InlineData(200008)] // the troll, drawn at 1.4
+    public void A_monsters_health_bar_stands_just_above_its_own_picture(int monsterId)
+    {
+        _game.EnterBattle();
+        _game.PickFirstSkill();
+        // With no hero on the board monsters stand where they are put.
+        var before = DiceData.Instance.TotalMonsters.Count;
+        DiceBattleMgr.Instance!.CreateMonster(new Vector3(0f, 0f, 3f), monsterId, false, false, 1, 0f);
+        _game.Until(() => DiceData.Instance.TotalMonsters.Count > before, 60, "the monster");
+        var monster = (DiceMonster)DiceData.Instance.TotalMonsters[^1];
+        var image = monster.Transform.Find(Dice.IconChild)!.SceneObject.GetComponent<Plinketh.Engine.World.SpriteRenderer>()!;
+        _game.Until(() => image.Sprite is not null, 60, "the monster's look");
+        _game.Frames(2);
+
+        var commands = _game.Runtime.Renderer.BuildFrame().Commands;
+        var picture = commands[LastIndexOf(commands, c => c.Texture is not null && c.Texture == image.Sprite!.Texture)];
+        var pictureTop = picture.Position.Y - picture.Origin.Y * picture.Size.Y;
+        var pictureHeight = picture.Size.Y;
+        var (barTop, barBottom) = HostRows(monster.hpSlider!.RectTransform);
+        var barCentre = (monster.hpSlider.RectTransform.WorldCorners.BottomLeft.X + monster.hpSlider.RectTransform.WorldCorners.BottomRight.X) / 2f;
+
+        // The bar's lower edge meets the picture's top: no farther off than a tenth of the picture.
+        Assert.InRange(pictureTop - barBottom, -0.1f * pictureHeight, 0.1f * pictureHeight);
+        Assert.True(barTop < barBottom);
+        Assert.InRange(barCentre - picture.Position.X, -1f, 1f);
+    }
+
     private const string BannerText = "WAVE 1";
 
     // After the first pick the first purchase starts the battle: the first wave comes with its banner.
