@@ -111,6 +111,37 @@ public sealed class BattleLookTests : IDisposable
         Assert.InRange(barCentre - picture.Position.X, -1f, 1f);
     }
 
+    [Fact]
+    public void A_picked_skill_shows_the_picture_of_its_card_in_my_skills_and_in_the_pause_panel()
+    {
+        _game.EnterBattle();
+        _game.Until(_game.OfferOpen, 300, "the first offer");
+        var card = SceneObject.Find(GameHost.FirstCard + "/icon")!.GetComponent<Image>()!;
+        _game.Until(() => card.Sprite is not null, 60, "the card's picture");
+        var picture = card.Sprite!.Name;
+        var picked = _game.PickFirstSkill()[0];
+        Assert.Equal(ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, picked)!.iconRes, picture);
+
+        // The pause panel's list.
+        _game.Click(GameHost.Hud + "Panel/topInfo/BtnSkills");
+        Assert.Equal(picture, CellPicture(GameHost.Hud + "SkillsPanel/Root/SkillList/Viewport/Content"));
+        _game.Click(GameHost.Hud + "SkillsPanel/Root/BtnRestart");
+
+        // The next offer's overview of the skills taken so far.
+        AutoChessGameMgr.Instance!.SelectSKill_AutoChess(2);
+        _game.Until(_game.OfferOpen, 300, "a second offer");
+        _game.Click(GameHost.OfferPanel + "/BtnSkillInfo");
+        Assert.Equal(picture, CellPicture(GameHost.OfferPanel + "/SkillsInfo/Root/SkillList/Viewport/Content"));
+    }
+
+    // The picture of the one cell of a list, once its load has arrived.
+    private string? CellPicture(string content)
+    {
+        var cells = SceneObject.Find(content)!.Transform;
+        _game.Until(() => cells.ChildCount == 1 && cells.GetChild(0).Find("icon")!.SceneObject.GetComponent<Image>()!.Sprite is not null, 60, "the cell's picture");
+        return cells.GetChild(0).Find("icon")!.SceneObject.GetComponent<Image>()!.Sprite!.Name;
+    }
+
     private const string BannerText = "WAVE 1";
 
     // After the first pick the first purchase starts the battle: the first wave comes with its banner.
