@@ -134,6 +134,19 @@ public sealed class BattleLookTests : IDisposable
         Assert.Equal(picture, CellPicture(GameHost.OfferPanel + "/SkillsInfo/Root/SkillList/Viewport/Content"));
     }
 
+    [Fact]
+    public void Surprise_box_is_not_offered_before_the_board_holds_a_hero()
+    {
+        const int surpriseBox = 210010;
+        _game.EnterBattle();
+        _game.Until(_game.OfferOpen, 300, "the first offer");
+
+        Assert.DoesNotContain(surpriseBox, new SkillOfferDraw().Candidates(2));
+        _game.PickFirstSkill();
+        _game.BuyHeroes(1);
+        Assert.Contains(surpriseBox, new SkillOfferDraw().Candidates(2));
+    }
+
     // The picture of the one cell of a list, once its load has arrived.
     private string? CellPicture(string content)
     {
