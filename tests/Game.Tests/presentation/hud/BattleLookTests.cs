@@ -63,7 +63,7 @@ public sealed class BattleLookTests : IDisposable
         StartFirstWave();
         _game.Until(() => DiceData.Instance.TotalMonsters.Count > 0, 600, "a monster");
         var monster = DiceData.Instance.TotalMonsters[0];
-        var image = monster.SelfThis.Transform.Find(Dice.IconChild)!.SceneObject.GetComponent<Plinketh.Engine.World.SpriteRenderer>()!;
+        var image = monster.SelfThis!.Transform.Find(Dice.IconChild)!.SceneObject.GetComponent<Plinketh.Engine.World.SpriteRenderer>()!;
         _game.Until(() => image.Sprite is not null, 60, "the monster's look");
         var field = thing switch
         {
