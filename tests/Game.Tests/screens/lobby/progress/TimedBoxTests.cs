@@ -75,6 +75,48 @@ public sealed class TimedBoxTests : IDisposable
         Assert.Equal(UnlockBox.NotStarted, Held[1].unlockTime);
     }
 
+    [Fact]
+    public void With_two_boxes_of_one_kind_open_now_on_the_second_opens_the_second_and_the_first_keeps_unlocking()
+    {
+        HoldBoxes(2, 2);
+        var (first, second) = (Held[0], Held[1]);
+        first.unlockTime = TimeTool.GetTimeStamp() - 60;
+        _game.Hold(GameConst.Diamond, 25);
+        OpenRow();
+
+        OpenDialog(2);
+        _game.Click(Dialog + "/Root/Unlocking2/BtnOpen");
+        _game.Step();
+
+        Assert.Equal(15, _game.Data.GetItemNum(GameConst.Diamond));
+        Assert.Same(first, Assert.Single(Held));
+        Assert.Equal(TimeTool.GetTimeStamp() - 60, first.unlockTime);
+        Assert.DoesNotContain(second, Held);
+        Assert.Single(UnlockBoxData.FromJson(_game.Runtime.Service<Plinketh.Engine.Storage.PreferencesStore>().GetString(UnlockBoxData.SaveName)).list);
+        Assert.True(ProgressHost.Shown(Slot(1) + "/box_unlocking"));
+    }
+
+    [Theory]
+    // seconds the first box has been unlocking, the slot whose dialog opens, seconds waited, price shown
+    [InlineData(60, 2, 0, true)]
+    [InlineData(298, 1, 3, false)]
+    public void Open_now_shows_its_diamond_price_while_it_costs_and_none_once_the_box_is_ready(int startedAgo, int slot, int wait, bool priced)
+    {
+        HoldBoxes(1, 1);
+        Held[0].unlockTime = TimeTool.GetTimeStamp() - startedAgo;
+        OpenRow();
+
+        OpenDialog(slot);
+        _game.Clock.UtcNow = _game.Clock.UtcNow.AddSeconds(wait);
+        _game.Seconds(wait);
+
+        Assert.True(ProgressHost.Shown(Dialog + "/Root/Unlocking2/BtnOpen"));
+        Assert.Equal(priced, ProgressHost.Shown(Dialog + "/Root/Unlocking2/BtnOpen/Icon"));
+        Assert.Equal(priced, ProgressHost.Shown(Dialog + "/Root/Unlocking2/BtnOpen/Price"));
+        if (priced)
+            Assert.Equal(ProgressUi.N(UiUnlockBoxInfo.OpenNowPrice), ProgressHost.TextAt(Dialog + "/Root/Unlocking2/BtnOpen/Price").Content);
+    }
+
     [Theory]
     // started seconds ago (null: not started), diamonds held, opens, diamonds after
     [InlineData(60, 25, true, 15)]

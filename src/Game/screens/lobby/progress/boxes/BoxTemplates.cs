@@ -93,7 +93,10 @@ internal static class BoxTemplates
 
         var now = ProgressParts.Rect("Unlocking2", root, 0, -380, 820, 200);
         var open2 = ProgressParts.Button("BtnOpen", now, "ui_button_gold", 0, 0, 460, 140);
-        ProgressParts.Label("Text", open2.RectTransform, string.Empty, 44, 0, 2, 420, 90, key: "str_box_openNow");
+        ProgressParts.Label("Text", open2.RectTransform, string.Empty, 40, 0, 28, 420, 64, key: "str_box_openNow");
+        // The price, while opening costs diamonds; a ready box opens free and hides it.
+        ProgressParts.Picture("Icon", open2.RectTransform, "item_diamond", -40, -30, 50, 50);
+        ProgressParts.Label("Price", open2.RectTransform, ProgressUi.N(UiUnlockBoxInfo.OpenNowPrice), 36, 30, -30, 100, 50, UiAlign.MiddleLeft);
         now.SceneObject.SetActive(false);
 
         ProgressParts.Close("BtnBack", rootCanvas, 400, 500);

@@ -113,6 +113,7 @@ public sealed class UiUnlockBoxInfo : Component
         {
             // A ready box, or one that must wait for another box's timer: it can only be opened now.
             ProgressUi.Show(UnlockingPanel2?.SceneObject, true);
+            ShowOpenPrice(box.unlockTime == UnlockBox.NotStarted);
         }
         else
         {
@@ -173,9 +174,17 @@ public sealed class UiUnlockBoxInfo : Component
             CancelInvoke(nameof(TimeCountDown));
             ProgressUi.Show(UnlockingPanel?.SceneObject, false);
             ProgressUi.Show(UnlockingPanel2?.SceneObject, true);
+            ShowOpenPrice(false);
             return;
         }
         ProgressUi.SetText(CountTimeText, UiEverydayBox.formatTimeSeconds(left));
+    }
+
+    /// <summary>The second open button shows its diamond price while opening costs; a ready box opens free.</summary>
+    private void ShowOpenPrice(bool costs)
+    {
+        ProgressUi.Show(BtnOpen2?.Transform, "Icon", costs);
+        ProgressUi.Show(BtnOpen2?.Transform, "Price", costs);
     }
 
     public void OnClickBtnUnlock()
