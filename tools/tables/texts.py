@@ -180,6 +180,7 @@ PROGRESS_TEXTS = [
     ('str_tasks_next', 'New tasks in', '任务刷新倒计时'),
     ('str_box_start', 'Start unlocking', '开始解锁'),
     ('str_box_openNow', 'Open now', '立即开启'),
+    ('str_reward_chance', '{0}% chance', '{0}%概率'),
     ('str_box_watch', 'Watch', '观看'),
 ]
 # ---- end of progression screens ----

@@ -184,6 +184,10 @@ internal static partial class LobbyTemplate
         cell.RectTransform.Centered(0, 40, 180, 200);
         ShellParts.Picture("Icon", cell.RectTransform, null, 0, 16, 140, 140);
         ShellParts.Label("Text", cell.RectTransform, 36).RectTransform.Centered(0, -76, 180, 50);
+        var chance = ShellParts.Label("Chance", cell.RectTransform, 24);
+        chance.RectTransform.Centered(0, 82, 172, 34);
+        chance.Color = UiParts.Gold;
+        chance.SceneObject.SetActive(false);
         cell.SceneObject.SetActive(false);
 
         var claim = ShellParts.TextButton("BtnGet", body, "ui_button_green", 0, -300, 440, 140, "str_lobby_task_collect", "Collect");

@@ -96,40 +96,10 @@ public sealed partial class UiTiaoZhan
         });
     }
 
-    private void FillTaskRewards(Transform? root, MainTaskC? row)
-    {
-        var cells = root?.Find("ItemRoot");
-        var template = root?.Find("ItemTemplete");
-        if (cells is null || template is null)
-            return;
-        foreach (var child in cells.Children)
-            Destroy(child.SceneObject);
-        if (row is null || ConfigMgr.Instance.GetRow<ItemC>(ConfigConst.item, row.award) is not { } award)
-            return;
-        if (award.type != DataMgr.ItemTypePack)
-        {
-            AddRewardCell(cells, template, award, 1);
-            return;
-        }
-        foreach (var entry in (award.content ?? string.Empty).Split(';'))
-        {
-            var parts = entry.Split(':');
-            if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)
-                || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
-                continue;
-            if (ConfigMgr.Instance.GetRow<ItemC>(ConfigConst.item, id) is { } item)
-                AddRewardCell(cells, template, item, count);
-        }
-    }
-
-    private static void AddRewardCell(Transform cells, Transform template, ItemC item, int count)
-    {
-        var cell = Instantiate(template.SceneObject, cells, worldPositionStays: false);
-        cell.SetActive(false);
-        ShellUi.SetText(cell.Transform, "Text", "x" + count.ToString(CultureInfo.InvariantCulture));
-        // The cell shows once its picture is there.
-        ShellUi.LoadSprite(ShellUi.Optional<Image>(cell.Transform, "Icon"), item.res, () => cell.SetActive(true));
-    }
+    // One cell per line of what the award gives, each its own item; a chance line says its chance.
+    private static void FillTaskRewards(Transform? root, MainTaskC? row) =>
+        PackContents.Fill(root?.Find("ItemRoot"), root?.Find("ItemTemplete"),
+            row is null ? null : ConfigMgr.Instance.GetRow<ItemC>(ConfigConst.item, row.award), showWithPicture: true);
 
     /// <summary>Claims a main task: marks it, grants its reward, shows it and refreshes the line.</summary>
     public void GetTaskAward(int taskId, int awardId)

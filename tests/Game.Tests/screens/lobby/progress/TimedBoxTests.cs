@@ -201,24 +201,33 @@ public sealed class TimedBoxTests : IDisposable
     public void Countdowns_drop_whole_days_and_show_hours_and_minutes_or_minutes_and_seconds(long seconds, string key, int a, int b) =>
         Assert.Equal(StringExt.Format(key, a, b), UiEverydayBox.formatTimeSeconds(seconds));
 
-    [Fact]
-    public void The_dialog_counts_a_boxs_content_by_gold_total_and_rare_qualities()
+    public static TheoryData<string?, string[], string?[], string[]> Contents => new()
     {
-        var (gold, total, counts) = UiUnlockBoxInfo.GetBoxContentNum(ConfigMgr.Instance.GetRow<EverydayBoxC>(ConfigConst.everydayBox, 1));
-        // Gold, 20 diamonds (quality 4) and a hero card (quality 2) whose chance is not read.
-        Assert.Equal((500, 21), (gold, total));
-        Assert.Equal(new[] { 0, 0, 1, 0, 20 }, counts);
+        // the box item's content (null: as shipped: 500 gold, 20 diamonds, a knight card at 500 per mille),
+        // each card's count, chance and picture
+        { null, new[] { "x500", "x20", "x1" }, new[] { null, null, "50" }, new[] { "item_gold", "item_diamond", "hero_knight" } },
+        { "310012:500", new[] { "x500" }, new string?[] { null }, new[] { "item_gold" } },
+        { "340002:2;340007:1:300", new[] { "x2", "x1" }, new[] { null, "30" }, new[] { "item_hero_card", "equip_warrior_weapon" } },
+    };
 
-        using var game = new ProgressHost(ProgressHost.Row(ConfigConst.item, 340001, ("content", "310012:500")));
+    [Theory]
+    [MemberData(nameof(Contents))]
+    public void The_dialog_shows_each_line_of_the_box_as_its_own_item_and_a_chance_line_with_its_chance(string? content, string[] counts, string?[] chances, string[] pictures)
+    {
+        using var game = content is null ? new ProgressHost() : new ProgressHost(ProgressHost.Row(ConfigConst.item, 340001, ("content", content)));
         HoldOnly(game, 1);
         game.OpenPanel("Boxes", row => ProgressPanels.FillEverydayBoxes(row));
         game.Click(Slot(1));
         game.Until(() => SceneObject.Find(Dialog) is not null, 10, "the dialog");
-        game.Step();
+        game.Frames(2);
 
-        Assert.False(ProgressHost.Shown(Dialog + "/Root/ContentRoot/HeroCount"));
-        Assert.Equal("x0", ProgressHost.TextAt(Dialog + "/Root/ContentRoot/Content/FragmentNum").Content);
-        Assert.Equal("x500", ProgressHost.TextAt(Dialog + "/Root/ContentRoot/Content/GoldNum").Content);
+        var cards = SceneObject.Find(Dialog + "/Root/ContentRoot/Items")!.Transform.Children.Where(c => c.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(counts, cards.Select(c => c.Find("Text")!.SceneObject.GetComponent<Text>()!.Content));
+        Assert.Equal(chances.Select(c => c is null ? null : StringExt.Format(PackContents.ChanceKey, c)),
+            cards.Select(c => c.Find("Chance")!.SceneObject.ActiveSelf ? c.Find("Chance")!.SceneObject.GetComponent<Text>()!.Content : null));
+        Assert.Equal(pictures.Select(p => game.Runtime.Assets.LoadNow<Sprite>(p)), cards.Select(c => c.Find("Icon")!.SceneObject.GetComponent<Image>()!.Sprite));
+        var qualities = PackContents.Lines(ProgressUi.Item(340001)).Select(l => game.Runtime.Assets.LoadNow<Sprite>(PackContents.QualityCard(l.Item.quality)));
+        Assert.Equal(qualities, cards.Select(c => c.SceneObject.GetComponent<Image>()!.Sprite));
     }
 
     private static void HoldOnly(ProgressHost game, int row)

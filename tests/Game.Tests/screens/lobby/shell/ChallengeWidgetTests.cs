@@ -94,6 +94,12 @@ public sealed class ChallengeWidgetTests
         game.Until(() => LobbyGame.Find(TaskPanel + "/ItemRoot")!.Transform.ChildCount > 0 && LobbyGame.Find(TaskPanel + "/ItemRoot/ItemTemplete(Clone)") is not null, 10, "the reward cells");
         Assert.Equal(ConfigMgr.Instance.GetI18nStr("str_main_task_11"), LobbyGame.Text(TaskPanel + "/TaskName"));
         Assert.Equal("x500", LobbyGame.Text(TaskPanel + "/ItemRoot/ItemTemplete(Clone)/Text"));
+        // Each line of the award pack is its own item: 500 gold, 20 diamonds and a knight card that comes half the time.
+        game.Until(() => LobbyGame.Find(TaskPanel + "/ItemRoot")!.Transform.Children.Count(c => c.SceneObject.ActiveSelf) == 3, 10, "every reward cell");
+        var cells = LobbyGame.Find(TaskPanel + "/ItemRoot")!.Transform.Children.ToList();
+        Assert.Equal(new[] { "x500", "x20", "x1" }, cells.Select(c => c.Find("Text")!.SceneObject.GetComponent<Text>()!.Content));
+        Assert.Equal(new[] { false, false, true }, cells.Select(c => c.Find("Chance")!.SceneObject.ActiveSelf));
+        Assert.Equal(StringExt.Format(PackContents.ChanceKey, "50"), cells[2].Find("Chance")!.SceneObject.GetComponent<Text>()!.Content);
         game.Click(TaskPanel + "/BtnGet");
 
         Assert.True(game.Data.TaskData.GetMainTaskDataById(11).IsGet);

@@ -61,22 +61,9 @@ internal static class BoxTemplates
         ProgressParts.Picture("boxImage", root, "item_box_3", 0, 330, 260, 260);
         ProgressParts.Ink("boxName", root, string.Empty, 56, 0, 160, 700, 90);
 
-        var contents = ProgressParts.Rect("ContentRoot", root, 0, 0, 800, 300);
-        var content = ProgressParts.Rect("Content", contents, 0, 70, 800, 100);
-        ProgressParts.Picture("Gold", content, "item_gold", -280, 0, 80, 80);
-        ProgressParts.Ink("GoldNum", content, string.Empty, 42, -150, 0, 180, 80, UiAlign.MiddleLeft);
-        ProgressParts.Picture("Card", content, "item_hero_card", 80, 0, 80, 80);
-        ProgressParts.Ink("FragmentNum", content, string.Empty, 42, 210, 0, 180, 80, UiAlign.MiddleLeft);
-        var heroCount = ProgressParts.Rect("HeroCount", contents, 0, -60, 800, 110);
-        var numbers = ProgressParts.Rect("HeroNum", heroCount, 0, 0, 800, 110);
-        for (var i = 1; i <= 3; i++)
-        {
-            var line = UiParts.Image(ProgressUi.N(i), numbers, "ui_frame_q" + ProgressUi.N(i + 1), Color.White);
-            line.RectTransform.Centered(-240 + (i - 1) * 240, 0, 200, 100);
-            // A hero card of the frame's quality, then how many the box holds.
-            ProgressParts.Picture("CardIcon", line.RectTransform, "item_hero_card", -50, 0, 64, 64);
-            ProgressParts.Ink("Number", line.RectTransform, string.Empty, 38, 36, 0, 110, 70);
-        }
+        // What the box gives, one card per content line of its item.
+        var contents = ProgressParts.Rect("ContentRoot", root, 0, -20, 840, 300);
+        ProgressParts.ContentCells(contents, 0, 0, 840);
 
         var unlocking = ProgressParts.Rect("Unlocking", root, 0, -330, 820, 300);
         ProgressParts.Ink("unlockTime", unlocking, string.Empty, 46, 0, 90, 700, 80);
