@@ -66,6 +66,8 @@ public sealed class UiTopBar : Component
         events.AddEvent(GMEventType.item_data_change, upInfo);
         events.AddEvent(GMEventType.close_ad_video, geiAdAward);
         events.AddEvent(GMEventType.change_playerName, upInfo);
+        // Experience and level change without an item grant (a result screen over the lobby).
+        events.AddEvent(GMEventType.player_data_change, upInfo);
         InvokeRepeating(nameof(UpdateRefill), 0f, 1f);
     }
 
@@ -75,6 +77,7 @@ public sealed class UiTopBar : Component
         events.RemoveEvent(GMEventType.item_data_change, upInfo);
         events.RemoveEvent(GMEventType.close_ad_video, geiAdAward);
         events.RemoveEvent(GMEventType.change_playerName, upInfo);
+        events.RemoveEvent(GMEventType.player_data_change, upInfo);
         CancelInvoke(nameof(UpdateRefill));
     }
 
@@ -128,7 +131,7 @@ public sealed class UiTopBar : Component
     public static long SecondsToNextDay(long stamp) => (TimeTool.DayNumber(stamp) + 1) * SecondsPerDay - DayStartOffset - stamp;
 
     /// <summary>
-    /// Handler of <c>item_data_change</c> and <c>change_playerName</c>: a change without a granted
+    /// Handler of <c>item_data_change</c>, <c>change_playerName</c> and <c>player_data_change</c>: a change without a granted
     /// position redraws everything; granted stacks with a position fly into their counters.
     /// </summary>
     public void upInfo(object[] args)

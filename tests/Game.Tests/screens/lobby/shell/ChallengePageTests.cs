@@ -142,6 +142,29 @@ public sealed class ChallengePageTests : IDisposable
         Assert.False(LobbyGame.Get<UiChapterClearView>("UiChapterClear(Clone)").IsWin);
     }
 
+    [Theory]
+    // experience before the given-up battle of chapter 2 (a loss gives 36): below the level's 100, or enough for a level
+    [InlineData(34)]
+    [InlineData(80)]
+    public void Giving_a_saved_battle_up_shows_its_experience_in_the_top_bar_at_once(int before)
+    {
+        SaveABattle(4002);
+        _game.LoginToLobby();
+        _game.Data.PlayerData!.PlayerExp = before;
+        _game.Until(() => LobbyGame.Find(Resume) is not null, 10, "the resume prompt");
+        _game.Until(() => !_game.Runtime.Tweens.IsTweening(LobbyGame.Find(Resume + "/Root")!.Transform), 30, "the prompt standing");
+
+        _game.Click(Resume + "/Root/BtnCancel");
+        _game.Until(() => LobbyGame.Find("UiChapterClear(Clone)") is not null, 10, "the result screen");
+        _game.Frames(2);
+
+        var player = _game.Data.PlayerData;
+        var need = ConfigMgr.Instance.GetGlobalLevelCfgByLevel(player.PlayerLevel)!.upExp;
+        Assert.NotEqual(before, player.PlayerExp);
+        Assert.Equal($"{player.PlayerExp}/{need}", LobbyGame.Text(LobbyGame.TopBar + "/Root/Head/Exp/Text"));
+        Assert.Equal(ProgressUi.N(player.PlayerLevel), LobbyGame.Text(LobbyGame.TopBar + "/Root/Head/Level"));
+    }
+
     [Fact]
     public void A_lobby_without_a_saved_battle_asks_nothing()
     {
