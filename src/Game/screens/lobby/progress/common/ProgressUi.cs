@@ -159,6 +159,13 @@ internal static class ProgressUi
         return global;
     }
 
+    /// <summary>
+    /// An idle production rate: the amount per period with its fraction (two places at most) and the
+    /// period's minutes. A rate below one unit still produces, so it is never shown as 0.
+    /// </summary>
+    public static string IdleRate(float perPeriod, int minutes) =>
+        StringExt.Format("str_idleProduce_minute", N(Math.Round((double)perPeriod, 2)), minutes);
+
     /// <summary>Whole minutes of the idle production period.</summary>
     public static int IdleMinutes() => Global() is { } global ? (int)MathF.Floor(global.idleProduceDelta / 60f) : 0;
 

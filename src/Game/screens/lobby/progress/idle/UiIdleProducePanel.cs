@@ -84,8 +84,8 @@ public sealed class UiIdleProducePanel : Component, IIdleProducePanel
         if (row is not null)
         {
             var (gold, items) = Rates(row, wave);
-            ProgressUi.SetText(ProduceSpeed_1, StringExt.Format("str_idleProduce_minute", (int)MathF.Floor(gold), minutes));
-            ProgressUi.SetText(ProduceSpeed_2, StringExt.Format("str_idleProduce_minute", (int)MathF.Floor(items), minutes));
+            ProgressUi.SetText(ProduceSpeed_1, ProgressUi.IdleRate(gold, minutes));
+            ProgressUi.SetText(ProduceSpeed_2, ProgressUi.IdleRate(items, minutes));
         }
         else
         {
