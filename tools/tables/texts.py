@@ -1,15 +1,20 @@
 """Texts the program names by key: quality and slot names, toasts, dialogs and labels of the screens."""
 from registry import t, CLIENT
+from economy import QUALITY_WORDS
+
+# One name per quality everywhere: the rarity names of items and heroes, the quality names of
+# equipment and the quality word in the equipment's own names ("Crude Archer Bow" is "Crude").
+RARITY_KEYS = ['str_rarity_crude', 'str_rarity_common', 'str_rarity_rare', 'str_rarity_epic', 'str_rarity_legendary']
+EQUIPMENT_QUALITY_KEYS = ['str_stage_putong', 'str_stage_jingliang', 'str_stage_xiyou', 'str_stage_shishi',
+                          'str_stage_chuanshuo']
+QUALITY_TEXTS = [(key, *QUALITY_WORDS[q]) for keys in (RARITY_KEYS, EQUIPMENT_QUALITY_KEYS)
+                 for q, key in enumerate(keys, start=1)]
 
 # key, English, Chinese. Placeholders {0}, {1}, ... are filled by the screens.
 PROGRAM_TEXTS = [
-    ('str_rarity_crude', 'Crude', '粗糙'), ('str_rarity_common', 'Common', '普通'), ('str_rarity_rare', 'Rare', '稀有'),
-    ('str_rarity_epic', 'Epic', '史诗'), ('str_rarity_legendary', 'Legendary', '传说'),
     ('str_rarity_crude_plural', 'Crude', '粗糙'), ('str_rarity_common_plural', 'Commons', '普通'),
     ('str_rarity_rare_plural', 'Rares', '稀有'), ('str_rarity_epic_plural', 'Epics', '史诗'),
     ('str_rarity_legendary_plural', 'Legendaries', '传说'),
-    ('str_stage_putong', 'Common', '普通'), ('str_stage_jingliang', 'Fine', '精良'), ('str_stage_xiyou', 'Rare', '稀有'),
-    ('str_stage_shishi', 'Epic', '史诗'), ('str_stage_chuanshuo', 'Legendary', '传说'),
     ('str_uiEquip_wuqi', 'Weapon', '武器'), ('str_uiEquip_xiongjia', 'Armour', '胸甲'),
     ('str_uiEquip_shoutao', 'Gloves', '手套'), ('str_uiEquip_xiezi', 'Boots', '靴子'),
     ('str_uiEquip_jishuAtt', 'Base attribute', '基础属性'), ('str_uiEquip_suijiAtt', 'Random attributes', '随机属性'),
@@ -189,7 +194,7 @@ CLIENT_TEXTS = {'str_client_loading': 'Loading...', 'str_client_version': 'Versi
 
 
 def make():
-    for key, en, cn in PROGRAM_TEXTS + PROGRESS_TEXTS:
+    for key, en, cn in QUALITY_TEXTS + PROGRAM_TEXTS + PROGRESS_TEXTS:
         t(key, en, cn)
     for key, en, cn in HERO_SCREEN_TEXTS:
         t(key, en, cn)

@@ -145,6 +145,20 @@ public sealed class TimedBoxTests : IDisposable
             Assert.Equal(ProgressHost.L("str_tips_zuanshiInsufficient"), _game.Toasts().Last());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_slot_wears_the_card_of_its_boxs_quality(int row)
+    {
+        HoldBoxes(row);
+        OpenRow();
+
+        var quality = Held[0].Cfg!.quality;
+        Assert.Same(_game.Runtime.Assets.LoadNow<Sprite>(ProgressUi.QualityCard(quality)), SceneObject.Find(Slot(1))!.GetComponent<Image>()!.Sprite);
+    }
+
     [Fact]
     public void A_ready_box_opens_from_its_slot_at_once_and_the_slot_empties()
     {
@@ -226,7 +240,7 @@ public sealed class TimedBoxTests : IDisposable
         Assert.Equal(chances.Select(c => c is null ? null : StringExt.Format(PackContents.ChanceKey, c)),
             cards.Select(c => c.Find("Chance")!.SceneObject.ActiveSelf ? c.Find("Chance")!.SceneObject.GetComponent<Text>()!.Content : null));
         Assert.Equal(pictures.Select(p => game.Runtime.Assets.LoadNow<Sprite>(p)), cards.Select(c => c.Find("Icon")!.SceneObject.GetComponent<Image>()!.Sprite));
-        var qualities = PackContents.Lines(ProgressUi.Item(340001)).Select(l => game.Runtime.Assets.LoadNow<Sprite>(PackContents.QualityCard(l.Item.quality)));
+        var qualities = PackContents.Lines(ProgressUi.Item(340001)).Select(l => game.Runtime.Assets.LoadNow<Sprite>(ProgressUi.QualityCard(l.Item.quality)));
         Assert.Equal(qualities, cards.Select(c => c.SceneObject.GetComponent<Image>()!.Sprite));
     }
 

@@ -12,7 +12,7 @@ internal static class BoxTemplates
     public const float SlotHeight = 160f;
 
     /// <summary>Background sprites of the slots by box quality 1 to 4.</summary>
-    public static readonly string[] QualityBacks = { "ui_card_q1", "ui_card_q2", "ui_card_q3", "ui_card_q5" };
+    public static readonly string[] QualityBacks = { ProgressUi.QualityCard(1), ProgressUi.QualityCard(2), ProgressUi.QualityCard(3), ProgressUi.QualityCard(4) };
 
     /// <summary>A row of four slots side by side; the row gives each slot the record's box of its place.</summary>
     public static UiEverydayBoxRow FillRow(RectTransform row)

@@ -81,8 +81,7 @@ internal static class PackContents
         {
             var cell = EngineObject.Instantiate(template.SceneObject, holder, worldPositionStays: false);
             cell.SetActive(!showWithPicture);
-            if (cell.GetComponent<Image>() is { } frame && UiParts.Sprite(QualityCard(line.Item.quality)) is { } card)
-                frame.Sprite = card;
+            ProgressUi.ShowQualityCard(cell.GetComponent<Image>(), line.Item);
             ProgressUi.SetText(cell.Transform, "Text", "x" + ProgressUi.N(line.Count));
             ProgressUi.Show(cell.Transform, "Chance", line.Chance is not null);
             if (line.Chance is { } chance)
@@ -91,7 +90,4 @@ internal static class PackContents
         }
         return lines.Count;
     }
-
-    /// <summary>The card sprite of a quality 1 to 5 (out-of-range qualities take the nearest): the same colours as <see cref="GameConst.ItemBgQulity"/>.</summary>
-    public static string QualityCard(int quality) => "ui_card_q" + ProgressUi.N(Math.Clamp(quality, 1, GameConst.ItemBgQulity.Count));
 }

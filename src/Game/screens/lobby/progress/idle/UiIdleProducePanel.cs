@@ -237,6 +237,7 @@ public sealed class UiIdleProducePanel : Component, IIdleProducePanel
             var cell = EngineObject.Instantiate(ItemTemplete.SceneObject, ItemRoot).Transform;
             // Shown at once: an amount to collect never waits for its picture.
             cell.SceneObject.SetActive(true);
+            ProgressUi.ShowQualityCard(cell.SceneObject.GetComponent<Image>(), row);
             ProgressUi.LoadSprite(ProgressUi.Img(cell, "icon"), row.res);
             ProgressUi.SetText(cell, "number", "x" + ProgressUi.N((int)MathF.Floor(amount)));
             ProgressUi.SetText(cell, "name", ProgressUi.L(row.name));

@@ -277,8 +277,11 @@ public sealed class UiItemGetInfo : Component, IItemGetInfo
             yield break;
         var item = ItemListStack.Pop();
         ProgressUi.SetText(ItemCount, "Number", ProgressUi.N(ItemListStack.Count));
-        var type = ProgressUi.Item(item.id)?.type ?? 0;
+        var row = ProgressUi.Item(item.id);
+        var type = row?.type ?? 0;
         var card = CardOf(type);
+        // The card wears the colour of the item's own quality, as every quality mark does.
+        ProgressUi.ShowQualityCard(card?.SceneObject.GetComponent<Image>(), row);
         var picture = card is null ? null : ProgressUi.Img(card, type == DataMgr.ItemTypeHeroCard ? "Icon" : "Icon/Icon");
         if (type != DataMgr.ItemTypeGold)
             ProgressUi.LoadItemSprite(picture, item.id);
@@ -496,9 +499,11 @@ public sealed class UiItemGetInfo : Component, IItemGetInfo
             {
                 var row = EngineObject.Instantiate(ItemTemplate.SceneObject, ItemListRoot);
                 row.SetActive(true);
-                var hero = ProgressUi.Item(item.id)?.type == DataMgr.ItemTypeHeroCard;
-                var equipment = ProgressUi.Item(item.id)?.type == DataMgr.ItemTypeEquipment;
+                var itemRow = ProgressUi.Item(item.id);
+                var hero = itemRow?.type == DataMgr.ItemTypeHeroCard;
+                var equipment = itemRow?.type == DataMgr.ItemTypeEquipment;
                 var t = row.Transform;
+                ProgressUi.ShowQualityCard(ProgressUi.Img(t, "Root"), itemRow);
                 ProgressUi.Show(t, "Root/Icon", hero);
                 ProgressUi.Show(t, "Root/ItemIcon", !hero);
                 Image? picture;
