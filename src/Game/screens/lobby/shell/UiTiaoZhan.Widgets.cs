@@ -39,6 +39,8 @@ public sealed partial class UiTiaoZhan
             ShellUi.SetText(ChapterName, ShellUi.Tr(chapter.name));
             ShellUi.LoadSprite(BtnEnterChapter?.SceneObject.GetComponent<Image>(), chapter.res);
         }
+        ShellUi.Show(BtnPrevChapter?.Transform, IsSelectable(data.SelectedChapter - 1));
+        ShellUi.Show(BtnNextChapter?.Transform, IsSelectable(data.SelectedChapter + 1));
         // The first unclaimed task in table order: the one the panel and the Collect claim. Naming
         // another (the row after the last completed one) would put one task over another's progress.
         var task = data.TaskData.GetNewMainTaskData();

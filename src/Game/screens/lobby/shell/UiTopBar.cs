@@ -247,10 +247,14 @@ public sealed class UiTopBar : Component
 
     // ---- stamina offer -----------------------------------------------------------------------
 
-    /// <summary>Offers one stamina point for a rewarded video through the lobby's confirm dialog.</summary>
+    /// <summary>
+    /// Offers one stamina point for a rewarded video through the lobby's confirm dialog; the
+    /// question says the stamina is out only when too little is left for a battle.
+    /// </summary>
     public void OnClickAddAp()
     {
-        EventMgr.Instance.ExecuteEvent(GMEventType.show_confirm, new object[] { ShellUi.Tr(LobbyTexts.AddApQuestion), (Action)WatchAd });
+        var question = DataMgr.Instance.GetItemNum(GameConst.ApId) < GameConst.StageApCost ? LobbyTexts.AddApQuestion : LobbyTexts.AddApMoreQuestion;
+        EventMgr.Instance.ExecuteEvent(GMEventType.show_confirm, new object[] { ShellUi.Tr(question), (Action)WatchAd });
         ShellUi.Sound(OfferSound);
     }
 

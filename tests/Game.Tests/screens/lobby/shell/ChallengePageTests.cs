@@ -57,6 +57,30 @@ public sealed class ChallengePageTests : IDisposable
         Assert.Equal(0, _game.Data.GetItemNum(GameConst.ApId));
     }
 
+    [Theory]
+    // highest unlocked chapter, chapter selected, arrow pressed (-1 back, +1 on), chapter then selected, arrows then shown
+    [InlineData(4003, 4003, -1, 4002, true, true)]
+    [InlineData(4003, 4002, -1, 4001, false, true)]
+    [InlineData(4003, 4001, 1, 4002, true, true)]
+    [InlineData(4003, 4002, 1, 4003, true, false)]
+    public void The_chapter_arrows_step_through_the_unlocked_chapters_and_hide_where_none_is_left(int highest, int selected, int step, int after, bool back, bool on)
+    {
+        _game.LoginToLobby();
+        var chapters = _game.Data.PlayerData!.PassChapters;
+        for (var id = 4002; id <= highest; id++)
+            chapters.Add(id);
+        _game.Data.SelectedChapter = selected;
+        LobbyGame.Get<UiTiaoZhan>(LobbyGame.Page).InitChapterInfo();
+
+        _game.Click(LobbyGame.Main + (step < 0 ? "/BtnPrevChapter" : "/BtnNextChapter"));
+
+        Assert.Equal(after, _game.Data.SelectedChapter);
+        Assert.Equal(ConfigMgr.Instance.GetI18nStr(ConfigMgr.Instance.GetRow<Chapter>(ConfigConst.chapter, after)!.name), LobbyGame.Text(LobbyGame.Main + "/ChapterName"));
+        Assert.Null(LobbyGame.Find(LobbyGame.Page + "/LevelPanel"));
+        Assert.Equal(back, LobbyGame.Find(LobbyGame.Main + "/BtnPrevChapter") is not null);
+        Assert.Equal(on, LobbyGame.Find(LobbyGame.Main + "/BtnNextChapter") is not null);
+    }
+
     [Fact]
     public void The_mail_button_only_says_it_is_not_open()
     {
