@@ -234,6 +234,23 @@ public sealed class ChallengeWidgetTests
         Assert.Equal(TimeTool.GetTimeStamp(), idle.ProduceStartTime);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_daily_task_buttons_badge_and_its_count_stand_apart(int width, int height)
+    {
+        using var game = new LobbyGame();
+        game.Runtime.Screen.Resize(width, height);
+        game.LoginToLobby();
+        game.Frames(2);
+
+        var badge = (RectTransform)LobbyGame.Find(LobbyGame.Main + "/EverydayTaskBtn/RedDot/Dot")!.Transform;
+        var count = (RectTransform)LobbyGame.Find(LobbyGame.Main + "/EverydayTaskBtn/GreenDot")!.Transform;
+        var (a, b) = (badge.WorldCorners, count.WorldCorners);
+        Assert.False(a.BottomLeft.X < b.TopRight.X && b.BottomLeft.X < a.TopRight.X && a.BottomLeft.Y < b.TopRight.Y && b.BottomLeft.Y < a.TopRight.Y,
+            $"the badge {a.BottomLeft}..{a.TopRight} covers the count {b.BottomLeft}..{b.TopRight}");
+    }
+
     [Fact]
     public void The_daily_task_dot_counts_the_tasks_still_to_do()
     {

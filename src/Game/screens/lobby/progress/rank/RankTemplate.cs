@@ -95,7 +95,11 @@ internal static class RankTemplate
 
         var item = UiParts.Image("ProcessRankItem", body, "ui_panel_light", Color.White);
         item.RectTransform.SizeDelta = new Vector2(840, 170);
-        item.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 170;
+        // The list sets its rows' widths: a row asks for the whole width, not the width of its sprite.
+        var size = item.SceneObject.AddComponent<LayoutElement>();
+        size.PreferredHeight = 170;
+        size.PreferredWidth = 840;
+        size.FlexibleWidth = 1;
         ProgressParts.Ink("Title", item.RectTransform, string.Empty, 40, -220, 30, 360, 64, UiAlign.MiddleLeft);
         ProgressParts.Ink("PlayerName", item.RectTransform, string.Empty, 32, -220, -35, 360, 54, UiAlign.MiddleLeft);
         var award = ProgressParts.Rect("AwardItem", item.RectTransform, 250, 0, 240, 140);
