@@ -94,11 +94,11 @@ public class UnlockBoxData
         return kept;
     }
 
-    /// <summary>Removes the first held box of the same row; does not store.</summary>
+    /// <summary>Removes the box (the first held box of the same row when that box itself is not held); does not store.</summary>
     public void RemoveUnlockBox(UnlockBox box)
     {
         ArgumentNullException.ThrowIfNull(box);
-        var index = IndexOfRow(box.id);
+        var index = IndexOfBox(box);
         if (index >= 0)
             list.RemoveAt(index);
     }
@@ -110,6 +110,30 @@ public class UnlockBoxData
         if (index >= 0)
             list[index].unlockTime = UnlockBox.ReadyAtOnce;
         SaveData();
+    }
+
+    /// <summary>Makes this box ready at once (the first held box of its row when it is not held itself); stores in any case.</summary>
+    public void ClearBoxUnlockTime(UnlockBox box)
+    {
+        ArgumentNullException.ThrowIfNull(box);
+        var index = IndexOfBox(box);
+        if (index >= 0)
+            list[index].unlockTime = UnlockBox.ReadyAtOnce;
+        SaveData();
+    }
+
+    /// <summary>
+    /// Where a box is held: the box itself when it is in the list, else the first box of its row.
+    /// With two boxes of one row the player picks one of them; that one, not its twin, is meant.
+    /// </summary>
+    internal int IndexOfBox(UnlockBox box)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], box))
+                return i;
+        }
+        return IndexOfRow(box.id);
     }
 
     internal int IndexOfRow(int boxId)

@@ -42,6 +42,23 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(1f, LobbyGame.Find(LobbyGame.TopBar + "/Root/GlobalGold/Icon")!.Transform.LocalScale.X, 3);
     }
 
+    [Theory]
+    // stamina held, the question the stamina button asks
+    [InlineData(0, "str_add_ap_tip")]
+    [InlineData(18, "str_lobby_addAp_more")]
+    [InlineData(20, "str_lobby_addAp_more")]
+    public void The_stamina_button_says_stamina_is_out_only_when_it_is(int held, string question)
+    {
+        _game.LoginToLobby();
+        _game.SetItem(GameConst.ApId, held);
+
+        _game.Click(LobbyGame.TopBar + "/Root/GlobalAp/BtnAddAp");
+        var dialog = LobbyGame.Lobby + "/UiConfirmView(Clone)";
+        _game.Until(() => LobbyGame.Find(dialog) is not null, 10, "the stamina offer");
+
+        Assert.Equal(ConfigMgr.Instance.GetI18nStr(question), LobbyGame.Text(dialog + "/Root/Content"));
+    }
+
     [Fact]
     public void A_change_without_a_place_redraws_at_once_and_flies_nothing()
     {
