@@ -23,6 +23,9 @@ public static class HeroScreenTemplates
     /// <summary>The attribute of the collection-wide hero-level bonus.</summary>
     public const int HeroBonusAttr = 2018;
 
+    /// <summary>Text key of the collection-wide hero-level bonus's name.</summary>
+    public const string HeroBonusKey = "str_heroui_bonus";
+
     /// <summary>Sorting order of the library's own canvas: above the lobby's pages, below its bars.</summary>
     public const int LibrarySortingOrder = 15;
 
@@ -118,7 +121,7 @@ public static class HeroScreenTemplates
     {
         var bonus = Image("AddAttrBg", heroes, "ui_panel_light", new Color(1f, 1f, 1f, 0.9f));
         bonus.RectTransform.PlaceTop(0, 0, 1020, 76);
-        KeyLabel("Label", bonus.Transform, "str_heroui_bonus", 36, UiAlign.MiddleLeft).RectTransform.Inset(30, 0, 300, 0);
+        KeyLabel("Label", bonus.Transform, HeroBonusKey, 36, UiAlign.MiddleLeft).RectTransform.Inset(30, 0, 300, 0);
         var bonusValue = Label("HeroAddAttr", bonus.Transform, "200%", 40, UiAlign.MiddleRight);
         bonusValue.RectTransform.Inset(600, 0, 30, 0);
         bonusValue.Color = UiParts.Gold;
