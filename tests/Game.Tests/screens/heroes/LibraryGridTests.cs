@@ -117,6 +117,17 @@ public sealed class LibraryGridTests
         Assert.Equal(shown, host.TextAt(HeroScreenHost.Heroes + "/AddAttrBg/HeroAddAttr"));
     }
 
+    [Theory]
+    [InlineData("BtnTab1")]
+    [InlineData("BtnTab2")]
+    public void Neither_tab_shows_a_help_button_that_opens_nothing(string tab)
+    {
+        using var host = new HeroScreenHost();
+        host.OpenLibrary();
+        host.Click(HeroScreenHost.Content + "/" + tab);
+        Assert.False(host.Shown(HeroScreenHost.Content + "/BtnHelp"));
+    }
+
     [Fact]
     public void Opening_plays_no_tab_sound_and_the_hero_tab_rebuilds_with_one()
     {

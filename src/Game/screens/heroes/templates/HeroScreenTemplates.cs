@@ -91,6 +91,8 @@ public static class HeroScreenTemplates
         view.BtnEquipment = Tab("BtnTab2", content, 240, "str_heroui_tabEquipment");
         view.BtnHelp = IconButton("BtnHelp", content, "ui_button_round_blue", "icon_question", 86);
         view.BtnHelp.RectTransform.PlaceTop(486, TopBarRoom + 12, 86, 86);
+        // No help page is written for the library: a "?" that opens nothing would promise what is not there.
+        view.BtnHelp.SceneObject.SetActive(false);
 
         var heroes = Ui.CreateRect("HeroEquipment", content).Band(TabContentTop, 0);
         view.HeroEquipment = heroes;
