@@ -81,15 +81,16 @@ public sealed class LevelUpResultTests
     public static TheoryData<int, string, string> Bonuses => new()
     {
         // the attribute the knight's level rows add to; its name and its total at the end of the count
-        { HeroScreenTemplates.HeroBonusAttr, HeroScreenTemplates.HeroBonusKey, "215%" },
-        { 2043, "str_attr_2043", "15%" },
+        { HeroScreenTemplates.HeroBonusAttr, HeroScreenTemplates.HeroBonusKey, "216%" },
+        { 2043, "str_attr_2043", "16%" },
     };
 
     [Theory]
     [MemberData(nameof(Bonuses))]
     public void The_bonus_the_level_adds_counts_from_its_old_value_to_its_new_one_under_its_own_name(int attr, string nameKey, string total)
     {
-        // The knight's rows at levels 3 and 4 give 100 and 150; no other starting hero adds to these attributes.
+        // The knight's rows at levels 3 and 4 give 100 and 150; the starting brute adds 10 to hit points
+        // (2043) and the starting gunner 10 to the collection bonus.
         using var host = new HeroScreenHost(tables: HeroScreenHost.TableCells(ConfigConst.heroLvUp,
             (1001103, "attrId", attr), (1001103, "attrValue", 100), (1001104, "attrId", attr), (1001104, "attrValue", 150)));
         Assert.Equal((1, 210f), UiHeroLevelUp.BonusCount(100, 150, 150));
