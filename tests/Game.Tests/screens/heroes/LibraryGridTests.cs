@@ -186,6 +186,44 @@ public sealed class LibraryGridTests
         Assert.Single(host.Raised(GMEventType.lib_hero_cancel_select));
     }
 
+    public static TheoryData<int, int, string, int, int> PanelPlaces => new()
+    {
+        // window width and height, language; heroes owned outside the team, the one tapped (its place in the grid)
+        { 1080, 1920, "en", 2, 0 },
+        { 540, 960, "en", 2, 1 },
+        { 1080, 1920, "ch", 5, 4 },
+        { 540, 960, "ch", 8, 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelPlaces))]
+    public void A_grid_cards_opened_panel_stands_inside_the_list_above_the_tab_bar(int width, int height, string language, int owned, int tapped)
+    {
+        using var host = new HeroScreenHost(width, height, language);
+        Assert.Equal(language == "ch", HeroScreenHost.Tr("str_heroui_use").Any(c => c > 127));
+        var extra = new[] { 10041, 10051, 10061, 10071, 10101, 10111, 10131, 10141, 10151, 10161 }.Take(owned).ToArray();
+        host.Own(extra);
+        host.OpenLibrary();
+        var card = HeroScreenHost.ShownCards(host.Library.LibraryParent!)[tapped];
+
+        // The player scrolls the card into the list's view first.
+        ScrollReach.Show(host.Library.ScrollPanel!, card.Root!);
+        host.Frames(2);
+        host.ClickObject(card.Root.SceneObject);
+        host.Seconds(0.6f);
+
+        var view = host.Library.ScrollPanel!.Viewport!.WorldCorners;
+        foreach (var button in new[] { card.BtnUse!, card.BtnInfo! })
+        {
+            var corners = button.RectTransform.WorldCorners;
+            Assert.True(corners.BottomLeft.Y >= view.BottomLeft.Y - 0.5f, $"'{button.Name}' bottom {corners.BottomLeft.Y} under the list's bottom {view.BottomLeft.Y}");
+            Assert.True(corners.TopLeft.Y <= view.TopLeft.Y + 0.5f, $"'{button.Name}' top {corners.TopLeft.Y} over the list's top {view.TopLeft.Y}");
+        }
+        // And a press reaches it there.
+        host.ClickObject(card.BtnUse!.SceneObject);
+        Assert.Single(host.Raised(GMEventType.lib_hero_ready_change));
+    }
+
     [Fact]
     public void The_first_tap_clears_and_stores_the_new_mark()
     {
