@@ -209,7 +209,7 @@ public sealed class LibraryGridTests
         // The player scrolls the card into the list's view first.
         ScrollReach.Show(host.Library.ScrollPanel!, card.Root!);
         host.Frames(2);
-        host.ClickObject(card.Root.SceneObject);
+        host.ClickObject(card.Root!.SceneObject);
         host.Seconds(0.6f);
 
         var view = host.Library.ScrollPanel!.Viewport!.WorldCorners;
