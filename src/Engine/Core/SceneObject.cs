@@ -89,6 +89,13 @@ public sealed class SceneObject : EngineObject
         return Attach((Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>Room for a known number of components, so a copy's list grows once.</summary>
+    internal void ReserveComponents(int count)
+    {
+        if (_components.Capacity < count)
+            _components.Capacity = count;
+    }
+
     internal Component Attach(Component component)
     {
         if (IsDestroyed)
