@@ -43,8 +43,10 @@ public sealed class PreferencesStore : IDisposable
     private readonly object _checkpointGate = new();
     private readonly Timer _checkpoints;
     private SqliteConnection? _connection;
-    private SqliteConnection? _checkpointConnection;
-    private bool _disposed;
+    private volatile bool _disposed;
+
+    // Set by every write, taken by the checkpoint that copies it: an idle store opens nothing.
+    private int _unsynced;
 
     /// <summary>Opens the store in the default data folder (<see cref="DefaultFolder"/>); made by the runtime on first use.</summary>
     public PreferencesStore(Runtime runtime)
@@ -60,7 +62,16 @@ public sealed class PreferencesStore : IDisposable
         FilePath = Path.Combine(Folder, FileName);
         Directory.CreateDirectory(Folder);
         _connection = OpenOrRecover();
-        _checkpoints = new Timer(static state => ((PreferencesStore)state!).Checkpoint(), this, CheckpointInterval, CheckpointInterval);
+        // The timer holds the store weakly: a store dropped without being disposed stops it by being collected.
+        _checkpoints = new Timer(
+            static state =>
+            {
+                if (((WeakReference<PreferencesStore>)state!).TryGetTarget(out var store))
+                    store.Checkpoint();
+            },
+            new WeakReference<PreferencesStore>(this),
+            CheckpointInterval,
+            CheckpointInterval);
     }
 
     /// <summary>Folder that holds the store file.</summary>
@@ -138,10 +149,12 @@ public sealed class PreferencesStore : IDisposable
             command.Parameters.AddWithValue("$key", key);
             return command.ExecuteNonQuery();
         });
+        Volatile.Write(ref _unsynced, 1);
     }
 
     /// <summary>Removes every key of the game; keys under <see cref="ReservedPrefix"/> stay.</summary>
-    public void DeleteAll() =>
+    public void DeleteAll()
+    {
         Run(connection =>
         {
             using var command = connection.CreateCommand();
@@ -150,6 +163,8 @@ public sealed class PreferencesStore : IDisposable
             command.Parameters.AddWithValue("$prefix", ReservedPrefix);
             return command.ExecuteNonQuery();
         });
+        Volatile.Write(ref _unsynced, 1);
+    }
 
     /// <summary>Closes the store file. Later calls fail.</summary>
     public void Dispose()
@@ -177,29 +192,27 @@ public sealed class PreferencesStore : IDisposable
     {
         lock (_checkpointGate)
         {
-            if (_disposed)
+            if (_disposed || Interlocked.Exchange(ref _unsynced, 0) == 0)
                 return;
             try
             {
-                _checkpointConnection ??= Connect();
-                Execute(_checkpointConnection, "PRAGMA wal_checkpoint(PASSIVE)");
+                using var connection = Connect();
+                Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
             }
             catch (SqliteException)
             {
                 // The next tick tries again. Nothing is logged from this thread: a damaged file is
                 // found, logged and moved aside by the game's own next call.
-                _checkpointConnection?.Dispose();
-                _checkpointConnection = null;
+                Volatile.Write(ref _unsynced, 1);
             }
         }
     }
 
+    /// <summary>Waits for a checkpoint under way, so the file can be closed or moved.</summary>
     private void CloseCheckpoints()
     {
         lock (_checkpointGate)
         {
-            _checkpointConnection?.Dispose();
-            _checkpointConnection = null;
         }
     }
 
@@ -236,6 +249,7 @@ public sealed class PreferencesStore : IDisposable
             command.Parameters.AddWithValue("$value", value ?? DBNull.Value);
             return command.ExecuteNonQuery();
         });
+        Volatile.Write(ref _unsynced, 1);
     }
 
     private T Run<T>(Func<SqliteConnection, T> work)
