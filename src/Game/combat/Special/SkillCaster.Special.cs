@@ -32,7 +32,7 @@ public sealed partial class SkillCaster : ISpecialSkills
     /// <summary>Parent of every dropped skill token; made again when it has been destroyed.</summary>
     public SceneObject? dropParent;
 
-    /// <summary>Pet slot counter: one more after every pet, never reset.</summary>
+    /// <summary>Pet slot counter: one more after every pet; the battle-wide unit puts it back to 0 as each battle starts.</summary>
     public int petmum;
 
     private SceneObject TrapParent() => _trapParent = ParentNamed(_trapParent, TrapParentName);
@@ -43,12 +43,12 @@ public sealed partial class SkillCaster : ISpecialSkills
 
     private static SceneObject ParentNamed(SceneObject? current, string name) => current.IsAlive() ? current : new SceneObject(name);
 
-    /// <summary>The skill-effect row of an effect entry; nothing (logged) when the table has none.</summary>
+    /// <summary>The skill-effect row of an effect entry; nothing (logged once) when the table has none.</summary>
     private static SkillEffectC? EffectRowOf(SkillEntity entry, string operation)
     {
         if (ConfigMgr.Instance.getData(ConfigConst.skillEffect, entry.ConfigInfo.Id) is SkillEffectC row)
             return row;
-        Log.Error($"{operation}: skill effect {entry.ConfigInfo.Id} has no row in the skillEffect table; it does nothing.");
+        ConfigMgr.Instance.ReportMissingRow(ConfigConst.skillEffect, entry.ConfigInfo.Id, operation + " does nothing with it");
         return null;
     }
 
