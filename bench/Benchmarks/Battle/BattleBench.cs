@@ -155,7 +155,7 @@ public static class BattleBench
                 meter.BeforeFrame();
             session.Step();
             if (running)
-                meter.AfterFrame(time.DeltaTime);
+                meter.AfterFrame(time.DeltaTime, session.LastStepMs);
         }
         return BattleRow.Of(chapter, player.Name, session.FlowState, meter, session.Logs);
     }

@@ -14,6 +14,7 @@ internal sealed class BattleMeter
 {
     private readonly List<double> _frameMs = new(60 * 600);
     private readonly List<double> _frameCpuMs = new(60 * 600);
+    private readonly List<double> _stepMs = new(60 * 600);
     private readonly List<RunTimeResCachePool> _missilePools = new();
     private readonly List<BossLife> _bosses = new();
     private int _poolsSeen = -1;
@@ -46,6 +47,9 @@ internal sealed class BattleMeter
 
     public IReadOnlyList<double> FrameMs => _frameMs;
 
+    /// <summary>The step of each frame alone, without the draw list (what the earlier benchmark timed).</summary>
+    public IReadOnlyList<double> StepMs => _stepMs;
+
     /// <summary>The processor time of each frame's thread (<see cref="ThreadClock"/>); empty where it cannot be read.</summary>
     public IReadOnlyList<double> FrameCpuMs => _frameCpuMs;
 
@@ -67,8 +71,9 @@ internal sealed class BattleMeter
     }
 
     /// <summary>Just after that frame; then the counts of the battle as the frame left it.</summary>
-    public void AfterFrame(float gameDelta)
+    public void AfterFrame(float gameDelta, double stepMs)
     {
+        _stepMs.Add(stepMs);
         var ms = Stopwatch.GetElapsedTime(_startedAt).TotalMilliseconds;
         if (ThreadClock.Available)
             _frameCpuMs.Add(ThreadClock.NowMs() - _cpuAt);

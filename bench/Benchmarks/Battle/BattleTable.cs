@@ -23,6 +23,10 @@ internal sealed record BattleRow(
     int WorstWave,
     double CpuP99Ms,
     double CpuWorstMs,
+    double StepMeanMs,
+    double StepMedianMs,
+    double StepP99Ms,
+    double StepWorstMs,
     long Allocated,
     int[] Collections,
     double JitMs,
@@ -40,6 +44,9 @@ internal sealed record BattleRow(
         double At(double share) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
         var cpu = meter.FrameCpuMs.ToArray();
         Array.Sort(cpu);
+        var steps = meter.StepMs.ToArray();
+        Array.Sort(steps);
+        double StepAt(double share) => steps.Length == 0 ? 0 : steps[Math.Min(steps.Length - 1, (int)(share * steps.Length))];
         var waves = DiceBattleMgr.Instance;
         var heroes = DiceData.Instance.diceHeroes;
         long health = 0;
@@ -55,6 +62,7 @@ internal sealed record BattleRow(
             meter.MostHeroes, meter.MostMonsters, meter.MostMissiles, meter.MostBuffs,
             sorted.Length == 0 ? 0 : sorted.Average(), At(0.5), At(0.99), meter.WorstMs, meter.WorstWave,
             cpu.Length == 0 ? double.NaN : cpu[Math.Min(cpu.Length - 1, (int)(0.99 * cpu.Length))], cpu.Length == 0 ? double.NaN : cpu[^1],
+            steps.Length == 0 ? 0 : steps.Average(), StepAt(0.5), StepAt(0.99), steps.Length == 0 ? 0 : steps[^1],
             meter.Allocated, (int[])meter.Collections.Clone(), meter.JitMs,
             heroes.Count, most == 0 ? 0 : (double)health / most, meter.Bosses.Select(b => b.Killed).ToList(), logs.Errors);
     }
@@ -67,7 +75,8 @@ internal sealed record BattleRow(
 /// </summary>
 internal sealed class BattleTable(TextWriter output)
 {
-    // The first chapter as the earlier benchmark measured it (careless play, the step alone).
+    // The first chapter as the earlier benchmark measured it (careless play, the step alone, the
+    // first run of the process): compared with the step alone of this one.
     private const double EarlierMeanMs = 0.44;
     private const double EarlierMedianMs = 0.33;
     private const double EarlierP99Ms = 2.4;
@@ -129,8 +138,10 @@ internal sealed class BattleTable(TextWriter output)
         var first = rows.FirstOrDefault(r => r.Chapter == DesignIds.FirstChapter && r.Player == "careless");
         if (first is not null)
         {
-            var slower = first.MeanMs > EarlierMeanMs || first.MedianMs > EarlierMedianMs || first.P99Ms > EarlierP99Ms || first.WorstMs > EarlierWorstMs || first.BytesPerFrame > EarlierBytesPerFrame;
-            output.WriteLine(string.Format(C, "first chapter, careless, against the earlier benchmark (mean {0}, median {1}, p99 {2}, worst {3} ms, {4} B per frame): {5}",
+            var slower = first.StepMeanMs > EarlierMeanMs || first.StepMedianMs > EarlierMedianMs || first.StepP99Ms > EarlierP99Ms || first.StepWorstMs > EarlierWorstMs || first.BytesPerFrame > EarlierBytesPerFrame;
+            output.WriteLine(string.Format(C, "first chapter, careless, the step alone as the earlier benchmark timed it: mean {0:F3}, median {1:F3}, p99 {2:F3}, worst {3:F2} ms, {4:F0} B per frame",
+                first.StepMeanMs, first.StepMedianMs, first.StepP99Ms, first.StepWorstMs, first.BytesPerFrame));
+            output.WriteLine(string.Format(C, "  against the earlier benchmark (mean {0}, median {1}, p99 {2}, worst {3} ms, {4} B per frame): {5}",
                 EarlierMeanMs, EarlierMedianMs, EarlierP99Ms, EarlierWorstMs, EarlierBytesPerFrame, slower ? "slower" : "no slower"));
         }
         var errors = rows.Sum(r => r.Errors);
