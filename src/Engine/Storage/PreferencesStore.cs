@@ -6,13 +6,21 @@ namespace Plinketh.Engine.Storage;
 
 /// <summary>
 /// The player's key-value preferences: texts, integers and floats by key, kept in one SQLite file.
-/// Every write is committed to disk before it returns, so a crash or a killed process loses nothing
-/// that was already written. A store file that turns out to be damaged is moved aside (never
-/// deleted) and replaced by a fresh, empty store; the game keeps running.
+/// Every write is committed before it returns, so a crash or a killed process loses nothing that
+/// was already written. A store file that turns out to be damaged is moved aside (never deleted)
+/// and replaced by a fresh, empty store; the game keeps running.
 /// </summary>
 /// <remarks>
 /// One store per file; the game uses it from the main thread. Calls are serialised by a lock all
 /// the same, so a stray call from another thread cannot interleave with a write.
+/// <para>
+/// The game writes a record whenever it changes, several in one frame at a wave start, so a write
+/// must not wait for the disk: a commit goes to the file's write-ahead log, which is in the file
+/// system when the commit returns. Copying the log into the file and syncing both to the disk (a
+/// checkpoint) is done apart from the game's thread, about once a second, so a power cut can take
+/// back at most the last second's writes, and never leaves a damaged file. The store keeps no page
+/// in memory between calls, so damage done to the file by another hand is found at the next call.
+/// </para>
 /// </remarks>
 public sealed class PreferencesStore : IDisposable
 {
@@ -28,9 +36,17 @@ public sealed class PreferencesStore : IDisposable
     // Sidecar files SQLite may keep next to the store; they belong to it and move with it.
     private static readonly string[] Sidecars = { "-journal", "-wal", "-shm" };
 
+    /// <summary>Time between two checkpoints of the write-ahead log.</summary>
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
+
     private readonly object _gate = new();
+    private readonly object _checkpointGate = new();
+    private readonly Timer _checkpoints;
     private SqliteConnection? _connection;
-    private bool _disposed;
+    private volatile bool _disposed;
+
+    // Set by every write, taken by the checkpoint that copies it: an idle store opens nothing.
+    private int _unsynced;
 
     /// <summary>Opens the store in the default data folder (<see cref="DefaultFolder"/>); made by the runtime on first use.</summary>
     public PreferencesStore(Runtime runtime)
@@ -46,6 +62,16 @@ public sealed class PreferencesStore : IDisposable
         FilePath = Path.Combine(Folder, FileName);
         Directory.CreateDirectory(Folder);
         _connection = OpenOrRecover();
+        // The timer holds the store weakly: a store dropped without being disposed stops it by being collected.
+        _checkpoints = new Timer(
+            static state =>
+            {
+                if (((WeakReference<PreferencesStore>)state!).TryGetTarget(out var store))
+                    store.Checkpoint();
+            },
+            new WeakReference<PreferencesStore>(this),
+            CheckpointInterval,
+            CheckpointInterval);
     }
 
     /// <summary>Folder that holds the store file.</summary>
@@ -123,10 +149,12 @@ public sealed class PreferencesStore : IDisposable
             command.Parameters.AddWithValue("$key", key);
             return command.ExecuteNonQuery();
         });
+        Volatile.Write(ref _unsynced, 1);
     }
 
     /// <summary>Removes every key of the game; keys under <see cref="ReservedPrefix"/> stay.</summary>
-    public void DeleteAll() =>
+    public void DeleteAll()
+    {
         Run(connection =>
         {
             using var command = connection.CreateCommand();
@@ -135,15 +163,56 @@ public sealed class PreferencesStore : IDisposable
             command.Parameters.AddWithValue("$prefix", ReservedPrefix);
             return command.ExecuteNonQuery();
         });
+        Volatile.Write(ref _unsynced, 1);
+    }
 
     /// <summary>Closes the store file. Later calls fail.</summary>
     public void Dispose()
     {
+        using (var stopped = new ManualResetEvent(false))
+        {
+            if (_checkpoints.Dispose(stopped))
+                stopped.WaitOne();
+        }
         lock (_gate)
         {
             _disposed = true;
+            CloseCheckpoints();
+            // The last connection to close copies the log into the file and removes it.
             _connection?.Dispose();
             _connection = null;
+        }
+    }
+
+    /// <summary>
+    /// Copies what the write-ahead log holds into the store file and syncs it, on a connection of
+    /// its own, without waiting for the game's writes; a write meanwhile goes on into the log.
+    /// </summary>
+    internal void Checkpoint()
+    {
+        lock (_checkpointGate)
+        {
+            if (_disposed || Interlocked.Exchange(ref _unsynced, 0) == 0)
+                return;
+            try
+            {
+                using var connection = Connect();
+                Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
+            }
+            catch (SqliteException)
+            {
+                // The next tick tries again. Nothing is logged from this thread: a damaged file is
+                // found, logged and moved aside by the game's own next call.
+                Volatile.Write(ref _unsynced, 1);
+            }
+        }
+    }
+
+    /// <summary>Waits for a checkpoint under way, so the file can be closed or moved.</summary>
+    private void CloseCheckpoints()
+    {
+        lock (_checkpointGate)
+        {
         }
     }
 
@@ -180,6 +249,7 @@ public sealed class PreferencesStore : IDisposable
             command.Parameters.AddWithValue("$value", value ?? DBNull.Value);
             return command.ExecuteNonQuery();
         });
+        Volatile.Write(ref _unsynced, 1);
     }
 
     private T Run<T>(Func<SqliteConnection, T> work)
@@ -196,6 +266,7 @@ public sealed class PreferencesStore : IDisposable
                 // Damage found while running: keep the bad file, carry on with a fresh store.
                 _connection!.Dispose();
                 _connection = null;
+                CloseCheckpoints();
                 MoveAside(e.Message);
                 _connection = Connect();
                 Prepare(_connection);
@@ -216,6 +287,7 @@ public sealed class PreferencesStore : IDisposable
         catch (Exception e) when (e is DamagedStoreException || (e is SqliteException s && IsDamage(s)))
         {
             connection?.Dispose();
+            CloseCheckpoints();
             MoveAside(e.Message);
             connection = Connect();
             Prepare(connection);
@@ -239,7 +311,12 @@ public sealed class PreferencesStore : IDisposable
 
     private static void Prepare(SqliteConnection connection)
     {
-        Execute(connection, "PRAGMA synchronous = FULL");
+        // A commit appends to the log without syncing; the checkpoints sync (see the remarks).
+        Execute(connection, "PRAGMA journal_mode = WAL");
+        Execute(connection, "PRAGMA synchronous = NORMAL");
+        Execute(connection, "PRAGMA wal_autocheckpoint = 0");
+        // No page kept between calls: the next call reads the file again and meets any damage.
+        Execute(connection, "PRAGMA cache_size = 0");
         using (var check = connection.CreateCommand())
         {
             check.CommandText = "PRAGMA quick_check";
