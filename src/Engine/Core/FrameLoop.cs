@@ -10,7 +10,8 @@ internal sealed class FrameLoop
     private readonly HookList _frame = new(HookKind.Frame);
     private readonly HookList _fixed = new(HookKind.Fixed);
     private readonly HookList _late = new(HookKind.Late);
-    private readonly List<Component> _pendingFirstFrame = new();
+    private List<Component> _pendingFirstFrame = new();
+    private List<Component> _firstFrameBatch = new();
     private readonly Runtime _runtime;
 
     public FrameLoop(Runtime runtime) => _runtime = runtime;
@@ -45,9 +46,23 @@ internal sealed class FrameLoop
     {
         if (_pendingFirstFrame.Count == 0)
             return;
-        // Hooks may enable more components; those wait for the next call.
-        var batch = _pendingFirstFrame.ToArray();
-        _pendingFirstFrame.Clear();
+        // Hooks may enable more components; those wait for the next call, in the other list
+        // (the two lists trade places, so a batch costs no copy).
+        var batch = _pendingFirstFrame;
+        _pendingFirstFrame = _firstFrameBatch;
+        _firstFrameBatch = batch;
+        try
+        {
+            RunFirstFrames(batch);
+        }
+        finally
+        {
+            batch.Clear();
+        }
+    }
+
+    private void RunFirstFrames(List<Component> batch)
+    {
         foreach (var component in batch)
         {
             component.PendingFirstFrame = false;

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Plinketh.Engine;
 
 /// <summary>
@@ -400,10 +402,39 @@ public sealed class SceneObject : EngineObject
             return;
         if (_activeInHierarchy)
             Deactivate();
-        foreach (var child in Transform.ChildList.ToArray())
-            child.SceneObject.DestroyNow();
-        foreach (var component in _components.ToArray())
-            RemoveComponent(component);
+        // The children and components as they stand now are taken down, whatever their hooks add
+        // or remove meanwhile; the snapshots are rented, since every destruction needs them.
+        var children = Transform.ChildList;
+        var childCount = children.Count;
+        if (childCount > 0)
+        {
+            var snapshot = ArrayPool<Transform>.Shared.Rent(childCount);
+            children.CopyTo(snapshot);
+            try
+            {
+                for (var i = 0; i < childCount; i++)
+                    snapshot[i].SceneObject.DestroyNow();
+            }
+            finally
+            {
+                ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
+            }
+        }
+        var componentCount = _components.Count;
+        if (componentCount > 0)
+        {
+            var snapshot = ArrayPool<Component>.Shared.Rent(componentCount);
+            _components.CopyTo(snapshot);
+            try
+            {
+                for (var i = 0; i < componentCount; i++)
+                    RemoveComponent(snapshot[i]);
+            }
+            finally
+            {
+                ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+            }
+        }
         IsDestroyed = true;
         ReleaseOwned();
         Runtime.Current.Scenes.RemoveRoot(this);

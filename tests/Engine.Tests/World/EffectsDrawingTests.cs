@@ -150,4 +150,27 @@ public sealed class EffectsDrawingTests : WorldFixture
         Host.RunFrames(6);
         Assert.Equal(1, trail.PointCount); // only the point where it now stands is new enough
     }
+
+    // The ring of points grows while the trail is long; growing must keep the order, and the
+    // oldest points still go once the capacity is reached.
+    [Fact]
+    public void A_long_trail_keeps_its_points_in_order_as_it_grows_and_drops_the_oldest_past_its_capacity()
+    {
+        var trail = new SceneObject("trail").AddComponent<TrailRenderer>();
+        trail.Time = 100f;
+        trail.MinVertexDistance = 0.01f;
+        for (var i = 0; i < 150; i++)
+        {
+            trail.Transform.Position = new Vector3(i * 0.02f, 0f, 0f);
+            Host.Step();
+            if (i == 39)
+                Assert.Equal(40, trail.PointCount);
+        }
+        Assert.Equal(128, trail.PointCount);
+
+        var drawn = Runtime.Renderer.BuildFrame();
+        Assert.Equal(127, drawn.Count);
+        for (var k = 0; k < drawn.Count; k++)
+            Assert.Equal(540f + (150 - 128 + k) * 2f, drawn[k].Position.X, 2);
+    }
 }

@@ -105,8 +105,13 @@ public sealed class ParticleEmitter : WorldDrawable
     [NonSerialized]
     private bool _passStarting;
 
+    // The seed is drawn when the emitter is made, as ever, but its generator only when it first
+    // emits: many copied emitters (a monster's charge sparks, pooled effects) never do.
     [NonSerialized]
-    private readonly Random _random = new(Interlocked.Increment(ref _seedCounter) * 7919);
+    private readonly int _seed = Interlocked.Increment(ref _seedCounter) * 7919;
+
+    [NonSerialized]
+    private Random? _random;
 
     private enum RunState
     {
@@ -467,7 +472,7 @@ public sealed class ParticleEmitter : WorldDrawable
         Array.Resize(ref _particles, Math.Min(size, Math.Max(needed, MaxParticles)));
     }
 
-    private float NextFloat() => (float)_random.NextDouble();
+    private float NextFloat() => (float)(_random ??= new Random(_seed)).NextDouble();
 
     private static void ForEachChild(Transform transform, Action<ParticleEmitter> action)
     {

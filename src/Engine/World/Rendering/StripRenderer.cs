@@ -146,14 +146,20 @@ public sealed class TrailRenderer : StripRenderer
 {
     private const int Capacity = 128;
 
-    [NonSerialized]
-    private readonly Vector3[] _points = new Vector3[Capacity];
+    // A trail keeps as many points as its time lets live (a missile's short trail a dozen or so):
+    // its ring starts small and doubles up to the capacity, so a copied or pooled trail does not
+    // carry room for the longest trail.
+    private const int FirstRing = 16;
+
+    // The strip is drawn from one shared buffer: drawing is synchronous and never nested.
+    [ThreadStatic]
+    private static Vector3[]? t_scratch;
 
     [NonSerialized]
-    private readonly float[] _born = new float[Capacity];
+    private Vector3[] _points = Array.Empty<Vector3>();
 
     [NonSerialized]
-    private readonly Vector3[] _scratch = new Vector3[Capacity + 1];
+    private float[] _born = Array.Empty<float>();
 
     [NonSerialized]
     private int _first;
@@ -188,9 +194,10 @@ public sealed class TrailRenderer : StripRenderer
     protected internal override void OnLateFrame()
     {
         _clock += GameTime.DeltaTime;
+        var ring = _points.Length;
         while (_count > 0 && _clock - _born[_first] > Time)
         {
-            _first = (_first + 1) % Capacity;
+            _first = (_first + 1) % ring;
             _count--;
         }
         if (!Emitting)
@@ -198,31 +205,55 @@ public sealed class TrailRenderer : StripRenderer
         var position = Transform.Position;
         if (_count > 0)
         {
-            var newest = _points[(_first + _count - 1) % Capacity];
+            var newest = _points[(_first + _count - 1) % ring];
             if (Vector3.DistanceSquared(newest, position) < MinVertexDistance * MinVertexDistance)
                 return;
         }
         if (_count == Capacity)
         {
-            _first = (_first + 1) % Capacity;
+            _first = (_first + 1) % ring;
             _count--;
         }
-        var slot = (_first + _count) % Capacity;
+        else if (_count == ring)
+        {
+            Grow();
+            ring = _points.Length;
+        }
+        var slot = (_first + _count) % ring;
         _points[slot] = position;
         _born[slot] = _clock;
         _count++;
+    }
+
+    // The ring doubles with its points laid out again from the oldest, which keeps their order.
+    private void Grow()
+    {
+        var ring = _points.Length;
+        var size = Math.Min(Capacity, Math.Max(FirstRing, ring * 2));
+        var points = new Vector3[size];
+        var born = new float[size];
+        for (var i = 0; i < _count; i++)
+        {
+            points[i] = _points[(_first + i) % ring];
+            born[i] = _born[(_first + i) % ring];
+        }
+        _points = points;
+        _born = born;
+        _first = 0;
     }
 
     internal override void Emit(DrawList list, in CameraView view)
     {
         if (_count == 0)
             return;
+        var scratch = t_scratch ??= new Vector3[Capacity + 1];
+        var ring = _points.Length;
         for (var i = 0; i < _count; i++)
-            _scratch[i] = _points[(_first + i) % Capacity];
+            scratch[i] = _points[(_first + i) % ring];
         var n = _count;
         // The strip runs on to the object itself, so it never lags behind it.
-        if (Vector3.DistanceSquared(_scratch[n - 1], Transform.Position) > 1e-10f)
-            _scratch[n++] = Transform.Position;
-        EmitStrip(list, view, _scratch.AsSpan(0, n));
+        if (Vector3.DistanceSquared(scratch[n - 1], Transform.Position) > 1e-10f)
+            scratch[n++] = Transform.Position;
+        EmitStrip(list, view, scratch.AsSpan(0, n));
     }
 }
