@@ -94,6 +94,16 @@ public sealed class DrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Room for at least <paramref name="capacity"/> commands from now on, so frames up to that many grow nothing.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > _commands.Length)
+            Array.Resize(ref _commands, capacity);
+    }
+
+    /// <summary>The commands the list holds room for.</summary>
+    public int Capacity => _commands.Length;
+
     public ref DrawCommand Add(DrawKind kind)
     {
         if (Count == _commands.Length)

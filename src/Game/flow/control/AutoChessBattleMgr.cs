@@ -25,6 +25,9 @@ public sealed class AutoChessBattleMgr : Component
         WINTER = 7,
     }
 
+    /// <summary>Draw commands the renderer holds room for once a battle is prepared.</summary>
+    public const int BattleDrawCommands = 4096;
+
     private static AutoChessBattleMgr? _instance;
 
     /// <summary>The music player; the runtime's music when the scene gives none.</summary>
@@ -161,6 +164,9 @@ public sealed class AutoChessBattleMgr : Component
         if (chapter is null)
             Log.Error($"AutoChessBattleMgr.PrepareDate: chapter {data.SelectedChapter} has no row; the battle starts with the extra gold only.");
         player.Gold = (chapter?.gold ?? 0) + data.ExtraGold;
+        // A crowded battle draws up to about 2,700 commands a frame (the lobby about 500): the
+        // list grows to that room now rather than in the battle's busiest frames, by doubling.
+        Runtime.Current.Renderer.List.Reserve(BattleDrawCommands);
         // Everything the way in made and keeps (tables, records, the scene, its pools, the views)
         // is carried out of the youngest generation now, before the battle runs: else the
         // battle's first collection copies all of it in one frame (20 ms in the first chapter).
