@@ -117,6 +117,18 @@ public sealed class AssetCatalog
     /// <summary>Destroys an instance made by <see cref="InstantiateAsync"/>.</summary>
     public void ReleaseInstance(SceneObject? instance) => EngineObject.Destroy(instance);
 
+    /// <summary>
+    /// Lets go of an instance as <see cref="ReleaseInstance"/> does, at the same moment (the end of
+    /// the frame), but keeps it to be used again: it is deactivated there and handed to
+    /// <paramref name="parked"/>. An instance destroyed before then is not handed over.
+    /// </summary>
+    public void ParkInstance(SceneObject instance, Action<SceneObject> parked)
+    {
+        ArgumentNullException.ThrowIfNull(instance);
+        ArgumentNullException.ThrowIfNull(parked);
+        _runtime.Destroyer.RequestPark(instance, parked);
+    }
+
     /// <summary>Loads at once; for hosts and start-up code that cannot wait a frame.</summary>
     public T? LoadNow<T>(string key)
         where T : class

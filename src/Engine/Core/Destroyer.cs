@@ -1,9 +1,12 @@
 namespace Plinketh.Engine;
 
-/// <summary>Collects destroy requests and carries them out at the end of the frame.</summary>
+/// <summary>
+/// Collects destroy requests and carries them out at the end of the frame; a parked object is
+/// deactivated there instead, in its turn among the destructions, and handed to its keeper.
+/// </summary>
 internal sealed class Destroyer
 {
-    private readonly List<EngineObject> _now = new();
+    private readonly List<(EngineObject Target, Action<SceneObject>? Parked)> _now = new();
     private readonly List<(EngineObject Target, double At)> _delayed = new();
     private readonly Runtime _runtime;
 
@@ -19,8 +22,11 @@ internal sealed class Destroyer
         if (target.IsDestroyPending)
             return;
         target.IsDestroyPending = true;
-        _now.Add(target);
+        _now.Add((target, null));
     }
+
+    /// <summary>Deactivates <paramref name="target"/> at the end of the frame, when a destruction requested now would run, then hands it to <paramref name="parked"/>.</summary>
+    public void RequestPark(SceneObject target, Action<SceneObject> parked) => _now.Add((target, parked));
 
     public void Flush()
     {
@@ -36,7 +42,7 @@ internal sealed class Destroyer
                     if (!target.IsDestroyPending)
                     {
                         target.IsDestroyPending = true;
-                        _now.Add(target);
+                        _now.Add((target, null));
                     }
                 }
             }
@@ -45,12 +51,21 @@ internal sealed class Destroyer
         var index = 0;
         while (index < _now.Count)
         {
-            var target = _now[index++];
+            var (target, parked) = _now[index++];
             if (target.IsDestroyed)
                 continue;
             try
             {
-                target.DestroyNow();
+                if (parked is null)
+                {
+                    target.DestroyNow();
+                }
+                else if (!target.IsDestroyPending)
+                {
+                    var parking = (SceneObject)target;
+                    parking.SetActive(false);
+                    parked(parking);
+                }
             }
             catch (Exception e)
             {

@@ -103,6 +103,45 @@ public sealed class AssetCatalogTests : IDisposable
         Assert.Contains(_log.Lines, l => l.Message.Contains("parent was destroyed", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_parked_instance_is_let_go_at_the_end_of_the_frame_in_its_turn_and_handed_over_inactive_and_alive()
+    {
+        var disabled = new List<string>();
+        SceneObject Make(string name)
+        {
+            var made = new SceneObject(name);
+            made.AddComponent<DisableProbe>().Disabled = disabled;
+            return made;
+        }
+        var before = Make("before");
+        var parked = Make("parked");
+        var after = Make("after");
+        var gone = Make("gone");
+        var handed = new List<SceneObject>();
+
+        EngineObject.Destroy(before);
+        Catalog.ParkInstance(parked, handed.Add);
+        Catalog.ParkInstance(gone, handed.Add);
+        EngineObject.Destroy(after);
+        EngineObject.DestroyImmediate(gone);
+        Assert.True(parked.ActiveSelf);
+        Assert.Empty(handed);
+        _host.Step();
+
+        Assert.Equal(new[] { "gone", "before", "parked", "after" }, disabled);
+        Assert.Equal(new[] { parked }, handed);
+        Assert.False(parked.ActiveSelf);
+        Assert.True(parked.IsAlive());
+        Assert.True(after.IsDestroyed);
+    }
+
+    private sealed class DisableProbe : Component
+    {
+        public List<string> Disabled = new();
+
+        protected internal override void OnDisable() => Disabled.Add(SceneObject.Name);
+    }
+
     private sealed class Probe : Component
     {
         public bool SawLabel;

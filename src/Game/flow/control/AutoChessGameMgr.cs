@@ -31,6 +31,13 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlow
 
     private readonly SkillOfferDraw _offers = new();
 
+    // Closed skill-pick panels of the running battle, for its next offers.
+    [NonSerialized]
+    private readonly List<UiLevelUpAutoChess> _keptPanels = new();
+
+    [NonSerialized]
+    private Action<UiLevelUpAutoChess>? _keepPanel;
+
     /// <summary>The controller when it is a board-battle controller, else null; never makes one.</summary>
     public static new AutoChessGameMgr? Instance => instance.IsAlive() ? instance as AutoChessGameMgr : null;
 
@@ -235,28 +242,70 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlow
     {
         var chapter = ConfigMgr.Instance.GetRow<Chapter>(ConfigConst.chapter, DataMgr.Instance.SelectedChapter);
         EventMgr.Instance.ExecuteEvent(GMEventType.change_bgm, new object[] { AutoChessBattleMgr.SeasonOf(chapter?.gamebgSound) });
-        Runtime.Current.Assets.InstantiateAsync(SkillOfferPanelKey).Completed += request =>
+        if (TakeKeptPanel() is { } kept)
         {
-            var made = request.Result;
-            if (!made.IsAlive())
+            // On the next frame's completions, where a new copy would arrive, in the same turn.
+            Runtime.Current.MainThread.PostNextFrame(() =>
             {
-                EndEmptyOffer(null, "the skill-pick panel could not be made");
-                return;
-            }
-            var panel = made.GetComponentInChildren<ISkillOfferPanel>(includeInactive: true);
-            if (panel is null)
-            {
-                EndEmptyOffer(made, $"'{SkillOfferPanelKey}' carries no skill-pick panel");
-                return;
-            }
-            var offer = _offers.DrawOffer(quality);
-            if (offer.Length == 0)
-            {
-                EndEmptyOffer(made, $"no skill of quality {quality} can be offered");
-                return;
-            }
-            panel.upSkillInfos(offer);
-        };
+                if (!kept.IsAlive())
+                {
+                    // It went with its scene meanwhile: a new copy, as the offer would have had.
+                    PanelArrived(Runtime.Current.Assets.InstantiateNow(SkillOfferPanelKey), quality);
+                    return;
+                }
+                // A new copy comes as the last object of the scene and wakes before it is filled.
+                kept.Transform.SetAsLastSibling();
+                kept.SceneObject.SetActive(true);
+                FillOffer(kept.SceneObject, kept, quality);
+            });
+            return;
+        }
+        Runtime.Current.Assets.InstantiateAsync(SkillOfferPanelKey).Completed += request => PanelArrived(request.Result, quality);
+    }
+
+    private void PanelArrived(SceneObject? made, int quality)
+    {
+        if (!made.IsAlive())
+        {
+            EndEmptyOffer(null, "the skill-pick panel could not be made");
+            return;
+        }
+        var panel = made.GetComponentInChildren<ISkillOfferPanel>(includeInactive: true);
+        if (panel is null)
+        {
+            EndEmptyOffer(made, $"'{SkillOfferPanelKey}' carries no skill-pick panel");
+            return;
+        }
+        if (panel is UiLevelUpAutoChess own)
+            own.Keeper = _keepPanel ??= KeepPanel;
+        FillOffer(made, panel, quality);
+    }
+
+    private void FillOffer(SceneObject made, ISkillOfferPanel panel, int quality)
+    {
+        var offer = _offers.DrawOffer(quality);
+        if (offer.Length == 0)
+        {
+            EndEmptyOffer(made, $"no skill of quality {quality} can be offered");
+            return;
+        }
+        panel.upSkillInfos(offer);
+    }
+
+    // A closed panel waits, inactive, for the next offer of its battle: a new copy of the panel
+    // and its cards cost some 55 KB, five to a dozen times a battle.
+    private void KeepPanel(UiLevelUpAutoChess panel) => _keptPanels.Add(panel);
+
+    private UiLevelUpAutoChess? TakeKeptPanel()
+    {
+        while (_keptPanels.Count > 0)
+        {
+            var panel = _keptPanels[^1];
+            _keptPanels.RemoveAt(_keptPanels.Count - 1);
+            if (panel.IsAlive() && !panel.SceneObject.ActiveSelf)
+                return panel;
+        }
+        return null;
     }
 
     // An offer with nothing to pick would hold the wave end forever: the battle goes on without it.

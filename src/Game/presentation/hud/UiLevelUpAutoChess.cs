@@ -45,6 +45,25 @@ public sealed class UiLevelUpAutoChess : Component, ISkillOfferPanel
     [NonSerialized]
     private bool _confirmed;
 
+    /// <summary>
+    /// Takes the panel when it closes, to show a later offer, instead of its being released; the
+    /// skill offer sets it on the panels it opens. It gets the panel deactivated and reset to its
+    /// look before the first card was selected.
+    /// </summary>
+    [NonSerialized]
+    public Action<UiLevelUpAutoChess>? Keeper;
+
+    // The look a selection and its highlight change, as it was before the first one: put back
+    // when the panel is kept for the next offer.
+    [NonSerialized]
+    private Transform[]? _cardsOrder;
+
+    [NonSerialized]
+    private PanelLook[]? _looks;
+
+    [NonSerialized]
+    private Action<SceneObject>? _parked;
+
     protected override void OnEnable()
     {
         _showCount++;
@@ -112,7 +131,7 @@ public sealed class UiLevelUpAutoChess : Component, ISkillOfferPanel
             Log.Error("UiLevelUpAutoChess: the offer holds no skill that can be shown; the panel closes without a pick.");
             if (HudHooks.Waves is { } waves)
                 waves.hasChooseSkill = true;
-            Runtime.Current.Assets.ReleaseInstance(SceneObject);
+            Close();
         }
     }
 
@@ -121,6 +140,7 @@ public sealed class UiLevelUpAutoChess : Component, ISkillOfferPanel
     {
         if (ReferenceEquals(SelectSkillTrans, trans))
             return;
+        RememberLook();
         HudSound.Play(SelectSound);
         if (SelectSkillTrans is { } previous && previous.SceneObject.IsAlive())
         {
@@ -190,6 +210,111 @@ public sealed class UiLevelUpAutoChess : Component, ISkillOfferPanel
             Tweens.Kill(image);
     }
 
+    // Released as ever, or, with a keeper, kept at the same moment (the end of the frame).
+    private void Close()
+    {
+        if (Keeper is null)
+        {
+            Runtime.Current.Assets.ReleaseInstance(SceneObject);
+            return;
+        }
+        Runtime.Current.Assets.ParkInstance(SceneObject, _parked ??= OnParked);
+    }
+
+    private void OnParked(SceneObject panel)
+    {
+        ResetLook();
+        Keeper?.Invoke(this);
+    }
+
+    // Before the first selection: the cards' order among the highlight's parts, and each part's
+    // and card's placement and colour.
+    private void RememberLook()
+    {
+        if (_looks is not null || SkillInfos.Length == 0)
+            return;
+        var parent = SkillInfos[0].Transform.Parent;
+        if (parent is not null)
+        {
+            _cardsOrder = new Transform[parent.ChildCount];
+            for (var i = 0; i < _cardsOrder.Length; i++)
+                _cardsOrder[i] = parent.GetChild(i);
+        }
+        var looks = new List<PanelLook>();
+        foreach (var card in SkillInfos)
+            looks.Add(PanelLook.Of(card.Transform));
+        foreach (var part in new Transform?[] { effect1, effect2, effect2 is { ChildCount: > 0 } ? effect2.GetChild(0) : null, bgImage })
+        {
+            if (part is not null)
+                looks.Add(PanelLook.Of(part));
+        }
+        _looks = looks.ToArray();
+    }
+
+    /// <summary>
+    /// Puts the panel back as it was before any card was selected: no card selected, every card
+    /// at its size with its select button hidden and tappable, the highlight's parts where and as
+    /// they were (their tweens ended), the cards in their first order, the overview closed and no
+    /// skill confirmed. The last offer's ids stay readable until the next offer fills the cards.
+    /// </summary>
+    public void ResetLook()
+    {
+        _confirmed = false;
+        SelectSkillTrans = null;
+        if (_looks is not null)
+        {
+            foreach (var look in _looks)
+                look.PutBack();
+        }
+        foreach (var card in SkillInfos)
+        {
+            HudView.SetActive(card.Transform, "BtnSelect", false);
+            if (card.GetComponent<Button>() is { } button)
+                button.Interactable = true;
+        }
+        if (_cardsOrder is not null)
+        {
+            for (var i = 0; i < _cardsOrder.Length; i++)
+                _cardsOrder[i].SetSiblingIndex(i);
+        }
+        if (Transform.Find("SkillsInfo") is { } info)
+        {
+            if (info.Find("Root") is { } root)
+                Tweens.Kill(root);
+            info.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>One transform's placement and its image's colour, to put back.</summary>
+    private readonly struct PanelLook
+    {
+        private readonly Transform _transform;
+        private readonly Image? _image;
+        private readonly Vector3 _position;
+        private readonly Vector3 _scale;
+        private readonly Plinketh.Engine.Rendering.Color _color;
+
+        private PanelLook(Transform transform, Image? image)
+        {
+            _transform = transform;
+            _image = image;
+            _position = transform.LocalPosition;
+            _scale = transform.LocalScale;
+            _color = image?.Color ?? default;
+        }
+
+        public static PanelLook Of(Transform transform) => new(transform, transform.SceneObject.GetComponent<Image>());
+
+        public void PutBack()
+        {
+            Kill(_transform, _image);
+            _transform.LocalPosition = _position;
+            _transform.LocalScale = _scale;
+            if (_image is not null)
+                _image.Color = _color;
+        }
+    }
+
     /// <summary>
     /// Confirms a card's skill: the battle resumes, the pick is counted and recorded after
     /// "choose_skill" has been heard, the panel goes, and a skill point left opens the next offer.
@@ -206,7 +331,7 @@ public sealed class UiLevelUpAutoChess : Component, ISkillOfferPanel
         var player = data.PlayerData;
         if (player is not null)
             player.SkillSelectCount++;
-        Runtime.Current.Assets.ReleaseInstance(SceneObject);
+        Close();
         EventMgr.Instance.ExecuteEvent(GMEventType.choose_skill, new object[] { skillCfg.id });
         player?.PlayerSkills.Add(skillCfg.id);
         data.RestSkillPoint--;

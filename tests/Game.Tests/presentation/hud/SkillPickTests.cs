@@ -210,5 +210,94 @@ public sealed class SkillPickTests
         Assert.True(panel.IsAlive());
     }
 
+    // The skill offer keeps a closed panel for its next offer: that panel must come back as a new
+    // one would, showing the new offer's cards with nothing of the last pick left, and act on it.
+    [Fact]
+    public void A_kept_panel_shows_the_next_offer_like_a_new_panel_and_its_buttons_pick_from_that_offer()
+    {
+        using var host = new HudHost();
+        host.Player.PlayerSkills.Clear();
+        DataMgr.Instance.SelectedChapter = 4001;
+        DataMgr.Instance.RestSkillPoint = 1;
+        var controller = new SceneObject("controller").AddComponent<AutoChessGameMgr>();
+        var picks = new List<int>();
+        EventMgr.Instance.AddEvent(GMEventType.choose_skill, args => picks.Add((int)args[0]));
+
+        // open the first offer, select a card, look at the overview, select another card and confirm it
+        controller.SelectSKill_AutoChess(2);
+        host.Frames(2);
+        var first = Panel();
+        var firstOffer = (int[])first.skillList.Clone();
+        var order = Names(first.SkillInfos[0].Transform.Parent!);
+        host.Click(first, "Cards/SkillInfo1");
+        host.Click(first, "BtnSkillInfo");
+        host.Seconds(0.3f);
+        host.Click(first, "SkillsInfo/Root/BtnClose");
+        host.Click(first, "Cards/SkillInfo3");
+        host.Seconds(0.2f);
+        host.Click(first, "Cards/SkillInfo3/BtnSelect");
+        host.Frames(1);
+        Assert.Equal(new[] { firstOffer[2] }, picks);
+        Assert.Null(SceneObject.Find(PanelName));
+        Assert.Equal(0, UiLevelUpAutoChess._showCount);
+
+        // the next offer: the same panel, shown as a new one shows the same offer
+        DataMgr.Instance.RestSkillPoint = 1;
+        controller.SelectSKill_AutoChess(2);
+        host.Frames(2);
+        var second = Panel();
+        Assert.Same(first, second);
+        Assert.Equal(1, UiLevelUpAutoChess._showCount);
+        Assert.DoesNotContain(0, second.skillList);
+        Assert.Equal(order, Names(second.SkillInfos[0].Transform.Parent!));
+        Assert.Null(second.SelectSkillTrans);
+        var fresh = host.OpenPick(second.skillList);
+        AssertLooksAlike(fresh.Transform, second.Transform, "UiLevelUpAutoChess");
+        fresh.SceneObject.SetActive(false);
+
+        // its buttons act on the new offer
+        var secondOffer = (int[])second.skillList.Clone();
+        host.Click(second, "Cards/SkillInfo2");
+        host.Seconds(0.2f);
+        host.Click(second, "Cards/SkillInfo2/BtnSelect");
+        host.Frames(1);
+        Assert.Equal(new[] { firstOffer[2], secondOffer[1] }, picks);
+        Assert.Equal(picks, host.Player.PlayerSkills);
+    }
+
+    private const string PanelName = "UiLevelUpAutoChess(Clone)";
+
+    private static UiLevelUpAutoChess Panel() => SceneObject.Find(PanelName)!.GetComponent<UiLevelUpAutoChess>()!;
+
+    private static string[] Names(Transform parent)
+    {
+        var names = new string[parent.ChildCount];
+        for (var i = 0; i < names.Length; i++)
+            names[i] = parent.GetChild(i).Name;
+        return names;
+    }
+
+    // Two panels alike wherever a pick leaves its marks: the tree's order, which parts show, their
+    // placement, colours and texts, and which buttons can be pressed. The overview's list is
+    // filled anew whenever the overview opens, so only its being closed is compared.
+    private static void AssertLooksAlike(Transform expected, Transform actual, string path)
+    {
+        Assert.Equal(expected.Name, actual.Name);
+        Assert.True(expected.SceneObject.ActiveSelf == actual.SceneObject.ActiveSelf, path + " shows as a new panel's");
+        Assert.True(expected.LocalPosition == actual.LocalPosition, path + " stands where a new panel's does");
+        Assert.True(expected.LocalScale == actual.LocalScale, path + " has a new panel's size");
+        if (expected.SceneObject.GetComponent<Image>() is { } image)
+            Assert.True(image.Color == actual.SceneObject.GetComponent<Image>()!.Color, path + " has a new panel's colour");
+        if (expected.SceneObject.GetComponent<Text>() is { } text)
+            Assert.Equal(text.Content, actual.SceneObject.GetComponent<Text>()!.Content);
+        if (expected.SceneObject.GetComponent<Button>() is { } button)
+            Assert.True(button.Interactable == actual.SceneObject.GetComponent<Button>()!.Interactable, path + " can be pressed as a new panel's");
+        if (expected.Name == "SkillsInfo")
+            return;
+        Assert.Equal(expected.ChildCount, actual.ChildCount);
+        for (var i = 0; i < expected.ChildCount; i++)
+            AssertLooksAlike(expected.GetChild(i), actual.GetChild(i), path + "/" + expected.GetChild(i).Name);
+    }
+
     private static string Text(Transform root, string path) => root.Find(path)!.SceneObject.GetComponent<Text>()!.Content;
 }
