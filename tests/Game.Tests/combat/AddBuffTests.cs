@@ -19,7 +19,10 @@ public sealed class AddBuffTests : IDisposable
         CombatHost.Effect(SecondSlow, 2006, buffTime: "4000"),
         CombatHost.Effect(AttackUp, 2001, buffEffect: "155"),
         CombatHost.Effect(Silent, 2048, buffTime: "2000"),
+        CombatHost.Effect(HalfChance, 2001, buffEffect: "155", triggerRate: 5000, heroAdd: 700),
     });
+
+    private const int HalfChance = 26;
 
     private readonly TestUnit _unit = TestUnit.Make();
 
@@ -41,6 +44,27 @@ public sealed class AddBuffTests : IDisposable
 
         Assert.Equal(takesHold, _unit.BuffEntities.Contains(buff));
         Assert.Equal(0, _battle.Rolls.Remaining);
+    }
+
+    // A try by row id rolls before it makes the buff: one roll either way, a fresh buff of the row
+    // when it holds, and buffs of one row share their description, which is the row's.
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(0.50000006f, false)]
+    public void A_buff_tried_by_its_row_rolls_once_and_takes_hold_as_a_built_one_does(float roll, bool takesHold)
+    {
+        _battle.Rolls.Add(roll);
+
+        _battle.Caster.AddBuff(_unit, HalfChance, null);
+
+        Assert.Equal(0, _battle.Rolls.Remaining);
+        Assert.Equal(takesHold ? 1 : 0, _unit.BuffEntities.Count);
+        if (!takesHold)
+            return;
+        var buff = _unit.BuffEntities[0];
+        Assert.Equal((1, 700, 155, 5000), (buff.Lv, buff.DamageRate, buff.ConfigInfo.EffectRate, buff.ConfigInfo.triggerRate));
+        Assert.Same(buff.ConfigInfo, _battle.Buffs.getBuff(HalfChance).ConfigInfo);
+        Assert.NotSame(buff, _battle.Buffs.getBuff(HalfChance));
     }
 
     [Fact]

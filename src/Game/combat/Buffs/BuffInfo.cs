@@ -1,6 +1,9 @@
 using GameApp;
 
-/// <summary>The static description of a buff, built from one skill-effect row.</summary>
+/// <summary>
+/// The static description of a buff, built from one skill-effect row. The buff system makes one per
+/// row and every buff of that row shares it, so nothing changes a description once it is made.
+/// </summary>
 public class BuffInfo
 {
     /// <summary>The buff's kind: the row's effect type code.</summary>

@@ -31,6 +31,9 @@ public sealed class BuffSystem : Singleton<BuffSystem>
     private readonly Dictionary<string, int> _attacker = new(8);
     private readonly Dictionary<string, int> _target = new(4);
 
+    // The buff descriptions made so far, by skill-effect row id.
+    private readonly Dictionary<int, BuffInfo> _infos = new();
+
     public BuffSystem()
     {
         _tryDamageDot = TryDamageDot;
@@ -39,7 +42,28 @@ public sealed class BuffSystem : Singleton<BuffSystem>
 
     /// <summary>A new buff record from the skill-effect row <paramref name="buff_id"/>, not yet on any unit.</summary>
     /// <exception cref="InvalidOperationException">No row has the id, or its buff time list is empty.</exception>
-    public BuffEntity getBuff(int buff_id)
+    public BuffEntity getBuff(int buff_id) => NewBuff(InfoOf(buff_id));
+
+    /// <summary>A new buff record of a description <see cref="InfoOf"/> gave.</summary>
+    internal static BuffEntity NewBuff(BuffInfo info) => new() { ConfigInfo = info, Lv = 1, DamageRate = info.BaseCfg!.heroAdd };
+
+    /// <summary>
+    /// The description of the buff of skill-effect row <paramref name="buff_id"/>. Nothing changes
+    /// a description once it is made, so the buffs of a row share one, made again when the row is
+    /// another (a table loaded anew); a hit that tries a buff no longer parses its row.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No row has the id, or its buff time list is empty.</exception>
+    internal BuffInfo InfoOf(int buff_id)
+    {
+        if (_infos.TryGetValue(buff_id, out var known) &&
+            ReferenceEquals(known.BaseCfg, ConfigMgr.Instance.getData(ConfigConst.skillEffect, buff_id)))
+            return known;
+        var made = MakeInfo(buff_id);
+        _infos[buff_id] = made;
+        return made;
+    }
+
+    private static BuffInfo MakeInfo(int buff_id)
     {
         var info = new BuffInfo { Id = buff_id };
         var row = info.BaseCfg ?? throw new InvalidOperationException($"No skillEffect row {buff_id}: the buff cannot be built.");
@@ -71,7 +95,7 @@ public sealed class BuffSystem : Singleton<BuffSystem>
             info.BuffSpell = row.effectRes?.Trim() ?? string.Empty;
         else
             info.EffectType = BUFF_TYPE_NoEffect;
-        return new BuffEntity { ConfigInfo = info, Lv = 1, DamageRate = row.heroAdd };
+        return info;
     }
 
     /// <summary>The full duration starts again, and a live effect lasts exactly as long.</summary>
@@ -119,7 +143,7 @@ public sealed class BuffSystem : Singleton<BuffSystem>
             {
                 existing.Lv = 0;
                 existing.RestTime = 0f;
-                SkillCaster.Instance.AddBuff(affector, getBuff(chained), buffEntity.Caster);
+                SkillCaster.Instance.AddBuff(affector, chained, buffEntity.Caster);
             }
         }
         else

@@ -26,6 +26,26 @@ public sealed partial class SkillCaster
         var roll = SharedRandom.Shared.Value;
         if (roll > (float)info.triggerRate / 10000f)
             return;
+        Land(hoder, buffEntity, caster);
+    }
+
+    /// <summary>
+    /// <see cref="AddBuff(IDice, BuffEntity, object?)"/> with a fresh buff of skill-effect row
+    /// <paramref name="buffId"/>, made only once its chance came up: most tries per hit fail.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No row has the id, or its buff time list is empty.</exception>
+    public void AddBuff(IDice hoder, int buffId, object? caster)
+    {
+        var info = BuffSystem.Instance.InfoOf(buffId);
+        var roll = SharedRandom.Shared.Value;
+        if (roll > (float)info.triggerRate / 10000f)
+            return;
+        Land(hoder, BuffSystem.NewBuff(info), caster);
+    }
+
+    private void Land(IDice hoder, BuffEntity buffEntity, object? caster)
+    {
+        var info = buffEntity.ConfigInfo;
 
         if (IsControlKind(info.DebuffType) && FindImmuneControl(hoder) is { } immune)
         {
@@ -52,7 +72,7 @@ public sealed partial class SkillCaster
         for (var i = 0; i < buffIds.Length; i++)
         {
             if (buffIds[i] != 0)
-                AddBuff(holder, getBuff(buffIds[i]), caster);
+                AddBuff(holder, buffIds[i], caster);
         }
     }
 

@@ -170,7 +170,7 @@ public sealed partial class SkillCaster
     private void PutBuff(object? unit, SkillEntity entry, ISkillCaster? caster)
     {
         if (unit is IDice holder)
-            AddBuff(holder, getBuff(entry.ConfigInfo.Id), caster);
+            AddBuff(holder, entry.ConfigInfo.Id, caster);
     }
 
     // ---- heal, level up, gold ------------------------------------------------------------------

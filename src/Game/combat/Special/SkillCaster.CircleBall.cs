@@ -138,7 +138,7 @@ public sealed partial class SkillCaster
             if (unit is not IDice dice)
                 return;
             for (var i = 0; i < _onHit.Count; i++)
-                _rules.AddBuff(dice, _rules.getBuff(_onHit[i].ConfigInfo.Id), caster);
+                _rules.AddBuff(dice, _onHit[i].ConfigInfo.Id, caster);
         }
     }
 }

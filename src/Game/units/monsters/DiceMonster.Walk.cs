@@ -368,7 +368,7 @@ public sealed partial class DiceMonster
             if (Names(info.atkEffs))
             {
                 foreach (var id in ReadIds(info.atkEffs, "attack effects of buff " + info.id))
-                    SkillCaster.Instance.AddBuff(this, BuffSystem.Instance.getBuff(id), buff.Caster);
+                    SkillCaster.Instance.AddBuff(this, id, buff.Caster);
             }
             if (info.DebuffType != BuffAttackType)
                 continue;
