@@ -196,12 +196,12 @@ public sealed class SceneObject : EngineObject
     /// <summary>An active object anywhere in the world by a slash path from a root ("Canvas/Panel").</summary>
     public static SceneObject? Find(string path)
     {
-        var trimmed = path.TrimStart('/');
+        var trimmed = path.AsSpan().TrimStart('/');
         var slash = trimmed.IndexOf('/');
         var rootName = slash < 0 ? trimmed : trimmed[..slash];
         foreach (var root in Runtime.Current.Scenes.Roots)
         {
-            if (root.IsDestroyed || root.Name != rootName)
+            if (root.IsDestroyed || !rootName.SequenceEqual(root.Name))
                 continue;
             var target = slash < 0 ? root.Transform : root.Transform.Find(trimmed[(slash + 1)..]);
             if (target is not null && target.SceneObject.ActiveInHierarchy)
