@@ -19,6 +19,7 @@ namespace Plinketh.Engine;
 internal static class Cloner
 {
     private static readonly Dictionary<Type, FieldCopier> Copiers = new();
+    private static readonly Dictionary<string, string> CloneNames = new(StringComparer.Ordinal);
     private static readonly MethodInfo RemapMethod = typeof(Cloner).GetMethod(nameof(Remap), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     // A copy made while another is under way (a component constructor that instantiates) takes a map of its own.
@@ -47,7 +48,7 @@ internal static class Cloner
             {
                 scenes.EndCloneBuild(scope);
             }
-            copy.Name = original.Name + "(Clone)";
+            copy.Name = CloneName(original.Name);
             foreach (var (source, target) in map)
             {
                 if (source is Component sourceComponent)
@@ -160,36 +161,103 @@ internal static class Cloner
         var type = value.GetType();
         if (type.IsValueType)
             return value;
-        if (type.IsGenericType)
+        return CollectionCopierOf(type) is { } copier ? copier(value, map) : value;
+    }
+
+    // How each collection type is copied, found once per type: looking at its generic shape and
+    // making it through reflection cost every copy of every list some arrays and boxes.
+    private static readonly Dictionary<Type, Func<object, Dictionary<object, object>, object>?> CollectionCopiers = new();
+
+    private static Func<object, Dictionary<object, object>, object>? CollectionCopierOf(Type type)
+    {
+        lock (CollectionCopiers)
         {
-            var definition = type.GetGenericTypeDefinition();
-            if (definition == typeof(List<>))
+            if (!CollectionCopiers.TryGetValue(type, out var copier))
             {
-                // A list of values is copied as it is; a list of references item by item, remapped.
-                if (type.GetGenericArguments()[0].IsValueType)
-                    return Activator.CreateInstance(type, value);
-                var source = (IList)value;
-                var list = (IList)Activator.CreateInstance(type, source.Count)!;
-                for (var i = 0; i < source.Count; i++)
-                    list.Add(Remap(source[i], map));
-                return list;
+                copier = MakeCollectionCopier(type);
+                CollectionCopiers[type] = copier;
             }
-            if (definition == typeof(Dictionary<,>))
-            {
-                var source = (IDictionary)value;
-                var dictionary = (IDictionary)Activator.CreateInstance(type)!;
-                foreach (DictionaryEntry entry in source)
-                    dictionary[Remap(entry.Key, map)!] = Remap(entry.Value, map);
-                return dictionary;
-            }
-            if (definition == typeof(HashSet<>))
-                return Activator.CreateInstance(type, value);
+            return copier;
         }
-        return value;
+    }
+
+    private static Func<object, Dictionary<object, object>, object>? MakeCollectionCopier(Type type)
+    {
+        if (!type.IsGenericType)
+            return null;
+        var definition = type.GetGenericTypeDefinition();
+        var arguments = type.GetGenericArguments();
+        string? maker = null;
+        if (definition == typeof(List<>))
+        {
+            // A list of values is copied as it is; a list of references item by item, remapped.
+            maker = arguments[0].IsValueType ? nameof(CopyValueList) : nameof(CopyReferenceList);
+        }
+        else if (definition == typeof(Dictionary<,>))
+        {
+            maker = nameof(CopyDictionary);
+        }
+        else if (definition == typeof(HashSet<>))
+        {
+            maker = nameof(CopySet);
+        }
+        if (maker is null)
+            return null;
+        var method = typeof(Cloner).GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(arguments);
+        return (Func<object, Dictionary<object, object>, object>)Delegate.CreateDelegate(typeof(Func<object, Dictionary<object, object>, object>), method);
+    }
+
+    private static object CopyValueList<T>(object value, Dictionary<object, object> map) => new List<T>((List<T>)value);
+
+    private static object CopyReferenceList<T>(object value, Dictionary<object, object> map)
+    {
+        var source = (List<T>)value;
+        var list = new List<T>(source.Count);
+        for (var i = 0; i < source.Count; i++)
+            list.Add((T)Remap(source[i], map)!);
+        return list;
+    }
+
+    private static object CopyDictionary<TKey, TValue>(object value, Dictionary<object, object> map)
+        where TKey : notnull
+    {
+        var source = (Dictionary<TKey, TValue>)value;
+        var dictionary = new Dictionary<TKey, TValue>();
+        // A value is never remapped (nor boxed to find that out).
+        foreach (var (key, entry) in source)
+        {
+            var copiedKey = typeof(TKey).IsValueType ? key : (TKey)Remap(key, map)!;
+            dictionary[copiedKey] = typeof(TValue).IsValueType ? entry : (TValue)Remap(entry, map)!;
+        }
+        return dictionary;
+    }
+
+    private static object CopySet<T>(object value, Dictionary<object, object> map) => new HashSet<T>((HashSet<T>)value);
+
+    // The name of a copy, made once per original name.
+    private static string CloneName(string name)
+    {
+        lock (CloneNames)
+        {
+            if (!CloneNames.TryGetValue(name, out var cloneName))
+            {
+                cloneName = name + "(Clone)";
+                CloneNames[name] = cloneName;
+            }
+            return cloneName;
+        }
     }
 
     private static Delegate? RemapDelegate(Delegate del, Dictionary<object, object> map)
     {
+        // Most delegates have one target: no invocation list to build.
+        if (del.HasSingleTarget)
+        {
+            var only = del.Target;
+            return only is not null && map.TryGetValue(only, out var onlyCopy)
+                ? Delegate.CreateDelegate(del.GetType(), onlyCopy, del.Method)
+                : del;
+        }
         Delegate? result = null;
         foreach (var single in del.GetInvocationList())
         {

@@ -53,10 +53,21 @@ public sealed class ClonerTests : IDisposable
         Assert.Equal(new[] { copiedMarker }, copy.Markers);
         Assert.NotSame(fields.Kept, copy.Kept);
         Assert.Equal(new[] { 5 }, copy.Kept);
-        // delegates re-aimed at the copy
+        Assert.NotSame(fields.ByName, copy.ByName);
+        Assert.Equal(new Dictionary<string, object?> { ["inside"] = copiedMarker, ["outside"] = outside, ["none"] = null }, copy.ByName);
+        Assert.NotSame(fields.Counts, copy.Counts);
+        Assert.Equal(new Dictionary<int, int> { [1] = 10, [2] = 20 }, copy.Counts);
+        Assert.NotSame(fields.Seen, copy.Seen);
+        Assert.Equal(new HashSet<int> { 4, 8 }, copy.Seen);
+        // delegates re-aimed at the copy, each of a multicast one
         copy.Handler!();
         Assert.Equal(1, copy.Calls);
         Assert.Equal(0, fields.Calls);
+        copy.Both!();
+        Assert.Equal(2, copy.Calls);
+        Assert.Equal(1, copiedMarker.Calls);
+        Assert.Equal(0, fields.Calls + other.Calls);
+        Assert.Same(fields.Elsewhere, copy.Elsewhere);
         // runtime state left out
         Assert.Equal(0, copy.Scratch);
         Assert.Null(copy.ScratchList);
@@ -120,7 +131,12 @@ public sealed class ClonerTests : IDisposable
         public object?[] Objects = Array.Empty<object?>();
         public List<Marker> Markers = new();
         public readonly List<int> Kept = new();
+        public Dictionary<string, object?> ByName = new();
+        public Dictionary<int, int> Counts = new();
+        public HashSet<int> Seen = new();
         public Action? Handler;
+        public Action? Both;
+        public Action? Elsewhere;
         public int Calls;
 
         [NonSerialized]
@@ -152,7 +168,17 @@ public sealed class ClonerTests : IDisposable
             Objects = new object?[] { inside, outside, null };
             Markers.Add(marker);
             Kept.Add(5);
+            ByName["inside"] = marker;
+            ByName["outside"] = outside;
+            ByName["none"] = null;
+            Counts[1] = 10;
+            Counts[2] = 20;
+            Seen.Add(4);
+            Seen.Add(8);
             Handler = Count;
+            Both = Count;
+            Both += marker.Call;
+            Elsewhere = Console.Out.Flush;
             Scratch = 3;
             ScratchList = new List<int> { 1 };
         }
@@ -162,6 +188,9 @@ public sealed class ClonerTests : IDisposable
 
     private sealed class Marker : Component
     {
+        public int Calls;
+
+        public void Call() => Calls++;
     }
 
     private sealed class MakesACopy : Component
