@@ -10,6 +10,7 @@ public sealed class Invoker
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly List<Entry> _entries = new();
+    private readonly Stack<Entry> _free = new();
     private readonly Runtime _runtime;
 
     internal Invoker(Runtime runtime) => _runtime = runtime;
@@ -22,7 +23,12 @@ public sealed class Invoker
             Diagnostics.Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method '{methodName}'.");
             return;
         }
-        _entries.Add(new Entry(owner, methodName, method, _runtime.Time.Time + Math.Max(0f, delay), repeatRate));
+        var due = _runtime.Time.Time + Math.Max(0f, delay);
+        if (_free.TryPop(out var entry))
+            entry.Reuse(owner, methodName, method, due, repeatRate);
+        else
+            entry = new Entry(owner, methodName, method, due, repeatRate);
+        _entries.Add(entry);
     }
 
     internal void Cancel(Component owner, string? methodName)
@@ -68,7 +74,20 @@ public sealed class Invoker
                 _runtime.ReportFailure(entry.Owner, "invoke " + entry.Name, e.InnerException);
             }
         }
-        _entries.RemoveAll(static e => e.Cancelled || e.Owner.IsDestroyed);
+        // Finished entries are kept for later calls: missiles and units schedule one per shot.
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var entry = _entries[i];
+            if (entry.Cancelled || entry.Owner.IsDestroyed)
+            {
+                entry.Reuse(null!, string.Empty, null!, 0, 0f);
+                _free.Push(entry);
+                continue;
+            }
+            _entries[kept++] = entry;
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
     private static MethodInfo? Resolve(Type type, string name)
@@ -91,25 +110,28 @@ public sealed class Invoker
 
     private sealed class Entry
     {
-        public Entry(Component owner, string name, MethodInfo method, double due, float repeat)
+        public Entry(Component owner, string name, MethodInfo method, double due, float repeat) => Reuse(owner, name, method, due, repeat);
+
+        public Component Owner { get; private set; } = null!;
+
+        public string Name { get; private set; } = string.Empty;
+
+        public MethodInfo Method { get; private set; } = null!;
+
+        public double Due { get; set; }
+
+        public float Repeat { get; private set; }
+
+        public bool Cancelled { get; set; }
+
+        public void Reuse(Component owner, string name, MethodInfo method, double due, float repeat)
         {
             Owner = owner;
             Name = name;
             Method = method;
             Due = due;
             Repeat = repeat;
+            Cancelled = false;
         }
-
-        public Component Owner { get; }
-
-        public string Name { get; }
-
-        public MethodInfo Method { get; }
-
-        public double Due { get; set; }
-
-        public float Repeat { get; }
-
-        public bool Cancelled { get; set; }
     }
 }

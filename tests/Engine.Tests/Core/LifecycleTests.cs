@@ -222,6 +222,29 @@ public sealed class InvokeAndDestroyTests : IDisposable
         Assert.False(caller.IsInvoking());
     }
 
+    // Finished delayed calls are kept for later ones: a later call must start clean.
+    [Fact]
+    public void A_delayed_call_made_after_others_ended_runs_once_at_its_own_time_for_its_own_caller()
+    {
+        var first = new SceneObject("first").AddComponent<Caller>();
+        var second = new SceneObject("second").AddComponent<Caller>();
+        first.InvokeRepeating(nameof(Caller.Hit), 0.1f, 0.1f);
+        _host.RunFrames(13, 1f / 60f);
+        first.CancelInvoke();
+        _host.RunFrames(1, 1f / 60f);
+        Assert.Equal(2, first.Hits);
+
+        second.Invoke(nameof(Caller.Hit), 0.5f);
+        Assert.False(first.IsInvoking());
+        Assert.True(second.IsInvoking());
+        first.CancelInvoke();
+        _host.RunFrames(29, 1f / 60f);
+        Assert.Equal(0, second.Hits);
+        _host.RunFrames(60, 1f / 60f);
+        Assert.Equal((2, 1), (first.Hits, second.Hits));
+        Assert.False(second.IsInvoking());
+    }
+
     [Fact]
     public void Destroyed_objects_read_as_absent_to_the_liveness_test_and_lookups()
     {
