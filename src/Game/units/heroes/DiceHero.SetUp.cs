@@ -167,16 +167,20 @@ public partial class DiceHero
     {
         if (level <= 1 || string.IsNullOrEmpty(growCell))
             return value;
-        var entries = growCell.Split(';');
+        // The entries are read in place (attributes are worked out again and again): entry k
+        // counts while another entry follows it.
+        var rest = growCell.AsSpan();
         for (var k = 1; k < level; k++)
         {
-            if (k >= entries.Length)
+            var semicolon = rest.IndexOf(';');
+            if (semicolon < 0)
                 break;
-            var entry = entries[k - 1].Trim();
+            var entry = rest[..semicolon].Trim();
+            rest = rest[(semicolon + 1)..];
             if (int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out var add))
                 value += add;
             else
-                Log.Error($"Hero {BaseCfg?.id}: entry {k} of {column} ('{entry}') is not a whole number; it adds nothing.");
+                Log.Error($"Hero {BaseCfg?.id}: entry {k} of {column} ('{entry.ToString()}') is not a whole number; it adds nothing.");
         }
         return value;
     }
