@@ -167,6 +167,10 @@ public sealed class AutoChessBattleMgr : Component
         // A crowded battle draws up to about 2,700 commands a frame (the lobby about 500): the
         // list grows to that room now rather than in the battle's busiest frames, by doubling.
         Runtime.Current.Renderer.List.Reserve(BattleDrawCommands);
+        // The monsters' looks and the heroes' and pets' models are made once a run: here rather
+        // than at the first monster of each kind, the first summon or merge.
+        MonsterLooks.Of(Runtime.Current).MakeAll();
+        UnitModels.MakeAll(Runtime.Current.Assets);
         // Everything the way in made and keeps (tables, records, the scene, its pools, the views)
         // is carried out of the youngest generation now, before the battle runs: else the
         // battle's first collection copies all of it in one frame (20 ms in the first chapter).

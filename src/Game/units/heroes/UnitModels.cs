@@ -35,6 +35,28 @@ public static class UnitModels
         Runtime.Current.Assets.LoadAsync<Sprite>(modelId).Completed += request => arrived(For(request.Result, modelId));
     }
 
+    /// <summary>
+    /// Makes now the controllers of every model the hero and pet rows name that the catalog holds as
+    /// an image, so a battle's first summons and merges find them made; loads still complete on a
+    /// later frame as ever.
+    /// </summary>
+    public static void MakeAll(AssetCatalog assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        var config = ConfigMgr.Instance;
+        foreach (var row in config.GetRows<HeroC>(ConfigConst.hero))
+            MakeNow(assets, row.modelId);
+        foreach (var row in config.GetRows<SummonC>(ConfigConst.summon))
+            MakeNow(assets, row.modelId);
+    }
+
+    private static void MakeNow(AssetCatalog assets, string? modelId)
+    {
+        if (string.IsNullOrEmpty(modelId) || assets.KindOf(modelId) != AssetKind.Image)
+            return;
+        For(assets.LoadNow<Sprite>(modelId), modelId);
+    }
+
     /// <summary>The controller of an image; the same one for every ask with the same image.</summary>
     public static AnimatorController? For(Sprite? sprite, string name)
     {

@@ -63,6 +63,22 @@ public sealed class MonsterLooks
         request.Completed += r => done(r.Result is { } image ? LookOf(key, image) : null);
     }
 
+    /// <summary>
+    /// Makes now the look of every model the monster rows name that the catalog holds as an image,
+    /// so a battle's waves find them made; loads still complete on a later frame as ever.
+    /// </summary>
+    public void MakeAll()
+    {
+        var assets = _runtime.Assets;
+        foreach (var row in ConfigMgr.Instance.GetRows<MonsterC>(ConfigConst.monster))
+        {
+            var key = row.modelId;
+            if (string.IsNullOrEmpty(key) || assets.KindOf(key) != AssetKind.Image || assets.LoadNow<Sprite>(key) is not { } image)
+                continue;
+            LookOf(key, image);
+        }
+    }
+
     /// <summary>The look of an image already at hand, made once per key.</summary>
     public MonsterLook LookOf(string key, Sprite image)
     {
