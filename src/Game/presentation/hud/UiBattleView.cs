@@ -317,7 +317,7 @@ public sealed class UiBattleView : Component, IBattleView
         var phy = (int)args[2];
         var magic = (int)args[3];
         bossHpSlider.Value = hp / (float)max;
-        bossHpText.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", hp, max);
+        NumberText.ShowOf(bossHpText, hp, max);
         shield.Value = (phy + magic) / (float)max;
         if (hp <= 0)
             bossHpSlider.SceneObject.SetActive(false);

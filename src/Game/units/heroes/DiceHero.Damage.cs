@@ -143,7 +143,7 @@ public partial class DiceHero
         var share = max > 0 ? (float)RestHp / max : 0f;
         hpSlider.SetValueWithoutNotify(share);
         if (hpText.IsAlive())
-            hpText.Content = RestHp.ToString(CultureInfo.InvariantCulture);
+            NumberText.Show(hpText, RestHp);
         shield.SetValueWithoutNotify(max > 0 ? (float)(phyShield + magicShield) / max : 0f);
         hpPercentage = share;
         CheckManySkill();

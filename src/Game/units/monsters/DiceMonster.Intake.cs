@@ -332,7 +332,7 @@ public sealed partial class DiceMonster
             group.Alpha = 1f;
         hpSlider.SetValueWithoutNotify(RestHp / (float)max);
         if (hpText.IsAlive())
-            hpText.Content = RestHp.ToString(CultureInfo.InvariantCulture);
+            NumberText.Show(hpText, RestHp);
         if (shield.IsAlive())
             shield.SetValueWithoutNotify((phyShield + magicShield) / (float)max);
     }
@@ -347,11 +347,18 @@ public sealed partial class DiceMonster
 
     private void RaiseDamageBoss()
     {
-        _bossHp[0] = RestHp;
-        _bossHp[1] = BaseHitPoint;
-        _bossHp[2] = phyShield;
-        _bossHp[3] = magicShield;
+        // The payload is the same array every time; a figure is boxed again only when it changed.
+        Keep(0, RestHp);
+        Keep(1, BaseHitPoint);
+        Keep(2, phyShield);
+        Keep(3, magicShield);
         EventMgr.Instance.ExecuteEvent(GMEventType.damage_boss, _bossHp);
+    }
+
+    private void Keep(int slot, int value)
+    {
+        if (_bossHp[slot] is not int held || held != value)
+            _bossHp[slot] = value;
     }
 
     // ---- deaths --------------------------------------------------------------------------------
