@@ -23,6 +23,19 @@ public class HeroData
 
     public Dictionary<int, Hero> HeroList = new();
 
+    // The level bonuses last worked out, and what they were worked out from.
+    [NonSerialized]
+    private Dictionary<int, int>? _levelBonuses;
+
+    [NonSerialized]
+    private readonly List<(Hero Hero, int Id, int Level)> _bonusHeroes = new();
+
+    [NonSerialized]
+    private object? _bonusAttributes;
+
+    [NonSerialized]
+    private object? _bonusLevelRows;
+
     /// <summary>Makes the collection and reads it from the store.</summary>
     public HeroData() => ReadData();
 
@@ -178,6 +191,41 @@ public class HeroData
     }
 
     /// <summary>The summed level bonuses of all owned heroes by attribute id, every attribute of the table present.</summary>
+    /// <summary>
+    /// <see cref="GetHeroLvAttrAdd"/> for readers only, worked out again only when the heroes, their
+    /// levels or the tables are others than last time: a battle's heroes ask for it at every set-up
+    /// and refresh of every attribute.
+    /// </summary>
+    internal IReadOnlyDictionary<int, int> LevelBonuses()
+    {
+        var config = ConfigMgr.Instance;
+        var attributes = config.GetRows<AttributeC>(ConfigConst.attribute);
+        var levelRows = config.GetRows<HeroLvUpC>(ConfigConst.heroLvUp);
+        if (_levelBonuses is not null && ReferenceEquals(attributes, _bonusAttributes) && ReferenceEquals(levelRows, _bonusLevelRows) && SameHeroesAsBonuses())
+            return _levelBonuses;
+        _levelBonuses = GetHeroLvAttrAdd();
+        _bonusAttributes = attributes;
+        _bonusLevelRows = levelRows;
+        _bonusHeroes.Clear();
+        foreach (var hero in HeroList.Values)
+            _bonusHeroes.Add((hero, hero.Id, hero.Level));
+        return _levelBonuses;
+    }
+
+    private bool SameHeroesAsBonuses()
+    {
+        if (HeroList.Count != _bonusHeroes.Count)
+            return false;
+        var i = 0;
+        foreach (var hero in HeroList.Values)
+        {
+            var (seen, id, level) = _bonusHeroes[i++];
+            if (!ReferenceEquals(hero, seen) || hero.Id != id || hero.Level != level)
+                return false;
+        }
+        return true;
+    }
+
     public Dictionary<int, int> GetHeroLvAttrAdd()
     {
         var config = ConfigMgr.Instance;

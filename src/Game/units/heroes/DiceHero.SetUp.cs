@@ -217,12 +217,12 @@ public partial class DiceHero
     private readonly struct OutsideBonus
     {
         private readonly IReadOnlyDictionary<int, int> _equipment;
-        private readonly Dictionary<int, int>? _levels;
+        private readonly IReadOnlyDictionary<int, int>? _levels;
 
         public OutsideBonus(DiceHero hero)
         {
             _equipment = BattleHooks.Equipment.GetEuipmentAddAttr(hero.Type2);
-            _levels = hero.HeroData?.GetHeroLvAttrAdd();
+            _levels = hero.HeroData?.LevelBonuses();
         }
 
         public float Of(int type)

@@ -150,4 +150,26 @@ public class HeroAndPlayerTests
         Assert.Equal(0, bonus[0]);
         Assert.Contains(expected, e => e.Value > 0);
     }
+
+    // The battle's readers get the bonuses kept from the last ask until a hero or a level changes.
+    [Fact]
+    public void Kept_level_bonuses_follow_a_level_up_and_a_new_hero_and_read_as_worked_out_anew()
+    {
+        using var host = new RecordHost();
+        host.Data.Init();
+        var heroes = host.Data.HeroData!;
+        var first = heroes.LevelBonuses();
+        Assert.Same(first, heroes.LevelBonuses());
+        Assert.Equal(heroes.GetHeroLvAttrAdd(), first);
+
+        heroes.HeroLevelUp(10011);
+        var raised = heroes.LevelBonuses();
+        Assert.NotSame(first, raised);
+        Assert.Equal(heroes.GetHeroLvAttrAdd(), raised);
+
+        host.Data.ItemData!.AddItemById(311004, 3);
+        heroes.AddHeroByItem();
+        Assert.NotNull(heroes.GetHero(10041));
+        Assert.Equal(heroes.GetHeroLvAttrAdd(), heroes.LevelBonuses());
+    }
 }
