@@ -35,7 +35,7 @@ internal static class SkillRows
 
     public static void MarkUnusable(SkillInfo entry, int effectId) => UnusableEntries.AddOrUpdate(entry, new StrongBox<int>(effectId));
 
-    public static int[] IntList(string? cell, string what)
+    public static int[] IntList(string? cell, RowContext what)
     {
         try
         {
@@ -43,11 +43,11 @@ internal static class SkillRows
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            throw new SkillDataException($"{what}: \"{cell}\" is not a list of integers.", e);
+            throw new SkillDataException($"{what.ToString()}: \"{cell}\" is not a list of integers.", e);
         }
     }
 
-    public static int Int(string? cell, string what)
+    public static int Int(string? cell, RowContext what)
     {
         try
         {
@@ -55,11 +55,11 @@ internal static class SkillRows
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            throw new SkillDataException($"{what}: \"{cell}\" is not an integer.", e);
+            throw new SkillDataException($"{what.ToString()}: \"{cell}\" is not an integer.", e);
         }
     }
 
-    public static float Float(string? cell, string what)
+    public static float Float(string? cell, RowContext what)
     {
         try
         {
@@ -67,7 +67,7 @@ internal static class SkillRows
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            throw new SkillDataException($"{what}: \"{cell}\" is not a number.", e);
+            throw new SkillDataException($"{what.ToString()}: \"{cell}\" is not a number.", e);
         }
     }
 }
