@@ -35,11 +35,32 @@ public static class UtilityJson
     public static string ToJson(object value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer))
+        // Records are written often (a task's progress at each kill): the buffer and the writer are
+        // kept from one text to the next, and only a text made while another is being made (a
+        // record's serialization callback writing one) gets its own.
+        var kept = t_kept;
+        t_kept = null;
+        var buffer = kept?.Buffer ?? new ArrayBufferWriter<byte>(256);
+        var writer = kept?.Writer;
+        try
+        {
+            buffer.ResetWrittenCount();
+            if (writer is null)
+                writer = new Utf8JsonWriter(buffer);
+            else
+                writer.Reset(buffer);
             WriteObject(writer, value, UtilityPlans.For(value.GetType()), 0);
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+            writer.Flush();
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        finally
+        {
+            t_kept = (buffer, writer!);
+        }
     }
+
+    [ThreadStatic]
+    private static (ArrayBufferWriter<byte> Buffer, Utf8JsonWriter Writer)? t_kept;
 
     /// <summary>A new <typeparamref name="T"/> made with its parameterless constructor, then filled from <paramref name="json"/>.</summary>
     public static T FromJson<T>(string json) => (T)FromJson(json, typeof(T));
@@ -89,7 +110,10 @@ public static class UtilityJson
                 continue;
             }
             writer.WritePropertyName(field.EncodedName);
-            WriteValue(writer, field.Field.GetValue(value), field.Value, depth);
+            if (field.Scalars is { } write)
+                write(writer, value);
+            else
+                WriteValue(writer, field.Field.GetValue(value), field.Value, depth);
         }
         writer.WriteEndObject();
     }
@@ -146,7 +170,7 @@ public static class UtilityJson
     }
 
     // JSON has no NaN or infinity; they are kept as their names so a stray one cannot stop a save.
-    private static void WriteReal(Utf8JsonWriter writer, double value)
+    internal static void WriteReal(Utf8JsonWriter writer, double value)
     {
         if (double.IsFinite(value))
             writer.WriteNumberValue(value);
@@ -154,7 +178,7 @@ public static class UtilityJson
             writer.WriteStringValue(double.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
     }
 
-    private static void WriteReal(Utf8JsonWriter writer, float value)
+    internal static void WriteReal(Utf8JsonWriter writer, float value)
     {
         if (float.IsFinite(value))
             writer.WriteNumberValue(value);

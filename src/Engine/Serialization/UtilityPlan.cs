@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
@@ -68,11 +69,32 @@ internal sealed class UtilityValuePlan
 
 internal sealed class UtilityFieldPlan
 {
+    private Action<Utf8JsonWriter, object>? _scalars;
+    private bool _scalarsLookedFor;
+
     public UtilityFieldPlan(FieldInfo field, UtilityValuePlan value)
     {
         Field = field;
         Value = value;
         EncodedName = JsonEncodedText.Encode(field.Name);
+    }
+
+    /// <summary>
+    /// Writes the field of an object read straight from it, for a field of numbers, flags, texts,
+    /// enumerations or a flat array or list of them; null for any other field. Reading such a
+    /// field through reflection boxed it, and every element of its list.
+    /// </summary>
+    public Action<Utf8JsonWriter, object>? Scalars
+    {
+        get
+        {
+            if (!_scalarsLookedFor)
+            {
+                _scalars = UtilityScalarWriters.ForField(Field, Value);
+                _scalarsLookedFor = true;
+            }
+            return _scalars;
+        }
     }
 
     public FieldInfo Field { get; }
@@ -233,5 +255,103 @@ internal static class UtilityPlans
             return () => constructor.Invoke(null);
         // No parameterless constructor: the object starts zeroed, without its field initialisers.
         return () => RuntimeHelpers.GetUninitializedObject(type);
+    }
+}
+
+/// <summary>
+/// The writers of fields the utility form stores as plain JSON values, made once per field: each
+/// writes exactly what <see cref="UtilityJson"/> writes for the boxed value (integers widened to 64
+/// bits, enumerations as their integer, reals through the same named forms, an absent text as "",
+/// an absent array or list as []).
+/// </summary>
+internal static class UtilityScalarWriters
+{
+    private static readonly MethodInfo WriteArrayMethod = typeof(UtilityScalarWriters).GetMethod(nameof(WriteArray), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo WriteListMethod = typeof(UtilityScalarWriters).GetMethod(nameof(WriteList), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    public static Action<Utf8JsonWriter, object>? ForField(FieldInfo field, UtilityValuePlan plan)
+    {
+        var writer = Expression.Parameter(typeof(Utf8JsonWriter), "writer");
+        var owner = Expression.Parameter(typeof(object), "owner");
+        var declaring = field.DeclaringType!;
+        Expression typedOwner = declaring.IsValueType ? Expression.Unbox(owner, declaring) : Expression.Convert(owner, declaring);
+        var body = Write(writer, Expression.Field(typedOwner, field), plan);
+        return body is null ? null : Expression.Lambda<Action<Utf8JsonWriter, object>>(body, writer, owner).Compile();
+    }
+
+    // The write of one value, or null when the value is not a plain one nor a flat collection of them.
+    private static Expression? Write(ParameterExpression writer, Expression value, UtilityValuePlan plan)
+    {
+        switch (plan.Kind)
+        {
+            case UtilityKind.Array or UtilityKind.List:
+                if (plan.Element is not { } element || Element(element) is not { } writeElement)
+                    return null;
+                var method = (plan.Kind == UtilityKind.Array ? WriteArrayMethod : WriteListMethod).MakeGenericMethod(element.Type);
+                return Expression.Call(method, writer, value, Expression.Constant(writeElement));
+            default:
+                return Plain(writer, value, plan);
+        }
+    }
+
+    private static object? Element(UtilityValuePlan element)
+    {
+        var writer = Expression.Parameter(typeof(Utf8JsonWriter), "writer");
+        var value = Expression.Parameter(element.Type, "value");
+        var body = Plain(writer, value, element);
+        if (body is null)
+            return null;
+        var type = typeof(Action<,>).MakeGenericType(typeof(Utf8JsonWriter), element.Type);
+        return Expression.Lambda(type, body, writer, value).Compile();
+    }
+
+    private static Expression? Plain(ParameterExpression writer, Expression value, UtilityValuePlan plan)
+    {
+        switch (plan.Kind)
+        {
+            case UtilityKind.Boolean:
+                return Call(writer, nameof(Utf8JsonWriter.WriteBooleanValue), typeof(bool), value);
+            case UtilityKind.SByte or UtilityKind.Int16 or UtilityKind.Int32 or UtilityKind.Int64:
+                return Call(writer, nameof(Utf8JsonWriter.WriteNumberValue), typeof(long), Expression.Convert(value, typeof(long)));
+            case UtilityKind.Byte or UtilityKind.UInt16 or UtilityKind.UInt32 or UtilityKind.UInt64:
+                return Call(writer, nameof(Utf8JsonWriter.WriteNumberValue), typeof(ulong), Expression.Convert(value, typeof(ulong)));
+            case UtilityKind.Single or UtilityKind.Double:
+                var real = typeof(UtilityJson).GetMethod(nameof(UtilityJson.WriteReal), BindingFlags.NonPublic | BindingFlags.Static, new[] { typeof(Utf8JsonWriter), plan.Type })!;
+                return Expression.Call(real, writer, value);
+            case UtilityKind.String:
+                return Call(writer, nameof(Utf8JsonWriter.WriteStringValue), typeof(string), Expression.Coalesce(value, Expression.Constant(string.Empty)));
+            case UtilityKind.Enum:
+                var integer = Expression.Convert(value, Enum.GetUnderlyingType(plan.Type));
+                return plan.EnumUnderlying is UtilityKind.Byte or UtilityKind.UInt16 or UtilityKind.UInt32 or UtilityKind.UInt64
+                    ? Call(writer, nameof(Utf8JsonWriter.WriteNumberValue), typeof(ulong), Expression.Convert(integer, typeof(ulong)))
+                    : Call(writer, nameof(Utf8JsonWriter.WriteNumberValue), typeof(long), Expression.Convert(integer, typeof(long)));
+            default:
+                return null;
+        }
+    }
+
+    private static MethodCallExpression Call(ParameterExpression writer, string name, Type parameter, Expression argument) =>
+        Expression.Call(writer, typeof(Utf8JsonWriter).GetMethod(name, new[] { parameter })!, argument);
+
+    private static void WriteArray<T>(Utf8JsonWriter writer, T[]? items, Action<Utf8JsonWriter, T> element)
+    {
+        writer.WriteStartArray();
+        if (items is not null)
+        {
+            for (var i = 0; i < items.Length; i++)
+                element(writer, items[i]);
+        }
+        writer.WriteEndArray();
+    }
+
+    private static void WriteList<T>(Utf8JsonWriter writer, List<T>? items, Action<Utf8JsonWriter, T> element)
+    {
+        writer.WriteStartArray();
+        if (items is not null)
+        {
+            for (var i = 0; i < items.Count; i++)
+                element(writer, items[i]);
+        }
+        writer.WriteEndArray();
     }
 }

@@ -20,6 +20,22 @@ public sealed class UtilityJsonTests
             json);
     }
 
+    // The writer is kept from one text to the next: a text made while another is being made, and
+    // the next text after a long one, come out whole.
+    [Fact]
+    public void A_text_written_inside_another_and_texts_after_a_long_one_come_out_whole()
+    {
+        var outer = new WritesAnother { Inner = new PlayerRecord { PlayerName = new string('x', 5000) } };
+
+        var json = UtilityJson.ToJson(outer);
+
+        Assert.Equal("{\"a\":1}", json);
+        Assert.StartsWith("{\"version\":3,\"PlayerName\":\"xxxx", outer.Written);
+        Assert.EndsWith("\"_secret\":2}", outer.Written);
+        Assert.Equal(UtilityJson.ToJson(new PlayerRecord()), UtilityJson.ToJson(new PlayerRecord()));
+        Assert.Equal("{\"a\":1}", UtilityJson.ToJson(new WritesAnother()));
+    }
+
     [Fact]
     public void Every_stored_field_round_trips_and_unstored_members_keep_their_defaults()
     {
@@ -262,4 +278,26 @@ public sealed class UtilityJsonTests
     [InlineData(-1.17549435E-38f)]
     public void Floats_the_json_number_cannot_hold_still_round_trip(float value) =>
         Assert.Equal(value, UtilityJson.FromJson<PlayerRecord>(UtilityJson.ToJson(new PlayerRecord { Volume = value })).Volume);
+
+    [Serializable]
+    private sealed class WritesAnother : ISerializationCallbacks
+    {
+        public int a = 1;
+
+        [NonSerialized]
+        public PlayerRecord? Inner;
+
+        [NonSerialized]
+        public string? Written;
+
+        public void OnBeforeSerialize()
+        {
+            if (Inner is not null)
+                Written = UtilityJson.ToJson(Inner);
+        }
+
+        public void OnAfterDeserialize()
+        {
+        }
+    }
 }
