@@ -23,12 +23,16 @@ public sealed class ScriptsMgr : Singleton<ScriptsMgr>
     private int _cursorSE;
     private int _cursorBE;
 
+    // Room the stores start with: a crowded wave asks for well over a thousand records of a kind,
+    // and a store doubling its way there copied itself in the running battle each time.
+    private const int StoreRoom = 4096;
+
     public override void Init()
     {
         base.Init();
-        damageCollections = new List<DamageCollection>();
-        skillEntitys = new List<SkillEntity>();
-        buffEntitys = new List<BuffEntity>();
+        damageCollections = new List<DamageCollection>(StoreRoom);
+        skillEntitys = new List<SkillEntity>(StoreRoom);
+        buffEntitys = new List<BuffEntity>(StoreRoom);
     }
 
     /// <summary>A wave has ended: the next requests start again from the first stored records.</summary>
