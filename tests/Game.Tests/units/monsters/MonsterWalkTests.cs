@@ -182,6 +182,26 @@ public sealed class MonsterWalkTests
         Assert.Same(hero, monster.underTarget);
     }
 
+    // The crowd round a hero may put a monster back over the heroes' line: it goes on for the hero
+    // it turned to there, instead of walking down its lane again and turning back at the line.
+    [Fact]
+    public void A_melee_monster_put_back_over_the_heroes_line_goes_on_for_the_hero_it_turned_to()
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("moveSpeed", 2000)));
+        var hero = field.Hero(new Vector3(3f, 0f, -1.5f));
+        var monster = field.Monster(Id, new Vector3(0f, 0f, 2f));
+        Assert.True(field.Host.RunUntil(() => monster.underTarget is not null, maxFrames: 200));
+
+        var p = monster.Transform.Position;
+        monster.Transform.Position = new Vector3(p.X, p.Y, DiceMonster.HeroLineZ + 0.3f);
+        field.Host.Step();
+
+        Assert.Same(hero, monster.underTarget);
+        Assert.Equal(hero.Transform.Position, monster.navMeshAgent!.Destination);
+        Assert.True(field.Host.RunUntil(() => field.Fx.Missiles.Count > 0, maxFrames: 300));
+        Assert.True(Vector3.Distance(monster.Transform.Position, hero.Transform.Position) <= 1.001f);
+    }
+
     [Fact]
     public void Walking_and_waiting_monsters_take_no_firing_records_from_the_per_wave_pool()
     {
