@@ -151,14 +151,15 @@ public sealed class Runtime
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread.Context);
         var store = _services.TryGetValue(typeof(Storage.PreferencesStore), out var service) ? (Storage.PreferencesStore)service : null;
-        var writes = store?.BeginFrameTransaction();
+        var inTransaction = store?.BeginFrameTransaction() == true;
         try
         {
             StepInner(realDelta);
         }
         finally
         {
-            writes?.Dispose();
+            if (inTransaction)
+                store!.EndTransaction();
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
     }

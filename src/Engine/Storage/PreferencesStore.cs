@@ -215,16 +215,17 @@ public sealed class PreferencesStore : IDisposable
         }
     }
 
-    /// <summary>A transaction for one frame of the runtime; none once the store is closed.</summary>
-    internal PreferencesTransaction? BeginFrameTransaction()
+    /// <summary>Opens the transaction of one frame of the runtime (ended by <see cref="EndTransaction"/>); false once the store is closed.</summary>
+    internal bool BeginFrameTransaction()
     {
+        // No transaction object: a frame must not allocate.
         lock (_gate)
         {
             if (_disposed)
-                return null;
+                return false;
             _transactionDepth++;
+            return true;
         }
-        return new PreferencesTransaction(this);
     }
 
     internal void EndTransaction()

@@ -155,6 +155,20 @@ public partial class DataMgr : Singleton<DataMgr>
         initIsHaveBattleSave();
     }
 
+    /// <summary>
+    /// True when the store holds any of the player's records, or the kept-aside text of one: such a
+    /// store has been played, whatever its other keys say.
+    /// </summary>
+    public bool StoreHoldsRecords()
+    {
+        foreach (var key in _slots.Keys)
+        {
+            if (RecordStore.Has(key) || RecordStore.Has(key + RecordStore.BackupSuffix))
+                return true;
+        }
+        return false;
+    }
+
     // ---- player record -------------------------------------------------------------------------
 
     /// <summary>

@@ -19,6 +19,9 @@ public static class RecordStore
 
     public static void Write(string key, string text) => Prefs.SetString(key, text);
 
+    /// <summary>True when the key holds a value of any kind.</summary>
+    public static bool Has(string key) => Prefs.HasKey(key);
+
     /// <summary>The record in the engine's utility form.</summary>
     public static string ToUtility(object record) => UtilityJson.ToJson(record);
 
