@@ -68,6 +68,30 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Contains(_host.Logs.Errors, e => e.Contains("nothing was restored", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("{\"PlayerData\":\"\"}")]
+    [InlineData("{\"PlayerData\":\"{}\"}")]
+    [InlineData("{}")]
+    [InlineData("{\"SettingData\":\"{\\\"PlayMusic\\\":false,\\\"PlaySound\\\":true,\\\"language\\\":1}\"}")]
+    public void A_cloud_save_without_a_player_restores_nothing_and_marks_nothing(string text)
+    {
+        SignIn();
+        DataMgr.Instance.PlayerData!.PlayerLevel = 7;
+        DataMgr.Instance.SavePlayerData();
+        SaveGame.SaveToCloud(text);
+        _host.Frames();
+        var before = PlayerPrefsMgr.Instance.GetAllDataTOString();
+
+        var restored = (bool?)null;
+        SaveGame.OpenSavedGame(r => restored = r);
+        _host.Frames();
+
+        Assert.False(restored);
+        Assert.Equal(7, DataMgr.Instance.PlayerData!.PlayerLevel);
+        Assert.Equal(before, PlayerPrefsMgr.Instance.GetAllDataTOString());
+        Assert.False(Prefs.HasKey(SaveGame.CloudRestoredKey));
+    }
+
     [Fact]
     public void Of_two_conflicting_versions_the_one_with_more_play_time_is_restored()
     {

@@ -44,6 +44,23 @@ public static class RecordStore
         where T : class =>
         SerializerJson.Deserialize<T>(text) ?? throw new JsonException($"The text holds no {typeof(T).Name}.");
 
+    /// <summary>True for a text that holds no record: empty, blank, null, or an object without members.</summary>
+    public static bool HoldsNothing(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return true;
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            var root = document.RootElement;
+            return root.ValueKind == JsonValueKind.Null || (root.ValueKind == JsonValueKind.Object && !root.EnumerateObject().Any());
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>True for the failures by which a stored text shows that it is not the record it should be.</summary>
     public static bool IsUnreadable(Exception e) =>
         e is JsonException or InvalidDataException or FormatException or OverflowException or NotSupportedException or InvalidCastException;
