@@ -40,10 +40,10 @@ public partial class DataMgr
         SaveTaskData();
     }
 
-    /// <summary>Rolls the day's tasks when the last roll was on another day; does not store.</summary>
+    /// <summary>Rolls the day's tasks and award steps when the last roll was on an earlier day; does not store.</summary>
     public void UpEverydayTask()
     {
-        if (!TimeTool.IsCommonDay(TaskData.LastUpEverydayTaskTime, TimeTool.GetTimeStamp()))
+        if (TimeTool.IsLaterDay(TaskData.LastUpEverydayTaskTime, TimeTool.GetTimeStamp()))
             TaskData.UpEverydayTask();
     }
 

@@ -51,11 +51,11 @@ public class ShopData
         return text;
     }
 
-    /// <summary>Rolls the day's offers unless they were rolled today; true when it rolled.</summary>
+    /// <summary>Rolls the day's offers when the last roll was on an earlier day; true when it rolled.</summary>
     public bool RefreshDailyShop()
     {
         var now = TimeTool.GetTimeStamp();
-        if (TimeTool.IsCommonDay(now, LastRefreshTime))
+        if (!TimeTool.IsLaterDay(LastRefreshTime, now))
             return false;
         BuyRecord = string.Empty;
 
