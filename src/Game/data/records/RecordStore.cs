@@ -73,6 +73,30 @@ public static class RecordStore
     /// </summary>
     public static string SetAside(string key, string text, Exception error)
     {
+        var backup = Backup(key, text);
+        if (Read(key) == text)
+            Prefs.DeleteKey(key);
+        Log.Error($"Stored record \"{key}\" could not be read ({error.Message}); its text is kept under \"{backup}\" and the record starts from its defaults.");
+        return backup;
+    }
+
+    /// <summary>
+    /// Keeps a copy of a stored text that was read only in part (<paramref name="rewritten"/> is the
+    /// text the record read from it writes back), as an unreadable one is kept, and logs an error
+    /// naming the key: the record goes on with what it could read, and its next store must not be
+    /// the only trace of what the text held. Nothing when the record keeps the whole text.
+    /// </summary>
+    public static void KeepIfNotWhole(string key, string text, string rewritten)
+    {
+        if (RecordShape.Lost(text, rewritten) is not { } lost)
+            return;
+        var backup = Backup(key, text);
+        Log.Error($"Stored record \"{key}\" was read only in part ({lost}); its text is kept under \"{backup}\" and the record goes on with what it holds.");
+    }
+
+    // Writes the text under the first backup key that is free or already holds it.
+    private static string Backup(string key, string text)
+    {
         var backup = key + BackupSuffix;
         for (var n = 1; ; n++)
         {
@@ -82,9 +106,6 @@ public static class RecordStore
             backup = key + BackupSuffix + "." + n;
         }
         Write(backup, text);
-        if (Read(key) == text)
-            Prefs.DeleteKey(key);
-        Log.Error($"Stored record \"{key}\" could not be read ({error.Message}); its text is kept under \"{backup}\" and the record starts from its defaults.");
         return backup;
     }
 }
