@@ -29,9 +29,10 @@ internal sealed class GameHost : IDisposable
 
     private readonly GameBed _bed;
 
-    public GameHost(int seed = 11)
+    /// <param name="storeFolder">An existing folder to keep the store in (kept at the end); a fresh temporary one when null.</param>
+    public GameHost(int seed = 11, string? storeFolder = null)
     {
-        _bed = new GameBed("game", new RuntimeOptions { AssetRoot = GameBed.AssetRoot, RandomSeed = seed, ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight })
+        _bed = new GameBed("game", new RuntimeOptions { AssetRoot = GameBed.AssetRoot, RandomSeed = seed, ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight }, storeFolder: storeFolder)
         {
             Situation = () => $"flow state '{FlowState}', scene '{ActiveScene}'",
         };
@@ -46,6 +47,8 @@ internal sealed class GameHost : IDisposable
     public Runtime Runtime => Host.Runtime;
 
     public MemoryLogSink Logs => _bed.Logs;
+
+    public Plinketh.Engine.Storage.PreferencesStore Store => _bed.Store;
 
     public AutoChessGameMgr Controller => AutoChessGameMgr.Instance ?? throw new InvalidOperationException("No flow controller.");
 
