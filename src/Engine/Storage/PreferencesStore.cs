@@ -36,9 +36,8 @@ public sealed class PreferencesStore : IDisposable
 
     private readonly object _gate = new();
 
-    // Changes the file does not hold yet, oldest first, and the newest of them per key: the changes of
-    // an open transaction, and those an earlier commit could not write.
-    private readonly List<Change> _unstored = new();
+    // The changes the file does not hold yet, the newest per key: those of an open transaction, and
+    // those an earlier commit could not write. Only the newest change of a key matters to the file.
     private readonly Dictionary<string, Change> _newest = new(StringComparer.Ordinal);
 
     // An unstored DeleteAll comes before the changes in _newest: keys it removed read as missing.
@@ -280,7 +279,6 @@ public sealed class PreferencesStore : IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _unstored.Add(change);
             if (change.Kind == ChangeKind.DeleteAll)
             {
                 foreach (var key in _newest.Keys.ToArray())
@@ -312,12 +310,13 @@ public sealed class PreferencesStore : IDisposable
     private static bool IsReserved(string key) => key.StartsWith(ReservedPrefix, StringComparison.Ordinal);
 
     /// <summary>
-    /// Writes every unstored change in one SQLite transaction. When the file does not take them they
-    /// stay unstored (reads keep answering with them) and the next commit tries them again.
+    /// Writes every unstored change in one SQLite transaction: an unstored DeleteAll first, then the
+    /// newest change of each key. When the file does not take them they stay unstored (reads keep
+    /// answering with them) and the next commit tries them again.
     /// </summary>
     private void Commit()
     {
-        if (_unstored.Count == 0)
+        if (_newest.Count == 0 && !_unstoredDeleteAll)
             return;
         if (_connection is null)
         {
@@ -329,7 +328,9 @@ public sealed class PreferencesStore : IDisposable
             Run(connection =>
             {
                 using var transaction = connection.BeginTransaction();
-                foreach (var change in _unstored)
+                if (_unstoredDeleteAll)
+                    Apply(connection, transaction, new Change(ChangeKind.DeleteAll, null, default, null));
+                foreach (var change in _newest.Values)
                     Apply(connection, transaction, change);
                 transaction.Commit();
                 return 0;
@@ -340,7 +341,6 @@ public sealed class PreferencesStore : IDisposable
             Fail(e.Message);
             return;
         }
-        _unstored.Clear();
         _newest.Clear();
         _unstoredDeleteAll = false;
         if (SavingFails)
