@@ -145,7 +145,7 @@ public class ShopData
         var row = DailyShopItem[position - 1];
         Log.Info("dailyShopCfg.formula ==> " + row.formula);
 
-        var amount = Amount(row.formula, DataMgr.Instance.HighestChapter());
+        var amount = DailyShopRules.Count(row, DataMgr.Instance.HighestChapter());
         var price = row.cost * amount;
         var currency = row.costType == 1 ? GameConst.GoldId : GameConst.Diamond;
         var itemId = row.itemId != 0 ? row.itemId : FirstHeroCard();
@@ -172,17 +172,6 @@ public class ShopData
     public bool HasBought(int position) =>
         BuyRecord.Contains(position.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
-    /// <summary>
-    /// The amount of a formula for a chapter: every "chapter" replaced by the chapter's number
-    /// (4001 is 1), then evaluated as an integer expression.
-    /// </summary>
-    public static int Amount(string formula, int chapterId)
-    {
-        ArgumentNullException.ThrowIfNull(formula);
-        var number = DesignIds.ChapterNumber(chapterId).ToString(CultureInfo.InvariantCulture);
-        return Tool.DoCompute(formula.Replace("chapter", number, StringComparison.Ordinal));
-    }
-
     private DailyShopC MakeOffer(DailyShopC row, int chapter)
     {
         return new DailyShopC
@@ -190,7 +179,7 @@ public class ShopData
             id = row.id,
             type = row.type,
             itemId = row.itemId != 0 ? row.itemId : FirstHeroCard(),
-            formula = Amount(row.formula, chapter).ToString(CultureInfo.InvariantCulture),
+            formula = DailyShopRules.Count(row, chapter).ToString(CultureInfo.InvariantCulture),
             costType = row.costType,
             cost = row.cost,
             weight = row.weight,

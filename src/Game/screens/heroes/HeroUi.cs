@@ -40,7 +40,7 @@ internal static class HeroUi
     public static string Text(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
     /// <summary>A per-mille value as a percent number: 125 gives "12.5", 0 gives "0".</summary>
-    public static string PerMille(int value) => Text(value / 10f);
+    public static string PerMille(int value) => AttributeDisplay.Percent(value);
 
     /// <summary>The collection-wide hero-level bonus as shown: value / 10 + 200.</summary>
     public static float HeroBonusPercent(int value) => value / 10f + 200f;
