@@ -59,7 +59,7 @@ public sealed class DesktopGame : Game
             Log.Warning("No assets folder was found beside the program or above it; running without assets.");
         FitScreen();
         base.Initialize();
-        Startup.Start(runtime);
+        Startup.Start(runtime, _options);
     }
 
     protected override void LoadContent() => _painter = new DrawListPainter(GraphicsDevice, _fonts!);

@@ -5,7 +5,7 @@ namespace Plinketh.Desktop;
 /// <summary>What the command line asks of the window.</summary>
 public sealed record HostOptions
 {
-    public const string Usage = "usage: Plinketh [--size WxH] [--screenshot FILE.png [--frames N]]";
+    public const string Usage = "usage: Plinketh [--size WxH] [--screenshot FILE.png [--frames N]] [--developer]";
 
     /// <summary>Window client size in pixels.</summary>
     public int Width { get; init; } = 540;
@@ -17,6 +17,9 @@ public sealed record HostOptions
 
     /// <summary>Frames drawn before the screenshot is taken.</summary>
     public int Frames { get; init; } = 30;
+
+    /// <summary>Turns the developer tools on (console, panel, keys, training); a player's run has none.</summary>
+    public bool Developer { get; init; }
 
     /// <summary>Reads the flags; false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string? error)
@@ -40,6 +43,9 @@ public sealed record HostOptions
                 case "--frames" when value is not null && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1:
                     options = options with { Frames = frames };
                     i++;
+                    break;
+                case "--developer":
+                    options = options with { Developer = true };
                     break;
                 default:
                     error = flag is "--size" or "--screenshot" or "--frames"

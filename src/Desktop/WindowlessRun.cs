@@ -32,7 +32,7 @@ internal static class WindowlessRun
         };
         try
         {
-            Startup.Start(host.Runtime);
+            Startup.Start(host.Runtime, options);
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed;
             while (!stop.IsCancellationRequested)

@@ -1,7 +1,7 @@
 """Hero families: seven stars each, their own skills, looks, level-ups and the in-battle offer."""
 from registry import row, t, lst, rows, whole_seconds
 from skill_rows import effect, skill, passive, modifier, FIXED
-from ids import card, GOLD, HERO_LEVEL_CAP, BATTLE_HERO_LEVEL_CAP, JOB_ARCHER, JOB_WARRIOR, JOB_MAGE
+from ids import card, GOLD, HERO_LEVEL_CAP, BATTLE_HERO_LEVEL_CAP, BATTLE_LEVEL_NODES, JOB_ARCHER, JOB_WARRIOR, JOB_MAGE
 
 STAR_FACTOR = [1.0, 1.8, 3.0, 4.8, 7.5, 11.0, 16.0]
 
@@ -271,8 +271,9 @@ def make():
         row('heroModel', id=fam, modleId=fam, modleName=f'hero_{look}', modelPath=f'hero_{look}', attackSound=sound,
             birthSound='sfx_spawn', icon=f'hero_{look}', attackInternal=0)
         _level_ups(fam, bonus)
+    # The battle HUD shows a level's experience as up to five nodes, one per point: 3, 3, 4, 4, then 5.
     for lv in range(1, BATTLE_HERO_LEVEL_CAP + 1):
-        row('heroLevel', id=lv, lv=lv, upExp=10 * lv)
+        row('heroLevel', id=lv, lv=lv, upExp=min(BATTLE_LEVEL_NODES, 2 + (lv + 1) // 2))
     _hero_offer()
 
 

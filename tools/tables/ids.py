@@ -22,6 +22,7 @@ BOXES = {1: 350001, 2: 350002, 3: 350003, 4: 350004}     # timed boxes by qualit
 
 HERO_LEVEL_CAP = 20             # owned-hero level cap (hero level-up rows)
 BATTLE_HERO_LEVEL_CAP = 10      # in-battle hero level cap
+BATTLE_LEVEL_NODES = 5          # experience nodes the battle HUD shows: the most a level may need
 ACCOUNT_LEVEL_CAP = 30
 
 

@@ -167,6 +167,47 @@ public sealed class DamageTests
         Assert.Empty(ally.BuffEntities);
     }
 
+    // A debuff-answering skill whose effect hits (a chain of lightning at once, a strike on every
+    // monster a frame later) answers the outside hit once and not its own hits; the other
+    // answering skill answers every hit on the debuffed monster, and one error names the skill
+    // held back.
+    [Theory]
+    [InlineData(2086, 8, "1000;500", true)]
+    [InlineData(2009, 6, "0", false)]
+    public void A_debuff_skill_that_deals_damage_answers_the_outside_hit_once_and_not_its_own_hits(int type, int target, string hops, bool specialRules)
+    {
+        var tables = Tables()
+            .Skill(1010, 9, "3010")
+            .Effect(3010, type, target, ("buffEffect", hops), ("damageType", 3));
+        using var arena = new SkillArena(tables);
+        if (specialRules)
+            BattleHooks.Special = null;
+        var hero = arena.Hero("hero", Vector3.Zero);
+        var a = arena.Monster("a", new Vector3(0f, 0f, 3f), hp: 100000);
+        var b = arena.Monster("b", new Vector3(0f, 0f, 5f), hp: 100000);
+        arena.Learn(hero, 1010);
+        arena.Learn(hero, 1009);
+        a.BuffEntities.Add(arena.Rules.getBuff(4005));
+
+        arena.Rules.SetDamage(a, hero, NormalAttack(), 1f);
+        arena.Host.RunFrames(30);
+
+        // The normal hit and one answer on a; one answer on b.
+        Assert.Equal(2, a.Taken.Count);
+        Assert.Single(b.Taken);
+        // The attack buff answers the normal hit and the answer's hit on a (the debuffed one).
+        Assert.Equal(2, b.BuffEntities.Single(x => x.ConfigInfo.id == 3009).Lv);
+        var error = Assert.Single(arena.Logs.Errors);
+        Assert.Contains("skill 1010", error);
+
+        arena.Rules.SetDamage(a, hero, NormalAttack(), 1f);
+        arena.Host.RunFrames(30);
+
+        Assert.Equal(4, a.Taken.Count);
+        Assert.Equal(2, b.Taken.Count);
+        Assert.Single(arena.Logs.Errors);
+    }
+
     [Fact]
     public void A_hit_without_an_attacker_is_dealt_by_the_battle_wide_unit_and_fails_without_one()
     {

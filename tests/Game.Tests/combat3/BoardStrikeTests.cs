@@ -64,26 +64,34 @@ public sealed class BoardStrikeTests
         Assert.Equal(new[] { "1-0" }, raised.Select(args => (string)args[0]));
     }
 
-    [Fact]
-    public void Destruction_whose_caster_left_the_battle_before_the_strike_strikes_nothing()
+    // A boss killed during its wind-up still brings the strike it aimed; only the impact wave is called off.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Destruction_strikes_its_cells_also_when_its_caster_left_the_battle_before_the_strike(bool destroyed)
     {
         using var field = new BattleField(Tables());
         field.Hero("0-0");
         var caster = field.Monster("boss", new Vector3(0f, 0f, 8f));
         var raised = field.Listen(GMEventType.destruction_hero);
+        var entry = BattleField.Entry(DestructionId, 9000, damageRate: 1);
+        entry.ConfigInfo.SoundEffect = "sfx_meteor";
 
-        field.Rules.SkillDestruction(field.Firing(caster), BattleField.Entry(DestructionId, 9000, damageRate: 1));
+        field.Rules.SkillDestruction(field.Firing(caster), entry);
         field.Run(1f);
-        EngineObject.Destroy(caster.SceneObject);
+        caster.IsExit = false;
+        if (destroyed)
+            EngineObject.Destroy(caster.SceneObject);
         field.Run(3f);
 
-        Assert.Empty(raised);
+        Assert.Equal(new[] { "0-0" }, raised.Select(args => (string)args[0]));
+        Assert.Equal(new[] { "sfx_meteor" }, field.Fx.Sounds);
     }
 
     [Theory]
-    [InlineData(false, 300)]
-    [InlineData(true, 0)]
-    public void The_ram_takes_a_share_of_the_targets_health_after_a_second_when_the_caster_is_still_there(bool casterGone, int damage)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ram_takes_a_share_of_the_targets_health_after_a_second_also_when_the_caster_is_gone_by_then(bool casterGone)
     {
         using var field = new BattleField(Tables());
         var target = field.Spawn<FieldHero>("hero", new Vector3(0f, 0f, 1f));
@@ -92,10 +100,13 @@ public sealed class BoardStrikeTests
         field.Rules.SkillCollide(field.Firing(caster, target), BattleField.Entry(CollideId, 9001, damageRate: 300, areaEffect: "Fx_Dust"));
         field.Run(0.5f);
         if (casterGone)
+        {
+            caster.IsExit = false;
             EngineObject.Destroy(caster.SceneObject);
+        }
         field.Run(0.6f);
 
-        Assert.Equal(damage == 0 ? Array.Empty<int>() : new[] { damage }, target.Taken);
+        Assert.Equal(new[] { 300 }, target.Taken);
         var dust = Assert.Single(field.Fx.Effects, e => e.Name == "Fx_Dust").Holder;
         Assert.True(dust.NeedFollower);
         if (!casterGone)
@@ -103,6 +114,21 @@ public sealed class BoardStrikeTests
             Assert.Same(caster.Transform, dust.FollowTarget);
             Assert.True(Vector3.Distance(target.Position, caster.Position) < 1e-3f);
         }
+    }
+
+    [Fact]
+    public void The_ram_spares_a_target_that_left_the_battle_before_the_blow()
+    {
+        using var field = new BattleField(Tables());
+        var target = field.Spawn<FieldHero>("hero", new Vector3(0f, 0f, 1f));
+        var caster = field.Monster("ram", new Vector3(0f, 0f, 5f));
+
+        field.Rules.SkillCollide(field.Firing(caster, target), BattleField.Entry(CollideId, 9001, damageRate: 300));
+        field.Run(0.5f);
+        target.IsExit = false;
+        field.Run(0.6f);
+
+        Assert.Empty(target.Taken);
     }
 
     [Fact]

@@ -45,6 +45,27 @@ public sealed class SummonAndChainTests
         Assert.Equal(7, field.Rules.petmum);
     }
 
+    [Fact]
+    public void The_pets_of_a_later_battle_stand_from_the_first_slot_again()
+    {
+        using var field = new BattleField(Tables());
+        var caster = field.Hero("0-0");
+        var battle = BattleWideUnits.Build(new SceneObject("first battle").Transform);
+        for (var i = 0; i < 3; i++)
+            field.Rules.SkillSummonPet(field.Firing(caster), BattleField.Entry(PetId, 2063, target: 2));
+        field.Run(0.1f);
+        EngineObject.Destroy(battle.Transform.Parent!.SceneObject);
+        field.Run(0.1f);
+
+        BattleWideUnits.Build(new SceneObject("next battle").Transform);
+        field.Rules.SkillSummonPet(field.Firing(caster), BattleField.Entry(PetId, 2063, target: 2));
+        field.Run(0.1f);
+
+        Assert.Equal(4, field.Units.Pets.Count);
+        Assert.Equal(new Vector3(-2.5f, 0f, 0f), field.Units.Pets[3].Body.Transform.Position);
+        Assert.Equal(1, field.Rules.petmum);
+    }
+
     [Theory]
     [InlineData("9001;9002", new[] { "9001", "9002" })]
     [InlineData("9005", new[] { "9005" })]

@@ -17,6 +17,8 @@ internal sealed class DevHost : IDisposable
     public DevHost(params (string Key, string Text)[] tables)
     {
         Game = new FlowHost(7, tables);
+        // The tools are off in a player's run; these tests are the developer's.
+        DeveloperMode.IsOn = true;
         Game.Host.FrameDelta = Frame;
         UnitSounds.Player = sound => Sounds.Add((Runtime.Time.FrameCount, sound));
     }

@@ -12,6 +12,9 @@ public sealed class EveryTemplateTests : IDisposable
 {
     private readonly GameHost _game = new();
 
+    // The developer tools' templates are among them, and they work only with the tools switched on.
+    public EveryTemplateTests() => DeveloperMode.IsOn = true;
+
     public void Dispose() => _game.Dispose();
 
     [Fact]

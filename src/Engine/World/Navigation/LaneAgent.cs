@@ -8,7 +8,9 @@ namespace Plinketh.Engine.World;
 /// <see cref="Speed"/> times the scaled frame time, keeping the transform's height. It reads
 /// the transform's position afresh each frame, so a move made by other code (a tween, a knock
 /// back, a warp) is never undone: the walk continues from wherever the object now is.
-/// It does not turn the object: units show their facing through their clips.
+/// It does not turn the object: units show their facing through their clips. An agent with a
+/// <see cref="Radius"/> takes room on the lane: the runtime's <see cref="LaneCrowd"/> keeps it out
+/// of the other agents' room, so a crowded lane queues.
 /// </summary>
 public sealed class LaneAgent : Component
 {
@@ -23,12 +25,50 @@ public sealed class LaneAgent : Component
     [NonSerialized]
     private Vector3 _velocity;
 
+    [NonSerialized]
+    private LaneCrowd? _crowd;
+
+    private float _radius;
+    private int _avoidancePriority = DefaultAvoidancePriority;
+
+    /// <summary>The avoidance priority an agent starts with, in the middle of the range.</summary>
+    public const int DefaultAvoidancePriority = 50;
+
+    /// <summary>The largest avoidance priority number.</summary>
+    public const int MaxAvoidancePriority = 99;
+
     /// <summary>Walking speed in world units per second.</summary>
     public float Speed
     {
         get => _speed;
         set => _speed = Math.Max(0f, value);
     }
+
+    /// <summary>
+    /// Half the width of the room the agent takes on the ground plane, in world units; 0 (the
+    /// default) takes none, so the agent neither holds others off nor gives way to them.
+    /// </summary>
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = float.IsNaN(value) ? 0f : Math.Max(0f, value);
+    }
+
+    /// <summary>
+    /// Who gives way when two walking agents meet, 0 to 99: the agent with the higher number gives
+    /// way to the one with the lower; equal numbers share the way.
+    /// </summary>
+    public int AvoidancePriority
+    {
+        get => _avoidancePriority;
+        set => _avoidancePriority = Math.Clamp(value, 0, MaxAvoidancePriority);
+    }
+
+    /// <summary>
+    /// Walking this frame: a destination not yet reached, not stopped, moving the transform at a
+    /// speed above 0. Only a walking agent gives way; a standing one holds its place.
+    /// </summary>
+    public bool IsWalking => _hasPath && !IsStopped && UpdatePosition && _speed > 0f && !HasArrived;
 
     /// <summary>The agent stops this far (on the ground plane) from its destination.</summary>
     public float StoppingDistance { get; set; }
@@ -92,7 +132,18 @@ public sealed class LaneAgent : Component
         return true;
     }
 
-    protected internal override void OnDisable() => _velocity = Vector3.Zero;
+    protected internal override void OnEnable()
+    {
+        _crowd = Runtime.Current.Service<LaneCrowd>();
+        _crowd.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _velocity = Vector3.Zero;
+        _crowd?.Remove(this);
+        _crowd = null;
+    }
 
     protected internal override void OnLateFrame() => Move(GameTime.DeltaTime);
 

@@ -1,5 +1,6 @@
 using GameApp;
 using Plinketh.Engine;
+using Plinketh.Engine.Diagnostics;
 
 namespace Skill;
 
@@ -16,6 +17,12 @@ public sealed partial class SkillCaster
     // Scratch maps of one hit: filled, read by the formula and done with before any unit code runs.
     private readonly Dictionary<string, int> _attackerMap = new(8);
     private readonly Dictionary<string, int> _targetMap = new(4);
+
+    // The debuff-answering skills firing now, innermost last.
+    private readonly List<SkillEntity> _answeringHits = new(4);
+
+    // Skills already reported for answering their own hits.
+    private readonly HashSet<int> _selfAnsweringReported = new();
 
     /// <summary>
     /// One hit of a normal attack (<paramref name="skill"/> id 0) or a skill effect on
@@ -91,7 +98,7 @@ public sealed partial class SkillCaster
         if (taken > 0 && t.SelfThis.IsAlive())
             BattleHooks.Fx?.Spawn_DamageText(t, taken, a, critical, 1);
         if (CarriesDebuff(hoder))
-            FireDebuffSkills(a, hoder);
+            FireDebuffSkills(a, hoder, skill);
     }
 
     private static int LevelFactor(int level) => Math.Clamp(level, 1, 100);
@@ -145,7 +152,12 @@ public sealed partial class SkillCaster
         _targetMap[AttributeConst.WSdown] = checkPhyDamageDown(attacker, target);
     }
 
-    private void FireDebuffSkills(IDice attacker, IBuffable target)
+    // A skill that answers a hit on a debuffed target and deals damage itself (a chain of
+    // lightning, a strike) would answer its own hits without end: at once, or on every later
+    // frame when its hits come later (an area strike, a missile). It answers no hit of its own
+    // effects and none while it is firing (two such skills would answer each other); the unit's
+    // other skills still answer them, and the first time a skill is held back one error names it.
+    private void FireDebuffSkills(IDice attacker, IBuffable target, SkillEntity hit)
     {
         var skills = attacker.SkillEntities;
         ISkillReceiver[]? side = null;
@@ -154,13 +166,27 @@ public sealed partial class SkillCaster
             var skill = skills[i];
             if (skill.ConfigInfo.triggerCondition != DebuffCondition)
                 continue;
+            if (_answeringHits.Contains(skill) || skill.EffectSkillEntity.Contains(hit))
+            {
+                if (_selfAnsweringReported.Add(skill.ConfigInfo.Id))
+                    Log.Error($"skill {skill.ConfigInfo.Id} answers hits on debuffed targets and its own hits would fire it again without end; it does not answer the hits of its own firing.");
+                continue;
+            }
             var collection = ScriptsMgr.Instance.GetDamageCollection();
             collection.Caster = attacker;
             side ??= attacker.Camp != 0 ? HeroesArray() : MonstersArray();
             collection.Recievers = side;
             collection.CurrentSkill = skill;
             collection.Atked = target;
-            TrickPassiveSkill(collection);
+            _answeringHits.Add(skill);
+            try
+            {
+                TrickPassiveSkill(collection);
+            }
+            finally
+            {
+                _answeringHits.RemoveAt(_answeringHits.Count - 1);
+            }
         }
     }
 }

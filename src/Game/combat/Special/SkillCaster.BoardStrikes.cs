@@ -20,8 +20,9 @@ public sealed partial class SkillCaster
     /// <summary>
     /// Destroys heroes of columns 0 and 1: <c>DamageRate</c> distinct ones drawn at random (all of
     /// them when that many or fewer stand there), marked for 3.5 s, then struck through the board by
-    /// cell, so the hero standing on a cell at that moment is the one hit. A caster that has left
-    /// the battle by then strikes nothing.
+    /// cell, so the hero standing on a cell at that moment is the one hit. The strike comes also when
+    /// the caster has left the battle meanwhile (a boss killed during its wind-up): it touches
+    /// nothing of the caster.
     /// </summary>
     public void SkillDestruction(DamageCollection collection, SkillEntity tempSkill)
     {
@@ -57,12 +58,9 @@ public sealed partial class SkillCaster
             for (var i = 0; i < places.Count; i++)
                 SpawnAt(row.atkedEffect, DestructionDelay, places[i]);
         }
-        var caster = collection.Caster;
         var sound = tempSkill.ConfigInfo.SoundEffect;
         Tweens.Sequence().InsertCallback(DestructionDelay, () =>
         {
-            if (caster is not null && !TakesPart(caster))
-                return;
             PlayOnce(sound);
             for (var i = 0; i < cells.Count; i++)
                 EventMgr.Instance.ExecuteEvent(GMEventType.destruction_hero, new object[] { cells[i] });
@@ -79,7 +77,9 @@ public sealed partial class SkillCaster
 
     /// <summary>
     /// The caster rams its nearest target: it moves onto the target's position in 1 s, then the
-    /// target loses <c>DamageRate</c> per mille of its maximum health, when both are still in the battle.
+    /// target, while it is still in the battle, loses <c>DamageRate</c> per mille of its maximum
+    /// health. A caster that has left the battle meanwhile still strikes; only its move stops with
+    /// its object.
     /// </summary>
     public void SkillCollide(DamageCollection collection, SkillEntity tempSkill)
     {
@@ -101,7 +101,7 @@ public sealed partial class SkillCaster
         sequence.Insert(0f, caster.SelfThis.Transform.MoveLocalTo(PositionOf(target.SelfThis), CollideSeconds));
         sequence.InsertCallback(CollideSeconds, () =>
         {
-            if (!TakesPart(caster) || !TakesPart(target) || target is not IBuffable struck || caster is not IBuffable attacker)
+            if (!TakesPart(target) || target is not IBuffable struck || caster is not IBuffable attacker)
                 return;
             var damage = (int)MathF.Floor((float)((long)struck.BaseHitPoint * rate) * 0.001f);
             struck.ApplyDamage(damage, attacker, damageType, true);

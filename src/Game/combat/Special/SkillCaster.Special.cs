@@ -32,7 +32,7 @@ public sealed partial class SkillCaster : ISpecialSkills
     /// <summary>Parent of every dropped skill token; made again when it has been destroyed.</summary>
     public SceneObject? dropParent;
 
-    /// <summary>Pet slot counter: one more after every pet, never reset.</summary>
+    /// <summary>Pet slot counter: one more after every pet; the battle-wide unit puts it back to 0 as each battle starts.</summary>
     public int petmum;
 
     private SceneObject TrapParent() => _trapParent = ParentNamed(_trapParent, TrapParentName);

@@ -35,7 +35,11 @@ public sealed partial class DiceBattleMgr
     /// <summary>Effects shown while a boss summons.</summary>
     public List<SceneObject> SummonEff = new();
 
-    /// <summary>Monster whose skill drives the boss summons; 0 disables them.</summary>
+    /// <summary>
+    /// Monster whose skill drives the boss summons; 0 disables them. Each boss wave sets it to its
+    /// own boss, so a boss summons what its own row's summon skill names, and a boss without one
+    /// summons nothing.
+    /// </summary>
     public int BossCfgId;
 
     private SceneObject? _monsterParent;
@@ -110,10 +114,20 @@ public sealed partial class DiceBattleMgr
         CreateMonster(at, monsterId, false, false, sp, 0f);
     }
 
-    /// <summary>The boss of a boss wave at the boss point, with the whole wave gold; a boss lives from now on.</summary>
+    /// <summary>
+    /// The boss of a boss wave at the boss point, with the whole wave gold; a boss lives from now on
+    /// and its own row drives the boss summons. Another boss than the last one reads its summon's
+    /// cool-down and burst anew; the same boss again goes on with its cool-down.
+    /// </summary>
     public void CreateBoss(int monsterId)
     {
         HasBossDie = 1;
+        if (BossCfgId != monsterId)
+        {
+            BossCfgId = monsterId;
+            summonCd = -1f;
+            summonIdx = 0;
+        }
         CreateMonster(BossLocation?.Position ?? Vector3.Zero, monsterId, true, true, waveSp, 0f);
     }
 

@@ -21,9 +21,6 @@ public sealed class DiceBattleScene
     /// <summary>Template of the monster bodies; the monster units register it.</summary>
     public const string MonsterBodyKey = "DiceMonster";
 
-    /// <summary>Monster whose summon skill drives the boss summons of this scene (the summoning boss).</summary>
-    public const int SummonerBossId = 200103;
-
     /// <summary>Columns of the board (the first number of a cell name, from 0).</summary>
     public const int BoardColumns = 5;
 
@@ -146,7 +143,6 @@ public sealed class DiceBattleScene
             effect.SetActive(false);
             manager.SummonEff.Add(effect);
         }
-        manager.BossCfgId = SummonerBossId;
         manager.upWall = Point("upWall", lanes.Root, new Vector3(0f, 0f, 8.6f));
         // The pick-ups fly toward the HUD's counters along the top edge.
         manager.GlodTagLocation = Point("GlodTagLocation", lanes.Root, new Vector3(-4f, 0f, 8.2f));

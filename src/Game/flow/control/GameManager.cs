@@ -78,20 +78,8 @@ public class GameManager : SingletonBehaviour<GameManager>
     /// <summary>Time scale a resume restores.</summary>
     public float _oldScale = 1f;
 
-    /// <summary>
-    /// Whether the developer keys act. They clear the player record and hand out gold, so they are
-    /// on in developer (debug) builds only; a player's keyboard must not wipe a save.
-    /// </summary>
-    public bool DeveloperKeysEnabled = IsDeveloperBuild;
-
     private StateGraph? _flow;
     private bool _started;
-
-#if DEBUG
-    private const bool IsDeveloperBuild = true;
-#else
-    private const bool IsDeveloperBuild = false;
-#endif
 
     /// <summary>True once the start-up routine has run to its end and the flow graph started.</summary>
     public bool HasStarted => _started;
@@ -173,7 +161,8 @@ public class GameManager : SingletonBehaviour<GameManager>
 
     protected override void OnFrame()
     {
-        if (DeveloperKeysEnabled)
+        // The developer keys clear the player record and hand out gold: a player's keyboard must not wipe a save.
+        if (DeveloperMode.IsOn)
             CheckDeveloperKeys(Runtime.Current.Input);
         _flow?.Tick();
     }

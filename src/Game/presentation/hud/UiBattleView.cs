@@ -31,6 +31,7 @@ public sealed class UiBattleView : Component, IBattleView
     public const string MedalPath = "Panel/topInfo/GoldAndMedal/JZinfo/JZtext";
     public const string MonComingPath = "Panel/Canvas/MonComing/MonComingText";
     public const string OutGoldPath = "Panel/topInfo/GoldAndMedal/Goldimg/Goldtext";
+    public const string ExpBarPath = "Panel/ExpPanel";
 
     /// <summary>Experience nodes of the in-battle level.</summary>
     public const int LevelNodes = 5;
@@ -66,6 +67,9 @@ public sealed class UiBattleView : Component, IBattleView
     public Text? MonComingText;
     public Text? Goldtext;
 
+    /// <summary>The experience fill beside the level nodes: the share of the level's experience gathered.</summary>
+    public UiPlayerExp? expBar;
+
     [NonSerialized]
     public IMonsterUnit? bossDM;
 
@@ -80,6 +84,11 @@ public sealed class UiBattleView : Component, IBattleView
 
     [NonSerialized]
     private string _monComingText = string.Empty;
+
+    // The level, experience and collected gold the nodes, fill and counter show now.
+    private int _shownLevel = -1;
+    private int _shownExp = -1;
+    private int _shownOutGold = -1;
 
     Text? IBattleView.TimerLabel => TimerLabel;
 
@@ -116,6 +125,7 @@ public sealed class UiBattleView : Component, IBattleView
         JZtext = HudView.Find<Text>(Transform, MedalPath);
         MonComingText = HudView.Find<Text>(Transform, MonComingPath);
         Goldtext = HudView.Find<Text>(Transform, OutGoldPath);
+        expBar = HudView.Find<UiPlayerExp>(Transform, ExpBarPath);
 
         var shopImage = heroShopBtn?.SceneObject.GetComponent<Image>();
         if (shopImage is not null)
@@ -188,13 +198,26 @@ public sealed class UiBattleView : Component, IBattleView
         if (bossHpSlider.IsAlive() && bossHpSlider.SceneObject.ActiveInHierarchy)
             upBossCdIcon();
         unMonComing();
+        // Experience, level and collected gold change by record operations, timers and pick-ups
+        // that raise nothing the HUD hears every time; the nodes, fill and counter follow them here.
+        if (DataMgr.Instance.PlayerData is { } player
+            && (player.HeroLevel != _shownLevel || player.HeroExp != _shownExp || player.OutGold != _shownOutGold))
+            upLevelInfo(player);
     }
 
     // ---- gold, level, purchase button ------------------------------------------------------------
 
-    /// <summary>Shows the in-battle level's experience nodes (as many as the level needs, at most five) and the gold collected.</summary>
+    /// <summary>
+    /// Shows the in-battle level's experience nodes (as many as the level needs, at most five, one
+    /// filled per point gathered), the fill of the experience gathered toward the next level, and
+    /// the gold collected.
+    /// </summary>
     public void upLevelInfo(PlayerData player)
     {
+        ArgumentNullException.ThrowIfNull(player);
+        _shownLevel = player.HeroLevel;
+        _shownExp = player.HeroExp;
+        _shownOutGold = player.OutGold;
         var level = ConfigMgr.Instance.GetHeroLevelCfgByLevel(player.HeroLevel);
         foreach (var node in levelNode)
             node.SceneObject.SetActive(false);
@@ -206,6 +229,8 @@ public sealed class UiBattleView : Component, IBattleView
             node.SceneObject.SetActive(true);
             node.Find("exp")?.SceneObject.SetActive(a < player.HeroExp);
         }
+        if (expBar.IsAlive())
+            expBar.progress = level is { upExp: > 0 } ? player.HeroExp / (float)level.upExp : 0f;
         if (Goldtext.IsAlive())
             Goldtext.Content = player.OutGold.ToString(CultureInfo.InvariantCulture);
     }

@@ -95,6 +95,8 @@ public class DiceGlobal : Dice, IBattleWideUnit
         DiceData.Instance.Init();
         UnitHooks.Fx?.InitDamageText();
         ScriptsMgr.Instance.Init();
+        // The skill engine lives for the whole program; each battle's pets start at the first slot.
+        SkillCaster.Instance.petmum = 0;
         diceGlobal.Add(this);
         allPosition = Sibling(AllPositionName);
         mudiPosition = Sibling(MudiPositionName);

@@ -78,6 +78,9 @@ public sealed partial class DiceMonster : ITriggerEnter
     [NonSerialized]
     private Collider? _bodyCollider;
 
+    // From the roll's start until its end: the boss rolls with its sound on and the upper wall in.
+    private bool _rolling;
+
     /// <summary>
     /// Starts the stone boss's roll at the hero <paramref name="dice"/> along
     /// <paramref name="dst_dir"/>: a marker shrinks onto the hero while the boss stands still for
@@ -112,6 +115,7 @@ public sealed partial class DiceMonster : ITriggerEnter
     {
         if (rollState != 2)
             return;
+        _rolling = false;
         StopRollSound();
         Transform.Rotation = rotation;
         if (Agent() is { } agent)
@@ -197,6 +201,7 @@ public sealed partial class DiceMonster : ITriggerEnter
         if (!this.IsAlive() || !_life)
             return;
         rollState = 1;
+        _rolling = true;
         manualStop = false;
         var flat = new Vector3(direction.X, 0f, direction.Z);
         if (flat.LengthSquared() > 0f)
@@ -314,6 +319,18 @@ public sealed partial class DiceMonster : ITriggerEnter
         Tweens.Sequence()
             .Append(hero.MoveLocalTo(knocked, KnockSeconds))
             .Append(hero.MoveLocalTo(Vector3.Zero, KnockSeconds));
+    }
+
+    // A boss that dies while it rolls (from the roll's start on) is silent at once and opens the
+    // board's top again; its body stays for its death clip, but the roll is over.
+    private void EndRollOnDeath()
+    {
+        StopRollSound();
+        if (!_rolling)
+            return;
+        _rolling = false;
+        if (DiceBattleMgr.Instance?.upWall is { } wall)
+            wall.LocalPosition = UpWallOut;
     }
 
     private void StopRollSound()

@@ -144,6 +144,7 @@ public sealed partial class DiceMonster
     /// <summary>The normal death: the death effect and sound now, the handlers and the release 0.1 s later.</summary>
     public void BeatBackDie()
     {
+        EndRollOnDeath();
         _life = false;
         HoldStill();
         SpawnAtSelf(DeathEffect);
@@ -161,6 +162,7 @@ public sealed partial class DiceMonster
     /// <summary>A boss's death: the death report now, the "die" clip, the handlers 2.5 s later; its laser goes back.</summary>
     public void BossDie()
     {
+        EndRollOnDeath();
         rollState = 0;
         _life = false;
         HoldStill();
@@ -319,9 +321,14 @@ public sealed partial class DiceMonster
         attacker.ApplyDamage(reflected, this, TrueDamage, false);
     }
 
+    // A hurt monster shows its bar again, whatever hid it at full health (a heal, a shield's
+    // health report); a boss's own bar stays hidden, the HUD's boss bar shows its health.
     private void ShowBar(int max)
     {
-        if (hpSlider!.SceneObject.GetComponent<CanvasGroup>() is { } group)
+        var bar = hpSlider!.SceneObject;
+        if (!isBoss && !bar.ActiveSelf)
+            bar.SetActive(true);
+        if (bar.GetComponent<CanvasGroup>() is { } group)
             group.Alpha = 1f;
         hpSlider.SetValueWithoutNotify(RestHp / (float)max);
         if (hpText.IsAlive())

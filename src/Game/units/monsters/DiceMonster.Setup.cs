@@ -28,6 +28,9 @@ public sealed partial class DiceMonster
 
     private const float HpBarBaseZ = -0.93f;
 
+    /// <summary>Every monster gives way alike: walking monsters of one lane share the way.</summary>
+    private const int AvoidancePriority = 50;
+
     private static readonly Color HitTint = new(1f, 0.6f, 0.6f, 1f);
 
     // The normal attack's description, made once per set-up (it only depends on the row).
@@ -69,6 +72,11 @@ public sealed partial class DiceMonster
         _isLockOn = row.isLockOn;
         if (animationMgr.IsAlive())
             animationMgr.idleTime = row.idleTime;
+        if (Agent() is { } agent)
+        {
+            agent.Radius = row.radius * 0.001f;
+            agent.AvoidancePriority = AvoidancePriority;
+        }
         _baseAtkSpeed = row.limitSpeed;
         _normalAttack = NormalAttackInfo(row);
 

@@ -217,9 +217,11 @@ public sealed partial class DiceMonster : Dice, IWaveMonster, ILockableUnit
 
     /// <summary>
     /// Forgets the targets and moves the monster <paramref name="dis"/> along z, or to z 0 when
-    /// <paramref name="dis"/> is 0. A push back stops at the line the monster entered by: every hero
-    /// with a blowing skill pushes the same nearest monsters at once, and beyond that line no hero
-    /// reaches them, so their wave (and the battle) would never end.
+    /// <paramref name="dis"/> is 0. A walking monster is pushed its whole distance, but not while it
+    /// is already beyond the line it entered by: every hero carries the blow it picked and they all
+    /// blow the same nearest monsters, faster than a monster walks back, so without that limit a
+    /// lone monster was blown ever further out of every hero's reach and its battle never ended. A
+    /// monster held in place does not walk back at all, so it is pushed no further than that line.
     /// </summary>
     public void ComeLinePos(float dis)
     {
@@ -227,7 +229,13 @@ public sealed partial class DiceMonster : Dice, IWaveMonster, ILockableUnit
         var p = Transform.Position;
         var z = dis != 0f ? p.Z + dis : 0f;
         if (dis > 0f)
-            z = MathF.Min(z, MathF.Max(InitPos.Z, p.Z));
+        {
+            var line = InitPos.Z;
+            if (p.Z > line)
+                z = p.Z;
+            else if (manualStop)
+                z = MathF.Min(z, line);
+        }
         Transform.Position = new Vector3(p.X, p.Y, z);
     }
 

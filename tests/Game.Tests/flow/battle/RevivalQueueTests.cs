@@ -153,6 +153,73 @@ public sealed class RevivalQueueTests : IDisposable
         Assert.Contains(entry, _battle.Hub.HeroResurgenceData);
     }
 
+    // On the 540 x 960 window, pixels the pointer moves from its press on a ready figure, held and
+    // then let go there: time slows past 30, a release within 15 is a tap (the hero is placed).
+    [Theory]
+    [InlineData(10f, false, true)]
+    [InlineData(20f, false, false)]
+    [InlineData(40f, true, false)]
+    public void The_revival_drag_reads_its_distances_in_the_pointers_own_pixels(float moved, bool slowed, bool tapped)
+    {
+        Start(10000);
+        var board = RevivalBoardDouble.On(SceneObject.Find("Ground/AutoChessGround")!);
+        Die(_battle!.PlaceHero("2-2", 10011));
+        _battle.RunSeconds(12.5f);
+        var input = _battle.Host.Runtime.Input;
+        var time = _battle.Host.Runtime.Time;
+        var start = FigureScreenPoint(0);
+        var to = start + new Vector2(moved * 0.6f, moved * 0.8f);
+
+        input.FeedPointer(start, true);
+        _battle.Host.Step();
+        input.FeedPointer(to, true);
+        _battle.Host.Step();
+        _battle.Host.Step();
+        Assert.Equal(slowed ? 0.25f : 1f, time.TimeScale);
+        input.FeedPointer(to, false);
+        _battle.Host.Step();
+
+        Assert.Equal(tapped, board.Calls.Contains("revive"));
+        Assert.Equal(1f, time.TimeScale);
+    }
+
+    [Fact]
+    public void A_revival_drag_whose_finger_lifts_while_the_game_is_paused_ends_and_time_runs_at_its_speed_again()
+    {
+        var revival = Start(10000);
+        var board = RevivalBoardDouble.On(SceneObject.Find("Ground/AutoChessGround")!);
+        Die(_battle!.PlaceHero("2-2", 10011));
+        _battle.RunSeconds(12.5f);
+        var input = _battle.Host.Runtime.Input;
+        var time = _battle.Host.Runtime.Time;
+        var start = FigureScreenPoint(0);
+        var cell = Camera.Main!.WorldToScreenPoint(SceneObject.Find("Ground/AutoChessGround/2-2")!.Transform.Position);
+        input.FeedPointer(start, true);
+        _battle.Host.Step();
+        input.FeedPointer(new Vector2(cell.X, cell.Y), true);
+        _battle.Host.Step();
+        Assert.Equal(0.25f, time.TimeScale);
+
+        // step "pause, let go while paused, resume"
+        _battle.Flow.isPaused = true;
+        time.TimeScale = 0f;
+        _battle.Host.Step();
+        input.FeedPointer(new Vector2(cell.X, cell.Y), false);
+        _battle.Host.Step();
+        _battle.Host.Step();
+        Assert.Empty(_battle.Payloads(GMEventType.end_check_other));
+        _battle.Flow.isPaused = false;
+        time.TimeScale = 1f;
+        _battle.Host.Step();
+        _battle.Host.Step();
+
+        Assert.Equal(DiceData.Instance.timeSpeed, time.TimeScale);
+        Assert.False(board.heroCopy!.ActiveSelf);
+        var dropped = Assert.IsType<List<SceneObject>>(Assert.Single(_battle.Payloads(GMEventType.end_check_other)));
+        Assert.Equal(new[] { "2-2" }, dropped.Select(c => c.Name));
+        Assert.Equal(0, revival.hideCfgId);
+    }
+
     private UiResurgenceHeros Start(int wait)
     {
         _battle = new BattleHost(seed: 2, BattleHost.ChapterOf(490101), BattleHost.Global(("resurgenceWaneNum", wait)),

@@ -12,6 +12,8 @@ public sealed class PauseAndKeysTests : IDisposable
     public PauseAndKeysTests()
     {
         _game.LoadRecords();
+        // The developer keys act in developer mode only, which a player's run leaves off.
+        DeveloperMode.IsOn = true;
         _controller = new SceneObject("controller").AddComponent<AutoChessGameMgr>();
     }
 
@@ -107,7 +109,7 @@ public sealed class PauseAndKeysTests : IDisposable
     [Fact]
     public void With_the_developer_keys_off_no_key_acts()
     {
-        _controller.DeveloperKeysEnabled = false;
+        DeveloperMode.IsOn = false;
         var player = DataMgr.Instance.PlayerData!;
         var gold = player.Gold;
 

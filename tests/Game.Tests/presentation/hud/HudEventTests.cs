@@ -40,6 +40,51 @@ public sealed class HudEventTests
         Assert.Equal(5, data.AddBattlePassNum);
     }
 
+    // Level and experience of the run as they change after the HUD opened: the level's nodes
+    // (its experience, shipped as 3, 3, 4, 4, then 5), one filled per point, and the fill.
+    [Theory]
+    [InlineData(1, 0, 3, 0, 0f)]
+    [InlineData(1, 2, 3, 2, 0.6667f)]
+    [InlineData(2, 1, 3, 1, 0.3333f)]
+    [InlineData(4, 3, 4, 3, 0.75f)]
+    [InlineData(10, 5, 5, 5, 1f)]
+    public void The_battle_level_shows_its_nodes_and_fill_as_experience_and_level_change(int level, int exp, int nodes, int filled, float fill)
+    {
+        using var host = new HudHost();
+        var hud = host.OpenHud();
+        host.Frames(2);
+
+        host.Player.HeroLevel = level;
+        host.Player.HeroExp = exp;
+        host.Frames(1);
+
+        var shown = hud.levelNode.Where(n => n.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(nodes, shown.Count);
+        Assert.Equal(filled, shown.Count(n => n.Find("exp")!.SceneObject.ActiveSelf));
+        Assert.Equal(fill, hud.expBar!.progress, 3);
+    }
+
+    [Fact]
+    public void Experience_gathered_fills_the_nodes_and_a_level_up_starts_the_next_levels_nodes_and_the_collected_gold_counts()
+    {
+        using var host = new HudHost();
+        var hud = host.OpenHud();
+        var data = DataMgr.Instance;
+        Assert.All(ConfigMgr.Instance._heroLevelCfg!.data, row => Assert.InRange(row.upExp, 1, UiBattleView.LevelNodes));
+
+        data.GainExpAutoChess(2);
+        host.Frames(1);
+        Assert.Equal(2, hud.levelNode.Count(n => n.SceneObject.ActiveSelf && n.Find("exp")!.SceneObject.ActiveSelf));
+        data.GainExpAutoChess(2);
+        host.Player.OutGold += 35;
+        host.Frames(1);
+
+        Assert.Equal((2, 1), (host.Player.HeroLevel, host.Player.HeroExp));
+        Assert.Equal(1, hud.levelNode.Count(n => n.SceneObject.ActiveSelf && n.Find("exp")!.SceneObject.ActiveSelf));
+        Assert.Equal(1f / 3f, hud.expBar!.progress, 3);
+        Assert.Equal("35", hud.Goldtext!.Content);
+    }
+
     [Theory]
     [InlineData(50, 200, 10, 30, 0.25f, "50/200", 0.2f, true)]
     [InlineData(200, 200, 0, 0, 1f, "200/200", 0f, true)]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameApp;
 using Plinketh.Engine;
+using Plinketh.Engine.Audio;
 using Plinketh.Engine.World;
 using Skill;
 
@@ -186,6 +187,42 @@ public sealed class BossMoveTests
         Assert.Equal(DiceMonster.DieClip, boss.animationMgr!.curActionName);
         Assert.Equal(DiceMonster.UpWallIn, battle.upWall.LocalPosition);
         Assert.Equal(new Vector3(1.5f, 1.5f, 1f), field.Fx.Effects.Single(e => e.Name == DiceMonster.TargetMarker).Holder.Transform.LocalScale);
+    }
+
+    // Killed once its roll has started (winding up, or rolling), by a hit or at once.
+    [Theory]
+    [InlineData(1, "hit")]
+    [InlineData(2, "hit")]
+    [InlineData(2, "instant")]
+    public void A_stone_boss_killed_mid_roll_stops_its_roll_sound_and_puts_the_upper_wall_back_as_it_dies(int rollState, string death)
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("hp", 100)));
+        var sounds = new List<AudioSource>();
+        MonsterHooks.PlayLoopingSound = name =>
+        {
+            var source = new SceneObject(name).AddComponent<AudioSource>();
+            sounds.Add(source);
+            return source;
+        };
+        var battle = field.Battle();
+        battle.upWall = new SceneObject("upWall").Transform;
+        var hero = field.Hero(new Vector3(0f, 0f, -2f));
+        var boss = field.Monster(Id, new Vector3(0f, 0f, 6.5f), isBoss: true);
+        field.Run(1.5f);
+        boss.StartRoll(RollSkill(), hero, hero.Transform.Position - boss.Transform.Position);
+        Assert.True(field.Host.RunUntil(() => boss.rollState == rollState, maxFrames: 300));
+        Assert.Same(Assert.Single(sounds), boss.rollSound);
+        Assert.Equal(DiceMonster.UpWallIn, battle.upWall.LocalPosition);
+
+        if (death == "hit")
+            boss.ApplyDamage(100, hero, 3, false);
+        else
+            boss.OnGoDie();
+
+        Assert.Null(boss.rollSound);
+        Assert.Equal(DiceMonster.UpWallOut, battle.upWall.LocalPosition);
+        field.Run(3f);
+        Assert.Equal(DiceMonster.UpWallOut, battle.upWall.LocalPosition);
     }
 
     [Fact]

@@ -139,7 +139,7 @@ public sealed class MonsterIntakeTests
     }
 
     [Fact]
-    public void Healing_to_full_health_hides_the_bar_and_a_later_hit_makes_it_opaque_while_it_stays_hidden()
+    public void Healing_to_full_health_hides_the_bar_and_a_later_hit_shows_it_again()
     {
         using var field = new MonsterField(new MonsterRows().Monster(Id));
         var monster = field.Monster(Id, new Vector3(0f, 0f, 9f));
@@ -154,8 +154,28 @@ public sealed class MonsterIntakeTests
         Assert.Equal((false, 0f), (bar.SceneObject.ActiveSelf, group.Alpha));
         monster.ApplyDamage(100, hero, 1, false);
 
-        Assert.Equal((false, 1f), (bar.SceneObject.ActiveSelf, group.Alpha));
+        Assert.Equal((true, 1f), (bar.SceneObject.ActiveSelf, group.Alpha));
         Assert.Equal("900", monster.hpText.Content);
+    }
+
+    // A health report (any unit's shield raises one) hides the bar of every monster at full health;
+    // the monster's next hit shows it again, a boss's stays hidden (the HUD shows a boss's health).
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_bar_hidden_by_a_health_report_at_full_health_comes_back_with_the_next_hit(bool boss, bool shown)
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id));
+        var monster = field.Monster(Id, new Vector3(0f, 0f, 9f), isBoss: boss);
+        var hero = field.Hero(new Vector3(0f, 0f, -3f));
+        var bar = monster.hpSlider!.SceneObject;
+
+        EventMgr.Instance.ExecuteEvent(GMEventType.update_hp, Array.Empty<object>());
+        Assert.False(bar.ActiveSelf);
+        monster.ApplyDamage(300, hero, 1, false);
+
+        Assert.Equal(shown, bar.ActiveSelf);
+        Assert.Equal(0.7f, monster.hpSlider.Value, 4);
     }
 
     // How a monster dies, the seconds until its handlers run and how many times it reports a boss death.

@@ -106,23 +106,33 @@ public sealed class MonsterSkillTests
         Assert.NotEqual(AnimationMgr.BossSpawnClip, monster.animationMgr.curActionName);
     }
 
+    // The monster set up at z 9.4 stands at from, walking or held in place, and is moved by distance.
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(1.5f, 6.5f)]
-    [InlineData(-2f, 3f)]
-    [InlineData(40f, 9.4f)]   // blown back no further than the line it entered by
-    public void Skills_pull_a_monster_along_its_lane_or_onto_the_front_row_and_it_forgets_its_targets(float distance, float z)
+    [InlineData(5f, false, 0f, 0f)]
+    [InlineData(5f, false, 1.5f, 6.5f)]
+    [InlineData(5f, false, -2f, 3f)]
+    [InlineData(5f, false, 40f, 45f)]        // a walking monster is pushed its whole distance
+    [InlineData(9.4f, false, 4f, 13.4f)]     // also from the line it entered by
+    [InlineData(12f, false, 4f, 12f)]        // but not while it is beyond that line
+    [InlineData(12f, false, -2f, 10f)]
+    [InlineData(5f, true, 1.5f, 6.5f)]
+    [InlineData(5f, true, 40f, 9.4f)]        // held in place, it never walks back: no further than the line
+    [InlineData(9.4f, true, 4f, 9.4f)]
+    public void Skills_pull_a_monster_along_its_lane_or_onto_the_front_row_and_it_forgets_its_targets(float from, bool held, float distance, float z)
     {
         using var field = new MonsterField(new MonsterRows().Monster(Id));
         var hero = field.Hero(new Vector3(0f, 0f, -6f));
-        var monster = field.Monster(Id, new Vector3(0.9f, 0f, 5f));
+        var monster = field.Monster(Id, new Vector3(0.9f, 0f, from));
         monster.InitPos = new Vector3(0.9f, 0f, 9.4f);
+        if (held)
+            monster.SetPillar();
         monster.target = hero;
         monster.underTarget = hero;
 
         monster.ComeLinePos(distance);
 
-        Assert.Equal(new Vector3(0.9f, 0f, z), monster.Transform.Position);
+        Assert.Equal(0.9f, monster.Transform.Position.X);
+        Assert.Equal(z, monster.Transform.Position.Z, 4);
         Assert.Null(monster.target);
         Assert.Null(monster.underTarget);
     }

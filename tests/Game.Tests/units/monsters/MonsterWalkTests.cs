@@ -30,6 +30,28 @@ public sealed class MonsterWalkTests
         Assert.Equal(0.9f, to.X, 4);
     }
 
+    // Monsters made on one spawn point walk to a hero: each takes its row's radius of room, so the
+    // lane shows a queue, nearest first, not one stacked picture.
+    [Theory]
+    [InlineData(500, 1f)]
+    [InlineData(800, 1.6f)]
+    public void Monsters_of_one_lane_queue_by_their_row_radius_behind_the_one_that_fights(int radius, float spacing)
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("radius", radius), ("atkSpeed", 20000)));
+        var hero = field.Hero(new Vector3(0.9f, 0f, 0f));
+        var monsters = Enumerable.Range(0, 3).Select(_ => field.Monster(Id, new Vector3(0.9f, 0f, 7f))).ToArray();
+        Assert.All(monsters, m => Assert.Equal((radius * 0.001f, 50), (m.navMeshAgent!.Radius, m.navMeshAgent.AvoidancePriority)));
+
+        field.Run(12f);
+
+        var queue = monsters.Select(m => m.Transform.Position).OrderBy(p => p.Z).ToArray();
+        Assert.InRange(queue[0].Z, 0.95f, 1.001f); // the front one stands within reach of the hero
+        Assert.All(queue, p => Assert.Equal(0.9f, p.X, 3));
+        Assert.Equal(spacing, queue[1].Z - queue[0].Z, 2);
+        Assert.Equal(spacing, queue[2].Z - queue[1].Z, 2);
+        Assert.Same(hero, monsters.Single(m => m.Transform.Position.Z == queue[0].Z).target);
+    }
+
     [Fact]
     public void A_melee_monster_stops_within_reach_of_the_hero_and_attacks_once_per_interval()
     {

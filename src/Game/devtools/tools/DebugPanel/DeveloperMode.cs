@@ -1,20 +1,15 @@
 namespace GameApp;
 
 /// <summary>
-/// Whether the developer tools may act: the debug console and its key, the developer panel and
-/// the grants. They wipe saves and hand out items, so they are on in developer (debug) builds
-/// only; a player's build never shows them.
+/// The one switch of the developer tools: the debug console and its key, the developer panel and
+/// its grants, the training battle, the flow controller's developer keys and the login screen's
+/// developer row. They wipe saves and hand out items, so a player's run never shows them, in any
+/// build; a host turns them on before the game starts (the desktop host's <c>--developer</c>).
 /// </summary>
 public static class DeveloperMode
 {
-#if DEBUG
-    private const bool IsDeveloperBuild = true;
-#else
-    private const bool IsDeveloperBuild = false;
-#endif
+    /// <summary>Off unless the host or a test switches it on.</summary>
+    public static bool IsOn { get; set; }
 
-    /// <summary>True in developer builds; tests may switch it.</summary>
-    public static bool IsOn { get; set; } = IsDeveloperBuild;
-
-    public static void Reset() => IsOn = IsDeveloperBuild;
+    public static void Reset() => IsOn = false;
 }

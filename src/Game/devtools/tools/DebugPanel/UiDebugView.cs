@@ -51,7 +51,7 @@ public sealed class UiDebugView : Component
     {
         if (!DeveloperMode.IsOn)
         {
-            Log.Error("UiDebugView: the developer panel is for developer builds; it removes itself.");
+            Log.Error("UiDebugView: the developer panel is for developer mode; it removes itself.");
             Destroy(Transform.Root.SceneObject);
             return;
         }

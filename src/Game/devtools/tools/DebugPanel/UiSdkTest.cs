@@ -19,7 +19,7 @@ public sealed class UiSdkTest : Component
     {
         if (!DeveloperMode.IsOn)
         {
-            Log.Error("UiSdkTest: the SDK test panel is for developer builds; it removes itself.");
+            Log.Error("UiSdkTest: the SDK test panel is for developer mode; it removes itself.");
             Destroy(Transform.Root.SceneObject);
         }
     }

@@ -10,7 +10,7 @@ namespace GameApp;
 /// The touch control on a revival figure: a ready hero is dragged from its slot onto a board cell
 /// (to stand there or merge with the hero there) or tapped to go to the first free cell. While a
 /// drag has moved far enough, time runs at a quarter. The board does the placing and merging.
-/// Distances in pixels are those of a 1080 × 1920 screen, scaled to the screen in use.
+/// Distances in pixels are the pointer's own, unscaled, as the board's drag reads them.
 /// </summary>
 public sealed class UiDiceHeroMoveMerge : Component
 {
@@ -38,8 +38,6 @@ public sealed class UiDiceHeroMoveMerge : Component
 
     /// <summary>World units from the ghost within which a cell takes the drop.</summary>
     public const float DropReach = 1.5f;
-
-    private const float DesignScreenHeight = 1920f;
 
     public bool isDragging;
 
@@ -83,6 +81,12 @@ public sealed class UiDiceHeroMoveMerge : Component
         if (BattleFlowHooks.Controller is { isPaused: true })
             return;
         var input = Runtime.Current.Input;
+        // A finger lifted while the game was paused went up unseen: the drag ends where it was left.
+        if (isDragging && !input.PointerHeld && !input.PointerDown && !input.PointerUp)
+        {
+            Drop();
+            return;
+        }
         var pointer = new Vector3(input.PointerPosition, 0f);
         var camera = Camera.Main;
         if (input.PointerDown && camera is not null)
@@ -157,8 +161,6 @@ public sealed class UiDiceHeroMoveMerge : Component
         EventMgr.Instance.ExecuteEvent(GMEventType.end_check_other, new object[] { new List<SceneObject>() });
     }
 
-    private static float Pixels(float designPixels) => designPixels * Runtime.Current.Screen.Height / DesignScreenHeight;
-
     private void FindBoard()
     {
         _boardSearched = true;
@@ -198,7 +200,7 @@ public sealed class UiDiceHeroMoveMerge : Component
 
     private void Drag(Vector3 pointer, Camera camera)
     {
-        if (Vector2.Distance(new Vector2(pointer.X, pointer.Y), new Vector2(fistTouchPos.X, fistTouchPos.Y)) > Pixels(SlowDragPixels))
+        if (Vector2.Distance(new Vector2(pointer.X, pointer.Y), new Vector2(fistTouchPos.X, fistTouchPos.Y)) > SlowDragPixels)
             Runtime.Current.Time.TimeScale = DragTimeScale;
         var held = pointer - mouseDiff;
         resPos = camera.ScreenToWorldPoint(new Vector3(held.X, held.Y, screenSpace.Z)) + new Vector3(0f, 0.1f, 0f);
@@ -210,7 +212,7 @@ public sealed class UiDiceHeroMoveMerge : Component
     {
         var fromFigure = Vector2.Distance(new Vector2(pointer.X, pointer.Y), new Vector2(screenSpace.X, screenSpace.Y));
         var fromPress = Vector2.Distance(new Vector2(pointer.X, pointer.Y), new Vector2(fistTouchPos.X, fistTouchPos.Y));
-        if (fromFigure >= Pixels(TapReachPixels) || fromPress >= Pixels(TapPixels) || Data is not { } entry)
+        if (fromFigure >= TapReachPixels || fromPress >= TapPixels || Data is not { } entry)
             return;
         if (entry.Time > 0f)
             UiMgr.Instance.ShowTost("str_tips_noResurgence");

@@ -64,8 +64,8 @@ public sealed class UiLoginView : Component, ILoginView
         var developer = Transform.Find(DeveloperRow);
         if (developer is not null)
         {
-            // A player's build shows none of the developer buttons.
-            developer.SceneObject.SetActive(GameManager.Existing?.DeveloperKeysEnabled == true);
+            // A player's run shows none of the developer buttons.
+            developer.SceneObject.SetActive(DeveloperMode.IsOn);
             ShellUi.Rebind(developer, nameof(OnSdkLogin), OnSdkLogin);
             ShellUi.Rebind(developer, nameof(OnSelectGame), OnSelectGame);
             ShellUi.Rebind(developer, nameof(OnSaveToCloud), OnSaveToCloud);

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Plinketh.Engine.World;
+
+namespace Plinketh.Engine.Tests.World;
+
+public sealed class LaneCrowdTests : WorldFixture
+{
+    public LaneCrowdTests() => Host.FrameDelta = 0.1f;
+
+    private static LaneAgent Agent(float x, float z, float radius, float speed = 1.5f, int priority = LaneAgent.DefaultAvoidancePriority)
+    {
+        var body = new SceneObject("unit");
+        body.Transform.Position = new Vector3(x, 0.5f, z);
+        var agent = body.AddComponent<LaneAgent>();
+        agent.Speed = speed;
+        agent.Radius = radius;
+        agent.AvoidancePriority = priority;
+        return agent;
+    }
+
+    private static void WalkDown(LaneAgent agent) => agent.SetDestination(new Vector3(agent.Transform.Position.X, 0f, -1f));
+
+    [Fact]
+    public void Units_walking_down_one_lane_queue_behind_one_that_stands()
+    {
+        var front = Agent(0.9f, 2f, 0.5f);
+        front.SetDestination(new Vector3(0.9f, 0f, -1f));
+        front.IsStopped = true;
+        var walkers = new[] { Agent(0.9f, 6f, 0.5f), Agent(0.9f, 6f, 0.5f), Agent(0.9f, 9f, 0.5f) };
+        foreach (var walker in walkers)
+            WalkDown(walker);
+
+        Host.RunFrames(80);
+
+        Assert.Equal(new Vector3(0.9f, 0.5f, 2f), front.Transform.Position);
+        var queue = walkers.Select(w => w.Transform.Position).OrderBy(p => p.Z).ToArray();
+        Assert.All(queue, p => Assert.Equal(0.9f, p.X, 3));
+        // One unit apart (each takes 0.5 either side), within what a frame's walk presses in.
+        Assert.Equal(3f, queue[0].Z, 0.05f);
+        Assert.Equal(4f, queue[1].Z, 0.05f);
+        Assert.Equal(5f, queue[2].Z, 0.05f);
+    }
+
+    // Two walking units pressed into each other: the higher number gives way, equal numbers share.
+    [Theory]
+    [InlineData(50, 50, 0.25f, 0.25f)]
+    [InlineData(60, 40, 0.5f, 0f)]
+    [InlineData(40, 60, 0f, 0.5f)]
+    public void Of_two_walking_units_the_one_with_the_higher_priority_number_gives_way(int first, int second, float firstBack, float secondBack)
+    {
+        // Side by side, 0.5 apart across the lane, with room for 1: each walks straight down.
+        var a = Agent(0f, 5f, 0.5f, priority: first);
+        var b = Agent(0.5f, 5f, 0.5f, priority: second);
+        WalkDown(a);
+        WalkDown(b);
+
+        Host.Step();
+
+        Assert.Equal(-firstBack, a.Transform.Position.X, 4);
+        Assert.Equal(0.5f + secondBack, b.Transform.Position.X, 4);
+        Assert.Equal(a.Transform.Position.Z, b.Transform.Position.Z, 4);
+    }
+
+    // Units that stand (stopped, not moving their transform, arrived, or without a destination) hold their place.
+    [Theory]
+    [InlineData("stopped")]
+    [InlineData("no position updates")]
+    [InlineData("no destination")]
+    [InlineData("arrived")]
+    public void Units_that_stand_are_never_moved_even_when_they_overlap(string how)
+    {
+        var a = Agent(0f, 5f, 0.5f);
+        var b = Agent(0.2f, 5f, 0.5f);
+        foreach (var agent in new[] { a, b })
+        {
+            switch (how)
+            {
+                case "stopped":
+                    WalkDown(agent);
+                    agent.IsStopped = true;
+                    break;
+                case "no position updates":
+                    WalkDown(agent);
+                    agent.UpdatePosition = false;
+                    break;
+                case "arrived":
+                    agent.SetDestination(agent.Transform.Position);
+                    break;
+            }
+        }
+
+        Host.RunFrames(5);
+
+        Assert.Equal(new Vector3(0f, 0.5f, 5f), a.Transform.Position);
+        Assert.Equal(new Vector3(0.2f, 0.5f, 5f), b.Transform.Position);
+    }
+
+    // Room taken by each of the two: none (the default), or one of them disabled, keeps them apart not at all.
+    [Theory]
+    [InlineData(0f, 0.5f, true)]
+    [InlineData(0.5f, 0f, true)]
+    [InlineData(0.5f, 0.5f, false)]
+    public void A_unit_without_room_or_disabled_takes_no_part(float first, float second, bool bothEnabled)
+    {
+        var a = Agent(0f, 5f, first);
+        var b = Agent(0f, 5f, second);
+        WalkDown(a);
+        WalkDown(b);
+        if (!bothEnabled)
+            b.Enabled = false;
+
+        Host.Step();
+
+        Assert.Equal(0f, a.Transform.Position.X);
+        // Both walked straight down, 0.15 in the frame (the disabled one not at all).
+        Assert.Equal(4.85f, a.Transform.Position.Z, 4);
+        Assert.Equal(bothEnabled ? 4.85f : 5f, b.Transform.Position.Z, 4);
+        Assert.Equal(0f, b.Transform.Position.X);
+    }
+
+    [Fact]
+    public void Two_walking_units_on_one_point_are_set_one_behind_the_other_along_the_lane()
+    {
+        var first = Agent(0.9f, 5f, 0.5f);
+        var second = Agent(0.9f, 5f, 0.5f);
+        WalkDown(first);
+        WalkDown(second);
+
+        Host.Step();
+
+        Assert.Equal(0.9f, first.Transform.Position.X, 4);
+        Assert.Equal(0.9f, second.Transform.Position.X, 4);
+        Assert.Equal(1f, second.Transform.Position.Z - first.Transform.Position.Z, 4);
+    }
+
+    [Fact]
+    public void Nothing_is_moved_while_the_game_is_paused()
+    {
+        var a = Agent(0f, 5f, 0.5f);
+        var b = Agent(0.2f, 5f, 0.5f);
+        WalkDown(a);
+        WalkDown(b);
+        GameTime.TimeScale = 0f;
+
+        Host.RunFrames(3);
+
+        Assert.Equal(0f, a.Transform.Position.X);
+        Assert.Equal(0.2f, b.Transform.Position.X);
+        GameTime.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void A_crowded_lane_is_kept_apart_with_few_pair_tests_and_without_allocating()
+    {
+        var agents = new List<LaneAgent>();
+        for (var lane = 0; lane < 4; lane++)
+        {
+            for (var k = 0; k < 12; k++)
+            {
+                var agent = Agent(lane * 1.8f - 2.7f, 8f + k * 0.4f, 0.5f);
+                WalkDown(agent);
+                agents.Add(agent);
+            }
+        }
+        Host.RunFrames(30);
+        var crowd = Runtime.Service<LaneCrowd>();
+        Assert.Equal(48, crowd.AgentCount);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunFrames(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Only neighbours along the lane are tested, not all 1128 pairs in each pass.
+        Assert.InRange(crowd.LastPairTests, 1, 48 * 16);
+        for (var i = 0; i < agents.Count; i++)
+        {
+            for (var j = i + 1; j < agents.Count; j++)
+            {
+                var p = agents[i].Transform.Position;
+                var q = agents[j].Transform.Position;
+                var apart = MathF.Sqrt((p.X - q.X) * (p.X - q.X) + (p.Z - q.Z) * (p.Z - q.Z));
+                Assert.True(apart > 0.95f, $"agents {i} and {j} overlap: {apart}");
+            }
+        }
+    }
+}
