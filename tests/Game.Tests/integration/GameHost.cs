@@ -129,6 +129,29 @@ internal sealed class GameHost : IDisposable
         return offer;
     }
 
+    /// <summary>
+    /// Plays the battle in progress to its end as a steady player does: every 15 frames a skill
+    /// offer is answered with its first card, else a hero is bought while the board has room (the
+    /// battle gold topped up to the price). <paramref name="watched"/> runs after every 15 frames.
+    /// </summary>
+    public void PlayBattle(Action? watched = null)
+    {
+        var data = DataMgr.Instance;
+        var registry = DiceData.Instance;
+        for (var frame = 0; frame < 600 * 60 && FlowState is "battle preparation" or "waiting for the first hero" or "battle running"; frame += 15)
+        {
+            if (OfferOpen())
+                PickFirstSkill();
+            else if (registry.diceHeroes.Count < 15 && Pressable(Summon))
+            {
+                data.PlayerData!.Gold = Math.Max(data.PlayerData.Gold, data.PlayerData.GetGoldConsume());
+                Click(Summon);
+            }
+            Frames(15);
+            watched?.Invoke();
+        }
+    }
+
     /// <summary>The text a label shows, without its rich-text tags.</summary>
     public static string? Label(string path) =>
         SceneObject.Find(path)?.GetComponent<Text>()?.Content is { } content ? System.Text.RegularExpressions.Regex.Replace(content, "<[^>]*>", string.Empty) : null;

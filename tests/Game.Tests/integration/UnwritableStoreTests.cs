@@ -36,20 +36,8 @@ public sealed class UnwritableStoreTests
             hero.Level = 20;
         game.Click("UiChapter(Clone)/TiaoZhan/MainRoot/BtnChallenge");
         game.Until(() => game.FlowState == "battle preparation", 600, "the battle preparation");
-        var registry = DiceData.Instance;
         var waves = 0;
-        for (var frame = 0; frame < 600 * 60 && game.FlowState is "battle preparation" or "waiting for the first hero" or "battle running"; frame += 15)
-        {
-            if (game.OfferOpen())
-                game.PickFirstSkill();
-            else if (registry.diceHeroes.Count < 15 && game.Pressable(GameHost.Summon))
-            {
-                data.PlayerData!.Gold = Math.Max(data.PlayerData.Gold, data.PlayerData.GetGoldConsume());
-                game.Click(GameHost.Summon);
-            }
-            game.Frames(15);
-            waves = Math.Max(waves, DiceBattleMgr.Instance?.WaveCounter ?? 0);
-        }
+        game.PlayBattle(() => waves = Math.Max(waves, DiceBattleMgr.Instance?.WaveCounter ?? 0));
         Assert.Equal("won", game.FlowState);
         Assert.True(waves >= 3, $"the battle reached wave {waves}");
         Assert.True(data.BattleSaveData is { ChapterId: 0 }, "the result cleared the battle save it held");

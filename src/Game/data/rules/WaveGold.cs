@@ -25,22 +25,11 @@ public static class WaveGold
         for (var i = 0; i < shares.Length; i++)
         {
             // 0 / 0 would be no number at all: without weights nobody gets a share by weight.
-            var share = sum == 0f ? 0 : ToInt(MathF.Floor((float)weights[i] / sum * gold));
+            var share = sum == 0f ? 0 : SingleNumbers.ToInt(MathF.Floor((float)weights[i] / sum * gold));
             shares[i] = share;
             left -= share;
         }
         shares[^1] += left;
         return shares;
-    }
-
-    private static int ToInt(float value)
-    {
-        if (float.IsNaN(value))
-            return 0;
-        if (value >= int.MaxValue)
-            return int.MaxValue;
-        if (value <= int.MinValue)
-            return int.MinValue;
-        return (int)value;
     }
 }

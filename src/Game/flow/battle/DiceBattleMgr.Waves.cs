@@ -86,18 +86,7 @@ public sealed partial class DiceBattleMgr
     {
         // The product is taken wide: tall monsters of late waves pass the 32-bit range before the per-mille scaling.
         var product = (float)((long)hp * groupHpGrow);
-        return ToInt(MathF.Truncate(product * 0.001f * chapterHpAdd * 0.001f));
-    }
-
-    private static int ToInt(float value)
-    {
-        if (float.IsNaN(value))
-            return 0;
-        if (value >= int.MaxValue)
-            return int.MaxValue;
-        if (value <= int.MinValue)
-            return int.MinValue;
-        return (int)value;
+        return SingleNumbers.ToInt(MathF.Truncate(product * 0.001f * chapterHpAdd * 0.001f));
     }
 
     /// <summary>Reads everything the wave needs before any of it is created, so a bad row or cell changes nothing.</summary>
