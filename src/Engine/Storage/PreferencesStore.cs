@@ -77,9 +77,6 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>True while the file does not take the changes (kept in memory meanwhile); false once a commit succeeds.</summary>
     public bool SavingFails { get; private set; }
 
-    /// <summary>The reason the first failed write gave, while <see cref="SavingFails"/>.</summary>
-    public string? SavingFailure { get; private set; }
-
     /// <summary>Folder that holds the store file.</summary>
     public string Folder { get; }
 
@@ -346,7 +343,6 @@ public sealed class PreferencesStore : IDisposable
         if (SavingFails)
         {
             SavingFails = false;
-            SavingFailure = null;
             Log.Info($"Preferences store '{FilePath}' takes writes again; the changes held meanwhile are stored.");
         }
     }
@@ -383,7 +379,6 @@ public sealed class PreferencesStore : IDisposable
         if (SavingFails)
             return;
         SavingFails = true;
-        SavingFailure = reason;
         Log.Error($"Preferences store '{FilePath}' does not take writes ({reason}). The game goes on with what it holds in memory; the file keeps what it held before.");
         SavingFailed?.Invoke(reason);
     }
