@@ -7,7 +7,8 @@ namespace GameApp;
 
 /// <summary>
 /// The draw behind a skill offer: candidates from the global table filtered by quality, unlock
-/// chapter and prerequisites; three schools drawn by weight (raised by the skills owned in this
+/// chapter and prerequisites (and, while the board holds no hero, without the skills that act on
+/// heroes once when picked); three schools drawn by weight (raised by the skills owned in this
 /// run); one candidate of each drawn school, leaving out the skills that cannot be taken again.
 /// Every roll comes from the shared random source, in that order.
 /// </summary>
@@ -59,7 +60,9 @@ public sealed class SkillOfferDraw
     /// <summary>
     /// The candidates of <paramref name="quality"/> in the order of the global table's list: of
     /// that quality, unlocked by the player's furthest chapter, and with their prerequisite held.
-    /// An id whose rows are missing is left out with a logged error.
+    /// While the board holds no hero, a skill that acts once when picked and only on heroes (a
+    /// hero rises a star) is left out: picked then, it would do nothing. An id whose rows are
+    /// missing is left out with a logged error.
     /// </summary>
     public List<int> Candidates(int quality)
     {
@@ -73,6 +76,7 @@ public sealed class SkillOfferDraw
         }
         var owned = OwnedSkills();
         var furthest = FurthestChapter();
+        var noHero = BattleHooks.Roster is { diceHeroes.Count: 0 };
         foreach (var entry in (global.chooseSkill ?? string.Empty).Replace(" ", string.Empty, StringComparison.Ordinal).Split(';'))
         {
             if (entry.Length == 0)
@@ -90,7 +94,7 @@ public sealed class SkillOfferDraw
                 Log.Error($"SkillOfferDraw: the candidate skill {id} lacks its {(skill is null ? "skill" : unlock is null ? "skill-unlock" : "skill-skip")} row; it is not offered.");
                 continue;
             }
-            if (skill.quality == quality && furthest >= unlock.unlockStage && PrerequisiteHolds(skip, owned))
+            if (skill.quality == quality && furthest >= unlock.unlockStage && PrerequisiteHolds(skip, owned) && !(noHero && ActsOnHeroesAtOnce(skill)))
                 result.Add(id);
         }
         return result;
@@ -182,6 +186,26 @@ public sealed class SkillOfferDraw
                 skip.Add(info.Id);
         }
     }
+
+    /// <summary>A skill cast once when picked whose every effect lands on heroes of the board.</summary>
+    private static bool ActsOnHeroesAtOnce(SkillC skill)
+    {
+        if (skill.triggerCondition != ImmediatelyCondition || string.IsNullOrEmpty(skill.effects))
+            return false;
+        var any = false;
+        foreach (var id in StringExt.Convert2IntArray(skill.effects))
+        {
+            if (id == 0)
+                continue;
+            if (ConfigMgr.Instance.GetRow<SkillEffectC>(ConfigConst.skillEffect, id) is not { } effect || !IsHeroTarget(effect.target))
+                return false;
+            any = true;
+        }
+        return any;
+    }
+
+    private static bool IsHeroTarget(int target) => (SkillInfo.TargetSelect)target is SkillInfo.TargetSelect.self_all or SkillInfo.TargetSelect.randomBack
+        or SkillInfo.TargetSelect.randomStar or SkillInfo.TargetSelect.self_hp_min or SkillInfo.TargetSelect.selfRandom;
 
     private static bool PrerequisiteHolds(SkillSkipC skip, List<int> owned)
     {
