@@ -1,24 +1,12 @@
 using Microsoft.Data.Sqlite;
-using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Storage;
 
 namespace Plinketh.Engine.Tests.Storage;
 
-public sealed class StoreTransactionTests : IDisposable
+// Transactions and writes the file does not take.
+public sealed partial class PreferencesStoreTests
 {
-    private readonly TempFolder _folder = new();
-    private readonly MemoryLogSink _log = new();
-    private readonly ILogSink _previousSink = Log.Sink;
-
-    public StoreTransactionTests() => Log.Sink = _log;
-
-    public void Dispose()
-    {
-        Log.Sink = _previousSink;
-        _folder.Dispose();
-    }
-
     [Fact]
     public void Writes_inside_a_transaction_reach_the_file_together_when_the_outermost_one_ends()
     {
