@@ -65,6 +65,9 @@ public sealed class AssetCatalog
     /// <summary>Registers a text asset made in code under a key (tests and generated data).</summary>
     public void RegisterText(string key, string text) => _entries[key] = new Entry(key, AssetKind.Text) { Loaded = new TextAsset(key, text) };
 
+    /// <summary>Forgets a key, as if its file were not there (tests of a missing asset); false when it was not listed.</summary>
+    public bool Unregister(string key) => _entries.Remove(key);
+
     public void AddLabel(string key, string label)
     {
         if (!_labels.TryGetValue(label, out var keys))

@@ -321,9 +321,15 @@ public class BattlePassData
         var gained = Math.Max(0, Level - MaxLevel) - Math.Max(0, levelBefore - MaxLevel);
         if (gained > 0)
         {
-            var global = ConfigMgr.Instance.getGlobalCfg() ?? throw new InvalidDataException("The global table has no row.");
-            var gold = (long)GoldNum + (long)global.BattlePassGoldNum * gained;
-            GoldNum = (int)Math.Clamp(gold, 0, Math.Max(0, global.GoldChestMax));
+            if (ConfigMgr.Instance.getGlobalCfg() is { } global)
+            {
+                var gold = (long)GoldNum + (long)global.BattlePassGoldNum * gained;
+                GoldNum = (int)Math.Clamp(gold, 0, Math.Max(0, global.GoldChestMax));
+            }
+            else
+            {
+                ConfigMgr.Instance.ReportOnce("pass:global", "The global table has no row; levels past the last one add no gold to the chest.");
+            }
         }
         SaveData();
         EventMgr.Instance.ExecuteEvent(GMEventType.battle_pass_lvup, new object[] { Level, Exp, GetNextLvExp(), GoldNum });

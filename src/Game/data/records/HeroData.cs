@@ -11,13 +11,12 @@ public class HeroData
 {
     public const string SaveName = "HeroData";
 
-    public static readonly Color[] QualityColor =
-    {
-        new(0.29f, 1f, 0.4f, 1f),
-        new(0.4f, 0.98f, 1f, 1f),
-        new(0.9f, 0.52f, 1f, 1f),
-        new(1f, 0.73f, 0.29f, 1f),
-    };
+    /// <summary>
+    /// Frame colour of a hero's quality, element quality − 1: the item frame colours, so a hero
+    /// of a quality wears the colour that quality has on every card and label (heroes are of
+    /// quality 2 to 5; four colours starting at green would give each the next quality's colour).
+    /// </summary>
+    public static readonly Color[] QualityColor = GameConst.ItemBgQulity.ToArray();
 
     /// <summary>Text keys of the hero jobs; entry <c>type2</c> − 1 of a hero row.</summary>
     public static readonly string[] jobName = { "str_heroJob_shezhou", "str_heroJob_zhanshi", "str_heroJob_fashi" };

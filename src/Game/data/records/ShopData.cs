@@ -71,7 +71,10 @@ public class ShopData
         var chapter = DataMgr.Instance.HighestChapter();
         var offers = new List<DailyShopC>(rows.Count);
         foreach (var id in rows)
-            offers.Add(MakeOffer(Row(id), chapter));
+        {
+            if (MakeOffer(Row(id), chapter) is { } offer)
+                offers.Add(offer);
+        }
         SortOffers(offers);
 
         DailyShopItem = offers.ToArray();
@@ -149,6 +152,8 @@ public class ShopData
         var price = row.cost * amount;
         var currency = row.costType == 1 ? GameConst.GoldId : GameConst.Diamond;
         var itemId = row.itemId != 0 ? row.itemId : FirstHeroCard();
+        if (itemId == 0)
+            return false;
 
         var hub = DataMgr.Instance;
         var bought = false;
@@ -172,13 +177,17 @@ public class ShopData
     public bool HasBought(int position) =>
         BuyRecord.Contains(position.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
-    private DailyShopC MakeOffer(DailyShopC row, int chapter)
+    // Null when the offer sells the hero card of the player's chapter and there is none to sell.
+    private DailyShopC? MakeOffer(DailyShopC row, int chapter)
     {
+        var itemId = row.itemId != 0 ? row.itemId : FirstHeroCard();
+        if (itemId == 0)
+            return null;
         return new DailyShopC
         {
             id = row.id,
             type = row.type,
-            itemId = row.itemId != 0 ? row.itemId : FirstHeroCard(),
+            itemId = itemId,
             formula = DailyShopRules.Count(row, chapter).ToString(CultureInfo.InvariantCulture),
             costType = row.costType,
             cost = row.cost,
@@ -209,17 +218,26 @@ public class ShopData
         }
     }
 
-    private int FirstHeroCard() =>
-        GetShopHeroItems()[0]?.itemId
-        ?? throw new InvalidDataException("Table 'shopHero' has no hero-card offer for the player's chapter.");
+    /// <summary>The hero card the shop sells at the player's chapter; 0, logged once, when the table offers none.</summary>
+    private int FirstHeroCard()
+    {
+        if (GetShopHeroItems()[0] is { } offer)
+            return offer.itemId;
+        ConfigMgr.Instance.ReportOnce("shopHero:none", "Table 'shopHero' has no hero-card offer for the player's chapter; the daily shop leaves that offer out.");
+        return 0;
+    }
 
     private static DailyShopC Row(int id) =>
         ConfigMgr.Instance.GetRow<DailyShopC>(ConfigConst.dailyShop, id)
         ?? throw new InvalidDataException($"Table 'dailyShop' has no row {id}.");
 
-    private static int ItemQuality(int itemId) =>
-        (ConfigMgr.Instance.GetRow<ItemC>(ConfigConst.item, itemId)
-         ?? throw new InvalidDataException($"Table 'item' has no row {itemId} for a daily offer.")).quality;
+    private static int ItemQuality(int itemId)
+    {
+        if (ConfigMgr.Instance.GetRow<ItemC>(ConfigConst.item, itemId) is { } row)
+            return row.quality;
+        ConfigMgr.Instance.ReportMissingRow(ConfigConst.item, itemId, "a daily offer of it sorts as the lowest quality");
+        return 0;
+    }
 
     private static string ItemName(int itemId)
     {

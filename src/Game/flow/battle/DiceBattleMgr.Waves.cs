@@ -22,17 +22,18 @@ public sealed partial class DiceBattleMgr
     /// every wave has started. A wave whose rows or cells cannot be read ends with an error before
     /// anything of it is created: no monster, no drops, the wave counter and <c>wave_start</c> stay
     /// as they were (the tasks, the battle save and the banner of this start are already done).
+    /// Such a battle cannot go on: it is left for the chapter screen and no later start is tried.
     /// </summary>
     public void StartWave()
     {
         var data = DataMgr.Instance;
-        if (data.IsHaveBattleSave)
+        if (data.IsHaveBattleSave || _abandoned)
             return;
         var chapterId = data.SelectedChapter;
         current_chapter = SelectedChapterRow();
         if (current_chapter is null)
         {
-            Log.Error($"Wave start: chapter {chapterId} has no chapter row; no wave starts.");
+            Abandon($"Wave start: chapter {chapterId} has no chapter row; no wave starts.");
             return;
         }
         var waves = StringExt.Convert2IntArrayOne(current_chapter.list ?? string.Empty);
@@ -59,10 +60,19 @@ public sealed partial class DiceBattleMgr
         }
         catch (Exception e) when (e is WaveDataException or FormatException or OverflowException)
         {
-            Log.Error($"Wave start: wave {WaveCounter + 1} of chapter {chapterId} cannot start: {e.Message}");
+            Abandon($"Wave start: wave {WaveCounter + 1} of chapter {chapterId} cannot start: {e.Message}");
             return;
         }
         BeginWave(plan);
+    }
+
+    // The wave tree asks for a start every frame until one begins: without this the same error
+    // would be written sixty times a second while the battle waited for a wave that never comes.
+    private void Abandon(string why)
+    {
+        _abandoned = true;
+        Log.Error(why + " The battle cannot go on and is left.");
+        BattleFlowHooks.Controller?.AbandonBattle();
     }
 
     /// <summary>

@@ -76,6 +76,7 @@ public sealed class SkillOfferDraw
         }
         var owned = OwnedSkills();
         var furthest = FurthestChapter();
+        var lacking = new Dictionary<string, List<int>>(StringComparer.Ordinal);
         var noHero = BattleHooks.Roster is { diceHeroes.Count: 0 };
         foreach (var entry in (global.chooseSkill ?? string.Empty).Replace(" ", string.Empty, StringComparison.Ordinal).Split(';'))
         {
@@ -91,11 +92,20 @@ public sealed class SkillOfferDraw
             var skip = config.GetRow<SkillSkipC>(ConfigConst.skillSkip, id);
             if (skill is null || unlock is null || skip is null)
             {
-                Log.Error($"SkillOfferDraw: the candidate skill {id} lacks its {(skill is null ? "skill" : unlock is null ? "skill-unlock" : "skill-skip")} row; it is not offered.");
+                var table = skill is null ? "skill" : unlock is null ? "skill-unlock" : "skill-skip";
+                if (!lacking.TryGetValue(table, out var ids))
+                    lacking[table] = ids = new List<int>();
+                ids.Add(id);
                 continue;
             }
             if (skill.quality == quality && furthest >= unlock.unlockStage && PrerequisiteHolds(skip, owned) && !(noHero && ActsOnHeroesAtOnce(skill)))
                 result.Add(id);
+        }
+        // One line per lacking table for the run: every offer would find the same gaps again.
+        foreach (var (table, ids) in lacking)
+        {
+            var named = ids.Count == 1 ? $"the candidate skill {ids[0]} lacks its {table} row; it is" : $"{ids.Count} candidate skills ({string.Join(", ", ids.Take(5))}{(ids.Count > 5 ? ", ..." : string.Empty)}) lack their {table} row; they are";
+            config.ReportOnce("offer-lacks:" + table + ":" + string.Join(",", ids), $"SkillOfferDraw: {named} not offered.");
         }
         return result;
     }

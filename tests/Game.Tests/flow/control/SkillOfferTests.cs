@@ -236,6 +236,22 @@ public sealed class SkillOfferTests : IDisposable
         Assert.Contains(_game.Logs.Errors, e => e.Contains("quality 5", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Candidates_that_lack_their_rows_are_named_in_one_line_per_table_for_the_run()
+    {
+        Start(AllSkills() + ";920001;920002;920003", ("skill", Skill(920003, 2, 1)), ("skillUnlock", Unlock(920003, 4001)));
+
+        for (var i = 0; i < 3; i++)
+            new SkillOfferDraw().DrawOffer(2);
+
+        var lines = _game!.Logs.Errors.Where(e => e.StartsWith("SkillOfferDraw:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[]
+        {
+            "SkillOfferDraw: 2 candidate skills (920001, 920002) lack their skill row; they are not offered.",
+            "SkillOfferDraw: the candidate skill 920003 lacks its skill-skip row; it is not offered.",
+        }, lines);
+    }
+
     // ---- set-up ----------------------------------------------------------------------------------
 
     private void Start(string chooseSkill, params (string Key, string Row)[] extra)

@@ -32,6 +32,9 @@ internal sealed class HeroScreenHost : IDisposable
         GMEventType.oepn_ui_hero_info, GMEventType.open_ui_equip, GMEventType.open_ui_equip_info,
     };
 
+    /// <summary>Given as a table's text, stands for a table whose file is not there.</summary>
+    public static readonly string Removed = new('\0', 1);
+
     private readonly GameBed _bed;
 
     public HeroScreenHost(int seed = 7, params (string Key, string Text)[] tables)
@@ -43,7 +46,12 @@ internal sealed class HeroScreenHost : IDisposable
         });
         SharedRandom.Shared = new SharedRandom(seed);
         foreach (var (key, text) in tables)
-            Runtime.Assets.RegisterText(key, text);
+        {
+            if (ReferenceEquals(text, Removed))
+                Runtime.Assets.Unregister(key);
+            else
+                Runtime.Assets.RegisterText(key, text);
+        }
         CoreTemplates.Register(Runtime.Assets);
         HeroScreenTemplates.Register(Runtime.Assets);
         HeroScreenHooks.Sounds = Sounds;
