@@ -12,9 +12,9 @@ namespace GameApp;
 /// <summary>
 /// The login screen, the first screen of a run. Its first frame asks for the design tables,
 /// starts the platform services and, on the very first run of an installation (a store without
-/// any record), wipes the stored preferences once. The login button (usable once every table has arrived) loads the player
-/// records, asks for the cloud save when signed in, reports the login and, 0.1 s later, runs the
-/// continuation the flow controller appended.
+/// any record), wipes the stored preferences once. The login button (usable once every table has
+/// arrived) loads the player records, asks for the cloud save when signed in, reports the login
+/// and, 0.1 s later, runs the continuation the flow controller appended.
 /// </summary>
 public sealed class UiLoginView : Component, ILoginView
 {
