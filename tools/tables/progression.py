@@ -178,11 +178,17 @@ def ranks():
         row('rank', id=n, chapter=0, title=t(f'str_rank_band_{n}', en, cn), award=f'{DIAMOND}:{award}')
 
 
+# The starting heroes, in lineup order: the library's six places are all filled, the two front
+# places (warriors only) by the two warriors, the four back places by archers and mages. Every
+# place of the lineup is then a hero a chosen hero can take the place of.
+STARTING_TEAM = lst(10011, 10081, 10021, 10031, 10121, 10091)
+
+
 def global_row():
     row('global', id=1, baseBScoefficient=0, battleDefCoefficient=0, battleLevelCoefficient=0, boosComeTime=90000,
         globalLevelMax=ACCOUNT_LEVEL_CAP, maxBoosFightResurgenceNum='0', maxHeroLevel=BATTLE_HERO_LEVEL_CAP,
         maxHeroSoulLevel=0, maxStageLevel=0, resurgenceTime='0', waveMaxTime='8000', waveMinTime='3000', loseExp=300,
-        upWaitTime=500, maxWave=0, maxSoundEffect=10, initHeros='10011;10021;10031', resurgenceWaneNum=2,
+        upWaitTime=500, maxWave=0, maxSoundEffect=10, initHeros=STARTING_TEAM, resurgenceWaneNum=2,
         skillRefreshTimes=0, controlBuff='2008;2009;2048;2090', idleProduceDelta=600, idleMaxTime=28800,
         NewPeopleGiftPack=f'{GOLD}:1000;{DIAMOND}:100;{card(1004)}:5', GoldChestMax=5000, BattlePassGoldNum=100,
         BattlePassChapterRange=PASS_GRADES, BattlePassTaskExp=0, BattlePassChallengeExp=0,
