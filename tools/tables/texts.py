@@ -36,6 +36,10 @@ PROGRAM_TEXTS = [
     ('str_zhanling_tips3', 'Every {0} points add {1} gold to the chest ({2}/{3}).', '每获得{0}点经验，宝箱增加{1}金币（{2}/{3}）。'),
     ('str_battleSave_tipsTitle', 'Unfinished battle', '未完成的战斗'),
     ('str_battleSave_tips1', 'Resume the battle you left?', '是否继续上次离开的战斗？'),
+    ('str_save_failed_title', 'Progress not saved', '无法保存进度'),
+    ('str_save_failed_content', 'Your progress cannot be saved on this computer: its data folder cannot be written. '
+     'You can play on, but what you gain from now on may be lost when the game closes.',
+     '无法在这台电脑上保存进度：数据文件夹无法写入。你可以继续游戏，但此后获得的进度可能会在游戏关闭后丢失。'),
     ('str_battle_atkSpeed', 'Attack speed: {0}s', '攻击间隔：{0}秒'), ('str_battle_hp', 'HP: ', '生命：'),
     ('str_battle_wuliAtk', 'Attack: ', '攻击：'), ('str_battle_wuliDef', 'Defence: ', '防御：'),
     ('str_battle_zhaohuan', 'Summon', '召唤'),

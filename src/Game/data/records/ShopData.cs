@@ -51,11 +51,11 @@ public class ShopData
         return text;
     }
 
-    /// <summary>Rolls the day's offers unless they were rolled today; true when it rolled.</summary>
+    /// <summary>Rolls the day's offers when the last roll was on an earlier day; true when it rolled.</summary>
     public bool RefreshDailyShop()
     {
         var now = TimeTool.GetTimeStamp();
-        if (TimeTool.IsCommonDay(now, LastRefreshTime))
+        if (!TimeTool.IsLaterDay(LastRefreshTime, now))
             return false;
         BuyRecord = string.Empty;
 
@@ -148,7 +148,7 @@ public class ShopData
         var row = DailyShopItem[position - 1];
         Log.Info("dailyShopCfg.formula ==> " + row.formula);
 
-        var amount = Amount(row.formula, DataMgr.Instance.HighestChapter());
+        var amount = DailyShopRules.Count(row, DataMgr.Instance.HighestChapter());
         var price = row.cost * amount;
         var currency = row.costType == 1 ? GameConst.GoldId : GameConst.Diamond;
         var itemId = row.itemId != 0 ? row.itemId : FirstHeroCard();
@@ -177,17 +177,6 @@ public class ShopData
     public bool HasBought(int position) =>
         BuyRecord.Contains(position.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
-    /// <summary>
-    /// The amount of a formula for a chapter: every "chapter" replaced by the chapter's number
-    /// (4001 is 1), then evaluated as an integer expression.
-    /// </summary>
-    public static int Amount(string formula, int chapterId)
-    {
-        ArgumentNullException.ThrowIfNull(formula);
-        var number = DesignIds.ChapterNumber(chapterId).ToString(CultureInfo.InvariantCulture);
-        return Tool.DoCompute(formula.Replace("chapter", number, StringComparison.Ordinal));
-    }
-
     // Null when the offer sells the hero card of the player's chapter and there is none to sell.
     private DailyShopC? MakeOffer(DailyShopC row, int chapter)
     {
@@ -199,7 +188,7 @@ public class ShopData
             id = row.id,
             type = row.type,
             itemId = itemId,
-            formula = Amount(row.formula, chapter).ToString(CultureInfo.InvariantCulture),
+            formula = DailyShopRules.Count(row, chapter).ToString(CultureInfo.InvariantCulture),
             costType = row.costType,
             cost = row.cost,
             weight = row.weight,

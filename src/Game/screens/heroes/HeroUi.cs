@@ -40,7 +40,7 @@ internal static class HeroUi
     public static string Text(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
     /// <summary>A per-mille value as a percent number: 125 gives "12.5", 0 gives "0".</summary>
-    public static string PerMille(int value) => Text(value / 10f);
+    public static string PerMille(int value) => AttributeDisplay.Percent(value);
 
     /// <summary>
     /// A hero-level bonus total as shown: its per mille as a percent; the collection-wide bonus

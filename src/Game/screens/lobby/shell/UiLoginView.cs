@@ -11,10 +11,10 @@ namespace GameApp;
 
 /// <summary>
 /// The login screen, the first screen of a run. Its first frame asks for the design tables,
-/// starts the platform services and, on the very first run of an installation, wipes the stored
-/// preferences once. The login button (usable once every table has arrived) loads the player
-/// records, asks for the cloud save when signed in, reports the login and, 0.1 s later, runs the
-/// continuation the flow controller appended.
+/// starts the platform services and, on the very first run of an installation (a store without
+/// any record), wipes the stored preferences once. The login button (usable once every table has
+/// arrived) loads the player records, asks for the cloud save when signed in, reports the login
+/// and, 0.1 s later, runs the continuation the flow controller appended.
 /// </summary>
 public sealed class UiLoginView : Component, ILoginView
 {
@@ -111,10 +111,14 @@ public sealed class UiLoginView : Component, ILoginView
         RewardAdSdk.Init();
     }
 
-    /// <summary>On the first run of an installation deletes every stored preference, once.</summary>
+    /// <summary>
+    /// On the first run of an installation deletes every stored preference, once. Only a store that
+    /// holds no record of the player is a first run: a mark that is missing or unreadable (an older
+    /// store, a damaged key) must not cost the player every record.
+    /// </summary>
     public void clearSave()
     {
-        if (Prefs.GetInt(ClearKey) != 0)
+        if (Prefs.GetInt(ClearKey) != 0 || DataMgr.Instance.StoreHoldsRecords())
             return;
         Log.Info("First run of this installation: every stored preference is deleted once.");
         Prefs.DeleteAll();

@@ -29,7 +29,7 @@ public sealed class ShopTests : IDisposable
             return new DailyShopC
             {
                 id = row.id, type = row.type, itemId = row.itemId, costType = row.costType, cost = row.cost, weight = row.weight,
-                formula = ShopData.Amount(row.formula, 4001).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                formula = DailyShopRules.Count(row.formula, 4001).ToString(System.Globalization.CultureInfo.InvariantCulture),
             };
         }).ToArray();
         shop.BuyRecord = string.Empty;
