@@ -64,6 +64,22 @@ public sealed class SkillOfferDraw
     /// hero rises a star) is left out: picked then, it would do nothing. An id whose rows are
     /// missing is left out with a logged error.
     /// </summary>
+    // A list entry without its spaces: in the buffer when it fits, else as a text of its own.
+    private static ReadOnlySpan<char> WithoutSpaces(ReadOnlySpan<char> part, Span<char> buffer)
+    {
+        if (part.IndexOf(' ') < 0)
+            return part;
+        if (part.Length > buffer.Length)
+            return part.ToString().Replace(" ", string.Empty, StringComparison.Ordinal);
+        var length = 0;
+        foreach (var c in part)
+        {
+            if (c != ' ')
+                buffer[length++] = c;
+        }
+        return buffer[..length];
+    }
+
     public List<int> Candidates(int quality)
     {
         var result = new List<int>();
@@ -78,13 +94,22 @@ public sealed class SkillOfferDraw
         var furthest = FurthestChapter();
         var lacking = new Dictionary<string, List<int>>(StringComparer.Ordinal);
         var noHero = BattleHooks.Roster is { diceHeroes.Count: 0 };
-        foreach (var entry in (global.chooseSkill ?? string.Empty).Replace(" ", string.Empty, StringComparison.Ordinal).Split(';'))
+        // The list is read in place, its spaces left out as if removed first: every offer reads it.
+        var text = global.chooseSkill ?? string.Empty;
+        Span<char> buffer = stackalloc char[64];
+        for (var start = 0; start <= text.Length;)
         {
+            var end = text.IndexOf(';', start);
+            if (end < 0)
+                end = text.Length;
+            var part = text.AsSpan(start, end - start);
+            start = end + 1;
+            var entry = WithoutSpaces(part, buffer);
             if (entry.Length == 0)
                 continue;
             if (!int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
             {
-                Log.Error($"SkillOfferDraw: the candidate \"{entry}\" of the global table is no skill id.");
+                Log.Error($"SkillOfferDraw: the candidate \"{entry.ToString()}\" of the global table is no skill id.");
                 continue;
             }
             var skill = config.GetRow<SkillC>(ConfigConst.skill, id);

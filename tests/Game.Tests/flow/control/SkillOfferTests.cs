@@ -49,6 +49,25 @@ public sealed class SkillOfferTests : IDisposable
         Assert.Equal(expected, string.Join(",", candidates));
     }
 
+    // The list is read entry by entry with its spaces left out, wherever they stand.
+    [Theory]
+    [InlineData(" 910003 ; 91 0001;;910002 ;", "910003,910001,910002", null)]
+    [InlineData("910001;x 1;910002", "910001,910002", "x1")]
+    [InlineData(";  ;", "", null)]
+    public void The_candidate_list_is_read_without_its_spaces_and_an_entry_that_is_no_id_is_named(string list, string expected, string? named)
+    {
+        Start(list);
+
+        var candidates = new SkillOfferDraw().Candidates(2);
+
+        Assert.Equal(expected, string.Join(",", candidates));
+        var errors = _game!.Logs.Errors.Where(e => e.Contains("is no skill id", StringComparison.Ordinal)).ToList();
+        if (named is null)
+            Assert.Empty(errors);
+        else
+            Assert.Equal($"SkillOfferDraw: the candidate \"{named}\" of the global table is no skill id.", Assert.Single(errors));
+    }
+
     [Fact]
     public void An_offer_holds_three_distinct_skills_of_the_quality_one_from_each_drawn_school_and_a_seed_repeats_it()
     {
