@@ -173,4 +173,21 @@ public sealed class EffectsDrawingTests : WorldFixture
         for (var k = 0; k < drawn.Count; k++)
             Assert.Equal(540f + (150 - 128 + k) * 2f, drawn[k].Position.X, 2);
     }
+
+    // An emitter's first room is what it keeps alive at once; more particles than that still all live.
+    [Fact]
+    public void An_emitter_keeps_every_particle_its_bursts_and_rate_give_also_past_its_first_room()
+    {
+        var emitter = Emitter(looping: true, rate: 2f, new ParticleBurst(0f, 5));
+        emitter.StartLifetime = new FloatRange(2f, 2f);
+        Host.Step(0.05f);
+        var particles = new Particle[200];
+        Assert.Equal(5, emitter.GetParticles(particles));
+
+        emitter.RateOverTime = 100f;
+        Host.RunFrames(10); // half a second at 100 a second
+        var alive = emitter.GetParticles(particles);
+        Assert.InRange(alive, 5 + 45, 5 + 55);
+        Assert.Equal(emitter.EmittedCount, alive);
+    }
 }

@@ -468,8 +468,23 @@ public sealed class ParticleEmitter : WorldDrawable
     {
         if (_particles.Length >= needed)
             return;
-        var size = Math.Max(needed, Math.Max(16, _particles.Length * 2));
+        // The first room is what the emitter keeps alive at once (its rate over the longest life,
+        // and its bursts), not a fixed 16: a battle copies hundreds of small effects, whose two
+        // emitters keep a handful of particles each. Past it the room doubles as before.
+        var first = _particles.Length == 0 ? LiveEstimate() : 16;
+        var size = Math.Max(needed, Math.Max(first, _particles.Length * 2));
         Array.Resize(ref _particles, Math.Min(size, Math.Max(needed, MaxParticles)));
+    }
+
+    // One more than the particles alive at once when the emitter plays on, for the frame a birth
+    // and a death share; at least 4.
+    private int LiveEstimate()
+    {
+        var longest = Math.Max(StartLifetime.Min, StartLifetime.Max);
+        var live = RateOverTime > 0f && longest > 0f ? RateOverTime * longest : 0f;
+        for (var i = 0; i < Bursts.Length; i++)
+            live += Math.Max(0, Bursts[i].Count);
+        return live >= MaxParticles ? MaxParticles : Math.Max(4, (int)MathF.Ceiling(live) + 1);
     }
 
     private float NextFloat() => (float)(_random ??= new Random(_seed)).NextDouble();
