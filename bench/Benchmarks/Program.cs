@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Plinketh.Benchmarks.Battle;
 
 namespace Plinketh.Benchmarks;
 
@@ -6,10 +7,10 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        // "battle" plays a whole chapter headless and prints its frame times; anything else goes to BenchmarkDotNet.
-        if (args is ["battle"])
+        // "battle [CHAPTER|all]" plays chapters headless and prints a row per chapter and player; anything else goes to BenchmarkDotNet.
+        if (args is ["battle", .. var rest])
         {
-            BattleRun.Run();
+            BattleBench.Run(rest);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,0 +1,129 @@
+using System.Globalization;
+using GameApp;
+
+namespace Plinketh.Benchmarks.Battle;
+
+/// <summary>The figures of one battle as its row prints them.</summary>
+internal sealed record BattleRow(
+    int Chapter,
+    string Player,
+    string Outcome,
+    int Wave,
+    int Waves,
+    int Frames,
+    double GameSeconds,
+    int Heroes,
+    int Monsters,
+    int Missiles,
+    int Buffs,
+    double MeanMs,
+    double MedianMs,
+    double P99Ms,
+    double WorstMs,
+    int WorstWave,
+    long Allocated,
+    int[] Collections,
+    double JitMs,
+    int HeroesLeft,
+    double HealthLeft,
+    IReadOnlyList<double?> BossSeconds,
+    int Errors)
+{
+    public double BytesPerFrame => Frames == 0 ? 0 : (double)Allocated / Frames;
+
+    public static BattleRow Of(int chapter, string player, string? state, BattleMeter meter, CountingLogSink logs)
+    {
+        var sorted = meter.FrameMs.ToArray();
+        Array.Sort(sorted);
+        double At(double share) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
+        var waves = DiceBattleMgr.Instance;
+        var heroes = DiceData.Instance.diceHeroes;
+        long health = 0;
+        long most = 0;
+        foreach (var hero in heroes)
+        {
+            health += Math.Max(0, hero.CurrentHitPoint);
+            most += hero.BaseHitPoint;
+        }
+        var outcome = state is "won" or "lost" ? state : sorted.Length == 0 ? "no battle" : "unended";
+        return new BattleRow(
+            chapter, player, outcome, waves?.WaveCounter ?? 0, waves?.MaxCounter ?? 0, sorted.Length, meter.GameSeconds,
+            meter.MostHeroes, meter.MostMonsters, meter.MostMissiles, meter.MostBuffs,
+            sorted.Length == 0 ? 0 : sorted.Average(), At(0.5), At(0.99), meter.WorstMs, meter.WorstWave,
+            meter.Allocated, (int[])meter.Collections.Clone(), meter.JitMs,
+            heroes.Count, most == 0 ? 0 : (double)health / most, meter.Bosses.Select(b => b.Killed).ToList(), logs.Errors);
+    }
+}
+
+/// <summary>
+/// Prints the table: a line of what the player holds above each chapter's rows, one row per
+/// battle, and at the end whether the targets are met. Frame times are of one shared machine:
+/// compare ratios between runs, not single figures.
+/// </summary>
+internal sealed class BattleTable(TextWriter output)
+{
+    // The first chapter as the earlier benchmark measured it (careless play, the step alone).
+    private const double EarlierMeanMs = 0.44;
+    private const double EarlierMedianMs = 0.33;
+    private const double EarlierP99Ms = 2.4;
+    private const double EarlierWorstMs = 21;
+    private const double EarlierBytesPerFrame = 2100;
+
+    private const double HeaviestP99Ms = 2;
+    private const double HeaviestWorstMs = 8;
+    private const double BytesPerFrameTarget = 256;
+
+    private const string Format =
+        "{0,-7} {1,-8} {2,-7} {3,5} {4,6} {5,6} {6,4} {7,4} {8,4} {9,5} {10,6} {11,6} {12,6} {13,6} {14,4} {15,7} {16,9} {17,5} {18,6} {19,7} {20,6} {21}";
+
+    private static readonly CultureInfo C = CultureInfo.InvariantCulture;
+
+    public void Header()
+    {
+        output.WriteLine("Frames are 1/60 s of game time; times are of the step and the draw list, in ms; 'worst@' is the wave of the worst frame;");
+        output.WriteLine("B/frame is bytes allocated per running frame; gc is collections of generations 0/1/2 during the battle; jit is ms spent");
+        output.WriteLine("compiling in the measured frames; alive is heroes standing at the end, hp their health left; boss is seconds each boss lived.");
+        output.WriteLine(string.Format(C, Format, "chapter", "player", "outcome", "wave", "frames", "game s", "hero", "mons", "miss", "buffs",
+            "mean", "median", "p99", "worst", "@", "B/frame", "gc 0/1/2", "jit", "alive", "hp", "errors", "boss s"));
+    }
+
+    public void Held(HeldRecords held) => output.WriteLine("  " + held);
+
+    public void Row(BattleRow row)
+    {
+        var bosses = row.BossSeconds.Count == 0 ? "-" : string.Join(" ", row.BossSeconds.Select(s => s is { } lived ? lived.ToString("F1", C) : "alive"));
+        output.WriteLine(string.Format(C, Format, row.Chapter, row.Player, row.Outcome, $"{row.Wave}/{row.Waves}", row.Frames,
+            row.GameSeconds.ToString("F1", C), row.Heroes, row.Monsters, row.Missiles, row.Buffs,
+            row.MeanMs.ToString("F3", C), row.MedianMs.ToString("F3", C), row.P99Ms.ToString("F3", C), row.WorstMs.ToString("F2", C), row.WorstWave,
+            row.BytesPerFrame.ToString("F0", C), string.Join("/", row.Collections), row.JitMs.ToString("F1", C),
+            row.HeroesLeft, (100 * row.HealthLeft).ToString("F0", C) + "%", row.Errors, bosses));
+        output.Flush();
+    }
+
+    public void Targets(IReadOnlyList<BattleRow> rows)
+    {
+        if (rows.Count == 0)
+            return;
+        output.WriteLine();
+        var heaviest = rows.MaxBy(r => r.MeanMs)!;
+        output.WriteLine(string.Format(C, "heaviest battle ({0} {1}, by mean frame): 99th percentile {2:F3} ms (target <= {3}) {4}; worst frame {5:F2} ms (target <= {6}) {7}",
+            heaviest.Chapter, heaviest.Player, heaviest.P99Ms, HeaviestP99Ms, Met(heaviest.P99Ms <= HeaviestP99Ms), heaviest.WorstMs, HeaviestWorstMs, Met(heaviest.WorstMs <= HeaviestWorstMs)));
+        var frames = rows.Sum(r => (long)r.Frames);
+        var bytes = frames == 0 ? 0 : (double)rows.Sum(r => r.Allocated) / frames;
+        var gen2 = rows.Sum(r => r.Collections[2]);
+        output.WriteLine(string.Format(C, "allocated over every battle: {0:F0} B per running frame (target <= {1}) {2}; generation-2 collections: {3} (target 0) {4}",
+            bytes, BytesPerFrameTarget, Met(bytes <= BytesPerFrameTarget), gen2, Met(gen2 == 0)));
+        var first = rows.FirstOrDefault(r => r.Chapter == DesignIds.FirstChapter && r.Player == "careless");
+        if (first is not null)
+        {
+            var slower = first.MeanMs > EarlierMeanMs || first.MedianMs > EarlierMedianMs || first.P99Ms > EarlierP99Ms || first.WorstMs > EarlierWorstMs || first.BytesPerFrame > EarlierBytesPerFrame;
+            output.WriteLine(string.Format(C, "first chapter, careless, against the earlier benchmark (mean {0}, median {1}, p99 {2}, worst {3} ms, {4} B per frame): {5}",
+                EarlierMeanMs, EarlierMedianMs, EarlierP99Ms, EarlierWorstMs, EarlierBytesPerFrame, slower ? "slower" : "no slower"));
+        }
+        var errors = rows.Sum(r => r.Errors);
+        if (errors > 0)
+            output.WriteLine(string.Format(C, "{0} errors were logged during the battles; see the errors column.", errors));
+    }
+
+    private static string Met(bool met) => met ? "met" : "NOT met";
+}
