@@ -146,7 +146,7 @@ def ranks():
 def global_row():
     row('global', id=1, baseBScoefficient=0, battleDefCoefficient=0, battleLevelCoefficient=0, boosComeTime=90000,
         globalLevelMax=ACCOUNT_LEVEL_CAP, maxBoosFightResurgenceNum='0', maxHeroLevel=BATTLE_HERO_LEVEL_CAP,
-        maxHeroSoulLevel=0, maxStageLevel=0, resurgenceTime='0', waveMaxTime='8000', waveMinTime='3000', loseExp=300,
+        maxHeroSoulLevel=0, maxStageLevel=0, resurgenceTime='0', waveMaxTime='10000', waveMinTime='3000', loseExp=300,
         upWaitTime=500, maxWave=0, maxSoundEffect=10, initHeros='10011;10021;10031', resurgenceWaneNum=2,
         skillRefreshTimes=0, controlBuff='2008;2009;2048;2090', idleProduceDelta=600, idleMaxTime=28800,
         NewPeopleGiftPack=f'{GOLD}:1000;{DIAMOND}:100;{card(1004)}:5', GoldChestMax=5000, BattlePassGoldNum=100,
