@@ -13,6 +13,11 @@ public static class Program
             BattleBench.Run(rest);
             return;
         }
+        if (args is [BattleBench.OneBattleCommand, var chapter, var player])
+        {
+            BattleBench.RunOne(chapter, player);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -11,8 +11,10 @@ namespace Plinketh.Desktop;
 
 /// <summary>
 /// Paints a frame's draw list into the letterboxed viewport with one sprite batch. The batch
-/// breaks only where the clip rectangle really changes; everything else is one deferred run in
-/// painting order (the batch itself groups consecutive draws of one texture).
+/// breaks where the clip rectangle really changes and around text whose colour changes over its
+/// glyphs (those glyphs go through <see cref="GlyphQuads"/>, which colours every corner);
+/// everything else is one deferred run in painting order (the batch itself groups consecutive
+/// draws of one texture).
 /// </summary>
 public sealed class DrawListPainter : IDisposable
 {
@@ -22,8 +24,8 @@ public sealed class DrawListPainter : IDisposable
     private readonly SpriteBatch _batch;
     private readonly TextureCache _textures;
     private readonly FontLibrary _fonts;
+    private readonly GlyphQuads _quads;
     private readonly Stack<XnaRectangle> _clips = new();
-    private XnaColor[] _glyphColors = new XnaColor[64];
     private Matrix _transform;
     private Letterbox _box;
     private XnaRectangle _scissor;
@@ -35,6 +37,7 @@ public sealed class DrawListPainter : IDisposable
         _fonts = fonts;
         _batch = new SpriteBatch(device);
         _textures = new TextureCache(device);
+        _quads = new GlyphQuads(device, Scissored);
     }
 
     /// <summary>Batch begin/end pairs of the last frame; a measure of batch breaks.</summary>
@@ -46,6 +49,7 @@ public sealed class DrawListPainter : IDisposable
         _box = box;
         var scale = box.Scale;
         _transform = Matrix.CreateScale(scale, scale, 1f) * Matrix.CreateTranslation(box.ViewportX, box.ViewportY, 0f);
+        _quads.SetTransform(_transform);
         BatchesLastFrame = 0;
         _clips.Clear();
 
@@ -84,6 +88,7 @@ public sealed class DrawListPainter : IDisposable
     {
         _batch.Dispose();
         _textures.Dispose();
+        _quads.Dispose();
     }
 
     private void DrawSprite(in DrawCommand command)
@@ -93,6 +98,7 @@ public sealed class DrawListPainter : IDisposable
         var texture = _textures.Get(command.Texture, command.Grey);
         if (texture is null)
             return;
+        UseBatch();
         var source = command.Source.Width > 0 && command.Source.Height > 0
             ? new XnaRectangle((int)MathF.Round(command.Source.X), (int)MathF.Round(command.Source.Y), Math.Max(1, (int)MathF.Round(command.Source.Width)), Math.Max(1, (int)MathF.Round(command.Source.Height)))
             : texture.Bounds;
@@ -116,21 +122,16 @@ public sealed class DrawListPainter : IDisposable
         var scale = new XnaVector2(command.TextScale.X * fit, command.TextScale.Y * fit);
         var position = new XnaVector2(command.Position.X, command.Position.Y);
         var spacing = command.LetterSpacing / fit;
-        if (command.GlyphColors is { Length: > 0 } glyphColors)
+        if (command.Shade.Enabled)
         {
-            var text = command.Text;
-            if (_glyphColors.Length < text.Length)
-                _glyphColors = new XnaColor[Math.Max(text.Length, _glyphColors.Length * 2)];
-            for (var i = 0; i < text.Length; i++)
-                _glyphColors[i] = ColorMath.Premultiply(glyphColors[Math.Min(i, glyphColors.Length - 1)]);
-            font.DrawText(_batch, text, position, _glyphColors, command.Rotation, XnaVector2.Zero, scale, 0f, spacing);
+            UseQuads();
+            _quads.DrawText(font, in command, position, scale, spacing);
+            return;
         }
-        else
-        {
-            if (command.Color.A <= 0f)
-                return;
-            font.DrawText(_batch, command.Text, position, ColorMath.Premultiply(command.Color), command.Rotation, XnaVector2.Zero, scale, 0f, spacing);
-        }
+        if (command.Color.A <= 0f)
+            return;
+        UseBatch();
+        font.DrawText(_batch, command.Text, position, ColorMath.Premultiply(command.Color), command.Rotation, XnaVector2.Zero, scale, 0f, spacing);
     }
 
     private void PushClip(Plinketh.Engine.Assets.RectangleF clip)
@@ -158,7 +159,7 @@ public sealed class DrawListPainter : IDisposable
 
     private void ChangeClip(XnaRectangle rect)
     {
-        if (rect == _scissor && _begun)
+        if (rect == _scissor && (_begun || _quads.HasPending))
             return;
         End();
         Begin(rect);
@@ -169,16 +170,36 @@ public sealed class DrawListPainter : IDisposable
         _scissor = scissor;
         // An empty scissor rectangle is not accepted by every driver; one outside the window clips everything.
         _device.ScissorRectangle = scissor.Width > 0 && scissor.Height > 0 ? scissor : new XnaRectangle(-2, -2, 1, 1);
+        UseBatch();
+    }
+
+    // Sprites and one-colour text: the glyph quads drawn so far go first, then the batch takes over.
+    private void UseBatch()
+    {
+        if (_begun)
+            return;
+        _quads.Flush();
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissored, null, _transform);
         _begun = true;
         BatchesLastFrame++;
     }
 
-    private void End()
+    // Shaded text: what the batch holds is drawn first, so painting order is kept.
+    private void UseQuads()
     {
         if (!_begun)
             return;
         _batch.End();
         _begun = false;
+    }
+
+    private void End()
+    {
+        if (_begun)
+        {
+            _batch.End();
+            _begun = false;
+        }
+        _quads.Flush();
     }
 }

@@ -15,6 +15,8 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        if (WindowlessRun.MissingDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } reason)
+            return WindowlessRun.Run(options, reason);
         try
         {
             using var game = new DesktopGame(options);

@@ -18,9 +18,29 @@ internal static class WindowlessRun
         e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException
         || (e.Message.Contains("video", StringComparison.OrdinalIgnoreCase) && e.StackTrace?.Contains("Sdl", StringComparison.Ordinal) == true);
 
-    public static int Run(HostOptions options, Exception cause)
+    /// <summary>
+    /// Why no window can be shown, known before trying: on Linux with neither <c>DISPLAY</c> nor
+    /// <c>WAYLAND_DISPLAY</c> set, the window layer would fall back to an off-screen driver and
+    /// draw into nothing while the run looked like a normal one. Null where a display may be there
+    /// (other systems, or a video driver chosen explicitly through <c>SDL_VIDEODRIVER</c>).
+    /// </summary>
+    public static string? MissingDisplay(Func<string, string?> environment, bool isLinux)
     {
-        Log.Warning($"No window could be opened ({cause.GetType().Name}: {FirstLine(cause.Message)}); the game runs without a picture.");
+        ArgumentNullException.ThrowIfNull(environment);
+        if (!isLinux || IsSet(environment("SDL_VIDEODRIVER")))
+            return null;
+        return IsSet(environment("DISPLAY")) || IsSet(environment("WAYLAND_DISPLAY"))
+            ? null
+            : "neither DISPLAY nor WAYLAND_DISPLAY is set";
+    }
+
+    public static int Run(HostOptions options, Exception cause) =>
+        Run(options, $"{cause.GetType().Name}: {FirstLine(cause.Message)}");
+
+    /// <summary>Runs the game windowless after one warning line that gives <paramref name="reason"/>.</summary>
+    public static int Run(HostOptions options, string reason)
+    {
+        Log.Warning($"No window could be opened ({reason}); the game runs without a picture.");
         if (options.ScreenshotPath is not null)
             return 1;
         var host = new HeadlessHost(new RuntimeOptions { ScreenWidth = options.Width, ScreenHeight = options.Height });
@@ -52,6 +72,8 @@ internal static class WindowlessRun
             host.Dispose();
         }
     }
+
+    private static bool IsSet(string? value) => !string.IsNullOrWhiteSpace(value);
 
     private static string FirstLine(string text)
     {

@@ -28,6 +28,8 @@ public static class GameEntry
         EffectTemplates.Register(runtime.Assets);
         // The lobby's confirm dialog also serves the battle, so it is registered before the battle screens'.
         LobbyShellTemplates.Register(runtime.Assets, runtime.Scenes);
+        // A store that stops taking writes is told to the player once, in that dialog.
+        SaveFailureNotice.Install(runtime);
         HudTemplates.Register(runtime.Assets);
         HeroScreenTemplates.Register(runtime.Assets);
         // Making the design-table service installs the core's text and row hooks.

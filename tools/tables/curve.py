@@ -155,15 +155,18 @@ def veteran(chapter_id):
                 if int(hid) not in gained:
                     gained.append(int(hid))
         exps.append(chapter['exp'])
-    team = []
+    # Each place takes the owned hero of its job of the highest quality (the one gained last among
+    # equals) that no other place holds at that moment.
+    team = list(start)
     for place, hid in enumerate(start):
         job = _hero(hid)['jobId']
         best = hid
         for g in gained:
             row = _hero(g)
-            if row['jobId'] == job and row['quality'] >= _hero(best)['quality'] and g not in team:
+            taken = any(i != place and team[i] == g for i in range(len(team)))
+            if row['jobId'] == job and row['quality'] >= _hero(best)['quality'] and not taken:
                 best = g
-        team.append(best)
+        team[place] = best
     levels = [1] * len(team)
     while True:
         open_ = [i for i in range(len(team)) if levels[i] < HERO_LEVEL_CAP]
@@ -269,6 +272,22 @@ def _wave_base(group, def_factor, hero_reduction):
     return hp / total_w, atk / total_w
 
 
+TOUGHER = 1.22
+
+
+def _first_stage_share(group):
+    """The toughness of a wave's first stage against the expected one of its stages (at equal factors)."""
+    stages = _stages(group)
+    total_w = sum(weight for _, weight, _, _ in stages)
+
+    def tough(stage, hp_f):
+        return sum(m['hp'] / reduction(m['defense']) for m in _monsters(stage)) * hp_f / 1000
+
+    expected = sum(tough(st, hp_f) * weight for st, weight, hp_f, _ in stages) / total_w
+    first, _, _, _ = stages[0]
+    return tough(first, 1000) / expected
+
+
 def chapter_waves(chapter):
     return [find('stageGroup', int(g)) for g in str(chapter['list']).split(';')]
 
@@ -278,6 +297,7 @@ def fit():
     CURVE.clear()
     reference = None
     last_hp = last_atk = 0
+    last_tough = 0.0
     for n, cid in enumerate(CHAPTERS, start=1):
         chapter = find('chapter', cid)
         team, start_gold, level = veteran(cid)
@@ -293,6 +313,14 @@ def fit():
             base_hp, base_atk = _wave_base(group, defence_add(n) * defence_grow(w), hero_red)
             targets.append((group, w, dps * seconds, hp * share, base_hp, base_atk, dps))
             gold += group['goldRate']
+        # Every chapter's monsters are tougher in all than the chapter before's, by a fifth at least,
+        # whatever the board model says (toughness: each wave's first stage through its defence).
+        tough = sum(t[2] * _first_stage_share(t[0]) for t in targets)
+        if last_tough and tough < TOUGHER * last_tough:
+            scale = TOUGHER * last_tough / tough
+            targets = [(g, w, hp_t * scale, atk_t, bh, ba, d) for g, w, hp_t, atk_t, bh, ba, d in targets]
+            tough *= scale
+        last_tough = tough
         # The chapter factors measure its first wave's target against the first chapter's first wave,
         # so they grow with the chapters; each wave's growth carries the rest (its own monsters).
         if reference is None:

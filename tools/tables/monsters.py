@@ -2,6 +2,11 @@
 from registry import row, t, lst, whole_seconds
 from skill_rows import effect, skill, passive, modifier, FIXED, PHYSICAL
 
+# The row's HP-bar height: 500 puts the bar 0.93 units above the monster's centre, every 100 less
+# 0.1 closer, in the monster's own scaled units. A picture stands 1.4 units high at scale 1, so
+# 350 (0.78) sets the bar's lower edge on its top at every scale.
+HP_BAR_HEIGHT = 350
+
 # id, look, English and Chinese name, attack, defence, hit points, move speed, attack range,
 # milliseconds per attack, gold weight, scale (thousandths, 0 for 1), stagger resistance, missile,
 # attack sound, skills
@@ -209,7 +214,7 @@ def make():
                 skill=lst(*skills) if skills else '0', dropExpImg='0', isLockOn=0, localScale=float(scale),
                 spWeight=weight, atkEffect=missile, atkedEffect='fx_spark', radius=1200 if boss else 500, priority=0,
                 bulletSpeed=1000, limitSpeed=whole_seconds(interval), bulletDelay=200, idleTime=1000, hardStraight=stagger,
-                hpHieght=2500 if boss else 1200, atkSound=sound, dieSound='sfx_die_boss' if boss else 'sfx_die_monster',
+                hpHieght=HP_BAR_HEIGHT, atkSound=sound, dieSound='sfx_die_boss' if boss else 'sfx_die_monster',
                 birthSound='sfx_boss_spawn' if boss else '0', changeSound='sfx_buff')
     row('monsterBundle', id=1, name='bundle_early', list=lst(200001, 200002, 200003))
     row('monsterBundle', id=2, name='bundle_night', list=lst(200005, 200010, 200011))

@@ -1,5 +1,8 @@
 """Account levels, tasks, boxes, the shop, idle production, the battle pass, ranks and the global row."""
-from registry import row, t, lst, find
+import math
+from datetime import date, timedelta
+
+from registry import row, rows, t, lst, find
 from ids import (MEDAL, GOLD, DIAMOND, AP, PASS_POINTS, SCROLLS, PACK_SMALL, PACK_CARDS, PACK_BIG, PACK_IDLE,
                  PACK_GOLD_BAG, PACK_EQUIP_PICK, PACK_TASK, PACK_MEDAL_1, PACK_MEDAL_2, PACK_MEDAL_3, PACK_RARE_CARDS,
                  PACK_EPIC_CARDS, PACK_NEWBIE, BOXES, CHAPTERS, ACCOUNT_LEVEL_CAP, HERO_LEVEL_CAP,
@@ -120,23 +123,55 @@ def idle():
 
 PASS_LEVELS = 30
 PASS_GRADES = '1;4;8'
+PASS_FIRST_START = date(2024, 1, 1)
+PASS_LAST_START = date(2035, 12, 31)   # seasons are shipped up to one starting by this day
+PASS_BREAK_DAYS = 2   # between two seasons, while the ended one's gold chest can still be collected
+
+
+def pass_points(cell):
+    """The battle-pass points an award cell gives."""
+    return sum(int(count) for item, count, *_ in (entry.split(':') for entry in cell.split(';'))
+               if int(item) == PASS_POINTS)
+
+
+def season_days(level_exp):
+    """
+    The data's own season length: the days a player who does a whole day's daily play (the award
+    steps of the first chapter and three daily tasks of average weight) needs to reach the last level.
+    """
+    tasks = rows('everydayTask')
+    per_task = sum(pass_points(r['award']) * r['weight'] for r in tasks) / sum(r['weight'] for r in tasks)
+    per_day = pass_points(rows('everydayAward')[0]['award']) + 3 * per_task
+    return math.ceil(sum(level_exp) / per_day)
+
+
+def pass_awards(lv):
+    if lv % 5 == 0:
+        free = [f'{PACK_CARDS}:{1 + g}' for g in range(3)]
+        paid = [f'{PACK_RARE_CARDS}:{1 + g}' if lv < PASS_LEVELS else f'{PACK_EPIC_CARDS}:{1 + g}' for g in range(3)]
+    elif lv % 2 == 0:
+        free = [f'{SCROLLS[1 + lv % 3]}:{2 + 2 * g}' for g in range(3)]
+        paid = [f'{DIAMOND}:{10 + 10 * g}' for g in range(3)]
+    else:
+        free = [f'{GOLD}:{100 * lv * (1 + g)}' for g in range(3)]
+        paid = [f'{MEDAL}:{2 + 2 * g}' for g in range(3)]
+    return lst(*free), lst(*paid)
 
 
 def battle_pass():
-    row('battlePassSeason', id=1, startDate='2024-01-01 00:00:00', days=3650,
-        name=t('str_pass_season_1', 'Season of Heroes', '英雄赛季'))
-    for lv in range(1, PASS_LEVELS + 1):
-        if lv % 5 == 0:
-            free = [f'{PACK_CARDS}:{1 + g}' for g in range(3)]
-            paid = [f'{PACK_RARE_CARDS}:{1 + g}' if lv < PASS_LEVELS else f'{PACK_EPIC_CARDS}:{1 + g}' for g in range(3)]
-        elif lv % 2 == 0:
-            free = [f'{SCROLLS[1 + lv % 3]}:{2 + 2 * g}' for g in range(3)]
-            paid = [f'{DIAMOND}:{10 + 10 * g}' for g in range(3)]
-        else:
-            free = [f'{GOLD}:{100 * lv * (1 + g)}' for g in range(3)]
-            paid = [f'{MEDAL}:{2 + 2 * g}' for g in range(3)]
-        row('battlePassLevel', id=lv, season=1, level=lv, exp=80 + 10 * lv, freeAward=lst(*free),
-            paymentAward=lst(*paid))
+    # Seasons follow one another, each as long as the data lets a player finish it, with a short
+    # break in which an ended season shows its end and its chest; every season has the same levels.
+    level_exp = [80 + 10 * lv for lv in range(1, PASS_LEVELS + 1)]
+    days = season_days(level_exp)
+    name = t('str_pass_season_1', 'Season of Heroes', '英雄赛季')
+    season, start = 1, PASS_FIRST_START
+    while start <= PASS_LAST_START:
+        row('battlePassSeason', id=season, startDate=f'{start.isoformat()} 00:00:00', days=days, name=name)
+        for lv, exp in enumerate(level_exp, start=1):
+            free, paid = pass_awards(lv)
+            row('battlePassLevel', id=(season - 1) * PASS_LEVELS + lv, season=season, level=lv, exp=exp,
+                freeAward=free, paymentAward=paid)
+        season, start = season + 1, start + timedelta(days=days + PASS_BREAK_DAYS)
 
 
 def ranks():
@@ -146,11 +181,17 @@ def ranks():
         row('rank', id=n, chapter=0, title=t(f'str_rank_band_{n}', en, cn), award=f'{DIAMOND}:{award}')
 
 
+# The starting heroes, in lineup order: the library's six places are all filled, the two front
+# places (warriors only) by the two warriors, the four back places by archers and mages. Every
+# place of the lineup is then a hero a chosen hero can take the place of.
+STARTING_TEAM = lst(10011, 10081, 10021, 10031, 10121, 10091)
+
+
 def global_row():
     row('global', id=1, baseBScoefficient=0, battleDefCoefficient=0, battleLevelCoefficient=0, boosComeTime=90000,
         globalLevelMax=ACCOUNT_LEVEL_CAP, maxBoosFightResurgenceNum='0', maxHeroLevel=BATTLE_HERO_LEVEL_CAP,
         maxHeroSoulLevel=0, maxStageLevel=0, resurgenceTime='0', waveMaxTime='10000', waveMinTime='3000', loseExp=50,
-        upWaitTime=500, maxWave=0, maxSoundEffect=10, initHeros='10011;10021;10031', resurgenceWaneNum=2,
+        upWaitTime=500, maxWave=0, maxSoundEffect=10, initHeros=STARTING_TEAM, resurgenceWaneNum=2,
         skillRefreshTimes=0, controlBuff='2008;2009;2048;2090', idleProduceDelta=600, idleMaxTime=28800,
         NewPeopleGiftPack=f'{GOLD}:1000;{DIAMOND}:100;{card(1004)}:5', GoldChestMax=5000, BattlePassGoldNum=100,
         BattlePassChapterRange=PASS_GRADES, BattlePassTaskExp=0, BattlePassChallengeExp=0,

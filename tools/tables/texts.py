@@ -1,15 +1,20 @@
 """Texts the program names by key: quality and slot names, toasts, dialogs and labels of the screens."""
 from registry import t, CLIENT
+from economy import QUALITY_WORDS
+
+# One name per quality everywhere: the rarity names of items and heroes, the quality names of
+# equipment and the quality word in the equipment's own names ("Crude Archer Bow" is "Crude").
+RARITY_KEYS = ['str_rarity_crude', 'str_rarity_common', 'str_rarity_rare', 'str_rarity_epic', 'str_rarity_legendary']
+EQUIPMENT_QUALITY_KEYS = ['str_stage_putong', 'str_stage_jingliang', 'str_stage_xiyou', 'str_stage_shishi',
+                          'str_stage_chuanshuo']
+QUALITY_TEXTS = [(key, *QUALITY_WORDS[q]) for keys in (RARITY_KEYS, EQUIPMENT_QUALITY_KEYS)
+                 for q, key in enumerate(keys, start=1)]
 
 # key, English, Chinese. Placeholders {0}, {1}, ... are filled by the screens.
 PROGRAM_TEXTS = [
-    ('str_rarity_crude', 'Crude', '粗糙'), ('str_rarity_common', 'Common', '普通'), ('str_rarity_rare', 'Rare', '稀有'),
-    ('str_rarity_epic', 'Epic', '史诗'), ('str_rarity_legendary', 'Legendary', '传说'),
     ('str_rarity_crude_plural', 'Crude', '粗糙'), ('str_rarity_common_plural', 'Commons', '普通'),
     ('str_rarity_rare_plural', 'Rares', '稀有'), ('str_rarity_epic_plural', 'Epics', '史诗'),
     ('str_rarity_legendary_plural', 'Legendaries', '传说'),
-    ('str_stage_putong', 'Common', '普通'), ('str_stage_jingliang', 'Fine', '精良'), ('str_stage_xiyou', 'Rare', '稀有'),
-    ('str_stage_shishi', 'Epic', '史诗'), ('str_stage_chuanshuo', 'Legendary', '传说'),
     ('str_uiEquip_wuqi', 'Weapon', '武器'), ('str_uiEquip_xiongjia', 'Armour', '胸甲'),
     ('str_uiEquip_shoutao', 'Gloves', '手套'), ('str_uiEquip_xiezi', 'Boots', '靴子'),
     ('str_uiEquip_jishuAtt', 'Base attribute', '基础属性'), ('str_uiEquip_suijiAtt', 'Random attributes', '随机属性'),
@@ -31,6 +36,10 @@ PROGRAM_TEXTS = [
     ('str_zhanling_tips3', 'Every {0} points add {1} gold to the chest ({2}/{3}).', '每获得{0}点经验，宝箱增加{1}金币（{2}/{3}）。'),
     ('str_battleSave_tipsTitle', 'Unfinished battle', '未完成的战斗'),
     ('str_battleSave_tips1', 'Resume the battle you left?', '是否继续上次离开的战斗？'),
+    ('str_save_failed_title', 'Progress not saved', '无法保存进度'),
+    ('str_save_failed_content', 'Your progress cannot be saved on this computer: its data folder cannot be written. '
+     'You can play on, but what you gain from now on may be lost when the game closes.',
+     '无法在这台电脑上保存进度：数据文件夹无法写入。你可以继续游戏，但此后获得的进度可能会在游戏关闭后丢失。'),
     ('str_battle_atkSpeed', 'Attack speed: {0}s', '攻击间隔：{0}秒'), ('str_battle_hp', 'HP: ', '生命：'),
     ('str_battle_wuliAtk', 'Attack: ', '攻击：'), ('str_battle_wuliDef', 'Defence: ', '防御：'),
     ('str_battle_zhaohuan', 'Summon', '召唤'),
@@ -74,6 +83,7 @@ PROGRAM_TEXTS = [
     ('str_tips_monComing', 'Monsters are coming!', '怪物来袭！'),
     ('str_tips_nicknameLong', 'The name is too long.', '名字太长了。'),
     ('str_tips_nicknameNoNull', 'The name cannot be empty.', '名字不能为空。'),
+    ('str_tips_nicknameInvalid', 'The name holds a character that cannot be kept.', '名字中有无法保存的字符。'),
     ('str_tips_noResurgence', 'This hero is not ready to return yet.', '该英雄尚未准备好复活。'),
     ('str_tips_otherBoxIsOpen', 'Another box is already unlocking.', '已有其他宝箱正在解锁。'),
     ('str_tips_shangweikaitong', 'Not available yet.', '尚未开通。'), ('str_tips_zanweiKaitong', 'Coming soon.', '敬请期待。'),
@@ -112,6 +122,8 @@ HERO_SCREEN_TEXTS = [
 # ---- lobby frame (login, lobby shell, tab bar, challenge page, top bar, dialogs, settings) ----
 LOBBY_SHELL_TEXTS = [
     ('str_lobby_login_start', 'Start', '开始游戏'),
+    ('str_lobby_login_tablesDamaged', 'The game cannot start: its data ({0}) is missing or damaged. Please reinstall the game.',
+     '游戏无法启动：数据（{0}）缺失或损坏。请重新安装游戏。'),
     ('str_lobby_confirm_title', 'Notice', '提示'), ('str_lobby_confirm', 'OK', '确定'), ('str_lobby_cancel', 'Cancel', '取消'),
     ('str_lobby_update_title', 'New version', '新版本'),
     ('str_lobby_update_content', 'A new version of the game is required. Please update to play on.', '需要更新到新版本才能继续游戏，请更新。'),
@@ -129,6 +141,7 @@ LOBBY_SHELL_TEXTS = [
     ('str_lobby_supplyGold_desc', 'Not enough gold. Buy some with diamonds?', '金币不足，是否用钻石购买？'),
     ('str_lobby_topbar_apRefill', 'Full in {0}', '{0}后回满'),
     ('str_lobby_tips_noVideo', 'No video is available right now.', '暂时没有可观看的视频。'),
+    ('str_lobby_addAp_more', 'Watch a video for one more stamina point?', '观看视频，多获得1点体力？'),
     ('str_lobby_setting_title', 'Settings', '设置'), ('str_lobby_setting_music', 'Music', '音乐'),
     ('str_lobby_setting_sound', 'Sound', '音效'), ('str_lobby_setting_language', 'Language', '语言'),
     ('str_lobby_setting_chooseLanguage', 'Language', '选择语言'),
@@ -152,6 +165,7 @@ PROGRESS_TEXTS = [
     ('str_reveal_canCompose', 'Ready to compose!', '可以合成！'),
     ('str_chapters_title', 'Choose a chapter', '选择章节'),
     ('str_chapters_back', 'Back', '返回'),
+    ('str_chapters_locked', 'Clear {0} first to unlock this chapter.', '先通关{0}才能解锁本章节。'),
     ('str_rank_title', 'Leaderboard', '排行榜'),
     ('str_rank_empty', 'No one is ranked yet.', '暂无排名。'),
     ('str_rank_head_rank', 'Rank', '排名'),
@@ -180,6 +194,7 @@ PROGRESS_TEXTS = [
     ('str_tasks_next', 'New tasks in', '任务刷新倒计时'),
     ('str_box_start', 'Start unlocking', '开始解锁'),
     ('str_box_openNow', 'Open now', '立即开启'),
+    ('str_reward_chance', '{0}% chance', '{0}%概率'),
     ('str_box_watch', 'Watch', '观看'),
 ]
 # ---- end of progression screens ----
@@ -188,7 +203,7 @@ CLIENT_TEXTS = {'str_client_loading': 'Loading...', 'str_client_version': 'Versi
 
 
 def make():
-    for key, en, cn in PROGRAM_TEXTS + PROGRESS_TEXTS:
+    for key, en, cn in QUALITY_TEXTS + PROGRAM_TEXTS + PROGRESS_TEXTS:
         t(key, en, cn)
     for key, en, cn in HERO_SCREEN_TEXTS:
         t(key, en, cn)

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using GameApp;
 using Plinketh.Engine;
 using Plinketh.Engine.Assets;
@@ -10,12 +12,17 @@ namespace Plinketh.Benchmarks.Battle;
 /// chapter and player: <c>dotnet run -c Release --project bench/Benchmarks -- battle [CHAPTER|all]</c>.
 /// CHAPTER is a chapter's place (1 is the first) or its id; without one the first is played.
 /// Every battle starts from a fresh store holding what <see cref="VeteranRecords"/> says a player
-/// who won the chapters before holds. Each battle is played twice in a row, alike in every
-/// step: the first run brings the code it needs in (the runtime compiles a method on its first
-/// call, and the game does not come back to that cost), the second is the one measured.
+/// who won the chapters before holds, in a process of its own: a game played after others in one
+/// process does not always play as it does alone (some state outlives a game), so each row is the
+/// game as a player who starts the program meets it. The battle is played twice in a row there,
+/// alike in every step: the first run brings the code it needs in (the runtime compiles a method
+/// on its first call, and a player pays that once a session), the second is the one measured.
 /// </summary>
 public static class BattleBench
 {
+    /// <summary>The command a battle's own process is started with: chapter id, player name.</summary>
+    public const string OneBattleCommand = "battle-one";
+
     /// <summary>The random seed of every session: both runs of a battle, and every chapter, play from it.</summary>
     public const int Seed = 11;
 
@@ -24,6 +31,9 @@ public static class BattleBench
 
     private const string LoginButton = "UiLogin(Clone)/" + UiLoginView.LoginButton;
     private const string BattleButton = "UiChapter(Clone)/TiaoZhan/MainRoot/BtnChallenge";
+
+    /// <summary>Starts the line a battle's process answers with.</summary>
+    private const string ResultPrefix = "battle result: ";
 
     public static void Run(IReadOnlyList<string> args)
     {
@@ -35,19 +45,59 @@ public static class BattleBench
         foreach (var chapter in chapters)
         {
             var first = true;
-            foreach (var player in new BattlePlayer[] { new CarelessPlayer(), new CarefulPlayer() })
+            foreach (var player in BattlePlayer.Names)
             {
-                Play(root, chapter, player, out _);
-                Settle();
-                var row = Play(root, chapter, player, out var held);
+                if (PlayApart(chapter, player) is not { } result)
+                    continue;
                 if (first)
-                    table.Held(held);
+                    table.Held(result.Held);
                 first = false;
-                table.Row(row);
-                rows.Add(row);
+                table.Row(result.Row);
+                rows.Add(result.Row);
             }
         }
         table.Targets(rows);
+    }
+
+    /// <summary>In a battle's own process: the warm-up run, then the measured one, answered as one line.</summary>
+    public static void RunOne(string chapterText, string playerName)
+    {
+        var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
+        var chapter = int.Parse(chapterText, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        var player = BattlePlayer.Named(playerName);
+        Play(root, chapter, player, out _);
+        Settle();
+        var row = Play(root, chapter, player, out var held);
+        Console.WriteLine(ResultPrefix + JsonSerializer.Serialize(new BattleResult(held, row)));
+    }
+
+    /// <summary>Runs one battle in a process of its own and reads its answer; nothing (said on the error stream) when it fails.</summary>
+    private static BattleResult? PlayApart(int chapter, string player)
+    {
+        var host = Environment.ProcessPath ?? throw new InvalidOperationException("The benchmark's own program cannot be found.");
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Started as "dotnet Plinketh.Benchmarks.dll" the host needs the program; the app host is the program.
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+            start.ArgumentList.Add(typeof(BattleBench).Assembly.Location);
+        start.ArgumentList.Add(OneBattleCommand);
+        start.ArgumentList.Add(chapter.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(player);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The battle's process did not start.");
+        var errors = process.StandardError.ReadToEndAsync();
+        BattleResult? result = null;
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith(ResultPrefix, StringComparison.Ordinal))
+                result = JsonSerializer.Deserialize<BattleResult>(line[ResultPrefix.Length..]);
+        }
+        process.WaitForExit();
+        if (result is null || process.ExitCode != 0)
+        {
+            var text = errors.Result;
+            Console.Error.WriteLine($"battle {chapter} {player}: the battle's process ended with code {process.ExitCode} and no row. {text[Math.Max(0, text.Length - 2000)..]}");
+            return null;
+        }
+        return result;
     }
 
     /// <summary>The chapter ids to play: one (by place or id), or all of the chapter table.</summary>
@@ -105,12 +155,12 @@ public static class BattleBench
                 meter.BeforeFrame();
             session.Step();
             if (running)
-                meter.AfterFrame(time.DeltaTime);
+                meter.AfterFrame(time.DeltaTime, session.LastStepMs);
         }
         return BattleRow.Of(chapter, player.Name, session.FlowState, meter, session.Logs);
     }
 
-    /// <summary>Between battles: the last session's objects are garbage, and its collection is not the next battle's.</summary>
+    /// <summary>Between the two runs: the first run's objects are garbage, and their collection is not the measured battle's.</summary>
     private static void Settle()
     {
         GC.Collect();
@@ -118,3 +168,6 @@ public static class BattleBench
         GC.Collect();
     }
 }
+
+/// <summary>What a battle's process answers: what the player held, and the battle's row.</summary>
+internal sealed record BattleResult(HeldRecords Held, BattleRow Row);

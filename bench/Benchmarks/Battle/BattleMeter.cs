@@ -13,12 +13,15 @@ namespace Plinketh.Benchmarks.Battle;
 internal sealed class BattleMeter
 {
     private readonly List<double> _frameMs = new(60 * 600);
+    private readonly List<double> _frameCpuMs = new(60 * 600);
+    private readonly List<double> _stepMs = new(60 * 600);
     private readonly List<RunTimeResCachePool> _missilePools = new();
     private readonly List<BossLife> _bosses = new();
     private int _poolsSeen = -1;
     private long _allocatedBefore;
     private long _jitBefore;
     private long _startedAt;
+    private double _cpuAt;
     private readonly int[] _collectionsAtStart = new int[3];
     private bool _begun;
 
@@ -44,6 +47,12 @@ internal sealed class BattleMeter
 
     public IReadOnlyList<double> FrameMs => _frameMs;
 
+    /// <summary>The step of each frame alone, without the draw list (what the earlier benchmark timed).</summary>
+    public IReadOnlyList<double> StepMs => _stepMs;
+
+    /// <summary>The processor time of each frame's thread (<see cref="ThreadClock"/>); empty where it cannot be read.</summary>
+    public IReadOnlyList<double> FrameCpuMs => _frameCpuMs;
+
     public IReadOnlyList<BossLife> Bosses => _bosses;
 
     /// <summary>Just before a frame of the running battle.</summary>
@@ -57,13 +66,17 @@ internal sealed class BattleMeter
         }
         _jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
         _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        _cpuAt = ThreadClock.NowMs();
         _startedAt = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Just after that frame; then the counts of the battle as the frame left it.</summary>
-    public void AfterFrame(float gameDelta)
+    public void AfterFrame(float gameDelta, double stepMs)
     {
+        _stepMs.Add(stepMs);
         var ms = Stopwatch.GetElapsedTime(_startedAt).TotalMilliseconds;
+        if (ThreadClock.Available)
+            _frameCpuMs.Add(ThreadClock.NowMs() - _cpuAt);
         Allocated += GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore;
         JitMs += TimeSpan.FromTicks(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - _jitBefore).TotalMilliseconds;
         _frameMs.Add(ms);

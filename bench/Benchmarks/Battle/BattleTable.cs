@@ -21,6 +21,12 @@ internal sealed record BattleRow(
     double P99Ms,
     double WorstMs,
     int WorstWave,
+    double CpuP99Ms,
+    double CpuWorstMs,
+    double StepMeanMs,
+    double StepMedianMs,
+    double StepP99Ms,
+    double StepWorstMs,
     long Allocated,
     int[] Collections,
     double JitMs,
@@ -36,6 +42,11 @@ internal sealed record BattleRow(
         var sorted = meter.FrameMs.ToArray();
         Array.Sort(sorted);
         double At(double share) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
+        var cpu = meter.FrameCpuMs.ToArray();
+        Array.Sort(cpu);
+        var steps = meter.StepMs.ToArray();
+        Array.Sort(steps);
+        double StepAt(double share) => steps.Length == 0 ? 0 : steps[Math.Min(steps.Length - 1, (int)(share * steps.Length))];
         var waves = DiceBattleMgr.Instance;
         var heroes = DiceData.Instance.diceHeroes;
         long health = 0;
@@ -50,6 +61,8 @@ internal sealed record BattleRow(
             chapter, player, outcome, waves?.WaveCounter ?? 0, waves?.MaxCounter ?? 0, sorted.Length, meter.GameSeconds,
             meter.MostHeroes, meter.MostMonsters, meter.MostMissiles, meter.MostBuffs,
             sorted.Length == 0 ? 0 : sorted.Average(), At(0.5), At(0.99), meter.WorstMs, meter.WorstWave,
+            cpu.Length == 0 ? double.NaN : cpu[Math.Min(cpu.Length - 1, (int)(0.99 * cpu.Length))], cpu.Length == 0 ? double.NaN : cpu[^1],
+            steps.Length == 0 ? 0 : steps.Average(), StepAt(0.5), StepAt(0.99), steps.Length == 0 ? 0 : steps[^1],
             meter.Allocated, (int[])meter.Collections.Clone(), meter.JitMs,
             heroes.Count, most == 0 ? 0 : (double)health / most, meter.Bosses.Select(b => b.Killed).ToList(), logs.Errors);
     }
@@ -62,7 +75,8 @@ internal sealed record BattleRow(
 /// </summary>
 internal sealed class BattleTable(TextWriter output)
 {
-    // The first chapter as the earlier benchmark measured it (careless play, the step alone).
+    // The first chapter as the earlier benchmark measured it (careless play, the step alone, the
+    // first run of the process): compared with the step alone of this one.
     private const double EarlierMeanMs = 0.44;
     private const double EarlierMedianMs = 0.33;
     private const double EarlierP99Ms = 2.4;
@@ -74,17 +88,19 @@ internal sealed class BattleTable(TextWriter output)
     private const double BytesPerFrameTarget = 256;
 
     private const string Format =
-        "{0,-7} {1,-8} {2,-7} {3,5} {4,6} {5,6} {6,4} {7,4} {8,4} {9,5} {10,6} {11,6} {12,6} {13,6} {14,4} {15,7} {16,9} {17,5} {18,6} {19,7} {20,6} {21}";
+        "{0,-7} {1,-8} {2,-7} {3,5} {4,6} {5,6} {6,4} {7,4} {8,4} {9,5} {10,6} {11,6} {12,6} {13,6} {14,3} {15,6} {16,6} {17,7} {18,7} {19,5} {20,5} {21,5} {22,4} {23}";
 
     private static readonly CultureInfo C = CultureInfo.InvariantCulture;
 
     public void Header()
     {
-        output.WriteLine("Frames are 1/60 s of game time; times are of the step and the draw list, in ms; 'worst@' is the wave of the worst frame;");
-        output.WriteLine("B/frame is bytes allocated per running frame; gc is collections of generations 0/1/2 during the battle; jit is ms spent");
-        output.WriteLine("compiling in the measured frames; alive is heroes standing at the end, hp their health left; boss is seconds each boss lived.");
+        output.WriteLine("Frames are 1/60 s of game time; times are of the step and the draw list, in ms of the wall clock; '@' is the wave of");
+        output.WriteLine("the worst frame; cpu p99 and cpu worst are the same frames in the game thread's processor time, which leaves out the time the");
+        output.WriteLine("thread waited for a processor on a loaded machine; B/frame is bytes allocated per running frame; gc is collections of");
+        output.WriteLine("generations 0/1/2 during the battle; jit is ms spent compiling in the measured frames; alive is heroes standing at the end,");
+        output.WriteLine("hp their health left; err is errors logged; boss s is the seconds each boss lived.");
         output.WriteLine(string.Format(C, Format, "chapter", "player", "outcome", "wave", "frames", "game s", "hero", "mons", "miss", "buffs",
-            "mean", "median", "p99", "worst", "@", "B/frame", "gc 0/1/2", "jit", "alive", "hp", "errors", "boss s"));
+            "mean", "median", "p99", "worst", "@", "cpu99", "cpuMax", "B/frame", "gc", "jit", "alive", "hp", "err", "boss s"));
     }
 
     public void Held(HeldRecords held) => output.WriteLine("  " + held);
@@ -95,6 +111,7 @@ internal sealed class BattleTable(TextWriter output)
         output.WriteLine(string.Format(C, Format, row.Chapter, row.Player, row.Outcome, $"{row.Wave}/{row.Waves}", row.Frames,
             row.GameSeconds.ToString("F1", C), row.Heroes, row.Monsters, row.Missiles, row.Buffs,
             row.MeanMs.ToString("F3", C), row.MedianMs.ToString("F3", C), row.P99Ms.ToString("F3", C), row.WorstMs.ToString("F2", C), row.WorstWave,
+            row.CpuP99Ms.ToString("F3", C), row.CpuWorstMs.ToString("F2", C),
             row.BytesPerFrame.ToString("F0", C), string.Join("/", row.Collections), row.JitMs.ToString("F1", C),
             row.HeroesLeft, (100 * row.HealthLeft).ToString("F0", C) + "%", row.Errors, bosses));
         output.Flush();
@@ -108,6 +125,11 @@ internal sealed class BattleTable(TextWriter output)
         var heaviest = rows.MaxBy(r => r.MeanMs)!;
         output.WriteLine(string.Format(C, "heaviest battle ({0} {1}, by mean frame): 99th percentile {2:F3} ms (target <= {3}) {4}; worst frame {5:F2} ms (target <= {6}) {7}",
             heaviest.Chapter, heaviest.Player, heaviest.P99Ms, HeaviestP99Ms, Met(heaviest.P99Ms <= HeaviestP99Ms), heaviest.WorstMs, HeaviestWorstMs, Met(heaviest.WorstMs <= HeaviestWorstMs)));
+        if (!double.IsNaN(heaviest.CpuP99Ms))
+        {
+            output.WriteLine(string.Format(C, "  the same in processor time: 99th percentile {0:F3} ms {1}; worst frame {2:F2} ms {3}",
+                heaviest.CpuP99Ms, Met(heaviest.CpuP99Ms <= HeaviestP99Ms), heaviest.CpuWorstMs, Met(heaviest.CpuWorstMs <= HeaviestWorstMs)));
+        }
         var frames = rows.Sum(r => (long)r.Frames);
         var bytes = frames == 0 ? 0 : (double)rows.Sum(r => r.Allocated) / frames;
         var gen2 = rows.Sum(r => r.Collections[2]);
@@ -116,8 +138,10 @@ internal sealed class BattleTable(TextWriter output)
         var first = rows.FirstOrDefault(r => r.Chapter == DesignIds.FirstChapter && r.Player == "careless");
         if (first is not null)
         {
-            var slower = first.MeanMs > EarlierMeanMs || first.MedianMs > EarlierMedianMs || first.P99Ms > EarlierP99Ms || first.WorstMs > EarlierWorstMs || first.BytesPerFrame > EarlierBytesPerFrame;
-            output.WriteLine(string.Format(C, "first chapter, careless, against the earlier benchmark (mean {0}, median {1}, p99 {2}, worst {3} ms, {4} B per frame): {5}",
+            var slower = first.StepMeanMs > EarlierMeanMs || first.StepMedianMs > EarlierMedianMs || first.StepP99Ms > EarlierP99Ms || first.StepWorstMs > EarlierWorstMs || first.BytesPerFrame > EarlierBytesPerFrame;
+            output.WriteLine(string.Format(C, "first chapter, careless, the step alone as the earlier benchmark timed it: mean {0:F3}, median {1:F3}, p99 {2:F3}, worst {3:F2} ms, {4:F0} B per frame",
+                first.StepMeanMs, first.StepMedianMs, first.StepP99Ms, first.StepWorstMs, first.BytesPerFrame));
+            output.WriteLine(string.Format(C, "  against the earlier benchmark (mean {0}, median {1}, p99 {2}, worst {3} ms, {4} B per frame): {5}",
                 EarlierMeanMs, EarlierMedianMs, EarlierP99Ms, EarlierWorstMs, EarlierBytesPerFrame, slower ? "slower" : "no slower"));
         }
         var errors = rows.Sum(r => r.Errors);

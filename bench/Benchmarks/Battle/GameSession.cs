@@ -64,10 +64,15 @@ internal sealed class GameSession : IDisposable
 
     public void Start() => GameEntry.Start(Runtime);
 
+    /// <summary>Milliseconds of the last frame's step alone, without its draw list.</summary>
+    public double LastStepMs { get; private set; }
+
     /// <summary>One frame as the desktop host makes it: the step, then the draw list.</summary>
     public void Step()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Host.Step(Frame);
+        LastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Runtime.Renderer.BuildFrame();
     }
 

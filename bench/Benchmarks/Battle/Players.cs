@@ -22,7 +22,18 @@ internal abstract class BattlePlayer
 
     private static readonly string[] Cards = { OfferPanel + "/Cards/SkillInfo1", OfferPanel + "/Cards/SkillInfo2", OfferPanel + "/Cards/SkillInfo3" };
 
+    /// <summary>The players of the benchmark, in the order their rows are printed.</summary>
+    public static readonly IReadOnlyList<string> Names = new[] { CarelessPlayer.PlayerName, CarefulPlayer.PlayerName };
+
     public abstract string Name { get; }
+
+    /// <summary>A player by its name.</summary>
+    public static BattlePlayer Named(string name) => name switch
+    {
+        CarelessPlayer.PlayerName => new CarelessPlayer(),
+        CarefulPlayer.PlayerName => new CarefulPlayer(),
+        _ => throw new ArgumentException($"There is no player '{name}'; the players are {string.Join(", ", Names)}."),
+    };
 
     /// <summary>The player's next move, or none; called only while the finger is free.</summary>
     public void Move(GameSession session, Finger finger)
@@ -53,7 +64,9 @@ internal abstract class BattlePlayer
 /// <summary>Summons whenever the gold allows, never merges, takes the first skill offered.</summary>
 internal sealed class CarelessPlayer : BattlePlayer
 {
-    public override string Name => "careless";
+    public const string PlayerName = "careless";
+
+    public override string Name => PlayerName;
 
     protected override int Choose(int[] offer) => 0;
 }
@@ -68,7 +81,9 @@ internal sealed class CarefulPlayer : BattlePlayer
     /// <summary>The highest star; two heroes of it do not merge.</summary>
     private const int TopStar = 7;
 
-    public override string Name => "careful";
+    public const string PlayerName = "careful";
+
+    public override string Name => PlayerName;
 
     protected override int Choose(int[] offer)
     {

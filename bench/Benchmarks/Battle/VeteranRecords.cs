@@ -147,14 +147,14 @@ internal static class VeteranRecords
 }
 
 /// <summary>What the rule left the player holding, for the line printed above a chapter's rows.</summary>
-internal sealed record HeldRecords(int ChapterId, int ChaptersWon, int AccountLevel, int BattleGold, int GoldLeft, IReadOnlyList<(int Hero, int Level)> Team)
+internal sealed record HeldRecords(int ChapterId, int ChaptersWon, int AccountLevel, int BattleGold, int GoldLeft, IReadOnlyList<TeamHero> Team)
 {
     public static HeldRecords Read(int chapterId, int won)
     {
         var data = DataMgr.Instance;
-        var team = new List<(int, int)>();
+        var team = new List<TeamHero>();
         foreach (var id in data.GetTeamHeros())
-            team.Add((id, data.HeroData!.GetHero(id)?.Level ?? 0));
+            team.Add(new TeamHero(id, data.HeroData!.GetHero(id)?.Level ?? 0));
         var start = ConfigMgr.Instance.GetRow<Chapter>(ConfigConst.chapter, chapterId)?.gold ?? 0;
         return new HeldRecords(chapterId, won, data.PlayerData!.PlayerLevel, start + data.ExtraGold, data.GetItemNum(GameConst.GoldId), team);
     }
@@ -167,3 +167,6 @@ internal sealed record HeldRecords(int ChapterId, int ChaptersWon, int AccountLe
             ChapterId, ChaptersWon, AccountLevel, team, BattleGold, GoldLeft);
     }
 }
+
+/// <summary>A hero of the team and its level.</summary>
+internal readonly record struct TeamHero(int Hero, int Level);

@@ -65,6 +65,9 @@ public sealed class AssetCatalog
     /// <summary>Registers a text asset made in code under a key (tests and generated data).</summary>
     public void RegisterText(string key, string text) => _entries[key] = new Entry(key, AssetKind.Text) { Loaded = new TextAsset(key, text) };
 
+    /// <summary>Forgets a key, as if its file were not there (tests of a missing asset); false when it was not listed.</summary>
+    public bool Unregister(string key) => _entries.Remove(key);
+
     public void AddLabel(string key, string label)
     {
         if (!_labels.TryGetValue(label, out var keys))
@@ -304,47 +307,84 @@ public sealed class AssetCatalog
         return (BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]));
     }
 
+    /// <summary>
+    /// Seconds of a WAV or Ogg sound, read from its headers alone: a battle's first sounds load
+    /// while it runs, so only the few bytes the length needs are read, not the whole file.
+    /// </summary>
     internal static float SoundLength(string path)
     {
-        var bytes = File.ReadAllBytes(path);
-        if (bytes.Length >= 12 && bytes[0] == 'R' && bytes[1] == 'I' && bytes[8] == 'W')
-            return WavLength(bytes);
-        if (bytes.Length >= 4 && bytes[0] == 'O' && bytes[1] == 'g' && bytes[2] == 'g' && bytes[3] == 'S')
-            return OggLength(bytes);
+        using var file = File.OpenHandle(path);
+        var length = RandomAccess.GetLength(file);
+        Span<byte> head = stackalloc byte[12];
+        if (Read(file, head, 0) < 4)
+            throw new InvalidDataException($"'{path}' is neither WAV nor Ogg.");
+        if (head[0] == 'R' && head[1] == 'I' && head[8] == 'W')
+            return WavLength(file, length);
+        if (head.StartsWith("OggS"u8))
+            return OggLength(file, length);
         throw new InvalidDataException($"'{path}' is neither WAV nor Ogg.");
     }
 
-    private static float WavLength(byte[] bytes)
+    /// <summary>The data chunk's size over the byte rate of the format chunk, walking the chunk headers.</summary>
+    private static float WavLength(Microsoft.Win32.SafeHandles.SafeFileHandle file, long length)
     {
-        var span = bytes.AsSpan();
-        var offset = 12;
+        Span<byte> chunk = stackalloc byte[20];
+        long offset = 12;
         var byteRate = 0;
-        while (offset + 8 <= span.Length)
+        while (offset + 8 <= length)
         {
-            var id = System.Text.Encoding.ASCII.GetString(span.Slice(offset, 4));
-            var size = BinaryPrimitives.ReadInt32LittleEndian(span[(offset + 4)..]);
-            if (id == "fmt " && offset + 20 <= span.Length)
-                byteRate = BinaryPrimitives.ReadInt32LittleEndian(span[(offset + 16)..]);
-            else if (id == "data")
-                return byteRate > 0 ? Math.Min(size, span.Length - offset - 8) / (float)byteRate : 0f;
-            offset += 8 + size + (size & 1);
+            var read = Read(file, chunk, offset);
+            var header = chunk[..read];
+            var size = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+            if (header[..4].SequenceEqual("fmt "u8) && offset + 20 <= length)
+                byteRate = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
+            else if (header[..4].SequenceEqual("data"u8))
+                return byteRate > 0 ? Math.Min(size, length - offset - 8) / (float)byteRate : 0f;
+            offset += 8 + (long)size + (size & 1);
         }
         return 0f;
     }
 
-    private static float OggLength(byte[] bytes)
+    /// <summary>Sample rate from the identification header; length from the last page's granule position.</summary>
+    private static float OggLength(Microsoft.Win32.SafeHandles.SafeFileHandle file, long length)
     {
-        // Sample rate from the identification header; length from the last page's granule position.
-        var span = bytes.AsSpan();
-        var vorbis = span.IndexOf("\u0001vorbis"u8);
-        if (vorbis < 0 || vorbis + 16 > span.Length)
-            return 0f;
-        var rate = BinaryPrimitives.ReadInt32LittleEndian(span[(vorbis + 12)..]);
-        var last = span.LastIndexOf("OggS"u8);
-        if (rate <= 0 || last < 0 || last + 14 > span.Length)
-            return 0f;
-        var granule = BinaryPrimitives.ReadInt64LittleEndian(span[(last + 6)..]);
-        return granule > 0 ? granule / (float)rate : 0f;
+        // The identification header sits in the first page; the last page starts within the largest page size of the end.
+        const int FirstPage = 512;
+        const int LargestPage = 65307;
+        var head = System.Buffers.ArrayPool<byte>.Shared.Rent(Math.Max(FirstPage, LargestPage));
+        try
+        {
+            var span = head.AsSpan(0, Read(file, head.AsSpan(0, (int)Math.Min(FirstPage, length)), 0));
+            var vorbis = span.IndexOf("\u0001vorbis"u8);
+            if (vorbis < 0 || vorbis + 16 > span.Length)
+                return 0f;
+            var rate = BinaryPrimitives.ReadInt32LittleEndian(span[(vorbis + 12)..]);
+            var start = Math.Max(0, length - LargestPage);
+            var tail = head.AsSpan(0, Read(file, head.AsSpan(0, (int)(length - start)), start));
+            var last = tail.LastIndexOf("OggS"u8);
+            if (rate <= 0 || last < 0 || last + 14 > tail.Length)
+                return 0f;
+            var granule = BinaryPrimitives.ReadInt64LittleEndian(tail[(last + 6)..]);
+            return granule > 0 ? granule / (float)rate : 0f;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(head);
+        }
+    }
+
+    /// <summary>Reads as much of <paramref name="into"/> as the file holds from <paramref name="offset"/> on.</summary>
+    private static int Read(Microsoft.Win32.SafeHandles.SafeFileHandle file, Span<byte> into, long offset)
+    {
+        var total = 0;
+        while (total < into.Length)
+        {
+            var read = RandomAccess.Read(file, into[total..], offset + total);
+            if (read <= 0)
+                break;
+            total += read;
+        }
+        return total;
     }
 
     private sealed class Entry

@@ -4,7 +4,8 @@ namespace Plinketh.Engine.Assets;
 public sealed class AssetRequest<T>
     where T : class
 {
-    private readonly TaskCompletionSource<T?> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // Made only when someone awaits: most requests are answered through Completed alone.
+    private TaskCompletionSource<T?>? _done;
     private Action<AssetRequest<T>>? _completed;
 
     internal AssetRequest(string key) => Key = key;
@@ -18,7 +19,19 @@ public sealed class AssetRequest<T>
 
     public bool Succeeded => IsDone && Result is not null;
 
-    public Task<T?> Task => _done.Task;
+    public Task<T?> Task
+    {
+        get
+        {
+            if (_done is null)
+            {
+                _done = new TaskCompletionSource<T?>(TaskCreationOptions.RunContinuationsAsynchronously);
+                if (IsDone)
+                    _done.TrySetResult(Result);
+            }
+            return _done.Task;
+        }
+    }
 
     /// <summary>Runs when the request completes; on the next frame when it already has.</summary>
     public event Action<AssetRequest<T>> Completed
@@ -43,7 +56,7 @@ public sealed class AssetRequest<T>
         }
         finally
         {
-            _done.TrySetResult(result);
+            _done?.TrySetResult(result);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Plinketh.Engine;
 
@@ -9,31 +10,59 @@ namespace Plinketh.Engine;
 /// and components inside the copied tree are pointed at their copies, references outside it are
 /// kept, and lists, arrays, maps and sets are copied one level deep so clones never share them.
 /// </summary>
+/// <remarks>
+/// A battle copies templates all the time (monsters, heroes, pooled effects), so a copy costs
+/// little beyond the new objects themselves: each component type's fields are copied by a method
+/// made for it once (no boxing of value fields, no reflection per field), and the map of originals
+/// to copies and the build scope are kept for the next copy.
+/// </remarks>
 internal static class Cloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly Dictionary<Type, FieldCopier> Copiers = new();
+    private static readonly MethodInfo RemapMethod = typeof(Cloner).GetMethod(nameof(Remap), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // A copy made while another is under way (a component constructor that instantiates) takes a map of its own.
+    [ThreadStatic]
+    private static Stack<Dictionary<object, object>>? t_spareMaps;
+
+    /// <summary>Copies the fields of one component onto its fresh copy, remapping references into the copied tree.</summary>
+    private delegate void FieldCopier(Component source, Component target, Dictionary<object, object> map);
 
     public static SceneObject Instantiate(SceneObject original, Transform? parent, bool worldPositionStays)
     {
         if (original.IsDestroyed)
             throw new ArgumentException("Cannot instantiate a destroyed object.", nameof(original));
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var spare = t_spareMaps ??= new Stack<Dictionary<object, object>>();
+        var map = spare.Count > 0 ? spare.Pop() : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         SceneObject copy;
         var scenes = Runtime.Current.Scenes;
-        using (scenes.BeginBuild(out _))
+        try
         {
-            copy = CopyTree(original, map);
+            var scope = scenes.BeginCloneBuild();
+            try
+            {
+                copy = CopyTree(original, map);
+            }
+            finally
+            {
+                scenes.EndCloneBuild(scope);
+            }
+            copy.Name = original.Name + "(Clone)";
+            foreach (var (source, target) in map)
+            {
+                if (source is Component sourceComponent)
+                    CopierOf(source.GetType())(sourceComponent, (Component)target, map);
+            }
+            foreach (var (source, target) in map)
+            {
+                if (source is Component sourceComponent)
+                    ((Component)target).OnCloned(sourceComponent);
+            }
         }
-        copy.Name = original.Name + "(Clone)";
-        foreach (var (source, target) in map)
+        finally
         {
-            if (source is Component sourceComponent)
-                CopyFields(sourceComponent, (Component)target, map);
-        }
-        foreach (var (source, target) in map)
-        {
-            if (source is Component sourceComponent)
-                ((Component)target).OnCloned(sourceComponent);
+            map.Clear();
+            spare.Push(map);
         }
 
         if (parent is not null)
@@ -72,8 +101,11 @@ internal static class Cloner
             copy.SetActive(false);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
-        foreach (var component in source.Components)
+        var components = source.Components;
+        copy.ReserveComponents(components.Count);
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed)
                 continue;
             // A fresh instance keeps the constructor's values for the fields a copy leaves out.
@@ -81,26 +113,23 @@ internal static class Cloner
             fresh.Enabled = component.Enabled;
             map[component] = fresh;
         }
-        foreach (var child in source.Transform.ChildList)
+        var children = source.Transform.ChildList;
+        transform.ReserveChildren(children.Count);
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.SceneObject.IsDestroyed)
                 continue;
             var childCopy = CopyTree(child.SceneObject, map);
             childCopy.Transform.SetParent(copy.Transform, worldPositionStays: false);
         }
         // Components are attached once the whole tree stands, so waking sees every child.
-        foreach (var component in source.Components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (map.TryGetValue(component, out var fresh))
+            if (map.TryGetValue(components[i], out var fresh))
                 copy.Attach((Component)fresh);
         }
         return copy;
-    }
-
-    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
-    {
-        foreach (var field in FieldsOf(source.GetType()))
-            field.SetValue(target, Remap(field.GetValue(source), map));
     }
 
     private static object? Remap(object? value, Dictionary<object, object> map)
@@ -120,6 +149,9 @@ internal static class Cloner
             case Array array:
             {
                 var clone = (Array)array.Clone();
+                // Values hold no reference to remap: the copy of the array is the whole work.
+                if (array.GetType().GetElementType()!.IsValueType)
+                    return clone;
                 for (var i = 0; i < clone.Length && clone.Rank == 1; i++)
                     clone.SetValue(Remap(clone.GetValue(i), map), i);
                 return clone;
@@ -133,10 +165,13 @@ internal static class Cloner
             var definition = type.GetGenericTypeDefinition();
             if (definition == typeof(List<>))
             {
+                // A list of values is copied as it is; a list of references item by item, remapped.
+                if (type.GetGenericArguments()[0].IsValueType)
+                    return Activator.CreateInstance(type, value);
                 var source = (IList)value;
                 var list = (IList)Activator.CreateInstance(type, source.Count)!;
-                foreach (var item in source)
-                    list.Add(Remap(item, map));
+                for (var i = 0; i < source.Count; i++)
+                    list.Add(Remap(source[i], map));
                 return list;
             }
             if (definition == typeof(Dictionary<,>))
@@ -167,28 +202,69 @@ internal static class Cloner
         return result;
     }
 
+    /// <summary>The copier of a component type, made on its first copy.</summary>
+    private static FieldCopier CopierOf(Type type)
+    {
+        lock (Copiers)
+        {
+            if (!Copiers.TryGetValue(type, out var copier))
+            {
+                copier = MakeCopier(type, FieldsOf(type));
+                Copiers[type] = copier;
+            }
+            return copier;
+        }
+    }
+
+    /// <summary>
+    /// A method that copies the given fields: a value field as it is (what boxing it through
+    /// reflection amounted to), a reference through <see cref="Remap"/>. Read-only fields are
+    /// written too, as the reflection copy did.
+    /// </summary>
+    private static FieldCopier MakeCopier(Type type, FieldInfo[] fields)
+    {
+        var method = new DynamicMethod("Copy" + type.Name, null, new[] { typeof(Component), typeof(Component), typeof(Dictionary<object, object>) }, typeof(Cloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var source = il.DeclareLocal(type);
+        var target = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, source);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, target);
+        foreach (var field in fields)
+        {
+            il.Emit(OpCodes.Ldloc, target);
+            il.Emit(OpCodes.Ldloc, source);
+            il.Emit(OpCodes.Ldfld, field);
+            if (!field.FieldType.IsValueType)
+            {
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, RemapMethod);
+                il.Emit(OpCodes.Castclass, field.FieldType);
+            }
+            il.Emit(OpCodes.Stfld, field);
+        }
+        il.Emit(OpCodes.Ret);
+        return (FieldCopier)method.CreateDelegate(typeof(FieldCopier));
+    }
+
     private static FieldInfo[] FieldsOf(Type type)
     {
-        lock (FieldCache)
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
         {
-            if (FieldCache.TryGetValue(type, out var cached))
-                return cached;
-            var fields = new List<FieldInfo>();
-            for (var t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    // [NonSerialized] marks runtime state a copy must not take over.
+                // [NonSerialized] marks runtime state a copy must not take over.
 #pragma warning disable SYSLIB0050
-                    if (field.IsNotSerialized)
-                        continue;
+                if (field.IsNotSerialized)
+                    continue;
 #pragma warning restore SYSLIB0050
-                    fields.Add(field);
-                }
+                fields.Add(field);
             }
-            cached = fields.ToArray();
-            FieldCache[type] = cached;
-            return cached;
         }
+        return fields.ToArray();
     }
 }

@@ -90,14 +90,19 @@ public sealed class MainThreadQueue
         }
     }
 
-    // Kept apart from Drain: the lambdas capture the frame, and a capture in Drain itself would
-    // allocate its closure on every call, work or none.
+    // In order of asking; the rest stay, compacted in place, so a frame with such work allocates nothing.
     private void ReleaseNextFrameWork(int frame)
     {
-        var due = _nextFrame.FindAll(e => e.Frame < frame);
-        _nextFrame.RemoveAll(e => e.Frame < frame);
-        foreach (var (action, _) in due)
-            Post(action);
+        var kept = 0;
+        for (var i = 0; i < _nextFrame.Count; i++)
+        {
+            var entry = _nextFrame[i];
+            if (entry.Frame < frame)
+                Post(entry.Action);
+            else
+                _nextFrame[kept++] = entry;
+        }
+        _nextFrame.RemoveRange(kept, _nextFrame.Count - kept);
     }
 
     private sealed class MainThreadContext : SynchronizationContext

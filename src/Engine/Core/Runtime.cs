@@ -141,17 +141,25 @@ public sealed class Runtime
 
     public void RemovePhaseHook(FramePhase phase, Action hook) => _phaseHooks[(int)phase].Remove(hook);
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> real seconds. The preferences written during
+    /// the frame are committed together at its end: whatever the game does in reaction to one press,
+    /// timer or completion happens within a frame, so a kill leaves each such step whole or not begun.
+    /// </summary>
     public void Step(float realDelta)
     {
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread.Context);
+        var store = _services.TryGetValue(typeof(Storage.PreferencesStore), out var service) ? (Storage.PreferencesStore)service : null;
+        var inTransaction = store?.BeginFrameTransaction() == true;
         try
         {
             StepInner(realDelta);
         }
         finally
         {
+            if (inTransaction)
+                store!.EndTransaction();
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
     }

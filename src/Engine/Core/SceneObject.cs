@@ -89,6 +89,13 @@ public sealed class SceneObject : EngineObject
         return Attach((Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>Room for a known number of components, so a copy's list grows once.</summary>
+    internal void ReserveComponents(int count)
+    {
+        if (_components.Capacity < count)
+            _components.Capacity = count;
+    }
+
     internal Component Attach(Component component)
     {
         if (IsDestroyed)
@@ -257,24 +264,44 @@ public sealed class SceneObject : EngineObject
             Deactivate();
     }
 
+    // Hooks may add, remove or move components and children while the tree wakes or sleeps, so
+    // both walk a snapshot; pooled objects go on and off all the time, so the snapshots are rented.
     private void Activate()
     {
         if (_activeInHierarchy || IsDestroyed)
             return;
         _activeInHierarchy = true;
-        foreach (var component in _components.ToArray())
+        var components = Snapshot(_components, out var componentCount);
+        try
         {
-            if (!_activeInHierarchy)
-                return;
-            if (component.SceneObject == this && !component.IsDestroyed)
-                BringToLife(component);
+            for (var i = 0; i < componentCount; i++)
+            {
+                if (!_activeInHierarchy)
+                    return;
+                var component = components[i];
+                if (component.SceneObject == this && !component.IsDestroyed)
+                    BringToLife(component);
+            }
         }
-        foreach (var child in Transform.ChildList.ToArray())
+        finally
         {
-            if (!_activeInHierarchy)
-                return;
-            if (child.Parent == Transform && child.SceneObject._activeSelf)
-                child.SceneObject.Activate();
+            GiveBack(components, componentCount);
+        }
+        var children = Snapshot(Transform.ChildList, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                if (!_activeInHierarchy)
+                    return;
+                var child = children[i];
+                if (child.Parent == Transform && child.SceneObject._activeSelf)
+                    child.SceneObject.Activate();
+            }
+        }
+        finally
+        {
+            GiveBack(children, childCount);
         }
     }
 
@@ -283,11 +310,46 @@ public sealed class SceneObject : EngineObject
         if (!_activeInHierarchy)
             return;
         _activeInHierarchy = false;
-        foreach (var component in _components.ToArray())
-            PutToSleep(component);
-        foreach (var child in Transform.ChildList.ToArray())
-            child.SceneObject.Deactivate();
+        var components = Snapshot(_components, out var componentCount);
+        try
+        {
+            for (var i = 0; i < componentCount; i++)
+                PutToSleep(components[i]);
+        }
+        finally
+        {
+            GiveBack(components, componentCount);
+        }
+        var children = Snapshot(Transform.ChildList, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+                children[i].SceneObject.Deactivate();
+        }
+        finally
+        {
+            GiveBack(children, childCount);
+        }
         Runtime.Current.Routines.StopAllOn(this);
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0)
+            return Array.Empty<T>();
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void GiveBack<T>(T[] copy, int count)
+    {
+        if (count == 0)
+            return;
+        // A rented array must not keep the objects alive once it is back in the pool.
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     private void BringToLife(Component component)

@@ -99,6 +99,7 @@ public sealed class SceneDirector
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneLoad> _pending = new();
     private readonly Stack<List<SceneObject>> _buildScopes = new();
+    private readonly Stack<List<SceneObject>> _spareCloneScopes = new();
     private readonly Runtime _runtime;
 
     internal SceneDirector(Runtime runtime)
@@ -140,6 +141,26 @@ public sealed class SceneDirector
     }
 
     internal bool IsBuilding => _buildScopes.Count > 0;
+
+    /// <summary>
+    /// A build scope for a copy of a tree: every object made in it ends up under the copy's root,
+    /// so nobody reads its list, and the list is kept for the next copy. Close it with
+    /// <see cref="EndCloneBuild"/>.
+    /// </summary>
+    internal List<SceneObject> BeginCloneBuild()
+    {
+        var list = _spareCloneScopes.Count > 0 ? _spareCloneScopes.Pop() : new List<SceneObject>();
+        _buildScopes.Push(list);
+        return list;
+    }
+
+    internal void EndCloneBuild(List<SceneObject> list)
+    {
+        if (_buildScopes.Count > 0 && _buildScopes.Peek() == list)
+            _buildScopes.Pop();
+        list.Clear();
+        _spareCloneScopes.Push(list);
+    }
 
     internal void Adopt(SceneObject sceneObject)
     {

@@ -36,6 +36,13 @@ public class Transform
 
     internal List<Transform> ChildList => _children;
 
+    /// <summary>Room for a known number of children, so a copy's list grows once.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (_children.Capacity < count)
+            _children.Capacity = count;
+    }
+
     public Transform Root
     {
         get

@@ -32,6 +32,13 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
+    /// <summary>The grey of the same brightness (perceptual weights), alpha kept.</summary>
+    public Color Greyed()
+    {
+        var l = R * 0.299f + G * 0.587f + B * 0.114f;
+        return new Color(l, l, l, A);
+    }
+
     public static Color Lerp(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 

@@ -65,14 +65,17 @@ public struct DrawCommand
     /// <summary>Extra space between characters in host pixels.</summary>
     public float LetterSpacing;
 
-    /// <summary>Per-character colours (for gradients); null draws every character in <see cref="Color"/>.</summary>
-    public Color[]? GlyphColors;
+    /// <summary>Colours that change over the glyphs (a gradient, or an outline of one); off draws every glyph in <see cref="Color"/>.</summary>
+    public TextShade Shade;
 
     /// <summary>Scale of the text around the position (1 for none).</summary>
     public Vector2 TextScale;
 
     // clips
     public RectangleF Clip;
+
+    /// <summary>The colour a glyph corner at a host point takes: <see cref="Color"/>, or the shade's colour there.</summary>
+    public readonly Color ColorAt(Vector2 hostPoint) => Shade.Enabled ? Shade.ColorAt(hostPoint) : Color;
 }
 
 /// <summary>
@@ -116,7 +119,7 @@ public sealed class DrawList
         c.Grey = grey;
     }
 
-    public void AddText(FontAsset font, float size, string text, Vector2 position, Color color, float letterSpacing = 0, Color[]? glyphColors = null)
+    public void AddText(FontAsset font, float size, string text, Vector2 position, Color color, float letterSpacing = 0)
     {
         ref var c = ref Add(DrawKind.Text);
         c.Font = font;
@@ -125,7 +128,6 @@ public sealed class DrawList
         c.Position = position;
         c.Color = color;
         c.LetterSpacing = letterSpacing;
-        c.GlyphColors = glyphColors;
     }
 
     public void PushClip(RectangleF clip)

@@ -2,7 +2,8 @@ namespace Plinketh.Engine.Storage;
 
 /// <summary>
 /// Short calls onto the current runtime's <see cref="PreferencesStore"/>, so game code reads
-/// <c>Prefs.GetString("PlayerData")</c>. Every write is committed before it returns.
+/// <c>Prefs.GetString("PlayerData")</c>. A write is committed before it returns, or with the other
+/// writes of its transaction when one is open (the runtime opens one for every frame).
 /// </summary>
 public static class Prefs
 {
@@ -34,4 +35,7 @@ public static class Prefs
 
     /// <inheritdoc cref="PreferencesStore.DeleteAll"/>
     public static void DeleteAll() => Store.DeleteAll();
+
+    /// <inheritdoc cref="PreferencesStore.BeginTransaction"/>
+    public static PreferencesTransaction BeginTransaction() => Store.BeginTransaction();
 }

@@ -14,15 +14,7 @@ public sealed class KilledWriterTests : IDisposable
     public void Every_write_reported_before_a_hard_kill_is_in_the_store_afterwards()
     {
         const int KillAfter = 250;
-        var writer = Path.Combine(AppContext.BaseDirectory, "Plinketh.Engine.Tests.StoreWriter.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(writer);
-        start.ArgumentList.Add(_folder.Path);
-        start.ArgumentList.Add("1000000");
+        var start = Writer(_folder.Path, "1000000");
 
         // step: start the writer and read its reports until it is well under way
         var committed = new List<int>();
@@ -65,5 +57,45 @@ public sealed class KilledWriterTests : IDisposable
             Assert.Equal(i * 7, store.GetInt("number" + i));
         }
         Assert.DoesNotContain(_folder.Files(), f => f.Contains(".corrupt-", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void A_kill_inside_the_commit_of_a_transaction_leaves_none_of_its_writes_and_all_of_the_earlier_ones(int row)
+    {
+        // step: each pair of keys is one transaction; the writer dies inside the write of the given row
+        using (var process = Process.Start(Writer(_folder.Path, "10", row.ToString(CultureInfo.InvariantCulture)))!)
+        {
+            process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            Assert.NotEqual(0, process.ExitCode);
+        }
+
+        // step: the pairs before the killed one are whole, the killed one and the later ones are absent
+        using var store = PreferencesStore.Open(_folder.Path);
+        var killedPair = (row - 1) / 2;
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(i < killedPair, store.HasKey("text" + i));
+            Assert.Equal(i < killedPair, store.HasKey("number" + i));
+        }
+        Assert.DoesNotContain(_folder.Files(), f => f.Contains(".corrupt-", StringComparison.Ordinal));
+    }
+
+    private static ProcessStartInfo Writer(string folder, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plinketh.Engine.Tests.StoreWriter.dll"));
+        start.ArgumentList.Add(folder);
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        return start;
     }
 }

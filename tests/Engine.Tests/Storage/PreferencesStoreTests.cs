@@ -4,7 +4,7 @@ using Plinketh.Engine.Storage;
 
 namespace Plinketh.Engine.Tests.Storage;
 
-public sealed class PreferencesStoreTests : IDisposable
+public sealed partial class PreferencesStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly MemoryLogSink _log = new();

@@ -125,18 +125,111 @@ public sealed class TextTests : UiFixture
         Assert.Equal(commands[0].Position.X + 11 * 0.5f, commands[1].Position.X, 3);
     }
 
-    [Fact]
-    public void A_left_to_right_gradient_colours_each_glyph_by_its_place()
+    private static readonly Color Grey50 = new(0.5f, 0.5f, 0.5f);
+
+    public static TheoryData<Color[], int, bool, Color> CornerGradients => new()
+    {
+        // corners TL TR BL BR; a glyph corner of "一二三四" in an 80 × 24 box on one 24-unit line
+        // (0 the left edge of the first glyph .. 4 the right edge of the last), top or bottom; its colour.
+        // Left to right: every glyph runs from its left colour to its right one.
+        { [Color.Red, Color.Blue, Color.Red, Color.Blue], 0, true, Color.Red },
+        { [Color.Red, Color.Blue, Color.Red, Color.Blue], 1, true, new Color(0.75f, 0, 0.25f) },
+        { [Color.Red, Color.Blue, Color.Red, Color.Blue], 4, false, Color.Blue },
+        // Top to bottom on a single line: the glyphs' tops take the top colour, their feet the bottom one.
+        { [Color.White, Color.White, Color.Black, Color.Black], 2, true, Color.White },
+        { [Color.White, Color.White, Color.Black, Color.Black], 2, false, Color.Black },
+        // All four: the bottom-right corner of the second glyph, half across and at the bottom.
+        { [Color.White, Color.Black, Grey50, Color.Red], 2, false, new Color(0.75f, 0.25f, 0.25f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(CornerGradients))]
+    public void A_four_corner_gradient_gives_every_glyph_corner_the_colour_of_its_place(Color[] corners, int edge, bool top, Color expected)
     {
         var text = Label("一二三四", 80, 24);
-        text.Gradient = new TextGradient(true, Color.Red, Color.Blue, Color.Red, Color.Blue);
+        text.Gradient = new TextGradient(true, corners[0], corners[1], corners[2], corners[3]);
 
         var command = Assert.Single(TextCommands());
 
-        var colors = command.GlyphColors!;
-        Assert.Equal(4, colors.Length);
-        Assert.Equal(new Color(0.875f, 0, 0.125f, 1), colors[0]); // centre of the first glyph: 1/8 across
-        Assert.Equal(new Color(0.125f, 0, 0.875f, 1), colors[3]);
+        // Half a pixel per unit: glyphs 10 px wide, the line 12 px high from the command's position down.
+        var point = command.Position + new Vector2(edge * 10f, top ? 0f : 12f);
+        AssertClose(expected, command.ColorAt(point));
+    }
+
+    public static TheoryData<float, float, float> ShadowFades => new()
+    {
+        // the text's own alpha, the canvas group's alpha, the shadow's drawn alpha
+        { 1f, 1f, 1f },
+        { 0.25f, 1f, 1f }, // the text's colour does not fade its shadow
+        { 1f, 0.5f, 0.5f }, // a fading group fades everything it holds, once
+        { 0.25f, 0.5f, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShadowFades))]
+    public void A_shadow_keeps_its_own_colour_and_fades_only_with_its_canvas_group(float textAlpha, float groupAlpha, float expected)
+    {
+        var text = Label("字");
+        text.Color = Color.White.WithAlpha(textAlpha);
+        text.Shadow = new TextShadow(true, new Color(0, 0, 1, 1), new Vector2(4, -4));
+        text.SceneObject.AddComponent<CanvasGroup>().Alpha = groupAlpha;
+
+        var shadow = TextCommands()[0];
+
+        Assert.Equal(expected, shadow.Color.A, 4);
+    }
+
+    public static TheoryData<float, float, float, float> OutlineAlphas => new()
+    {
+        // the text's alpha, the shadow's alpha, then the drawn alpha of the outline around the
+        // shadow and of the outline around the text (outline alpha 0.5)
+        { 1f, 1f, 0.5f, 0.5f },
+        { 0.5f, 1f, 0.5f, 0.25f }, // a fading text fades its own outline, not the shadow's
+        { 1f, 0.2f, 0.1f, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutlineAlphas))]
+    public void Each_outline_copy_takes_its_alpha_from_the_copy_it_outlines(float textAlpha, float shadowAlpha, float aroundShadow, float aroundText)
+    {
+        var text = Label("字");
+        text.Color = Color.White.WithAlpha(textAlpha);
+        text.Outline = new TextOutline(true, new Color(0, 0, 0, 0.5f), new Vector2(2, -2));
+        text.Shadow = new TextShadow(true, new Color(0, 0, 1, shadowAlpha), new Vector2(4, -4));
+
+        var commands = TextCommands();
+
+        // Each outline pass draws around the shadow, then around the text.
+        Assert.Equal(aroundShadow, commands[0].Color.A, 4);
+        Assert.Equal(aroundText, commands[1].Color.A, 4);
+    }
+
+    [Fact]
+    public void A_shadow_of_four_corner_colours_and_its_outline_change_over_the_moved_copy()
+    {
+        var text = Label("一二三四", 80, 24);
+        var corners = new TextGradient(true, Color.Red.WithAlpha(0f), Color.Red.WithAlpha(0f), Color.Red, Color.Red);
+        text.Shadow = new TextShadow(true, Color.Red, new Vector2(0, -24), corners);
+        text.Outline = new TextOutline(true, Color.Black, new Vector2(2, -2));
+
+        var commands = TextCommands();
+        var outline = commands[0];
+        var shadow = commands[8];
+
+        // The shadow lies a whole line lower, under the rectangle's bottom: there it is all bottom colour.
+        AssertClose(Color.Red, shadow.ColorAt(shadow.Position));
+        // Moved back up, the same copy would take the transparent top colour at its top edge.
+        Assert.Equal(0f, shadow.ColorAt(shadow.Position - new Vector2(0, 12)).A, 4);
+        // The outline around the shadow copies the shadow's alpha where the shadow glyph is.
+        AssertClose(Color.Black, outline.ColorAt(outline.Position));
+    }
+
+    private static void AssertClose(Color expected, Color actual)
+    {
+        const float tolerance = 1e-4f;
+        var ok = MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance
+            && MathF.Abs(expected.B - actual.B) <= tolerance && MathF.Abs(expected.A - actual.A) <= tolerance;
+        Assert.True(ok, $"expected {expected}, got {actual}");
     }
 
     [Fact]

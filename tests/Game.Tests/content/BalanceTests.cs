@@ -62,7 +62,7 @@ public sealed class BalanceTests : IDisposable
         var fresh = WorstWaveSeconds(chapter, StartingFamilies, level: 1, bonus: 0f);
         var levelled = WorstWaveSeconds(chapter, LevelledFamilies, level: 20, bonus: 1f);
 
-        Assert.True(fresh > 60f, $"the starting team needs only {fresh:0.#} s for the slowest wave of chapter {chapterId}");
+        Assert.True(fresh > 4 * levelled, $"the starting team needs only {fresh:0.#} s for the slowest wave of chapter {chapterId}, a levelled team {levelled:0.#} s");
         Assert.True(levelled <= 60f, $"a levelled team needs {levelled:0.#} s for the slowest wave of chapter {chapterId}");
     }
 

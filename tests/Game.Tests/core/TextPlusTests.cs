@@ -32,23 +32,24 @@ public sealed class TextPlusTests : IDisposable
 
     public static TheoryData<VertexColorHandler.ColorFilterType, Color[], Color, float, float, Color, Color> Gradients => new()
     {
-        // filter, corners TL TR BL BR, widget colour, offset x, rect width, first glyph, last glyph
+        // filter, corners TL TR BL BR, widget colour, offset x, rect width, the colour at the
+        // first glyph's left corners, the colour at the last glyph's right corners
         // Every channel of grey + white passes 1: the text turns white.
         { VertexColorHandler.ColorFilterType.Additive, [Color.White, Color.White, Color.White, Color.White], new Color(0.5f, 0.5f, 0.5f), 0f, 400f, Color.White, Color.White },
         // Opaque corners laid over the text: the gradient itself, red at the left, blue at the right.
-        // Glyph centres at 11 and 77 of 400 units: 0.0275 and 0.1925 across.
-        { VertexColorHandler.ColorFilterType.OverLap, [Color.Red, Color.Blue, Color.Red, Color.Blue], Color.White, 0f, 400f, new Color(0.9725f, 0f, 0.0275f), new Color(0.8075f, 0f, 0.1925f) },
+        // The glyphs' corners at 0 and 88 of 400 units: 0 and 0.22 across.
+        { VertexColorHandler.ColorFilterType.OverLap, [Color.Red, Color.Blue, Color.Red, Color.Blue], Color.White, 0f, 400f, Color.Red, new Color(0.78f, 0f, 0.22f) },
         // Half-transparent red over green: halfway in colour, the larger alpha.
         { VertexColorHandler.ColorFilterType.OverLap, [Red(0.5f), Red(0.5f), Red(0.5f), Red(0.5f)], Color.Green, 0f, 400f, new Color(0.5f, 0.5f, 0f), new Color(0.5f, 0.5f, 0f) },
-        // A positive offset pulls toward the left colour: 0.1925 across blends as 0.09625.
-        { VertexColorHandler.ColorFilterType.OverLap, [Color.Red, Color.Blue, Color.Red, Color.Blue], Color.White, 0.5f, 400f, new Color(0.98625f, 0f, 0.01375f), new Color(0.90375f, 0f, 0.09625f) },
+        // A positive offset pulls toward the left colour: 0.22 across blends as 0.11.
+        { VertexColorHandler.ColorFilterType.OverLap, [Color.Red, Color.Blue, Color.Red, Color.Blue], Color.White, 0.5f, 400f, Color.Red, new Color(0.89f, 0f, 0.11f) },
         // A rectangle of no width: the left colours only.
         { VertexColorHandler.ColorFilterType.OverLap, [Color.Red, Color.Blue, Color.Red, Color.Blue], Color.White, 0f, 0f, Color.Red, Color.Red },
     };
 
     [Theory]
     [MemberData(nameof(Gradients))]
-    public void Four_corner_colour_gives_each_glyph_the_blend_at_its_place(VertexColorHandler.ColorFilterType filter, Color[] corners, Color widget, float offsetX, float width, Color first, Color last)
+    public void Four_corner_colour_gives_each_glyph_corner_the_blend_at_its_place(VertexColorHandler.ColorFilterType filter, Color[] corners, Color widget, float offsetX, float width, Color first, Color last)
     {
         var label = Label(width: width);
         label.Text.Color = widget;
@@ -61,11 +62,63 @@ public sealed class TextPlusTests : IDisposable
         gradient.VertexColorOffset = new Vector2(offsetX, 0f);
         gradient.UseVertexColor = true;
 
-        var colors = Assert.Single(_ui.TextCommands()).GlyphColors!;
+        var command = Assert.Single(_ui.TextCommands());
 
-        Assert.Equal(4, colors.Length);
-        Close(first, colors[0]);
-        Close(last, colors[3]);
+        // One canvas unit per pixel: the line's top-left corner, and 88 units (four glyphs) to the right.
+        var height = new Vector2(0f, 40f * 1.2f);
+        Close(first, command.ColorAt(command.Position));
+        Close(first, command.ColorAt(command.Position + height));
+        Close(last, command.ColorAt(command.Position + new Vector2(88f, 0f)));
+        Close(last, command.ColorAt(command.Position + new Vector2(88f, 0f) + height));
+    }
+
+    [Fact]
+    public void A_top_to_bottom_gradient_on_one_line_runs_through_every_glyph()
+    {
+        // A line 48 units high in a box 48 units high: the glyphs' tops and feet are the box's.
+        var rect = UiHost.Box("Label", _ui.Canvas.Transform, 0, 0, 400, 48);
+        var text = rect.SceneObject.AddComponent<Text>();
+        text.FontSize = 40;
+        text.Content = "ABCD";
+        var label = rect.SceneObject.AddComponent<TextPlus>();
+        var gradient = label.VertexColorHandler;
+        gradient.VertexColorFilter = VertexColorHandler.ColorFilterType.OverLap;
+        gradient.VertexTopLeft = Color.White;
+        gradient.VertexTopRight = Color.White;
+        gradient.VertexBottomLeft = Color.Red;
+        gradient.VertexBottomRight = Color.Red;
+        gradient.UseVertexColor = true;
+
+        var command = Assert.Single(_ui.TextCommands());
+
+        for (var glyph = 0; glyph <= 4; glyph++)
+        {
+            var x = new Vector2(22f * glyph, 0f);
+            Close(Color.White, command.ColorAt(command.Position + x));
+            Close(Color.Red, command.ColorAt(command.Position + x + new Vector2(0f, 48f)));
+        }
+    }
+
+    [Fact]
+    public void A_shadow_of_four_colours_takes_them_at_its_moved_place_and_the_widget_colour_plays_no_part()
+    {
+        var label = Label();
+        label.Text.Color = Color.White.WithAlpha(0.2f);
+        var shadow = label.TextShadowHandler;
+        shadow.VertexTopLeft = Color.Blue;
+        shadow.VertexTopRight = Color.Blue;
+        shadow.VertexBottomLeft = Color.Green;
+        shadow.VertexBottomRight = Color.Green;
+        shadow.effectDistance = new Vector2(0f, -26f);
+        shadow.UseShadow = true;
+
+        var commands = _ui.TextCommands();
+        var copy = commands[0];
+
+        // The 48-unit line sits in the middle of the 100-unit box: 26 units from its top. Moved
+        // down 26, the shadow's top lies 52 units under the box's top, 48 over its bottom.
+        Close(Color.Lerp(Color.Green, Color.Blue, 0.48f), copy.ColorAt(copy.Position));
+        Close(Color.Green, copy.ColorAt(copy.Position + new Vector2(0f, 48f)));
     }
 
     [Fact]
@@ -75,7 +128,9 @@ public sealed class TextPlusTests : IDisposable
         label.VertexColorHandler.UseVertexColor = true;
         label.VertexColorHandler.UseVertexColor = false;
 
-        Assert.Null(Assert.Single(_ui.TextCommands()).GlyphColors);
+        var command = Assert.Single(_ui.TextCommands());
+        Assert.False(command.Shade.Enabled);
+        Assert.Equal(Color.White, command.ColorAt(command.Position));
     }
 
     public static TheoryData<bool, bool, string, Vector2[]> Effects => new()

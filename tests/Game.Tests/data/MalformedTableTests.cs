@@ -26,6 +26,27 @@ public sealed class MalformedTableTests
         { ConfigConst.i18nClient, "{\"a\":", "is not valid JSON" },
     };
 
+    public static TheoryData<string, string, string> WronglyTypedTexts => new()
+    {
+        { ConfigConst.i18n, """{"a":{"en":"A","cn":"甲"},"b":{"en":5,"cn":"乙"}}""", "text 'b', language 'en': expected a text, found the number 5" },
+        { ConfigConst.i18n, """{"b":"B","a":{"en":"A"}}""", "text 'b': expected an object of languages, found a JSON text" },
+        { ConfigConst.i18n, """{"a":{"en":"A","cn":"甲"},"b":{"en":"B","cn":{"x":1}}}""", "text 'b', language 'cn': expected a text, found a JSON object" },
+        { ConfigConst.i18nClient, """{"a":"A","b":["B"]}""", "text 'b': expected a text, found a JSON array" },
+        { ConfigConst.i18nClient, """{"b":true,"a":"A","c":1}""", "text 'b': expected a text, found a JSON boolean (and 1 more)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WronglyTypedTexts))]
+    public void A_wrongly_typed_text_is_logged_by_table_and_place_and_the_other_texts_are_used(string key, string text, string problem)
+    {
+        using var tables = TableHost.With((key, text)).Load();
+
+        var error = Assert.Single(tables.Logs.Lines, l => l.Level == LogLevel.Error && l.Message.Contains($"'{key}'", StringComparison.Ordinal));
+        Assert.Equal($"Design table '{key}' {problem}; such texts are passed over.", error.Message);
+        Assert.DoesNotContain(key, tables.Config.FailedTables);
+        Assert.Equal("A", tables.Config.GetI18nStr("a"));
+    }
+
     [Theory]
     [MemberData(nameof(BadTables))]
     public void A_bad_table_is_logged_by_name_and_place_stays_absent_and_the_others_load(string key, string text, string problem)
@@ -39,6 +60,27 @@ public sealed class MalformedTableTests
         Assert.Equal(ConfigMgr.TableCount, tables.Config.TablesArrived);
         Assert.Null(tables.Config.getData(key, 1));
         Assert.IsType<ItemC>(tables.Config.getData(ConfigConst.item, 310012));
+    }
+
+    [Theory]
+    [InlineData(ConfigConst.stage, "{\"data\":[]}", "row")]
+    [InlineData(ConfigConst.i18n, "{}", "text")]
+    [InlineData(ConfigConst.i18nClient, "{}", "text")]
+    public void A_table_that_holds_nothing_is_named_in_a_warning(string key, string text, string what)
+    {
+        using var tables = TableHost.With((key, text)).Load();
+
+        Assert.Single(tables.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message == $"Design table '{key}' holds no {what}.");
+        Assert.DoesNotContain(key, tables.Config.FailedTables);
+    }
+
+    [Fact]
+    public void Text_tables_with_null_texts_are_taken()
+    {
+        using var tables = TableHost.With((ConfigConst.i18n, """{"a":{"en":null,"cn":"甲"}}"""), (ConfigConst.i18nClient, """{"b":null}""")).Load();
+
+        Assert.DoesNotContain(tables.Config.FailedTables, k => k is ConfigConst.i18n or ConfigConst.i18nClient);
+        Assert.Equal("甲", tables.Config.GetI18nStr("a"));
     }
 
     [Fact]

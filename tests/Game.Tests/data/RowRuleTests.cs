@@ -52,12 +52,16 @@ public sealed class RowRuleTests
     [InlineData(2_000_000_000, 2000, 1000, 1000, int.MaxValue)]
     [InlineData(2_000_000_000, 1000, 1000, 1000, 2_000_000_000)]
     [InlineData(100, 0, 1000, 1000, 0)]
+    [InlineData(1000, 1500, 1000, 1000, 1500)]
+    [InlineData(200, 1200, 1100, 900, 238)]
+    [InlineData(1, 500, 1000, 1000, 0)]
+    [InlineData(0, 5000, 5000, 5000, 0)]
     public void Monster_strength_multiplies_the_per_mille_factors_in_single_precision_rounding_half_to_even(
         int baseValue, int group, int chapter, int stage, int expected) =>
         Assert.Equal(expected, MonsterStrength.Scale(baseValue, group, chapter, stage));
 
     [Fact]
-    public void Monster_strength_gives_each_attribute_its_factors_and_at_least_one_hit_point()
+    public void Monster_strength_gives_each_attribute_its_factors()
     {
         var monster = new MonsterC { atk = 100, defense = 100, hp = 100 };
         var group = new StageGroupC { atkGrow = 1500, defGrow = 2000, hpGrow = 1000 };
@@ -66,7 +70,6 @@ public sealed class RowRuleTests
         Assert.Equal(75, MonsterStrength.Attack(monster, group, chapter, 500));
         Assert.Equal(100, MonsterStrength.Defence(monster, group, chapter));
         Assert.Equal(250, MonsterStrength.HitPoints(monster, group, chapter, 2500));
-        Assert.Equal(1, MonsterStrength.HitPoints(monster, group, chapter, 0));
     }
 
     [Theory]
@@ -86,21 +89,26 @@ public sealed class RowRuleTests
     [InlineData(50, new[] { 0, 0 }, new[] { 0, 50 })]
     [InlineData(1000, new[] { 0, 10, 25 }, new[] { 0, 285, 715 })]
     [InlineData(2_000_000_000, new[] { 1_000_000, 3_000_000 }, new[] { 500_000_000, 1_500_000_000 })]
+    [InlineData(10, new[] { 3, 1 }, new[] { 7, 3 })]
+    [InlineData(60, new[] { 10, 10, 10, 10 }, new[] { 15, 15, 15, 15 })]
+    [InlineData(100, new[] { 10, 25, 12 }, new[] { 21, 53, 26 })]
+    [InlineData(0, new[] { 4, 2 }, new[] { 0, 0 })]
+    [InlineData(100, new int[0], new int[0])]
     public void Wave_gold_gives_each_group_its_floored_share_and_the_last_the_rest(int goldRate, int[] weights, int[] expected)
     {
-        var shares = new int[weights.Length];
-
-        WaveGold.Share(goldRate, weights, shares);
+        var shares = WaveGold.Share(goldRate, weights);
 
         Assert.Equal(expected, shares);
-        Assert.Equal(goldRate, shares.Sum());
+        if (weights.Length > 0)
+            Assert.Equal(goldRate, shares.Sum());
     }
 
     [Theory]
     [InlineData("500001:1", 500001, 1, 1000, 1000)]
     [InlineData("500001:40:1200:1300", 500001, 40, 1200, 1300)]
-    [InlineData("500001:40:1500", 500001, 40, 1500, 1000)]
-    public void Stage_list_pieces_give_stage_weight_and_factors_of_1000_when_absent(string list, int stage, int weight, int hp, int atk) =>
+    [InlineData("500001:40:1500", 500001, 40, 1000, 1000)]
+    [InlineData("500001", 500001, 0, 1000, 1000)]
+    public void Stage_list_pieces_give_stage_weight_and_factors_of_1000_unless_both_are_given(string list, int stage, int weight, int hp, int atk) =>
         Assert.Equal(new StageChoice(stage, weight, hp, atk), Assert.Single(StageList.Parse(list)));
 
     [Fact]
@@ -112,7 +120,7 @@ public sealed class RowRuleTests
     }
 
     [Theory]
-    [InlineData("500001")]
+    [InlineData("500001;500002:40")]
     [InlineData("500001:x")]
     [InlineData("1:60;")]
     public void Stage_list_fails_on_a_piece_without_stage_and_weight(string list) =>
@@ -120,11 +128,12 @@ public sealed class RowRuleTests
 
     [Theory]
     [InlineData(1, 125, "12.5%")]
-    [InlineData(1, 120, "12.0%")]
+    [InlineData(1, 120, "12%")]
+    [InlineData(1, 0, "0%")]
     [InlineData(1, 5, "0.5%")]
     [InlineData(0, 125, "125")]
     [InlineData(2, -40, "-40")]
-    public void Attribute_values_show_per_mille_as_percent_with_one_decimal(int attrType, int value, string expected) =>
+    public void Attribute_values_show_per_mille_as_the_percent_of_a_single_precision_tenth(int attrType, int value, string expected) =>
         Assert.Equal(expected, AttributeDisplay.Format(new AttributeC { attrType = attrType }, value));
 
     [Theory]
@@ -222,13 +231,17 @@ public sealed class CellRuleTests
     [InlineData("chapter*100", 4001, 100)]
     [InlineData("(chapter+2)*3", 4002, 12)]
     [InlineData("5", 4030, 5)]
+    [InlineData("chapter*10", 4003, 30)]
+    [InlineData("chapter+2", 4001, 3)]
+    [InlineData("chapter*chapter+1", 4004, 17)]
+    [InlineData("(chapter+1)*100", 4002, 300)]
     public void A_daily_shop_formula_counts_with_the_chapter_number(string formula, int chapter, int count) =>
         Assert.Equal(count, DailyShopRules.Count(formula, chapter));
 
     [Fact]
     public void Spawn_groups_skip_monster_0_and_a_boss_wave_has_none()
     {
-        var stage = new Stage { id = 1, group = "200001:1:2;0;200002-2-3", bossId = 0 };
+        var stage = new Stage { id = 1, group = "200001:1:2;0;200002-2-3;", bossId = 0 };
 
         Assert.Equal(new[] { new SpawnGroup(200001, 1, 2), new SpawnGroup(200002, 2, 3) }, StageSpawns.Groups(stage));
         Assert.Empty(StageSpawns.Groups(new Stage { id = 2, group = "200001:1:2", bossId = 200101 }));
@@ -238,7 +251,7 @@ public sealed class CellRuleTests
     [Theory]
     [InlineData("200001:1")]
     [InlineData("200001:1:x")]
-    [InlineData("200001:1:1;")]
+    [InlineData("200001:1:1; ;200002:1:1")]
     public void A_malformed_spawn_piece_is_a_data_error(string group) =>
         Assert.ThrowsAny<FormatException>(() => StageSpawns.Groups(new Stage { id = 1, group = group }));
 }

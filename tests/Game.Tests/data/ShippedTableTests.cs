@@ -67,7 +67,7 @@ public sealed class ShippedTableTests
         { ConfigConst.skillEffect, 300101, "otherEffect", "\"300199\"", "table 'skillEffect', row 300101, column 'otherEffect'" },
         { ConfigConst.skillEffect, 300102, "type", "1999", "table 'skillEffect', row 300102, column 'type'" },
         { ConfigConst.item, 340001, "content", "\"310012:5;abc\"", "table 'item', row 340001, column 'content'" },
-        { ConfigConst.stageGroup, 400102, "stageList", "\"500002\"", "table 'stageGroup', row 400102, column 'stageList'" },
+        { ConfigConst.stageGroup, 400102, "stageList", "\"500002;500001:40\"", "table 'stageGroup', row 400102, column 'stageList'" },
         { ConfigConst.heroLvUp, 1001101, "itemCost", "\"\"", "table 'heroLvup', row 1001101, column 'itemCost'" },
         { ConfigConst.skill, 100101, "name", "\"str_no_such_text\"", "table 'skill', row 100101, column 'name'" },
         { ConfigConst.dailyShop, 2, "formula", "\"chapter+\"", "table 'dailyShop', row 2, column 'formula'" },

@@ -1,10 +1,12 @@
 using System.Numerics;
 using GameApp;
+using GameApp.Actors;
 using Plinketh.Engine;
+using Plinketh.Engine.Rendering;
 
 namespace Plinketh.Game.Tests.DevTools;
 
-/// <summary>The editor grid: its layout, neighbours, equal heights, the cheapest path and the priority queue under it.</summary>
+/// <summary>The editor grid: its layout, neighbours, equal heights, the cheapest path, the priority queue under it and its guides.</summary>
 public sealed class GridBuilderTests : IDisposable
 {
     private readonly DevHost _host = new();
@@ -32,6 +34,72 @@ public sealed class GridBuilderTests : IDisposable
         Assert.Equal($"{row}_{column}", cell.Name);
         Assert.Same(_context.Transform, cell.Transform.Parent);
         Assert.Equal(BuildCell.FreshHeap, cell.Heap);
+    }
+
+    public static TheoryData<string, GizmoShapeKind[], Color> Drawings => new()
+    {
+        // the call on cell (0, 0) at (-7, 0, -7); the shapes it draws, in order, and their colour
+        { "cell", new[] { GizmoShapeKind.WireBox, GizmoShapeKind.Sphere }, Color.Green },
+        { "cell in red", new[] { GizmoShapeKind.WireBox, GizmoShapeKind.Sphere }, Color.Red },
+        { "square", new[] { GizmoShapeKind.SolidBox }, Color.Red },
+        { "neighbours", new[] { GizmoShapeKind.SolidBox, GizmoShapeKind.SolidBox }, Color.Red },
+        { "point", new[] { GizmoShapeKind.Sphere }, Color.Green },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drawings))]
+    public void Each_guide_draws_in_its_colour_and_gives_the_pen_its_colour_back(string call, GizmoShapeKind[] kinds, Color color)
+    {
+        var cell = Cell(0, 0);
+        var pen = new GizmoPen { Color = Color.Blue };
+
+        switch (call)
+        {
+            case "cell": BuildGridUtil.DrawCell(pen, cell); break;
+            case "cell in red": BuildGridUtil.DrawCell(pen, cell, Color.Red); break;
+            case "square": BuildGridUtil.DrawSquare(pen, cell, Color.Red); break;
+            case "neighbours": BuildGridUtil.DrawNeibours(pen, cell, Color.Red); break;
+            default: BuildGridUtil.DrawPoint(pen, cell.Center); break;
+        }
+
+        Assert.Equal(kinds, pen.Shapes.Select(s => s.Kind));
+        Assert.All(pen.Shapes, s => Assert.Equal(color, s.Color));
+        Assert.Equal(Color.Blue, pen.Color);
+        Assert.Equal(Color.Blue, BuildGridUtil.resetColor);
+        foreach (var shape in pen.Shapes)
+        {
+            if (shape.Kind == GizmoShapeKind.Sphere)
+                Assert.Equal((new Vector3(-7f, 0f, -7f), BuildGridUtil.PointRadius), (shape.Center, shape.Size.X));
+            else
+                Assert.Equal(new Vector3(2f, 0f, 2f), shape.Size);
+        }
+        if (call == "neighbours")
+            Assert.Equal(new[] { new Vector3(-7f, 0f, -5f), new Vector3(-5f, 0f, -7f) }, pen.Shapes.Select(s => s.Center));
+        else
+            Assert.All(pen.Shapes, s => Assert.Equal(new Vector3(-7f, 0f, -7f), s.Center));
+    }
+
+    [Fact]
+    public void A_selected_grid_draws_every_cell_then_the_marked_cell_and_its_four_neighbours_in_red()
+    {
+        var pen = new GizmoPen();
+
+        _context.OnDrawGizmosSelected(pen);
+
+        Assert.Equal(81 * 2 + 1 + 4, pen.Shapes.Count);
+        Assert.Equal(81, pen.Shapes.Count(s => s.Kind == GizmoShapeKind.WireBox && s.Color == Color.Green));
+        var red = pen.Shapes.Skip(162).ToList();
+        Assert.All(red, s => Assert.Equal((GizmoShapeKind.SolidBox, Color.Red), (s.Kind, s.Color)));
+        Assert.Equal(Cell(3, 3).Center, red[0].Center);
+        Assert.Equal(new[] { Cell(2, 3), Cell(4, 3), Cell(3, 4), Cell(3, 2) }.Select(c => c.Center), red.Skip(1).Select(s => s.Center));
+    }
+
+    [Fact]
+    public void An_unbuilt_grid_draws_nothing()
+    {
+        var pen = new GizmoPen();
+        new SceneObject("empty").AddComponent<BuildGridContext>().OnDrawGizmosSelected(pen);
+        Assert.Empty(pen.Shapes);
     }
 
     [Fact]

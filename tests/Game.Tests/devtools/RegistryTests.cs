@@ -68,6 +68,17 @@ public sealed class RegistryTests : IDisposable
     }
 
     [Fact]
+    public void A_display_made_under_a_parent_keeps_the_parent()
+    {
+        var unit = Unit();
+        var parent = new SceneObject("parent").Transform;
+
+        unit.createDisplay(parent, true);
+
+        Assert.Same(parent, unit.parentTrans);
+    }
+
+    [Fact]
     public void Clearing_tears_down_every_registered_unit_and_drops_the_collections()
     {
         var unit = Unit();

@@ -7,18 +7,27 @@ namespace Plinketh.Game.Tests.Integration;
 
 /// <summary>
 /// A new player's first run with the tutorial on, played as the tutorial asks: its forced steps
-/// always point at something a press reaches, so the first battle is fought (battle button,
-/// summons, the merge it shows, the skill offers) and won, and its steps are recorded.
+/// always point at something a press reaches, the merge guide never covers a skill offer, so the
+/// first battle is fought (battle button, summons, the merge it shows, the skill offers) and won,
+/// also at a new player's pace, and its steps are recorded.
 /// </summary>
 public sealed class FirstRunTests : IDisposable
 {
-    private readonly GameHost _game = new(seed: 11);
+    private GameHost _game = new(seed: 11);
 
     public void Dispose() => _game.Dispose();
 
-    [Fact]
-    public void The_first_battle_is_won_by_following_the_tutorial_and_every_step_is_recorded()
+    /// <param name="pause">Frames between a release and the next press: a sixth of a second, or a second as a new player takes.</param>
+    /// <param name="seed">The battle's random source: with 2 and 5 a wave ends just after a purchase, so the merge check comes during the skill offer.</param>
+    [Theory]
+    [InlineData(10, 11)]
+    [InlineData(60, 11)]
+    [InlineData(60, 2)]
+    [InlineData(60, 5)]
+    public void The_first_battle_is_won_by_following_the_tutorial_and_every_step_is_recorded(int pause, int seed)
     {
+        _game.Dispose();
+        _game = new GameHost(seed);
         GuideData.isShowGuide = true;
         _game.Boot();
         _game.Click("UiLogin(Clone)/BtnLogin");
@@ -26,7 +35,7 @@ public sealed class FirstRunTests : IDisposable
         var registry = DiceData.Instance;
         var ui = _game.Runtime.Service<UiSystem>();
         var guided = new List<GuideType>();
-        for (var frame = 0; frame < 600 * 60 && _game.FlowState is not ("won" or "lost"); frame += 10)
+        for (var frame = 0; frame < 600 * 60 && _game.FlowState is not ("won" or "lost"); frame += pause)
         {
             var view = GuideMgr.Existing?.GuideView;
             if (UiMgr.Instance.UiLoadingCache is { } loading && loading.SceneObject.ActiveInHierarchy)
@@ -43,6 +52,14 @@ public sealed class FirstRunTests : IDisposable
                     guided.Add(view.guideType);
                 UiTest.ClickAt(_game.Runtime, centre);
             }
+            else if (OfferShown())
+            {
+                // The player answers the offer they see, one press at a time where it shows:
+                // the first card, then its select button.
+                var select = SceneObject.Find(GameHost.FirstCard + "/BtnSelect");
+                var card = select is { ActiveInHierarchy: true } ? select : SceneObject.Find(GameHost.FirstCard)!;
+                UiTest.ClickAt(_game.Runtime, UiTest.CenterOf(card));
+            }
             else if (view is { heroIcon: not null } && view.SceneObject.ActiveInHierarchy && Twins() is var (from, to))
             {
                 guided.Add(GuideType.merge_hero);
@@ -52,18 +69,14 @@ public sealed class FirstRunTests : IDisposable
             {
                 _game.Click("UiChapter(Clone)/TiaoZhan/MainRoot/BtnChallenge");
             }
-            else if (_game.OfferOpen())
-            {
-                _game.PickFirstSkill();
-            }
             else if (data.PlayerData is { } player && player.Gold >= player.GetGoldConsume() && registry.diceHeroes.Count < 15 && _game.Pressable(GameHost.Summon))
             {
                 _game.Click(GameHost.Summon);
             }
-            _game.Frames(10);
+            _game.Frames(pause);
         }
 
-        Assert.Equal("won", _game.FlowState);
+        Assert.True(_game.FlowState == "won", $"the battle ended '{_game.FlowState}' at wave {DataMgr.Instance.CurWave}; guided {string.Join(",", guided)}; errors {string.Join(" | ", _game.Logs.Errors)}");
         Assert.Contains(GuideType.enter_battle, guided);
         Assert.Contains(GuideType.summon_hero, guided);
         var record = GuideData.Current!.GuideRecord;
@@ -72,6 +85,9 @@ public sealed class FirstRunTests : IDisposable
         Assert.Contains((int)GuideType.merge_hero, record);
         Assert.DoesNotContain(_game.Logs.Errors, e => !e.StartsWith("Entry ", StringComparison.Ordinal));
     }
+
+    private static bool OfferShown() =>
+        SceneObject.Find(GameHost.OfferPanel)?.GetComponent<UiLevelUpAutoChess>() is { } panel && panel.SceneObject.ActiveInHierarchy && panel.skillList[0] != 0;
 
     private static (IBoardHero, IBoardHero)? Twins()
     {

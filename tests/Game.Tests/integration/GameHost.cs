@@ -29,9 +29,10 @@ internal sealed class GameHost : IDisposable
 
     private readonly GameBed _bed;
 
-    public GameHost(int seed = 11)
+    /// <param name="storeFolder">An existing folder to keep the store in (kept at the end); a fresh temporary one when null.</param>
+    public GameHost(int seed = 11, string? storeFolder = null)
     {
-        _bed = new GameBed("game", new RuntimeOptions { AssetRoot = GameBed.AssetRoot, RandomSeed = seed, ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight })
+        _bed = new GameBed("game", new RuntimeOptions { AssetRoot = GameBed.AssetRoot, RandomSeed = seed, ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight }, storeFolder: storeFolder)
         {
             Situation = () => $"flow state '{FlowState}', scene '{ActiveScene}'",
         };
@@ -46,6 +47,8 @@ internal sealed class GameHost : IDisposable
     public Runtime Runtime => Host.Runtime;
 
     public MemoryLogSink Logs => _bed.Logs;
+
+    public Plinketh.Engine.Storage.PreferencesStore Store => _bed.Store;
 
     public AutoChessGameMgr Controller => AutoChessGameMgr.Instance ?? throw new InvalidOperationException("No flow controller.");
 
@@ -124,6 +127,29 @@ internal sealed class GameHost : IDisposable
         Click(FirstCard + "/BtnSelect");
         Until(() => !panel.IsAlive() || !panel.SceneObject.ActiveInHierarchy, 30, "the offer panel to close");
         return offer;
+    }
+
+    /// <summary>
+    /// Plays the battle in progress to its end as a steady player does: every 15 frames a skill
+    /// offer is answered with its first card, else a hero is bought while the board has room (the
+    /// battle gold topped up to the price). <paramref name="watched"/> runs after every 15 frames.
+    /// </summary>
+    public void PlayBattle(Action? watched = null)
+    {
+        var data = DataMgr.Instance;
+        var registry = DiceData.Instance;
+        for (var frame = 0; frame < 600 * 60 && FlowState is "battle preparation" or "waiting for the first hero" or "battle running"; frame += 15)
+        {
+            if (OfferOpen())
+                PickFirstSkill();
+            else if (registry.diceHeroes.Count < 15 && Pressable(Summon))
+            {
+                data.PlayerData!.Gold = Math.Max(data.PlayerData.Gold, data.PlayerData.GetGoldConsume());
+                Click(Summon);
+            }
+            Frames(15);
+            watched?.Invoke();
+        }
     }
 
     /// <summary>The text a label shows, without its rich-text tags.</summary>

@@ -20,7 +20,6 @@ public sealed class SessionTests : IDisposable
         _game.Boot();
         _game.Click("UiLogin(Clone)/BtnLogin");
         var data = DataMgr.Instance;
-        var registry = DiceData.Instance;
         for (var round = 0; round < 4; round++)
         {
             _game.Until(() => _game.FlowState == "chapter screen" && _game.Controller.UiChapter?.SceneObject.IsAlive() == true, 900, "the lobby " + round);
@@ -31,17 +30,7 @@ public sealed class SessionTests : IDisposable
             var chapter = data.SelectedChapter;
             _game.Click("UiChapter(Clone)/TiaoZhan/MainRoot/BtnChallenge");
             _game.Until(() => _game.FlowState == "battle preparation", 600, "the battle preparation");
-            for (var frame = 0; frame < 600 * 60 && _game.FlowState is "battle preparation" or "waiting for the first hero" or "battle running"; frame += 15)
-            {
-                if (_game.OfferOpen())
-                    _game.PickFirstSkill();
-                else if (registry.diceHeroes.Count < 15 && _game.Pressable(GameHost.Summon))
-                {
-                    data.PlayerData!.Gold = Math.Max(data.PlayerData.Gold, data.PlayerData.GetGoldConsume());
-                    _game.Click(GameHost.Summon);
-                }
-                _game.Frames(15);
-            }
+            _game.PlayBattle();
             Assert.Equal(DesignIds.FirstChapter + round, chapter);
             Assert.Equal("won", _game.FlowState);
             _game.Until(() => SceneObject.Find("UiChapterClear(Clone)") is not null, 300, "the result");

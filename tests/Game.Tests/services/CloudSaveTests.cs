@@ -48,11 +48,18 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Theory]
-    [InlineData("test")]
-    [InlineData("{\"PlayerData\":\"{broken\"}")]
-    public void A_cloud_save_that_does_not_read_restores_nothing_and_says_so(string text)
+    [InlineData("test", true)]
+    [InlineData("{\"PlayerData\":\"{broken\"}", true)]
+    [InlineData("{\"PlayerData\":\"\"}", true)]
+    [InlineData("{\"PlayerData\":\"{}\"}", true)]
+    [InlineData("{}", true)]
+    // A bundle of the settings alone restores them; as a whole save it lacks its player.
+    [InlineData("{\"SettingData\":\"{\\\"PlayMusic\\\":false,\\\"PlaySound\\\":true,\\\"language\\\":1}\"}", false)]
+    public void A_cloud_save_that_does_not_read_or_holds_no_player_restores_nothing_and_says_so(string text, bool noBundle)
     {
         SignIn();
+        DataMgr.Instance.PlayerData!.PlayerLevel = 7;
+        DataMgr.Instance.SavePlayerData();
         SaveGame.SaveToCloud(text);
         _host.Frames();
         var before = PlayerPrefsMgr.Instance.GetAllDataTOString();
@@ -62,10 +69,12 @@ public sealed class CloudSaveTests : IDisposable
         _host.Frames();
 
         Assert.False(restored);
-        Assert.False(PlayerPrefsMgr.Instance.ReadAllDataByString(text));
+        Assert.Equal(7, DataMgr.Instance.PlayerData!.PlayerLevel);
         Assert.Equal(before, PlayerPrefsMgr.Instance.GetAllDataTOString());
         Assert.False(Prefs.HasKey(SaveGame.CloudRestoredKey));
         Assert.Contains(_host.Logs.Errors, e => e.Contains("nothing was restored", StringComparison.Ordinal));
+        if (noBundle)
+            Assert.False(PlayerPrefsMgr.Instance.ReadAllDataByString(text));
     }
 
     [Fact]

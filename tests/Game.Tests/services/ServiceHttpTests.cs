@@ -44,12 +44,7 @@ public sealed class ServiceHttpTests : IDisposable
 
         // The pool thread answers in its own time: a busy machine can take longer than any count of
         // empty frames, so the frames run until the reply comes, bounded only against a hang.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (reply is null && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            _host.Host.Step();
-            Thread.Sleep(1);
-        }
+        _host.FramesUntil(() => reply is not null, seconds: 30);
         Assert.NotNull(reply);
         Assert.Equal("late", reply!.Text);
         Assert.Equal(Environment.CurrentManagedThreadId, thread);

@@ -103,6 +103,24 @@ internal sealed class ServicesHost : IDisposable
 
     public void Frames(int count = 3) => Host.RunFrames(count);
 
+    /// <summary>
+    /// Steps frames, a millisecond apart in real time, until <paramref name="done"/> holds or
+    /// <paramref name="seconds"/> have passed: replies from other threads come in real time,
+    /// however fast the frames run. False when it did not hold in time.
+    /// </summary>
+    public bool FramesUntil(Func<bool> done, double seconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+                return false;
+            Thread.Sleep(1);
+            Host.RunFrames(1);
+        }
+        return true;
+    }
+
     public void Dispose() => _bed.Dispose();
 
     private static void ResetProcessState()

@@ -56,6 +56,24 @@ public sealed class VersionManagerTests : IDisposable
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(_host.Folder)!, "outside.bytes")));
     }
 
+    public static TheoryData<string> UnwritableNames()
+    {
+        var names = new TheoryData<string> { "a\0b.bytes", "ab/\0/file.bytes", "\0", new string('a', 300) + ".bytes" };
+        foreach (var c in Path.GetInvalidPathChars().Where(c => c != '\0').Take(3))
+            names.Add("ab/x" + c + ".bytes");
+        return names;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnwritableNames))]
+    public void A_name_that_no_file_can_have_is_refused_without_an_exception(string name)
+    {
+        var manager = new SceneObject("version").AddComponent<VersionManager>();
+
+        Assert.False(manager.ReplaceLocalRes("1", name, new byte[] { 1 }));
+        Assert.Contains(_host.Logs.Errors, e => e.Contains("resource", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_download_keeps_retrying_through_eleven_failures_and_hands_over_the_first_reply()
     {

@@ -324,6 +324,10 @@ internal sealed class PausedFlow : IBattleFlowControl
     public void SelectSKill_AutoChess(int quality)
     {
     }
+
+    public void AbandonBattle()
+    {
+    }
 }
 
 /// <summary>The picked-skill widget: records the skills it was asked to show.</summary>

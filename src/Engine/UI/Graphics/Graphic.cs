@@ -101,11 +101,4 @@ public abstract class Graphic : UiBehaviour
     protected internal override void OnEnable() => MarkLayoutDirty();
 
     protected internal override void OnDisable() => MarkLayoutDirty();
-
-    /// <summary>The grey of a colour, for grey text.</summary>
-    internal static Color ToGrey(Color c)
-    {
-        var l = c.R * 0.299f + c.G * 0.587f + c.B * 0.114f;
-        return new Color(l, l, l, c.A);
-    }
 }

@@ -63,6 +63,7 @@ internal sealed class StyledText
         _colorStack.Clear();
         Styles.Add(new CharStyle(false, false, 0f, false, Color.White));
         var current = 0;
+        var tagged = false;
         for (var i = 0; i < source.Length; i++)
         {
             var ch = source[i];
@@ -73,13 +74,15 @@ internal sealed class StyledText
                 {
                     current = StyleIndex();
                     i = close;
+                    tagged = true;
                     continue;
                 }
             }
             _plain.Append(ch);
             StyleOf.Add(current);
         }
-        Plain = _plain.ToString();
+        // Text without tags (numbers, most labels) is its own plain text: no copy of it is made.
+        Plain = tagged ? _plain.ToString() : source;
     }
 
     private bool TryApplyTag(ReadOnlySpan<char> tag)

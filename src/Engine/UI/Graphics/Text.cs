@@ -70,9 +70,6 @@ public sealed class Text : Graphic
     [NonSerialized]
     private float _preferredHeight;
 
-    [NonSerialized]
-    private int _glyphColorsKey;
-
     /// <summary>The text, rich-text tags included.</summary>
     public string Content
     {
@@ -209,14 +206,11 @@ public sealed class Text : Graphic
 
     public TextShadow Shadow { get; set; } = TextShadow.Off;
 
+    /// <summary>A four-corner colour gradient over the text's rectangle; the host colours every glyph corner by its place.</summary>
     public TextGradient Gradient
     {
         get => _gradient;
-        set
-        {
-            _gradient = value;
-            _glyphColorsKey = 0;
-        }
+        set => _gradient = value;
     }
 
     /// <summary>The text without its tags.</summary>
@@ -294,12 +288,10 @@ public sealed class Text : Graphic
         var scale = frame.Scale;
         if (scale.Y <= 0)
             return;
-        var styled = _styled!;
-        var baseColor = FinalColor(context);
-        var grey = IsGrey;
-
-        if (_gradient.Enabled)
-            FillGlyphColors(layout, styled, rect.Rect, baseColor, grey);
+        var tint = TintAt(context.Now);
+        var paint = new GlyphPaint(frame, rect.Rect, tint with { A = tint.A * context.Alpha }, IsGrey);
+        if (paint.Multiply.A <= 0)
+            return;
 
         var outline = Outline;
         var shadow = Shadow;
@@ -310,92 +302,117 @@ public sealed class Text : Graphic
             {
                 var offset = new Vector2(pass < 2 ? d.X : -d.X, pass % 2 == 0 ? d.Y : -d.Y);
                 if (shadow.Enabled)
-                    Emit(context, layout, styled, frame, scale, offset + shadow.Offset, outline.Color, baseColor.A, true, grey);
-                Emit(context, layout, styled, frame, scale, offset, outline.Color, baseColor.A, true, grey);
+                    Emit(context.List, layout, paint, offset + shadow.Offset, GlyphCopy.OutlineOfShadow, offset);
+                Emit(context.List, layout, paint, offset, GlyphCopy.OutlineOfText, offset);
             }
         }
         if (shadow.Enabled)
-            Emit(context, layout, styled, frame, scale, shadow.Offset, shadow.Color, baseColor.A, true, grey);
-        Emit(context, layout, styled, frame, scale, Vector2.Zero, baseColor, 1f, false, grey);
+            Emit(context.List, layout, paint, shadow.Offset, GlyphCopy.Shadow, Vector2.Zero);
+        Emit(context.List, layout, paint, Vector2.Zero, GlyphCopy.Text, Vector2.Zero);
 
         if (ShowCaret && ((long)(context.Now * 2) & 1) == 0)
         {
             var end = layout.End;
             var height = layout.EndLineHeight;
             var width = Math.Max(1f, 2f / scale.X);
-            frame.Quad(context.List, Texture.White, new RectangleF(0, 0, 1, 1), end.X, end.Y - height, end.X + width, end.Y, baseColor, false);
+            frame.Quad(context.List, Texture.White, new RectangleF(0, 0, 1, 1), end.X, end.Y - height, end.X + width, end.Y, FinalColor(context), false);
         }
     }
 
-    private void Emit(PaintContext context, TextLayoutEngine layout, StyledText styled, HostFrame frame, Vector2 scale, Vector2 offset, Color effectColor, float alphaFactor, bool isEffect, bool grey)
+    /// <summary>
+    /// Adds one copy of every run: the text itself, its shadow or one outline pass.
+    /// <paramref name="offset"/> moves the copy; <paramref name="outlineShift"/> is how far an
+    /// outline copy lies from the text or shadow it copies (local units).
+    /// </summary>
+    private void Emit(DrawList list, TextLayoutEngine layout, in GlyphPaint paint, Vector2 offset, GlyphCopy copy, Vector2 outlineShift)
     {
-        var list = context.List;
+        var frame = paint.Frame;
+        var scale = frame.Scale;
         var rotation = frame.Rotation;
         var textScale = MathF.Abs(scale.X - scale.Y) < 1e-4f ? Vector2.One : new Vector2(scale.X / scale.Y, 1f);
+        var styled = _styled!;
         for (var r = 0; r < layout.RunCount; r++)
         {
             var run = layout.Runs[r];
             var style = styled.Styles[run.Style];
+            // The run's own colour, before tint and groups: a tag's colour replaces the widget's.
+            var own = style.HasColor ? style.Color : Color;
+            var shade = Shade(paint, copy, own, outlineShift);
             Color color;
-            if (isEffect)
+            if (shade.Enabled)
             {
-                color = effectColor with { A = effectColor.A * alphaFactor * context.Alpha };
-            }
-            else if (style.HasColor)
-            {
-                var tint = TintAt(context.Now);
-                color = style.Color * tint;
-                color = color with { A = color.A * context.Alpha };
+                color = shade.ColorAt(paint.Centre);
             }
             else
             {
-                color = effectColor;
+                color = FlatColor(copy, own) * paint.Multiply;
+                if (paint.Grey)
+                    color = color.Greyed();
+                if (color.A <= 0)
+                    continue;
             }
-            if (grey)
-                color = ToGrey(color);
-            if (color.A <= 0 && (isEffect || run.GlyphColors is null))
-                continue;
             var position = frame.Map(run.X + offset.X, run.Top + offset.Y);
             var copies = style.Bold ? 2 : 1;
-            for (var copy = 0; copy < copies; copy++)
+            for (var bold = 0; bold < copies; bold++)
             {
                 ref var c = ref list.Add(DrawKind.Text);
                 c.Font = Font;
                 c.FontSize = run.Size * scale.Y;
                 c.Text = run.Text;
-                c.Position = copy == 0 ? position : position + frame.AxisX * Math.Max(1f / scale.X, run.Size * 0.04f);
+                c.Position = bold == 0 ? position : position + frame.AxisX * Math.Max(1f / scale.X, run.Size * 0.04f);
                 c.Color = color;
                 c.LetterSpacing = _letterSpacing * scale.X;
-                c.GlyphColors = isEffect ? null : run.GlyphColors;
+                c.Shade = shade;
                 c.Rotation = rotation;
                 c.TextScale = textScale;
             }
         }
     }
 
-    private void FillGlyphColors(TextLayoutEngine layout, StyledText styled, RectangleF rect, Color baseColor, bool grey)
+    // One colour for a copy whose colour does not change over the text.
+    private Color FlatColor(GlyphCopy copy, Color own) => copy switch
     {
-        var key = HashCode.Combine(baseColor, _gradient, grey, _layoutVersion, _layoutSize);
-        if (key == _glyphColorsKey)
-            return;
-        _glyphColorsKey = key;
-        for (var r = 0; r < layout.RunCount; r++)
+        GlyphCopy.Text => _gradient.Enabled ? _gradient.Apply(own, _gradient.At(0f, 0f)) : own,
+        GlyphCopy.Shadow => ShadowColor(Shadow),
+        GlyphCopy.OutlineOfText => OutlineOver(FlatColor(GlyphCopy.Text, own).A),
+        _ => OutlineOver(ShadowColor(Shadow).A),
+    };
+
+    // The outline's colour over something of this alpha.
+    private Color OutlineOver(float alpha) => Outline.Color with { A = Outline.Color.A * Math.Clamp(alpha, 0f, 1f) };
+
+    private static Color ShadowColor(in TextShadow shadow) => shadow.Corners.Enabled ? shadow.Corners.TopLeft : shadow.Color;
+
+    /// <summary>
+    /// The shade of a copy whose colour changes over the text: a gradient text, a shadow of
+    /// several corner colours, or an outline over either whose alpha changes; off otherwise.
+    /// </summary>
+    private TextShade Shade(in GlyphPaint paint, GlyphCopy copy, Color own, Vector2 outlineShift)
+    {
+        var shadow = Shadow;
+        var ofText = copy is GlyphCopy.Text or GlyphCopy.OutlineOfText;
+        var gradient = ofText ? _gradient : shadow.Corners;
+        var varies = ofText ? _gradient.Enabled : shadow.Varies;
+        var isOutline = copy is GlyphCopy.OutlineOfText or GlyphCopy.OutlineOfShadow;
+        // An outline copies only the alpha, so corners of one alpha leave it one colour.
+        if (!varies || (isOutline && gradient.HasUniformAlpha))
+            return default;
+        var frame = paint.Frame;
+        return new TextShade
         {
-            var run = layout.Runs[r];
-            var colors = run.GlyphColors;
-            if (colors is null || colors.Length != run.Text.Length)
-                colors = run.GlyphColors = new Color[run.Text.Length];
-            var style = styled.Styles[run.Style];
-            var own = style.HasColor ? style.Color with { A = style.Color.A * baseColor.A } : baseColor;
-            var ty = rect.Height > 0 ? (run.LineMiddle - rect.Y) / rect.Height : 0f;
-            for (var i = 0; i < colors.Length; i++)
-            {
-                var cx = layout.CharCenter(run, run.Start + i, _letterSpacing);
-                var tx = rect.Width > 0 ? (cx - rect.X) / rect.Width : 0f;
-                var c = _gradient.Apply(own, _gradient.At(tx, ty));
-                colors[i] = grey ? ToGrey(c) : c;
-            }
-        }
+            Enabled = true,
+            Origin = frame.Map(paint.Area.X, paint.Area.Y),
+            Across = frame.AxisX * paint.Area.Width,
+            Up = frame.AxisY * paint.Area.Height,
+            Gradient = gradient,
+            OwnColors = !ofText,
+            Base = own,
+            Shift = frame.AxisX * outlineShift.X + frame.AxisY * outlineShift.Y,
+            AlphaOnly = isOutline,
+            Outline = Outline.Color,
+            Multiply = paint.Multiply,
+            Grey = paint.Grey,
+        };
     }
 
     private TextLayoutEngine EnsureLayout()
@@ -414,7 +431,6 @@ public sealed class Text : Graphic
         _resolvedSize = size;
         _layoutVersion = _version;
         _layoutSize = rect.Size;
-        _glyphColorsKey = 0;
         return layout;
     }
 
@@ -477,5 +493,40 @@ public sealed class Text : Graphic
     {
         _version++;
         MarkLayoutDirty();
+    }
+}
+
+/// <summary>Which copy of the text a pass draws.</summary>
+internal enum GlyphCopy
+{
+    Text,
+    Shadow,
+    OutlineOfText,
+    OutlineOfShadow,
+}
+
+/// <summary>What every pass of one paint shares: where the text's rectangle lies on the host and what multiplies every colour.</summary>
+internal readonly struct GlyphPaint
+{
+    public readonly HostFrame Frame;
+
+    /// <summary>The rectangle in local units (pivot at the origin, y up).</summary>
+    public readonly RectangleF Area;
+
+    /// <summary>The widget tint, alpha times the canvas groups' alpha.</summary>
+    public readonly Color Multiply;
+
+    public readonly bool Grey;
+
+    /// <summary>Host point of the rectangle's centre, where a shaded command's single colour is taken.</summary>
+    public readonly Vector2 Centre;
+
+    public GlyphPaint(HostFrame frame, RectangleF area, Color multiply, bool grey)
+    {
+        Frame = frame;
+        Area = area;
+        Multiply = multiply;
+        Grey = grey;
+        Centre = frame.Map(area.X + area.Width * 0.5f, area.Y + area.Height * 0.5f);
     }
 }

@@ -57,11 +57,6 @@ internal sealed class TextRun
 
     /// <summary>Index of the run's first character in the plain text.</summary>
     public int Start;
-
-    /// <summary>Vertical centre of its line, for gradients.</summary>
-    public float LineMiddle;
-
-    public Color[]? GlyphColors;
 }
 
 /// <summary>What a text settings snapshot lays out with.</summary>
@@ -207,23 +202,12 @@ internal sealed class TextLayoutEngine
                 run.Start = runStart;
                 // Runs of a smaller size sit on the line's bottom, near enough to a shared baseline.
                 run.Top = lineTop - (lineHeight - measurer.LineHeight(settings.Font, size));
-                run.LineMiddle = lineTop - lineHeight * 0.5f;
-                run.GlyphColors = null;
             }
             End = new Vector2(x, lineTop);
             EndLineHeight = lineHeight;
             lineTop -= lineHeight * settings.LineSpacing;
         }
         LineCount = kept;
-    }
-
-    /// <summary>Centre x (local) of a plain character within its run, for gradients.</summary>
-    public float CharCenter(TextRun run, int index, float letterSpacing)
-    {
-        var x = run.X;
-        for (var i = run.Start; i < index; i++)
-            x += _widths[i] + letterSpacing;
-        return x + _widths[index] * 0.5f;
     }
 
     private TextRun NextRun()

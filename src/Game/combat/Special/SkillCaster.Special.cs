@@ -43,12 +43,12 @@ public sealed partial class SkillCaster : ISpecialSkills
 
     private static SceneObject ParentNamed(SceneObject? current, string name) => current.IsAlive() ? current : new SceneObject(name);
 
-    /// <summary>The skill-effect row of an effect entry; nothing (logged) when the table has none.</summary>
+    /// <summary>The skill-effect row of an effect entry; nothing (logged once) when the table has none.</summary>
     private static SkillEffectC? EffectRowOf(SkillEntity entry, string operation)
     {
         if (ConfigMgr.Instance.getData(ConfigConst.skillEffect, entry.ConfigInfo.Id) is SkillEffectC row)
             return row;
-        Log.Error($"{operation}: skill effect {entry.ConfigInfo.Id} has no row in the skillEffect table; it does nothing.");
+        ConfigMgr.Instance.ReportMissingRow(ConfigConst.skillEffect, entry.ConfigInfo.Id, operation + " does nothing with it");
         return null;
     }
 

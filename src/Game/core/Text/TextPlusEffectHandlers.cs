@@ -162,7 +162,7 @@ public sealed class VertexColorHandler : TextPlusHandler
         }
     }
 
-    /// <summary>Writes the gradient into the widget; it colours each character by the blend at its centre.</summary>
+    /// <summary>Writes the gradient into the widget; every glyph corner takes the blend at its own place.</summary>
     public void PopulateMesh(Text text) => text.Gradient = m_UseVertexColor
         ? new TextGradient(true, m_VertexTopLeft, m_VertexTopRight, m_VertexBottomLeft, m_VertexBottomRight,
             m_VertexColorFilter == ColorFilterType.OverLap ? GradientBlend.Overlap : GradientBlend.Additive, m_VertexColorOffset)
@@ -271,30 +271,13 @@ public sealed class TextShadowHandler : TextPlusHandler
     }
 
     /// <summary>
-    /// Writes the shadow into the widget. The widget draws a shadow in one colour: the corner
-    /// colour when all four agree, else the blend at the centre of the text's rectangle.
+    /// Writes the shadow into the widget: the moved copy takes at each of its glyph corners the
+    /// blend of the four shadow colours there; the widget's own colour plays no part.
     /// </summary>
-    public void PopulateMesh(Text text)
-    {
-        if (!m_UseShadow)
-        {
-            text.Shadow = TextShadow.Off;
-            return;
-        }
-        Color color;
-        if (m_ShadowColorTopLeft == m_ShadowColorTopRight && m_ShadowColorTopLeft == m_ShadowColorBottomLeft && m_ShadowColorTopLeft == m_ShadowColorBottomRight)
-        {
-            color = TextPlusColor.To8Bit(m_ShadowColorTopLeft);
-        }
-        else
-        {
-            var size = text.HasRectTransform ? text.RectTransform.Size : Vector2.Zero;
-            var pivot = text.HasRectTransform ? text.RectTransform.Pivot : new Vector2(0.5f, 0.5f);
-            TextPlusColor.PivotRect(pivot, size, out var min, out var max);
-            color = RemapColor(min, max, (min + max) * 0.5f);
-        }
-        text.Shadow = new TextShadow(true, color, m_EffectDistance);
-    }
+    public void PopulateMesh(Text text) => text.Shadow = m_UseShadow
+        ? new TextShadow(true, TextPlusColor.To8Bit(m_ShadowColorTopLeft), m_EffectDistance,
+            new TextGradient(true, m_ShadowColorTopLeft, m_ShadowColorTopRight, m_ShadowColorBottomLeft, m_ShadowColorBottomRight, Offset: m_VertexColorOffset))
+        : TextShadow.Off;
 
     /// <summary>The shadow colour at a position (8-bit channels); the widget's own colour plays no part.</summary>
     public Color RemapColor(Vector2 min, Vector2 max, Vector2 position) =>

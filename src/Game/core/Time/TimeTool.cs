@@ -33,6 +33,13 @@ public static class TimeTool
     /// <summary>True when both stamps fall on the same local day.</summary>
     public static bool IsCommonDay(long testTime, long testTime2) => DayNumber(testTime) == DayNumber(testTime2);
 
+    /// <summary>
+    /// True when <paramref name="now"/> falls on a later local day than <paramref name="stamp"/>: the
+    /// test of every daily renewal. A clock moved back to an earlier day renews nothing, so moving it
+    /// back and forward again cannot give one real day its renewals twice.
+    /// </summary>
+    public static bool IsLaterDay(long stamp, long now) => DayNumber(now) > DayNumber(stamp);
+
     /// <summary>The day number of a stamp, (stamp + 28800) div 86400 rounded down, without overflow at the range ends.</summary>
     public static long DayNumber(long stamp)
     {

@@ -66,6 +66,17 @@ public static class UiParts
         return text;
     }
 
+    /// <summary>
+    /// Makes a label show its text as written, tags included: for text a player or a server wrote
+    /// (a player's name), where a "&lt;size=300&gt;" must not restyle the screen. Localized texts keep
+    /// their rich text.
+    /// </summary>
+    public static Text AsWritten(this Text text)
+    {
+        text.RichText = false;
+        return text;
+    }
+
     /// <summary>Places a rectangle by its centre relative to the parent's centre, with a size.</summary>
     public static RectTransform Centered(this RectTransform rect, float x, float y, float width, float height)
     {

@@ -282,7 +282,9 @@ public class BattlePassData
 
     /// <summary>
     /// Grants one pass point for every wave beyond the chapter's best for which points were
-    /// granted, records the new best and stores; answers the points granted.
+    /// granted, records the new best and stores; answers the points granted. Points the grant
+    /// refuses (after the season's end) are neither answered nor recorded, so those waves still
+    /// earn their points in the next season.
     /// </summary>
     public int AddBattlePass(int chapter, int wave)
     {
@@ -291,11 +293,17 @@ public class BattlePassData
             battlePassRecord[chapter] = stored = 0;
         if (stored >= wave)
             return 0;
-        var points = wave - stored;
-        DataMgr.Instance.AddItemNum(GameConst.BattlePass, points, true, Vector3.Zero);
-        battlePassRecord[chapter] = wave;
+        var granted = 0;
+        foreach (var item in DataMgr.Instance.AddItemNum(GameConst.BattlePass, wave - stored, true, Vector3.Zero))
+        {
+            if (item.id == GameConst.BattlePass)
+                granted += item.num;
+        }
+        if (granted <= 0)
+            return 0;
+        battlePassRecord[chapter] = stored + granted;
         SaveData();
-        return points;
+        return granted;
     }
 
     private void Advance(int expNum, int levelBefore)
@@ -313,9 +321,15 @@ public class BattlePassData
         var gained = Math.Max(0, Level - MaxLevel) - Math.Max(0, levelBefore - MaxLevel);
         if (gained > 0)
         {
-            var global = ConfigMgr.Instance.getGlobalCfg() ?? throw new InvalidDataException("The global table has no row.");
-            var gold = (long)GoldNum + (long)global.BattlePassGoldNum * gained;
-            GoldNum = (int)Math.Clamp(gold, 0, Math.Max(0, global.GoldChestMax));
+            if (ConfigMgr.Instance.getGlobalCfg() is { } global)
+            {
+                var gold = (long)GoldNum + (long)global.BattlePassGoldNum * gained;
+                GoldNum = (int)Math.Clamp(gold, 0, Math.Max(0, global.GoldChestMax));
+            }
+            else
+            {
+                ConfigMgr.Instance.ReportOnce("pass:global", "The global table has no row; levels past the last one add no gold to the chest.");
+            }
         }
         SaveData();
         EventMgr.Instance.ExecuteEvent(GMEventType.battle_pass_lvup, new object[] { Level, Exp, GetNextLvExp(), GoldNum });

@@ -45,14 +45,15 @@ public partial class DataMgr
     }
 
     /// <summary>
-    /// Opens the first held box of the same row: removes it, stores, grants one of the row's item
-    /// and shows it. The countdown plays no part here; null when no held box has that row.
+    /// Opens the box (or, when that box itself is not held, the first held box of its row):
+    /// removes it, stores, grants one of the row's item and shows it. The countdown plays no part
+    /// here; null when no held box has that row.
     /// </summary>
     public UnlockBox? OpenEverydayBox(UnlockBox data)
     {
         ArgumentNullException.ThrowIfNull(data);
         var boxes = HeldBoxes();
-        var index = boxes.IndexOfRow(data.id);
+        var index = boxes.IndexOfBox(data);
         if (index < 0)
             return null;
         var removed = boxes.list[index];

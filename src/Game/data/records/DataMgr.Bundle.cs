@@ -34,7 +34,13 @@ public partial class DataMgr
     /// order, with the side effects of its load step, and stored under its key, so a restore
     /// survives the next start. Members the bundle leaves out keep their records.
     /// </summary>
-    public bool RestoreBundle(string? saveStr)
+    /// <remarks>
+    /// A restore never stands a new player in for the one held: a player member that holds no
+    /// record (an empty text, an empty object) is refused like an unreadable one, and so is a bundle
+    /// that names no record at all. With <paramref name="wholeSave"/> (the cloud save, which always
+    /// carries the player) a bundle without the player member is refused too.
+    /// </remarks>
+    public bool RestoreBundle(string? saveStr, bool wholeSave = false)
     {
         if (string.IsNullOrEmpty(saveStr))
         {
@@ -51,6 +57,16 @@ public partial class DataMgr
             Log.Error($"The save bundle could not be read ({e.Message}); every record stays as it was.");
             return false;
         }
+        if (!BundleMembers.Any(members.ContainsKey))
+        {
+            Log.Error("The save bundle names no record; every record stays as it was.");
+            return false;
+        }
+        if (wholeSave && !members.ContainsKey(PlayerData.SaveName))
+        {
+            Log.Error($"The save bundle was not restored: it carries no \"{PlayerData.SaveName}\"; every record stays as it was.");
+            return false;
+        }
         var parsed = new List<(RecordSlot Slot, object? Record)>(BundleMembers.Count);
         foreach (var key in BundleMembers)
         {
@@ -61,6 +77,9 @@ public partial class DataMgr
             {
                 if (text is null)
                     throw new JsonException("the member holds no text");
+                // An empty player would be replaced by a new one: progress lost, reported as a restore.
+                if (key == PlayerData.SaveName && RecordStore.HoldsNothing(text))
+                    throw new JsonException("the member holds no player");
                 parsed.Add((slot, text.Length == 0 ? null : slot.Parse(text)));
             }
             catch (Exception e) when (RecordStore.IsUnreadable(e))

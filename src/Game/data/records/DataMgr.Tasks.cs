@@ -11,12 +11,18 @@ public partial class DataMgr
     public void ReadTaskData(string? saveData = null)
     {
         LoadRecord(TaskData.SaveName, saveData);
+        // A given text that could not be read leaves the held record, which still gets its day.
         UpEverydayTask();
     }
 
     internal static TaskData ParseTaskData(string text) => TaskData.FromJson(text);
 
-    private void InstallTaskData(TaskData? record) => _taskData = record ?? new TaskData();
+    // Every record put in place gets the day's tasks, the one a restore brings included.
+    private void InstallTaskData(TaskData? record)
+    {
+        _taskData = record ?? new TaskData();
+        UpEverydayTask();
+    }
 
     /// <summary>Stores the task record when one is held, then re-evaluates the two task badges.</summary>
     public void SaveTaskData()
@@ -34,10 +40,10 @@ public partial class DataMgr
         SaveTaskData();
     }
 
-    /// <summary>Rolls the day's tasks when the last roll was on another day; does not store.</summary>
+    /// <summary>Rolls the day's tasks and award steps when the last roll was on an earlier day; does not store.</summary>
     public void UpEverydayTask()
     {
-        if (!TimeTool.IsCommonDay(TaskData.LastUpEverydayTaskTime, TimeTool.GetTimeStamp()))
+        if (TimeTool.IsLaterDay(TaskData.LastUpEverydayTaskTime, TimeTool.GetTimeStamp()))
             TaskData.UpEverydayTask();
     }
 

@@ -155,6 +155,20 @@ public partial class DataMgr : Singleton<DataMgr>
         initIsHaveBattleSave();
     }
 
+    /// <summary>
+    /// True when the store holds any of the player's records, or the kept-aside text of one: such a
+    /// store has been played, whatever its other keys say.
+    /// </summary>
+    public bool StoreHoldsRecords()
+    {
+        foreach (var key in _slots.Keys)
+        {
+            if (RecordStore.Has(key) || RecordStore.Has(key + RecordStore.BackupSuffix))
+                return true;
+        }
+        return false;
+    }
+
     // ---- player record -------------------------------------------------------------------------
 
     /// <summary>
@@ -299,6 +313,9 @@ public partial class DataMgr : Singleton<DataMgr>
                 }
                 RecordStore.SetAside(key, text, e);
             }
+            // An older or damaged text read only in part is kept before the record's next store replaces it.
+            if (fromStore && record is not null && slot.Rewrite is { } rewrite)
+                RecordStore.KeepIfNotWhole(key, text, rewrite(record));
         }
         slot.Install(record);
     }
@@ -306,13 +323,14 @@ public partial class DataMgr : Singleton<DataMgr>
     /// <summary>How the hub reads, installs, bundles and stores one record.</summary>
     private sealed class RecordSlot
     {
-        public RecordSlot(string key, Func<string, object> parse, Action<object?> install, Func<string> bundleText, Action store)
+        public RecordSlot(string key, Func<string, object> parse, Action<object?> install, Func<string> bundleText, Action store, Func<object, string>? rewrite)
         {
             Key = key;
             Parse = parse;
             Install = install;
             BundleText = bundleText;
             Store = store;
+            Rewrite = rewrite;
         }
 
         public string Key { get; }
@@ -328,11 +346,14 @@ public partial class DataMgr : Singleton<DataMgr>
 
         /// <summary>Writes the held record to its key.</summary>
         public Action Store { get; }
+
+        /// <summary>The stored text of a parsed record, as its store would write it; null when the record is kept as its text.</summary>
+        public Func<object, string>? Rewrite { get; }
     }
 
-    private static RecordSlot Slot<T>(string key, Func<string, T> parse, Action<T?> install, Func<string> bundleText, Action store)
+    private static RecordSlot Slot<T>(string key, Func<string, T> parse, Action<T?> install, Func<string> bundleText, Action store, Func<T, string> rewrite)
         where T : class =>
-        new(key, text => parse(text), record => install((T?)record), bundleText, store);
+        new(key, text => parse(text), record => install((T?)record), bundleText, store, record => rewrite((T)record));
 
     private static string Serialized(object? record) => record is null ? string.Empty : RecordStore.ToSerializer(record);
 
@@ -340,19 +361,19 @@ public partial class DataMgr : Singleton<DataMgr>
     {
         var slots = new[]
         {
-            Slot<PlayerData>(PlayerData.SaveName, PlayerData.Parse, InstallPlayerData, () => Serialized(_playerData), SavePlayerData),
-            Slot<HeroTeamData>(HeroTeamData.SaveName, RecordStore.FromUtility<HeroTeamData>, InstallTeam, () => Serialized(_heroTeamData), SaveTeamHeroData),
-            Slot<ItemListData>(ItemListData.SaveName, RecordStore.FromUtility<ItemListData>, InstallItemList, () => Serialized(_itemListData), SaveItemListData),
-            Slot<Dictionary<int, Hero>>(HeroData.SaveName, HeroData.Parse, InstallHeroes, () => _heroData?.StoredText() ?? string.Empty, () => _heroData?.SaveData()),
-            Slot<SettingData>(SettingData.SaveName, SettingData.Parse, r => _settingData = r ?? new SettingData(), () => Serialized(_settingData), () => _settingData?.SaveData()),
-            new RecordSlot(GuideSaveName, ParseGuide, InstallGuide, GuideText, StoreGuide),
-            Slot<TaskData>(TaskData.SaveName, ParseTaskData, InstallTaskData, () => Serialized(TaskData), SaveTaskData),
-            Slot<UnlockBoxData>(UnlockBoxData.SaveName, ParseUnlockBoxData, InstallUnlockBoxData, () => Serialized(_unlockBoxData), SaveUnlockBoxData),
-            Slot<EquipmentData>(EquipmentData.SaveName, ParseEquipmentData, InstallEquipmentData, () => Serialized(_equipmentData), () => _equipmentData?.SaveData()),
-            Slot<ShopData>(ShopData.SaveName, ParseShopData, InstallShopData, () => Serialized(_shopData), () => _shopData?.SaveData()),
-            Slot<IdleProduceData>(IdleProduceData.SaveName, ParseIdleProduceData, InstallIdleProduceData, () => Serialized(_idleProduceData), () => _idleProduceData?.SaveData()),
-            Slot<BattlePassData>(BattlePassData.SaveName, ParseBattlePassData, InstallBattlePassData, () => Serialized(_battlePassData), () => _battlePassData?.SaveData()),
-            Slot<BattleSaveData>(BattleSaveData.SaveName, ParseBattleSaveData, InstallBattleSaveData, () => Serialized(BattleSaveData), () => BattleSaveData?.SaveData()),
+            Slot<PlayerData>(PlayerData.SaveName, PlayerData.Parse, InstallPlayerData, () => Serialized(_playerData), SavePlayerData, RecordStore.ToUtility),
+            Slot<HeroTeamData>(HeroTeamData.SaveName, RecordStore.FromUtility<HeroTeamData>, InstallTeam, () => Serialized(_heroTeamData), SaveTeamHeroData, RecordStore.ToUtility),
+            Slot<ItemListData>(ItemListData.SaveName, RecordStore.FromUtility<ItemListData>, InstallItemList, () => Serialized(_itemListData), SaveItemListData, RecordStore.ToUtility),
+            Slot<Dictionary<int, Hero>>(HeroData.SaveName, HeroData.Parse, InstallHeroes, () => _heroData?.StoredText() ?? string.Empty, () => _heroData?.SaveData(), HeroData.StoredTextOf),
+            Slot<SettingData>(SettingData.SaveName, SettingData.Parse, r => _settingData = r ?? new SettingData(), () => Serialized(_settingData), () => _settingData?.SaveData(), RecordStore.ToSerializer),
+            new RecordSlot(GuideSaveName, ParseGuide, InstallGuide, GuideText, StoreGuide, null),
+            Slot<TaskData>(TaskData.SaveName, ParseTaskData, InstallTaskData, () => Serialized(TaskData), SaveTaskData, RecordStore.ToUtility),
+            Slot<UnlockBoxData>(UnlockBoxData.SaveName, ParseUnlockBoxData, InstallUnlockBoxData, () => Serialized(_unlockBoxData), SaveUnlockBoxData, RecordStore.ToUtility),
+            Slot<EquipmentData>(EquipmentData.SaveName, ParseEquipmentData, InstallEquipmentData, () => Serialized(_equipmentData), () => _equipmentData?.SaveData(), RecordStore.ToSerializer),
+            Slot<ShopData>(ShopData.SaveName, ParseShopData, InstallShopData, () => Serialized(_shopData), () => _shopData?.SaveData(), RecordStore.ToSerializer),
+            Slot<IdleProduceData>(IdleProduceData.SaveName, ParseIdleProduceData, InstallIdleProduceData, () => Serialized(_idleProduceData), () => _idleProduceData?.SaveData(), RecordStore.ToSerializer),
+            Slot<BattlePassData>(BattlePassData.SaveName, ParseBattlePassData, InstallBattlePassData, () => Serialized(_battlePassData), () => _battlePassData?.SaveData(), RecordStore.ToSerializer),
+            Slot<BattleSaveData>(BattleSaveData.SaveName, ParseBattleSaveData, InstallBattleSaveData, () => Serialized(BattleSaveData), () => BattleSaveData?.SaveData(), RecordStore.ToSerializer),
         };
         var byKey = new Dictionary<string, RecordSlot>(slots.Length, StringComparer.Ordinal);
         foreach (var slot in slots)

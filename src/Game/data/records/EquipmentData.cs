@@ -132,12 +132,12 @@ public class EquipmentData
 
     public int GetScrollLv(int type) => ScrollLevel[type - 1];
 
-    /// <summary>The slot's bonus: the position row's attribute and the value of the upgrade row of the slot's level.</summary>
+    /// <summary>The slot's bonus: the position row's attribute and the value of the upgrade row of the slot's level; 0 for a part whose row is missing.</summary>
     public (int AttrId, int Value) GetPosAttrAdd(int type, int position)
     {
         var slot = PositionRow(type, position);
         var level = UpgradeRow(PositionLevel[type - 1, position - 1]);
-        return (slot.attr, level.attrValue);
+        return (slot?.attr ?? 0, level?.attrValue ?? 0);
     }
 
     // ---- attribute sums --------------------------------------------------------------------
@@ -174,20 +174,31 @@ public class EquipmentData
         PositionAttrAdd(type, ref baseAttr);
     }
 
-    /// <summary>Adds the type's scroll bonuses and the bonuses of its levelled slots that hold a piece.</summary>
+    /// <summary>
+    /// Adds the type's scroll bonuses and the bonuses of its levelled slots that hold a piece. A
+    /// bonus whose row is missing is left out (logged once): the screens and the battle that sum
+    /// the bonuses go on with the others.
+    /// </summary>
     public void PositionAttrAdd(int type, ref Dictionary<int, int> attributes)
     {
-        var scroll = ConfigMgr.Instance.GetRow<EquipScrollPowerC>(ConfigConst.equipScrollPower, ScrollLevel[type - 1])
-            ?? throw new InvalidDataException($"Table 'equipScrollPower' has no row {ScrollLevel[type - 1]} for the scroll level of type {type}.");
-        Add(attributes, scroll.attrId, scroll.attrValue);
-        Add(attributes, scroll.attrId2, scroll.attrValue2);
-        Add(attributes, scroll.attrId3, scroll.attrValue3);
+        var scrollLevel = ScrollLevel[type - 1];
+        if (ConfigMgr.Instance.GetRow<EquipScrollPowerC>(ConfigConst.equipScrollPower, scrollLevel) is { } scroll)
+        {
+            Add(attributes, scroll.attrId, scroll.attrValue);
+            Add(attributes, scroll.attrId2, scroll.attrValue2);
+            Add(attributes, scroll.attrId3, scroll.attrValue3);
+        }
+        else
+        {
+            ConfigMgr.Instance.ReportMissingRow(ConfigConst.equipScrollPower, scrollLevel, $"the scroll power of equipment type {type} adds no bonus");
+        }
         for (var position = 1; position <= PositionNum; position++)
         {
             var level = PositionLevel[type - 1, position - 1];
             if (level <= 0 || GetEquipmentOnBody(type, position) is null)
                 continue;
-            Add(attributes, PositionRow(type, position).attr, UpgradeRow(level).attrValue);
+            if (PositionRow(type, position) is { } slot && UpgradeRow(level) is { } upgrade)
+                Add(attributes, slot.attr, upgrade.attrValue);
         }
     }
 
@@ -202,7 +213,8 @@ public class EquipmentData
             Log.Error($"Equipment {item.UniqID} is not in the inventory and cannot be worn.");
             return null;
         }
-        var (type, position) = SlotOf(item);
+        if (!TrySlotOf(item, out var type, out var position))
+            return null;
         var previous = GetEquipmentOnBody(type, position);
         if (previous is not null)
             previous.isWear = false;
@@ -250,8 +262,11 @@ public class EquipmentData
 
     public Equipment? AddEquipmentRandom(int id)
     {
-        var row = ConfigMgr.Instance.GetRow<EquipmentC>(ConfigConst.equipment, id)
-            ?? throw new InvalidDataException($"Table 'equipment' has no row {id}.");
+        if (ConfigMgr.Instance.GetRow<EquipmentC>(ConfigConst.equipment, id) is not { } row)
+        {
+            ConfigMgr.Instance.ReportMissingRow(ConfigConst.equipment, id, "no piece of it is made");
+            return null;
+        }
         return AddEquipmentRandom(row.type, row.position, row.quality);
     }
 
@@ -296,8 +311,11 @@ public class EquipmentData
             Log.Error("Composition needs three different pieces from the inventory.");
             return false;
         }
-        var row = list[0].cfgData
-            ?? throw new InvalidDataException($"Table 'equipment' has no row {list[0].EquipId}.");
+        if (list[0].cfgData is not { } row)
+        {
+            ConfigMgr.Instance.ReportMissingRow(ConfigConst.equipment, list[0].EquipId, "its pieces cannot be composed");
+            return false;
+        }
 
         var roll = SharedRandom.Shared.Range(1, 1001);
         var success = roll < row.composeSuccessRate;
@@ -338,8 +356,8 @@ public class EquipmentData
     {
         if (item is null || !item.isWear)
             return false;
-        var (type, position) = SlotOf(item);
-        var slot = PositionRow(type, position);
+        if (!TrySlotOf(item, out var type, out var position) || PositionRow(type, position) is not { } slot)
+            return false;
         // The row of the current level prices the next one; past the last row there is no next level.
         var level = ConfigMgr.Instance.GetRow<EquipUpgradeC>(ConfigConst.equipUpgrade, PositionLevel[type - 1, position - 1]);
         if (level is null)
@@ -394,8 +412,11 @@ public class EquipmentData
         var drawn = count > 0 ? new RandomController(ids, weights, count).ControllerRandomExtract(false) : Array.Empty<int>();
         foreach (var attrRowId in drawn)
         {
-            var attr = ConfigMgr.Instance.GetRow<EquipAttributeC>(ConfigConst.equipAttibute, attrRowId)
-                ?? throw new InvalidDataException($"Equipment row {row.id} names the missing equipAttribute row {attrRowId}.");
+            if (ConfigMgr.Instance.GetRow<EquipAttributeC>(ConfigConst.equipAttibute, attrRowId) is not { } attr)
+            {
+                ConfigMgr.Instance.ReportMissingRow(ConfigConst.equipAttibute, attrRowId, $"pieces of equipment row {row.id} are made without that extra attribute");
+                continue;
+            }
             Add(piece.EquipAttibutes, attr.baseAttr, RollValue(attr));
         }
         EquipmentDic[piece.UniqID] = piece;
@@ -428,31 +449,61 @@ public class EquipmentData
     private void TakeOff(Equipment item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        var (type, position) = SlotOf(item);
+        item.isWear = false;
+        if (!TrySlotOf(item, out var type, out var position))
+        {
+            // Without its row the piece's slot is found by where it is worn.
+            for (var t = 0; t < TypeNum; t++)
+            {
+                for (var p = 0; p < PositionNum; p++)
+                {
+                    if (EquipmentOnBody[t, p] == item.UniqID)
+                        EquipmentOnBody[t, p] = 0;
+                }
+            }
+            return;
+        }
         if (GetEquipmentOnBody(type, position) is { } occupant)
             occupant.isWear = false;
-        item.isWear = false;
         EquipmentOnBody[type - 1, position - 1] = 0;
     }
 
     private bool Holds(Equipment item) =>
         EquipmentDic.TryGetValue(item.UniqID, out var held) && ReferenceEquals(held, item);
 
-    private static (int Type, int Position) SlotOf(Equipment item)
+    /// <summary>The slot of the piece's row; false, logged once, when the row is missing or names no slot.</summary>
+    private static bool TrySlotOf(Equipment item, out int type, out int position)
     {
-        var row = item.cfgData ?? throw new InvalidDataException($"Table 'equipment' has no row {item.EquipId} for piece {item.UniqID}.");
+        (type, position) = (0, 0);
+        if (item.cfgData is not { } row)
+        {
+            ConfigMgr.Instance.ReportMissingRow(ConfigConst.equipment, item.EquipId, $"piece {item.UniqID} of it has no slot");
+            return false;
+        }
         if (row.type is < 1 or > TypeNum || row.position is < 1 or > PositionNum)
-            throw new InvalidDataException($"Equipment row {row.id} names slot type {row.type}, position {row.position}.");
-        return (row.type, row.position);
+        {
+            ConfigMgr.Instance.ReportOnce("equipment-slot#" + row.id, $"Equipment row {row.id} names slot type {row.type}, position {row.position}; its pieces have no slot.");
+            return false;
+        }
+        (type, position) = (row.type, row.position);
+        return true;
     }
 
-    private static EquipPosAttrC PositionRow(int type, int position) =>
-        ConfigMgr.Instance.GetEquipPosAttr(type, position)
-        ?? throw new InvalidDataException($"Table 'equipPosAttr' has no row for type {type}, position {position}.");
+    private static EquipPosAttrC? PositionRow(int type, int position)
+    {
+        if (ConfigMgr.Instance.GetEquipPosAttr(type, position) is { } row)
+            return row;
+        ConfigMgr.Instance.ReportOnce($"equipPosAttr#{type}:{position}", $"Table 'equipPosAttr' has no row for type {type}, position {position}; that slot adds no bonus and cannot be raised.");
+        return null;
+    }
 
-    private static EquipUpgradeC UpgradeRow(int level) =>
-        ConfigMgr.Instance.GetRow<EquipUpgradeC>(ConfigConst.equipUpgrade, level)
-        ?? throw new InvalidDataException($"Table 'equipUpgrade' has no row for slot level {level}.");
+    private static EquipUpgradeC? UpgradeRow(int level)
+    {
+        if (ConfigMgr.Instance.GetRow<EquipUpgradeC>(ConfigConst.equipUpgrade, level) is { } row)
+            return row;
+        ConfigMgr.Instance.ReportMissingRow(ConfigConst.equipUpgrade, level, "slots at that level add no bonus");
+        return null;
+    }
 
     private static Dictionary<int, int> AllAttributesAtZero()
     {

@@ -21,10 +21,11 @@ public class Hero
         UpdateCfg();
     }
 
-    // For the reader of the stored collection.
-    private Hero()
-    {
-    }
+    // For the reader of the stored collection: a stored hero without its level is at the first one.
+    private Hero() => Level = 1;
+
+    /// <summary>A hero known only by its id (its stored entry is missing): level 1, no mark, its row looked up when the collection is read.</summary>
+    internal static Hero OfId(int id) => new() { Id = id };
 
     /// <summary>The current row of <see cref="Id"/>, or nothing when there is no such row.</summary>
     public void UpdateCfg() => CfgData = ConfigMgr.Instance.GetRow<HeroC>(ConfigConst.hero, Id);

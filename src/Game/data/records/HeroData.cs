@@ -11,13 +11,12 @@ public class HeroData
 {
     public const string SaveName = "HeroData";
 
-    public static readonly Color[] QualityColor =
-    {
-        new(0.29f, 1f, 0.4f, 1f),
-        new(0.4f, 0.98f, 1f, 1f),
-        new(0.9f, 0.52f, 1f, 1f),
-        new(1f, 0.73f, 0.29f, 1f),
-    };
+    /// <summary>
+    /// Frame colour of a hero's quality, element quality − 1: the item frame colours, so a hero
+    /// of a quality wears the colour that quality has on every card and label (heroes are of
+    /// quality 2 to 5; four colours starting at green would give each the next quality's colour).
+    /// </summary>
+    public static readonly Color[] QualityColor = GameConst.ItemBgQulity.ToArray();
 
     /// <summary>Text keys of the hero jobs; entry <c>type2</c> − 1 of a hero row.</summary>
     public static readonly string[] jobName = { "str_heroJob_shezhou", "str_heroJob_zhanshi", "str_heroJob_fashi" };
@@ -36,15 +35,25 @@ public class HeroData
     /// </summary>
     public bool RowsUnavailable { get; private set; }
 
-    /// <summary>The heroes of a stored text, with the rows of their stored copies; stores nothing.</summary>
+    /// <summary>
+    /// The heroes of a stored text, with the rows of their stored copies; stores nothing. What is
+    /// there is read: a hero id without its hero (an older or damaged text) is owned at level 1, a
+    /// hero without its id is owned under its own id.
+    /// </summary>
     public static Dictionary<int, Hero> Parse(string text)
     {
         var wrapper = RecordStore.FromUtility<Serialization<int, Hero>>(text);
-        var heroes = wrapper.ToDictionary();
-        foreach (var (id, hero) in heroes)
+        var keys = wrapper.keys ?? new List<int>();
+        var values = wrapper.values ?? new List<Hero>();
+        var heroes = new Dictionary<int, Hero>(Math.Max(keys.Count, values.Count));
+        for (var i = 0; i < Math.Max(keys.Count, values.Count); i++)
         {
-            if (hero is null)
-                throw new InvalidDataException($"Saved hero {id} is empty.");
+            var hero = i < values.Count ? values[i] : null;
+            if (i < values.Count && hero is null)
+                throw new InvalidDataException($"Saved hero {(i < keys.Count ? keys[i] : i)} is empty.");
+            var id = i < keys.Count ? keys[i] : hero!.Id;
+            if (!heroes.TryAdd(id, hero ?? Hero.OfId(id)))
+                throw new InvalidDataException($"Saved heroes hold the hero {id} twice.");
         }
         return heroes;
     }
@@ -76,6 +85,8 @@ public class HeroData
                 Log.Error($"A hero collection text could not be read ({e.Message}); the held collection stays.");
             return;
         }
+        if (fromStore)
+            RecordStore.KeepIfNotWhole(SaveName, text, StoredTextOf(heroes));
         SetHeroes(heroes);
     }
 
@@ -87,7 +98,10 @@ public class HeroData
     }
 
     /// <summary>The stored form of the collection.</summary>
-    public string StoredText() => RecordStore.ToUtility(new Serialization<int, Hero>(HeroList));
+    public string StoredText() => StoredTextOf(HeroList);
+
+    /// <summary>The stored form of a collection of heroes.</summary>
+    public static string StoredTextOf(Dictionary<int, Hero> heroes) => RecordStore.ToUtility(new Serialization<int, Hero>(heroes));
 
     /// <summary>Adds a hero at level 1 and stores the collection; nothing when the hero is owned.</summary>
     public Hero? AddOneHero(int id, bool isShow)

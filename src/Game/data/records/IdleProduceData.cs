@@ -67,7 +67,7 @@ public class IdleProduceData
     public long GetIdleTime()
     {
         var elapsed = Math.Max(0, TimeTool.GetTimeStamp() - ProduceStartTime);
-        return Math.Min(elapsed, Global().idleMaxTime);
+        return Global() is { } global ? Math.Min(elapsed, global.idleMaxTime) : 0;
     }
 
     /// <summary>The idle-production row in force for a chapter (0: the highest unlocked one); null before the first row's chapter.</summary>
@@ -81,7 +81,8 @@ public class IdleProduceData
     /// <summary>Counts the whole periods not yet counted into the produced amounts; stores when there was one.</summary>
     public Dictionary<int, float> CountAward()
     {
-        var global = Global();
+        if (Global() is not { } global)
+            return ProduceItems;
         if (global.idleProduceDelta <= 0 || global.idleRandomProduceDelta <= 0)
         {
             Log.Error("The global row's idle production periods must be above 0 seconds.");
@@ -142,16 +143,23 @@ public class IdleProduceData
                     continue;
                 if (parts.Length >= 3 && SharedRandom.Shared.Range(0, 1001) >= parts[2])
                     continue;
-                AddProduceItems(GetRandomBoxItem(parts[0]), parts[1]);
+                if (GetRandomBoxItem(parts[0]) is var item and not 0)
+                    AddProduceItems(item, parts[1]);
             }
         }
     }
 
-    /// <summary>One item id of a pick item's content (entries of an item id and a weight), drawn by weight.</summary>
+    /// <summary>
+    /// One item id of a pick item's content (entries of an item id and a weight), drawn by weight;
+    /// 0, logged once, when the pick item has no row or no entry.
+    /// </summary>
     public int GetRandomBoxItem(int id)
     {
-        var pick = ConfigMgr.Instance.GetRow<ItemC>(ConfigConst.item, id)
-            ?? throw new InvalidDataException($"Table 'item' has no pick item {id} for an idle box.");
+        if (ConfigMgr.Instance.GetRow<ItemC>(ConfigConst.item, id) is not { } pick)
+        {
+            ConfigMgr.Instance.ReportMissingRow(ConfigConst.item, id, "idle boxes drawing from it give nothing");
+            return 0;
+        }
         var ids = new List<int>();
         var weights = new List<int>();
         foreach (var entry in StringExt.Convert2IntArrayOne(pick.content))
@@ -162,6 +170,11 @@ public class IdleProduceData
             ids.Add(parts[0]);
             weights.Add(parts[1]);
         }
+        if (ids.Count == 0)
+        {
+            ConfigMgr.Instance.ReportOnce("idle-pick:" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), $"Pick item {id} lists no item and weight; idle boxes drawing from it give nothing.");
+            return 0;
+        }
         return new RandomController(ids, weights, 1).ControllerRandomExtract(false)[0];
     }
 
@@ -171,7 +184,9 @@ public class IdleProduceData
     /// <summary>Whether more than a whole period of idle time is not yet counted.</summary>
     public bool IsNeedCount()
     {
-        var delta = Global().idleProduceDelta;
+        if (Global() is not { } global)
+            return false;
+        var delta = global.idleProduceDelta;
         return GetIdleTime() - (long)delta * AwardCount > delta;
     }
 
@@ -189,6 +204,12 @@ public class IdleProduceData
         return gained;
     }
 
-    private static GlobalC Global() =>
-        ConfigMgr.Instance.getGlobalCfg() ?? throw new InvalidDataException("The global table has no row.");
+    // Without the global row there are no periods to count: production stands still, said once.
+    private static GlobalC? Global()
+    {
+        var global = ConfigMgr.Instance.getGlobalCfg();
+        if (global is null)
+            ConfigMgr.Instance.ReportOnce("idle:global", "The global table has no row; idle production stands still.");
+        return global;
+    }
 }

@@ -114,14 +114,14 @@ public class PlayerData
     public int GetMaxChapter() => PassChapters.Count < 2 ? DesignIds.FirstChapter : PassChapters[^1];
 
     /// <summary>
-    /// Refills the stamina once per day: on the first load of a day the stack is raised to the cap
+    /// Refills the stamina once per day: on the first load of a later day than the last refill's the stack is raised to the cap
     /// (a stack at or above the cap is left), and the day's stamp is stored with the record at once,
     /// so a restart on the same day cannot grant the day's stamina again.
     /// </summary>
     public void CheckGainEverydayAp()
     {
         var now = TimeTool.GetTimeStamp();
-        if (TimeTool.IsCommonDay(LastLoginGainActivitPointTime, now))
+        if (!TimeTool.IsLaterDay(LastLoginGainActivitPointTime, now))
             return;
         var held = DataMgr.Instance.GetItemNum(GameConst.ApId);
         // A grant that could not be made (no item row yet) leaves the day's refill for the next load.

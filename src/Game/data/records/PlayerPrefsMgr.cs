@@ -8,4 +8,7 @@ public class PlayerPrefsMgr : Singleton<PlayerPrefsMgr>
 
     /// <inheritdoc cref="DataMgr.RestoreBundle"/>
     public bool ReadAllDataByString(string saveStr) => DataMgr.Instance.RestoreBundle(saveStr);
+
+    /// <summary>Restores a whole save (the cloud save): a bundle without a player is refused.</summary>
+    public bool ReadWholeSave(string saveStr) => DataMgr.Instance.RestoreBundle(saveStr, wholeSave: true);
 }

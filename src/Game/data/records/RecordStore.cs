@@ -19,6 +19,9 @@ public static class RecordStore
 
     public static void Write(string key, string text) => Prefs.SetString(key, text);
 
+    /// <summary>True when the key holds a value of any kind.</summary>
+    public static bool Has(string key) => Prefs.HasKey(key);
+
     /// <summary>The record in the engine's utility form.</summary>
     public static string ToUtility(object record) => UtilityJson.ToJson(record);
 
@@ -41,6 +44,23 @@ public static class RecordStore
         where T : class =>
         SerializerJson.Deserialize<T>(text) ?? throw new JsonException($"The text holds no {typeof(T).Name}.");
 
+    /// <summary>True for a text that holds no record: empty, blank, null, or an object without members.</summary>
+    public static bool HoldsNothing(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return true;
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            var root = document.RootElement;
+            return root.ValueKind == JsonValueKind.Null || (root.ValueKind == JsonValueKind.Object && !root.EnumerateObject().Any());
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>True for the failures by which a stored text shows that it is not the record it should be.</summary>
     public static bool IsUnreadable(Exception e) =>
         e is JsonException or InvalidDataException or FormatException or OverflowException or NotSupportedException or InvalidCastException;
@@ -53,6 +73,30 @@ public static class RecordStore
     /// </summary>
     public static string SetAside(string key, string text, Exception error)
     {
+        var backup = Backup(key, text);
+        if (Read(key) == text)
+            Prefs.DeleteKey(key);
+        Log.Error($"Stored record \"{key}\" could not be read ({error.Message}); its text is kept under \"{backup}\" and the record starts from its defaults.");
+        return backup;
+    }
+
+    /// <summary>
+    /// Keeps a copy of a stored text that was read only in part (<paramref name="rewritten"/> is the
+    /// text the record read from it writes back), as an unreadable one is kept, and logs an error
+    /// naming the key: the record goes on with what it could read, and its next store must not be
+    /// the only trace of what the text held. Nothing when the record keeps the whole text.
+    /// </summary>
+    public static void KeepIfNotWhole(string key, string text, string rewritten)
+    {
+        if (RecordShape.Lost(text, rewritten) is not { } lost)
+            return;
+        var backup = Backup(key, text);
+        Log.Error($"Stored record \"{key}\" was read only in part ({lost}); its text is kept under \"{backup}\" and the record goes on with what it holds.");
+    }
+
+    // Writes the text under the first backup key that is free or already holds it.
+    private static string Backup(string key, string text)
+    {
         var backup = key + BackupSuffix;
         for (var n = 1; ; n++)
         {
@@ -62,9 +106,6 @@ public static class RecordStore
             backup = key + BackupSuffix + "." + n;
         }
         Write(backup, text);
-        if (Read(key) == text)
-            Prefs.DeleteKey(key);
-        Log.Error($"Stored record \"{key}\" could not be read ({error.Message}); its text is kept under \"{backup}\" and the record starts from its defaults.");
         return backup;
     }
 }

@@ -51,11 +51,11 @@ public class ShopData
         return text;
     }
 
-    /// <summary>Rolls the day's offers unless they were rolled today; true when it rolled.</summary>
+    /// <summary>Rolls the day's offers when the last roll was on an earlier day; true when it rolled.</summary>
     public bool RefreshDailyShop()
     {
         var now = TimeTool.GetTimeStamp();
-        if (TimeTool.IsCommonDay(now, LastRefreshTime))
+        if (!TimeTool.IsLaterDay(LastRefreshTime, now))
             return false;
         BuyRecord = string.Empty;
 
@@ -71,7 +71,10 @@ public class ShopData
         var chapter = DataMgr.Instance.HighestChapter();
         var offers = new List<DailyShopC>(rows.Count);
         foreach (var id in rows)
-            offers.Add(MakeOffer(Row(id), chapter));
+        {
+            if (MakeOffer(Row(id), chapter) is { } offer)
+                offers.Add(offer);
+        }
         SortOffers(offers);
 
         DailyShopItem = offers.ToArray();
@@ -145,10 +148,12 @@ public class ShopData
         var row = DailyShopItem[position - 1];
         Log.Info("dailyShopCfg.formula ==> " + row.formula);
 
-        var amount = Amount(row.formula, DataMgr.Instance.HighestChapter());
+        var amount = DailyShopRules.Count(row, DataMgr.Instance.HighestChapter());
         var price = row.cost * amount;
         var currency = row.costType == 1 ? GameConst.GoldId : GameConst.Diamond;
         var itemId = row.itemId != 0 ? row.itemId : FirstHeroCard();
+        if (itemId == 0)
+            return false;
 
         var hub = DataMgr.Instance;
         var bought = false;
@@ -172,25 +177,18 @@ public class ShopData
     public bool HasBought(int position) =>
         BuyRecord.Contains(position.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
-    /// <summary>
-    /// The amount of a formula for a chapter: every "chapter" replaced by the chapter's number
-    /// (4001 is 1), then evaluated as an integer expression.
-    /// </summary>
-    public static int Amount(string formula, int chapterId)
+    // Null when the offer sells the hero card of the player's chapter and there is none to sell.
+    private DailyShopC? MakeOffer(DailyShopC row, int chapter)
     {
-        ArgumentNullException.ThrowIfNull(formula);
-        var number = DesignIds.ChapterNumber(chapterId).ToString(CultureInfo.InvariantCulture);
-        return Tool.DoCompute(formula.Replace("chapter", number, StringComparison.Ordinal));
-    }
-
-    private DailyShopC MakeOffer(DailyShopC row, int chapter)
-    {
+        var itemId = row.itemId != 0 ? row.itemId : FirstHeroCard();
+        if (itemId == 0)
+            return null;
         return new DailyShopC
         {
             id = row.id,
             type = row.type,
-            itemId = row.itemId != 0 ? row.itemId : FirstHeroCard(),
-            formula = Amount(row.formula, chapter).ToString(CultureInfo.InvariantCulture),
+            itemId = itemId,
+            formula = DailyShopRules.Count(row, chapter).ToString(CultureInfo.InvariantCulture),
             costType = row.costType,
             cost = row.cost,
             weight = row.weight,
@@ -220,17 +218,26 @@ public class ShopData
         }
     }
 
-    private int FirstHeroCard() =>
-        GetShopHeroItems()[0]?.itemId
-        ?? throw new InvalidDataException("Table 'shopHero' has no hero-card offer for the player's chapter.");
+    /// <summary>The hero card the shop sells at the player's chapter; 0, logged once, when the table offers none.</summary>
+    private int FirstHeroCard()
+    {
+        if (GetShopHeroItems()[0] is { } offer)
+            return offer.itemId;
+        ConfigMgr.Instance.ReportOnce("shopHero:none", "Table 'shopHero' has no hero-card offer for the player's chapter; the daily shop leaves that offer out.");
+        return 0;
+    }
 
     private static DailyShopC Row(int id) =>
         ConfigMgr.Instance.GetRow<DailyShopC>(ConfigConst.dailyShop, id)
         ?? throw new InvalidDataException($"Table 'dailyShop' has no row {id}.");
 
-    private static int ItemQuality(int itemId) =>
-        (ConfigMgr.Instance.GetRow<ItemC>(ConfigConst.item, itemId)
-         ?? throw new InvalidDataException($"Table 'item' has no row {itemId} for a daily offer.")).quality;
+    private static int ItemQuality(int itemId)
+    {
+        if (ConfigMgr.Instance.GetRow<ItemC>(ConfigConst.item, itemId) is { } row)
+            return row.quality;
+        ConfigMgr.Instance.ReportMissingRow(ConfigConst.item, itemId, "a daily offer of it sorts as the lowest quality");
+        return 0;
+    }
 
     private static string ItemName(int itemId)
     {

@@ -34,10 +34,21 @@ public class UnlockBox
     [JsonIgnore]
     public EverydayBoxC? Cfg => _cfg ??= ConfigMgr.Instance.GetRow<EverydayBoxC>(ConfigConst.everydayBox, id);
 
-    /// <summary>Seconds of countdown of the box's row: its milliseconds in single precision, the fraction dropped.</summary>
+    /// <summary>
+    /// Seconds of countdown of the box's row: its milliseconds in single precision, the fraction
+    /// dropped; 0, logged once, for a box whose row is gone (the box screens ask every second).
+    /// </summary>
     [JsonIgnore]
-    public long CountdownSeconds =>
-        (long)((Cfg ?? throw new InvalidDataException($"Table 'everydayBox' has no row {id}.")).unlockTime * 0.001f);
+    public long CountdownSeconds
+    {
+        get
+        {
+            if (Cfg is { } row)
+                return (long)(row.unlockTime * 0.001f);
+            ConfigMgr.Instance.ReportMissingRow(ConfigConst.everydayBox, id, "its box counts down no time");
+            return 0;
+        }
+    }
 }
 
 /// <summary>The timed boxes waiting in the four slots, in the order they were won.</summary>
@@ -83,11 +94,11 @@ public class UnlockBoxData
         return kept;
     }
 
-    /// <summary>Removes the first held box of the same row; does not store.</summary>
+    /// <summary>Removes the box (the first held box of the same row when that box itself is not held); does not store.</summary>
     public void RemoveUnlockBox(UnlockBox box)
     {
         ArgumentNullException.ThrowIfNull(box);
-        var index = IndexOfRow(box.id);
+        var index = IndexOfBox(box);
         if (index >= 0)
             list.RemoveAt(index);
     }
@@ -99,6 +110,30 @@ public class UnlockBoxData
         if (index >= 0)
             list[index].unlockTime = UnlockBox.ReadyAtOnce;
         SaveData();
+    }
+
+    /// <summary>Makes this box ready at once (the first held box of its row when it is not held itself); stores in any case.</summary>
+    public void ClearBoxUnlockTime(UnlockBox box)
+    {
+        ArgumentNullException.ThrowIfNull(box);
+        var index = IndexOfBox(box);
+        if (index >= 0)
+            list[index].unlockTime = UnlockBox.ReadyAtOnce;
+        SaveData();
+    }
+
+    /// <summary>
+    /// Where a box is held: the box itself when it is in the list, else the first box of its row.
+    /// With two boxes of one row the player picks one of them; that one, not its twin, is meant.
+    /// </summary>
+    internal int IndexOfBox(UnlockBox box)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], box))
+                return i;
+        }
+        return IndexOfRow(box.id);
     }
 
     internal int IndexOfRow(int boxId)

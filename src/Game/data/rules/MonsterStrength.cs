@@ -2,18 +2,27 @@ namespace GameApp;
 
 /// <summary>
 /// A wave monster's attack, defence and hit points: the base column times the stage group's,
-/// the chapter's and the drawn stage's per-mille factors, in single precision, rounded half to even.
+/// the chapter's and the drawn stage's per-mille factors, each factor taken × 0.001 and every
+/// product rounded to single precision, in that order; the result rounded half to even.
 /// </summary>
 public static class MonsterStrength
 {
     public static int Scale(int baseValue, int groupFactor, int chapterFactor, int stageFactor)
     {
-        var value = baseValue * (groupFactor / 1000f) * (chapterFactor / 1000f) * (stageFactor / 1000f);
-        if (value >= int.MaxValue)
+        var g = groupFactor * 0.001f;
+        var c = chapterFactor * 0.001f;
+        var r = stageFactor * 0.001f;
+        var x = baseValue * g;
+        x *= c;
+        x *= r;
+        var rounded = Math.Round((double)x, MidpointRounding.ToEven);
+        if (double.IsNaN(rounded))
+            return 0;
+        if (rounded > int.MaxValue - 1)
             return int.MaxValue;
-        if (value <= int.MinValue)
+        if (rounded < int.MinValue)
             return int.MinValue;
-        return (int)MathF.Round(value, MidpointRounding.ToEven);
+        return (int)rounded;
     }
 
     public static int Attack(MonsterC monster, StageGroupC group, Chapter chapter, int stageAtkFactor) =>
@@ -23,10 +32,10 @@ public static class MonsterStrength
     public static int Defence(MonsterC monster, StageGroupC group, Chapter chapter) =>
         Scale(monster.defense, group.defGrow, chapter.defAdd, 1000);
 
-    /// <summary>Hit points of at least 1, so no monster is born dead.</summary>
+    /// <summary>Hit points as scaled; the unit gives a monster whose hit points come out 0 or less one.</summary>
     public static int HitPoints(MonsterC monster, StageGroupC group, Chapter chapter, int stageHpFactor) =>
-        Math.Max(1, Scale(monster.hp, group.hpGrow, chapter.hpAdd, stageHpFactor));
+        Scale(monster.hp, group.hpGrow, chapter.hpAdd, stageHpFactor);
 
-    /// <summary>The monster's scale: <c>localScale</c> in thousandths when above 0, else 1.</summary>
-    public static float LocalScale(MonsterC monster) => monster.localScale > 0 ? monster.localScale / 1000f : 1f;
+    /// <summary>The monster's scale: <c>localScale</c> × 0.001 when above 0, else 1.</summary>
+    public static float LocalScale(MonsterC monster) => monster.localScale > 0 ? monster.localScale * 0.001f : 1f;
 }

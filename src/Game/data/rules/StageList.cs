@@ -4,28 +4,29 @@ namespace GameApp;
 public readonly record struct StageChoice(int StageId, int Weight, int HpFactor, int AtkFactor);
 
 /// <summary>
-/// Reads a stage group's <c>stageList</c>: pieces split at ";", each stageId:weight optionally
-/// followed by :hpFactor:atkFactor; a factor the piece leaves out is 1000.
+/// Reads a stage group's <c>stageList</c>: entries split at ";", each read with
+/// <see cref="StringExt.Convert2IntArray"/> as stageId:weight, optionally followed by
+/// :hpFactor:atkFactor; an entry with fewer than four numbers has factors of 1000. A list of one
+/// entry uses that stage, so the entry needs no weight; each entry of a longer list needs one.
 /// </summary>
 public static class StageList
 {
-    public static StageChoice[] Parse(string stageList)
+    /// <exception cref="FormatException">An entry is not made of numbers, or names no stage (or, in a longer list, no weight).</exception>
+    public static StageChoice[] Parse(string stageList, int groupId = 0)
     {
-        var pieces = stageList.Split(';');
-        var choices = new StageChoice[pieces.Length];
-        for (var i = 0; i < pieces.Length; i++)
+        ArgumentNullException.ThrowIfNull(stageList);
+        var entries = StringExt.Convert2IntArrayOne(stageList);
+        var choices = new StageChoice[entries.Length];
+        for (var i = 0; i < entries.Length; i++)
         {
-            var parts = pieces[i].Split(':');
-            if (parts.Length < 2)
-                throw new FormatException($"The stage piece '{pieces[i]}' of \"{stageList}\" needs a stage id and a weight.");
-            choices[i] = new StageChoice(
-                CellNumbers.Parse(parts[0], stageList),
-                CellNumbers.Parse(parts[1], stageList),
-                parts.Length > 2 ? CellNumbers.Parse(parts[2], stageList) : 1000,
-                parts.Length > 3 ? CellNumbers.Parse(parts[3], stageList) : 1000);
+            var numbers = StringExt.Convert2IntArray(entries[i]);
+            if (numbers.Length < (entries.Length == 1 ? 1 : 2))
+                throw new FormatException($"The stage entry \"{entries[i]}\" of stage group {groupId} needs a stage id{(entries.Length == 1 ? string.Empty : " and a weight")}.");
+            var factors = numbers.Length >= 4;
+            choices[i] = new StageChoice(numbers[0], numbers.Length > 1 ? numbers[1] : 0, factors ? numbers[2] : 1000, factors ? numbers[3] : 1000);
         }
         return choices;
     }
 
-    public static StageChoice[] Parse(StageGroupC group) => Parse(group.stageList);
+    public static StageChoice[] Parse(StageGroupC group) => Parse(group.stageList ?? string.Empty, group.id);
 }

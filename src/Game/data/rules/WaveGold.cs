@@ -2,36 +2,34 @@ namespace GameApp;
 
 /// <summary>
 /// Shares a wave's gold among its spawn groups by their monsters' weights: each group gets the
-/// floor of its share, and the last group also gets what the floors left over.
+/// floor of its weight over the weights' sum times the gold, in single precision, and the last
+/// group also gets what the floors left over. With no weight at all every share is 0 and the
+/// last group takes the whole gold.
 /// </summary>
 public static class WaveGold
 {
-    /// <param name="goldRate">The stage group's <c>goldRate</c>.</param>
-    /// <param name="spWeights">The <c>spWeight</c> of each group's monster, in spawn order.</param>
-    /// <param name="shares">Receives each group's gold; as long as <paramref name="spWeights"/>.</param>
-    public static void Share(int goldRate, ReadOnlySpan<int> spWeights, Span<int> shares)
+    /// <param name="gold">The stage group's <c>goldRate</c>.</param>
+    /// <param name="weights">The <c>spWeight</c> of each group's monster, in spawn order.</param>
+    /// <returns>Each group's gold, in the same order.</returns>
+    public static int[] Share(int gold, IReadOnlyList<int> weights)
     {
-        if (shares.Length < spWeights.Length)
-            throw new ArgumentException("One share is needed per spawn group.", nameof(shares));
-        if (spWeights.Length == 0)
-            return;
+        ArgumentNullException.ThrowIfNull(weights);
+        var shares = new int[weights.Count];
+        if (shares.Length == 0)
+            return shares;
         long total = 0;
-        foreach (var weight in spWeights)
+        foreach (var weight in weights)
             total += weight;
-        long given = 0;
-        for (var i = 0; i < spWeights.Length; i++)
+        var sum = (float)total;
+        var left = gold;
+        for (var i = 0; i < shares.Length; i++)
         {
-            // Exact integer floor of weight / total × gold; with no weight at all nothing is shared by weight.
-            var share = total > 0 ? (int)FloorDiv((long)spWeights[i] * goldRate, total) : 0;
+            // 0 / 0 would be no number at all: without weights nobody gets a share by weight.
+            var share = sum == 0f ? 0 : SingleNumbers.ToInt(MathF.Floor((float)weights[i] / sum * gold));
             shares[i] = share;
-            given += share;
+            left -= share;
         }
-        shares[spWeights.Length - 1] += (int)(goldRate - given);
-    }
-
-    private static long FloorDiv(long a, long b)
-    {
-        var q = a / b;
-        return a % b != 0 && (a < 0) != (b < 0) ? q - 1 : q;
+        shares[^1] += left;
+        return shares;
     }
 }

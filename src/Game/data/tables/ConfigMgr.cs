@@ -18,9 +18,21 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
     /// <summary>Number of tables <see cref="Init"/> requests.</summary>
     public const int TableCount = 44;
 
+    /// <summary>
+    /// The tables the game cannot run without: the records read the items at login, and a battle
+    /// needs the global row, its chapter, the heroes and their skills, and the stage groups,
+    /// stages and monsters of its waves. Without any of them the login cannot lead anywhere.
+    /// </summary>
+    public static readonly IReadOnlyList<string> EssentialTables = new[]
+    {
+        ConfigConst.item, ConfigConst.global, ConfigConst.chapter, ConfigConst.hero, ConfigConst.skill,
+        ConfigConst.stageGroup, ConfigConst.stage, ConfigConst.monster,
+    };
+
     private readonly LoadedTable?[] _tables = new LoadedTable?[TableCount];
     private readonly Dictionary<string, string> _textCache = new(StringComparer.Ordinal);
     private readonly List<string> _failedTables = new();
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly TaskCompletionSource _allArrived = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private string _gameLanguage = "en";
 
@@ -55,6 +67,12 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
 
     /// <summary>Completes once every requested table has arrived (see <see cref="FailedTables"/> for the ones that could not be read).</summary>
     public Task AllTablesArrived => _allArrived.Task;
+
+    /// <summary>
+    /// The <see cref="EssentialTables"/> that arrived unreadable, not at all or without a row, in
+    /// that list's order; empty until every table has arrived.
+    /// </summary>
+    public IReadOnlyList<string> UnusableTables { get; private set; } = Array.Empty<string>();
 
     public JsonObject? _i18nClientCfg => Table(ConfigConst.i18nClient)?.Tree;
 
@@ -339,6 +357,23 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
         return text;
     }
 
+    // ---- missing rows ------------------------------------------------------------------------
+
+    /// <summary>
+    /// Logs that a row something needs is not in its table, once per table and id for the run: a
+    /// screen that redraws or a battle that tries again would otherwise repeat the line each time.
+    /// The caller goes on without the row.
+    /// </summary>
+    public void ReportMissingRow(string table, int id, string consequence) =>
+        ReportOnce(table + "#" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), $"Design table '{table}' has no row {id}; {consequence}.");
+
+    /// <summary>Logs an error the first time <paramref name="key"/> comes in this run; later ones stay quiet.</summary>
+    public void ReportOnce(string key, string message)
+    {
+        if (_reported.Add(key))
+            Log.Error(message);
+    }
+
     // ---- developer copy of packaged tables ---------------------------------------------------
 
     /// <summary>
@@ -386,9 +421,17 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
                 Fail(definition.Key, "could not be loaded");
                 return;
             }
-            _tables[index] = definition.Read(asset.Text);
+            var table = definition.Read(asset.Text);
+            _tables[index] = table;
             if (definition is TextTableDefinition)
                 _textCache.Clear();
+            if (table.Problems.Count > 0)
+            {
+                var more = table.Problems.Count > 1 ? $" (and {table.Problems.Count - 1} more)" : string.Empty;
+                Log.Error($"Design table '{definition.Key}' {table.Problems[0]}{more}; such texts are passed over.");
+            }
+            if (table.IsEmpty)
+                Log.Warning($"Design table '{definition.Key}' holds no {(definition is TextTableDefinition ? "text" : "row")}.");
         }
         catch (TableFormatException e)
         {
@@ -403,8 +446,20 @@ public sealed class ConfigMgr : Singleton<ConfigMgr>
         {
             TablesArrived++;
             if (TablesArrived == TableCount)
+            {
+                CheckEssentialTables();
                 _allArrived.TrySetResult();
+            }
         }
+    }
+
+    // Once, when the last table is in: every later lookup of a missing row would only repeat it.
+    private void CheckEssentialTables()
+    {
+        var unusable = EssentialTables.Where(key => Table(key) is not { IsEmpty: false }).ToArray();
+        UnusableTables = unusable;
+        if (unusable.Length > 0)
+            Log.Error($"The game cannot run without the design tables it lacks: {string.Join(", ", unusable)} (missing, unreadable or empty).");
     }
 
     private void Fail(string key, string problem)

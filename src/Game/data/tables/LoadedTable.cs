@@ -5,12 +5,13 @@ namespace GameApp;
 /// <summary>One table as it arrived: the wrapper (or the text tree) and the lookups built from it.</summary>
 internal sealed class LoadedTable
 {
-    private LoadedTable(ConfigData? wrapper, Config[] rows, Dictionary<int, Config>? byId, JsonObject? tree)
+    private LoadedTable(ConfigData? wrapper, Config[] rows, Dictionary<int, Config>? byId, JsonObject? tree, IReadOnlyList<string>? problems = null)
     {
         Wrapper = wrapper;
         Rows = rows;
         ById = byId;
         Tree = tree;
+        Problems = problems ?? Array.Empty<string>();
     }
 
     public ConfigData? Wrapper { get; }
@@ -23,6 +24,12 @@ internal sealed class LoadedTable
 
     /// <summary>The parsed tree of a text table.</summary>
     public JsonObject? Tree { get; }
+
+    /// <summary>Places of a text table whose text cannot be shown (wrongly typed), in file order; the rest of the table is used.</summary>
+    public IReadOnlyList<string> Problems { get; }
+
+    /// <summary>No row (a text table: no text) arrived: the table is there but holds nothing.</summary>
+    public bool IsEmpty => Tree is { } tree ? tree.Count == 0 : Rows.Length == 0;
 
     public static LoadedTable ForRows<TRow>(ConfigData wrapper, TRow[] rows, Func<TRow, int>? idOf)
         where TRow : Config
@@ -37,5 +44,5 @@ internal sealed class LoadedTable
         return new LoadedTable(wrapper, rows, byId, null);
     }
 
-    public static LoadedTable ForTree(JsonObject tree) => new(null, Array.Empty<Config>(), null, tree);
+    public static LoadedTable ForTree(JsonObject tree, IReadOnlyList<string> problems) => new(null, Array.Empty<Config>(), null, tree, problems);
 }

@@ -25,6 +25,20 @@ internal abstract class TableDefinition
 
     /// <summary>Reads a table text; throws <see cref="TableFormatException"/> when it cannot be taken.</summary>
     public abstract LoadedTable Read(string text);
+
+    protected static string Found(JsonValueKind kind, string rawText) =>
+        kind == JsonValueKind.Number ? "the number " + rawText : "a JSON " + Describe(kind);
+
+    protected static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "object",
+        JsonValueKind.Array => "array",
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => "number",
+        JsonValueKind.True or JsonValueKind.False => "boolean",
+        JsonValueKind.Null => "null",
+        _ => "value",
+    };
 }
 
 /// <summary>A table of rows: {"data":[row, ...]} with members named as the row class's columns.</summary>
@@ -120,29 +134,26 @@ internal sealed class RowTableDefinition<TWrapper, TRow> : TableDefinition
     private static string RowId(JsonElement row) =>
         row.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.Number ? $" (id {id.GetRawText()})" : "";
 
-    private static string Found(JsonElement value) =>
-        value.ValueKind == JsonValueKind.Number ? "the number " + value.GetRawText() : "a JSON " + Describe(value.ValueKind);
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "object",
-        JsonValueKind.Array => "array",
-        JsonValueKind.String => "text",
-        JsonValueKind.Number => "number",
-        JsonValueKind.True or JsonValueKind.False => "boolean",
-        JsonValueKind.Null => "null",
-        _ => "value",
-    };
+    private static string Found(JsonElement value) => Found(value.ValueKind, value.GetRawText());
 }
 
-/// <summary>A text table: a JSON object read as a tree, without depth limit.</summary>
+/// <summary>
+/// A text table: a JSON object read as a tree, without depth limit. Each text of the main table is
+/// an object from language code to text; each of the client table is a text. A text of another
+/// JSON type is reported like a wrongly typed cell of a row table, by text and language, but the
+/// table is kept: the lookup passes over such a text to the next one it can show, and one bad text
+/// must not take every other text of the game with it.
+/// </summary>
 internal sealed class TextTableDefinition : TableDefinition
 {
     private static readonly JsonDocumentOptions Unlimited = new() { MaxDepth = int.MaxValue };
 
-    public TextTableDefinition(string key)
+    private readonly bool _byLanguage;
+
+    public TextTableDefinition(string key, bool byLanguage)
         : base(key, whole: false)
     {
+        _byLanguage = byLanguage;
     }
 
     public override bool HasIdColumn => false;
@@ -162,6 +173,32 @@ internal sealed class TextTableDefinition : TableDefinition
         }
         if (node is not JsonObject tree)
             throw new TableFormatException("is not a JSON object of texts");
-        return LoadedTable.ForTree(tree);
+        var problems = new List<string>();
+        foreach (var (key, value) in tree)
+        {
+            if (!_byLanguage)
+            {
+                CheckText(value, $"text '{key}'", problems);
+                continue;
+            }
+            if (value is not JsonObject languages)
+            {
+                problems.Add($"text '{key}': expected an object of languages, found {FoundIn(value)}");
+                continue;
+            }
+            foreach (var (language, entry) in languages)
+                CheckText(entry, $"text '{key}', language '{language}'", problems);
+        }
+        return LoadedTable.ForTree(tree, problems);
     }
+
+    // Null stands for no text, as it does in a row table's text cell.
+    private static void CheckText(JsonNode? value, string place, List<string> problems)
+    {
+        if (value is not null && value.GetValueKind() != JsonValueKind.String)
+            problems.Add($"{place}: expected a text, found {FoundIn(value)}");
+    }
+
+    private static string FoundIn(JsonNode? value) =>
+        value is null ? Found(JsonValueKind.Null, "null") : Found(value.GetValueKind(), value.ToJsonString());
 }

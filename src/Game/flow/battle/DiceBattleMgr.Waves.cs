@@ -22,17 +22,18 @@ public sealed partial class DiceBattleMgr
     /// every wave has started. A wave whose rows or cells cannot be read ends with an error before
     /// anything of it is created: no monster, no drops, the wave counter and <c>wave_start</c> stay
     /// as they were (the tasks, the battle save and the banner of this start are already done).
+    /// Such a battle cannot go on: it is left for the chapter screen and no later start is tried.
     /// </summary>
     public void StartWave()
     {
         var data = DataMgr.Instance;
-        if (data.IsHaveBattleSave)
+        if (data.IsHaveBattleSave || _abandoned)
             return;
         var chapterId = data.SelectedChapter;
         current_chapter = SelectedChapterRow();
         if (current_chapter is null)
         {
-            Log.Error($"Wave start: chapter {chapterId} has no chapter row; no wave starts.");
+            Abandon($"Wave start: chapter {chapterId} has no chapter row; no wave starts.");
             return;
         }
         var waves = StringExt.Convert2IntArrayOne(current_chapter.list ?? string.Empty);
@@ -59,10 +60,19 @@ public sealed partial class DiceBattleMgr
         }
         catch (Exception e) when (e is WaveDataException or FormatException or OverflowException)
         {
-            Log.Error($"Wave start: wave {WaveCounter + 1} of chapter {chapterId} cannot start: {e.Message}");
+            Abandon($"Wave start: wave {WaveCounter + 1} of chapter {chapterId} cannot start: {e.Message}");
             return;
         }
         BeginWave(plan);
+    }
+
+    // The wave tree asks for a start every frame until one begins: without this the same error
+    // would be written sixty times a second while the battle waited for a wave that never comes.
+    private void Abandon(string why)
+    {
+        _abandoned = true;
+        Log.Error(why + " The battle cannot go on and is left.");
+        BattleFlowHooks.Controller?.AbandonBattle();
     }
 
     /// <summary>
@@ -78,33 +88,6 @@ public sealed partial class DiceBattleMgr
     }
 
     /// <summary>
-    /// The wave's gold shared by the spawn groups' monster weights, in single precision: each group
-    /// gets the floor of its weight's share, the last group also what the floors left over. With no
-    /// weight at all every share is 0 and the last group takes the whole gold.
-    /// </summary>
-    public static int[] ShareGold(int gold, IReadOnlyList<int> weights)
-    {
-        ArgumentNullException.ThrowIfNull(weights);
-        var shares = new int[weights.Count];
-        if (shares.Length == 0)
-            return shares;
-        long total = 0;
-        foreach (var weight in weights)
-            total += weight;
-        var sum = (float)total;
-        var left = gold;
-        for (var i = 0; i < shares.Length; i++)
-        {
-            // 0 / 0 would be no number at all: without weights nobody gets a share by weight.
-            var share = sum == 0f ? 0 : ToInt(MathF.Floor((float)weights[i] / sum * gold));
-            shares[i] = share;
-            left -= share;
-        }
-        shares[^1] += left;
-        return shares;
-    }
-
-    /// <summary>
     /// A monster's health scaled by the wave's and the chapter's health factors, as the widest
     /// health bar of the wave measures it: hp × group factor, then × 0.001 × chapter factor × 0.001
     /// in single precision, cut to an integer.
@@ -113,18 +96,7 @@ public sealed partial class DiceBattleMgr
     {
         // The product is taken wide: tall monsters of late waves pass the 32-bit range before the per-mille scaling.
         var product = (float)((long)hp * groupHpGrow);
-        return ToInt(MathF.Truncate(product * 0.001f * chapterHpAdd * 0.001f));
-    }
-
-    private static int ToInt(float value)
-    {
-        if (float.IsNaN(value))
-            return 0;
-        if (value >= int.MaxValue)
-            return int.MaxValue;
-        if (value <= int.MinValue)
-            return int.MinValue;
-        return (int)value;
+        return SingleNumbers.ToInt(MathF.Truncate(product * 0.001f * chapterHpAdd * 0.001f));
     }
 
     /// <summary>Reads everything the wave needs before any of it is created, so a bad row or cell changes nothing.</summary>
@@ -142,26 +114,21 @@ public sealed partial class DiceBattleMgr
             ?? throw new WaveDataException($"stage {stageId} of stage group {group.id} has no row.");
         var gaps = WaveGaps() ?? throw new WaveDataException("the gaps between waves cannot be read.");
         var plan = new WavePlan(group, stage, drops, dropsGold, hpFactor, atkFactor, gaps.Min, gaps.Max);
-        if (stage.bossId != 0)
+        if (StageSpawns.IsBossWave(stage))
             return plan;
 
         var delayY = StringExt.Convert2Int(stage.groupTime ?? string.Empty) / 1000f;
-        foreach (var piece in StringExt.Convert2IntArrayOne(stage.group ?? string.Empty))
+        foreach (var spawn in StageSpawns.Groups(stage))
         {
-            var values = StringExt.Convert2IntArray(piece);
-            if (values.Length == 0 || values[0] == 0)
-                continue;
-            if (values.Length < 3)
-                throw new WaveDataException($"the spawn entry \"{piece}\" of stage {stage.id} needs a monster id, a row and a lane.");
-            var monster = ConfigMgr.Instance.GetRow<MonsterC>(ConfigConst.monster, values[0])
-                ?? throw new WaveDataException($"monster {values[0]} of stage {stage.id} has no row.");
-            var lane = values[2];
+            var monster = ConfigMgr.Instance.GetRow<MonsterC>(ConfigConst.monster, spawn.MonsterId)
+                ?? throw new WaveDataException($"monster {spawn.MonsterId} of stage {stage.id} has no row.");
+            var lane = spawn.Point;
             if (lane < 1 || lane > SpawnLocations.Count)
-                throw new WaveDataException($"the spawn entry \"{piece}\" of stage {stage.id} names lane {lane}, but the battle has {SpawnLocations.Count} lanes.");
+                throw new WaveDataException($"the spawn entry of monster {spawn.MonsterId} in stage {stage.id} names lane {lane}, but the battle has {SpawnLocations.Count} lanes.");
             plan.Groups.Add(new MonsterPackageGroup
             {
-                MonsterId = values[0],
-                y = values[1],
+                MonsterId = spawn.MonsterId,
+                y = spawn.Step,
                 x = lane,
                 MonsterCount = 1,
                 Counter = 1,
@@ -184,7 +151,7 @@ public sealed partial class DiceBattleMgr
         waveSp = plan.Group.goldRate;
         WaveIntervalMinTimer = plan.MinGap;
         WaveIntervalMaxTimer = plan.MaxGap;
-        isBossWave = plan.Stage.bossId != 0;
+        isBossWave = StageSpawns.IsBossWave(plan.Stage);
 
         if (isBossWave)
         {
@@ -199,7 +166,7 @@ public sealed partial class DiceBattleMgr
             MonsterGroups = plan.Groups;
             RestMonsterCount += plan.Groups.Count;
             DiceData.Instance.WaveMonsterMaxHp = plan.MaxHp;
-            var shares = ShareGold(waveSp, plan.Weights);
+            var shares = WaveGold.Share(waveSp, plan.Weights);
             diceSp = new List<int>(shares);
             waveSp = 0;
             WaveCounter += 1;
@@ -218,36 +185,26 @@ public sealed partial class DiceBattleMgr
         group.Counter -= 1;
     }
 
-    /// <summary>The drawn stage id and its factors; the stage group's entries are "id:weight[:hp:atk]".</summary>
+    /// <summary>The drawn stage id and its factors: the one stage of the list, or one drawn by weight among several.</summary>
     private static int DrawStage(StageGroupC stageGroup, out int hpFactor, out int atkFactor)
     {
-        var entries = StringExt.Convert2IntArrayOne(stageGroup.stageList ?? string.Empty);
-        int[] chosen;
-        if (entries.Length == 1)
+        var choices = StageList.Parse(stageGroup);
+        var chosen = choices[0];
+        if (choices.Length > 1)
         {
-            chosen = StringExt.Convert2IntArray(entries[0]);
-            if (chosen.Length == 0)
-                throw new WaveDataException($"stage group {stageGroup.id} lists no stage.");
-        }
-        else
-        {
-            var parsed = new int[entries.Length][];
-            var ids = new List<int>(entries.Length);
-            var weights = new List<int>(entries.Length);
-            for (var i = 0; i < entries.Length; i++)
+            var ids = new List<int>(choices.Length);
+            var weights = new List<int>(choices.Length);
+            foreach (var choice in choices)
             {
-                parsed[i] = StringExt.Convert2IntArray(entries[i]);
-                if (parsed[i].Length < 2)
-                    throw new WaveDataException($"the stage entry \"{entries[i]}\" of stage group {stageGroup.id} needs a stage id and a weight.");
-                ids.Add(parsed[i][0]);
-                weights.Add(parsed[i][1]);
+                ids.Add(choice.StageId);
+                weights.Add(choice.Weight);
             }
             var drawn = new RandomController(ids, weights, 1).ControllerRandomExtract(false)[0];
-            chosen = parsed[ids.IndexOf(drawn)];
+            chosen = choices[ids.IndexOf(drawn)];
         }
-        hpFactor = chosen.Length >= 4 ? chosen[2] : 1000;
-        atkFactor = chosen.Length >= 4 ? chosen[3] : 1000;
-        return chosen[0];
+        hpFactor = chosen.HpFactor;
+        atkFactor = chosen.AtkFactor;
+        return chosen.StageId;
     }
 
     /// <summary>A wave that the tables cannot describe.</summary>

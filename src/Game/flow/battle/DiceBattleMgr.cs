@@ -48,6 +48,9 @@ public sealed partial class DiceBattleMgr : Component, IWaveCounter
     // ---- wave state ----------------------------------------------------------------------------
 
     private int _waveCounter;
+
+    // Set when a wave could not start: the battle is being left and no further start is tried.
+    private bool _abandoned;
     private int _maxCounter = 1;
 
     /// <summary>Monsters still to die before the current wave ends.</summary>

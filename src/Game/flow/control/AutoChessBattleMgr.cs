@@ -161,6 +161,10 @@ public sealed class AutoChessBattleMgr : Component
         if (chapter is null)
             Log.Error($"AutoChessBattleMgr.PrepareDate: chapter {data.SelectedChapter} has no row; the battle starts with the extra gold only.");
         player.Gold = (chapter?.gold ?? 0) + data.ExtraGold;
+        // Everything the way in made and keeps (tables, records, the scene, its pools, the views)
+        // is carried out of the youngest generation now, before the battle runs: else the
+        // battle's first collection copies all of it in one frame (20 ms in the first chapter).
+        GC.Collect();
     }
 
     /// <summary>Resumes the saved battle of this chapter, or else drops the save flag and opens the first skill offer (quality 2).</summary>

@@ -23,8 +23,9 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlow
     public bool HasBattleResLoaded;
 
     /// <summary>
-    /// Battle entry could not go on (no chapter row, or the battle scene is not there). The flow
-    /// then goes back to the chapter screen instead of waiting for a battle that never comes.
+    /// Battle entry could not go on (no chapter row, or the battle scene is not there), or the
+    /// battle itself cannot (<see cref="AbandonBattle"/>). The flow then goes back to the chapter
+    /// screen instead of waiting for a battle that never comes.
     /// </summary>
     public bool HasBattleEntryFailed;
 
@@ -138,6 +139,21 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlow
             yield break;
         }
         UiMgr.Instance.OpenBattleUi(_ => HasBattleResLoaded = true);
+    }
+
+    /// <summary>
+    /// Leaves a battle that cannot go on for the chapter screen, behind the loading bar as after a
+    /// result. The battle save goes too: a resume would lead into the same gap.
+    /// </summary>
+    public void AbandonBattle()
+    {
+        if (HasBattleEntryFailed)
+            return;
+        HasBattleEntryFailed = true;
+        // As the result screen's way back does: the lobby runs at the normal pace.
+        Runtime.Current.Time.TimeScale = 1f;
+        DataMgr.Instance.ClearBattleSaveData();
+        UiMgr.Instance.ProceedLoadingNeedSceneCompelete(0.8f, 0.8f);
     }
 
     // ---- conditions --------------------------------------------------------------------------

@@ -7,7 +7,8 @@ namespace GameApp;
 
 /// <summary>
 /// The draw behind a skill offer: candidates from the global table filtered by quality, unlock
-/// chapter and prerequisites; three schools drawn by weight (raised by the skills owned in this
+/// chapter and prerequisites (and, while the board holds no hero, without the skills that act on
+/// heroes once when picked); three schools drawn by weight (raised by the skills owned in this
 /// run); one candidate of each drawn school, leaving out the skills that cannot be taken again.
 /// Every roll comes from the shared random source, in that order.
 /// </summary>
@@ -59,7 +60,9 @@ public sealed class SkillOfferDraw
     /// <summary>
     /// The candidates of <paramref name="quality"/> in the order of the global table's list: of
     /// that quality, unlocked by the player's furthest chapter, and with their prerequisite held.
-    /// An id whose rows are missing is left out with a logged error.
+    /// While the board holds no hero, a skill that acts once when picked and only on heroes (a
+    /// hero rises a star) is left out: picked then, it would do nothing. An id whose rows are
+    /// missing is left out with a logged error.
     /// </summary>
     public List<int> Candidates(int quality)
     {
@@ -73,6 +76,8 @@ public sealed class SkillOfferDraw
         }
         var owned = OwnedSkills();
         var furthest = FurthestChapter();
+        var lacking = new Dictionary<string, List<int>>(StringComparer.Ordinal);
+        var noHero = BattleHooks.Roster is { diceHeroes.Count: 0 };
         foreach (var entry in (global.chooseSkill ?? string.Empty).Replace(" ", string.Empty, StringComparison.Ordinal).Split(';'))
         {
             if (entry.Length == 0)
@@ -87,11 +92,20 @@ public sealed class SkillOfferDraw
             var skip = config.GetRow<SkillSkipC>(ConfigConst.skillSkip, id);
             if (skill is null || unlock is null || skip is null)
             {
-                Log.Error($"SkillOfferDraw: the candidate skill {id} lacks its {(skill is null ? "skill" : unlock is null ? "skill-unlock" : "skill-skip")} row; it is not offered.");
+                var table = skill is null ? "skill" : unlock is null ? "skill-unlock" : "skill-skip";
+                if (!lacking.TryGetValue(table, out var ids))
+                    lacking[table] = ids = new List<int>();
+                ids.Add(id);
                 continue;
             }
-            if (skill.quality == quality && furthest >= unlock.unlockStage && PrerequisiteHolds(skip, owned))
+            if (skill.quality == quality && furthest >= unlock.unlockStage && PrerequisiteHolds(skip, owned) && !(noHero && ActsOnHeroesAtOnce(skill)))
                 result.Add(id);
+        }
+        // One line per lacking table for the run: every offer would find the same gaps again.
+        foreach (var (table, ids) in lacking)
+        {
+            var named = ids.Count == 1 ? $"the candidate skill {ids[0]} lacks its {table} row; it is" : $"{ids.Count} candidate skills ({string.Join(", ", ids.Take(5))}{(ids.Count > 5 ? ", ..." : string.Empty)}) lack their {table} row; they are";
+            config.ReportOnce("offer-lacks:" + table + ":" + string.Join(",", ids), $"SkillOfferDraw: {named} not offered.");
         }
         return result;
     }
@@ -182,6 +196,26 @@ public sealed class SkillOfferDraw
                 skip.Add(info.Id);
         }
     }
+
+    /// <summary>A skill cast once when picked whose every effect lands on heroes of the board.</summary>
+    private static bool ActsOnHeroesAtOnce(SkillC skill)
+    {
+        if (skill.triggerCondition != ImmediatelyCondition || string.IsNullOrEmpty(skill.effects))
+            return false;
+        var any = false;
+        foreach (var id in StringExt.Convert2IntArray(skill.effects))
+        {
+            if (id == 0)
+                continue;
+            if (ConfigMgr.Instance.GetRow<SkillEffectC>(ConfigConst.skillEffect, id) is not { } effect || !IsHeroTarget(effect.target))
+                return false;
+            any = true;
+        }
+        return any;
+    }
+
+    private static bool IsHeroTarget(int target) => (SkillInfo.TargetSelect)target is SkillInfo.TargetSelect.self_all or SkillInfo.TargetSelect.randomBack
+        or SkillInfo.TargetSelect.randomStar or SkillInfo.TargetSelect.self_hp_min or SkillInfo.TargetSelect.selfRandom;
 
     private static bool PrerequisiteHolds(SkillSkipC skip, List<int> owned)
     {

@@ -6,7 +6,7 @@ using Plinketh.Engine.UI;
 namespace GameApp;
 
 /// <summary>
-/// Fills a list of the skills picked in this battle (one cell per pick, with its school's icon,
+/// Fills a list of the skills picked in this battle (one cell per pick, with the skill's picture,
 /// name and quality frame) and a row of the schools with their counts, in first-seen order.
 /// The skill-pick panel's overview and the pause panel share it.
 /// </summary>
@@ -43,11 +43,12 @@ public static class SkillListFiller
             cell.Name = cellTemplate.Name;
             cell.SetActive(true);
             cells++;
-            // Skills of no school have no school row; they are listed all the same, without an icon.
+            // A skill shows its own picture, as on its offer card, so the list names skills and
+            // the school row below names schools. Skills of no school are listed without one.
             var hasSchool = row.schools != 0;
             HudView.SetActive(cell.Transform, "icon", hasSchool);
             if (hasSchool)
-                HudView.LoadSprite(HudView.Find<Image>(cell.Transform, "icon"), SchoolRow(row.schools)?.res);
+                HudView.LoadSprite(HudView.Find<Image>(cell.Transform, "icon"), row.iconRes);
             HudView.SetText(cell.Transform, "name", config.GetI18nStr(row.name ?? string.Empty));
             HudView.ShowQuality(cell.Transform, row.quality);
             onCell?.Invoke(cell, row);

@@ -86,7 +86,7 @@ public static class SkillText
         var effect = FirstEffect(skillCfg);
         if (effect is null)
         {
-            Log.Error($"Skill {skillCfg.id}: its description names a value, but its effects '{skillCfg.effects}' give no effect row.");
+            ConfigMgr.Instance.ReportOnce("skill-text#" + skillCfg.id.ToString(System.Globalization.CultureInfo.InvariantCulture), $"Skill {skillCfg.id}: its description names a value, but its effects '{skillCfg.effects}' give no effect row.");
             return false;
         }
         // A cell of several numbers (a summon's id and burst size) shows its first one.

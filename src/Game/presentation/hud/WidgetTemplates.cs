@@ -12,7 +12,11 @@ namespace GameApp;
 /// </summary>
 internal static class WidgetTemplates
 {
-    public const int BannerSortingOrder = 300;
+    /// <summary>
+    /// Sorting order of the wave banner: over the field and what follows its units (bars,
+    /// numbers, drop labels), under the HUD, so the pause panel opened at a wave start covers it.
+    /// </summary>
+    public const int BannerSortingOrder = BattleHudTemplate.SortingOrder - 10;
     public const int LoadingSortingOrder = 800;
     public const int DialogSortingOrder = 700;
 

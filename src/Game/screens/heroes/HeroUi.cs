@@ -40,10 +40,35 @@ internal static class HeroUi
     public static string Text(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
     /// <summary>A per-mille value as a percent number: 125 gives "12.5", 0 gives "0".</summary>
-    public static string PerMille(int value) => Text(value / 10f);
+    public static string PerMille(int value) => AttributeDisplay.Percent(value);
 
-    /// <summary>The collection-wide hero-level bonus as shown: value / 10 + 200.</summary>
-    public static float HeroBonusPercent(int value) => value / 10f + 200f;
+    /// <summary>
+    /// A hero-level bonus total as shown: its per mille as a percent; the collection-wide bonus
+    /// (<see cref="HeroScreenTemplates.HeroBonusAttr"/>) stands on its 200 % base.
+    /// </summary>
+    public static float LevelBonusPercent(int attrId, int total) => total / 10f + (attrId == HeroScreenTemplates.HeroBonusAttr ? 200f : 0f);
+
+    /// <summary>
+    /// The attribute a hero's level rows add to: the row of the next level's, else the current
+    /// row's (the highest level); the collection-wide bonus when the hero has no level row.
+    /// </summary>
+    public static int LevelBonusAttr(int heroId, int level)
+    {
+        var config = ConfigMgr.Instance;
+        return (config.GetHeroLvUpItem(heroId, level + 1) ?? config.GetHeroLvUpItem(heroId, level))?.attrId ?? HeroScreenTemplates.HeroBonusAttr;
+    }
+
+    /// <summary>
+    /// The text key that names a level bonus: the collection-wide bonus by the library's own name,
+    /// any other attribute by its attribute row's name.
+    /// </summary>
+    public static string LevelBonusKey(int attrId) =>
+        attrId == HeroScreenTemplates.HeroBonusAttr
+            ? HeroScreenTemplates.HeroBonusKey
+            : ConfigMgr.Instance.GetRow<AttributeC>(ConfigConst.attribute, attrId)?.attrName ?? Text(attrId);
+
+    /// <summary>The summed level bonus of every owned hero to one attribute.</summary>
+    public static int LevelBonusTotal(int attrId) => DataMgr.Instance.HeroData?.GetHeroLvAttrAdd().GetValueOrDefault(attrId) ?? 0;
 
     public static void Toast(string keyOrText) => UiMgr.Instance.ShowTost(keyOrText);
 
@@ -93,6 +118,15 @@ internal static class HeroUi
         ?? throw new InvalidOperationException($"'{root.Name}/{path}' has no {typeof(T).Name}.");
 
     public static void SetText(Transform root, string path, string content) => Child<Text>(root, path).Content = content;
+
+    /// <summary>Shows a text key's text on a child, and makes it the key its text component localizes again on a language change.</summary>
+    public static void SetKeyText(Transform root, string path, string key)
+    {
+        var text = Child<Text>(root, path);
+        if (text.SceneObject.GetComponent<TextPlus>() is { } plus)
+            plus.I18nKey = key;
+        text.Content = Tr(key);
+    }
 
     /// <summary>The transform's object is there and not destroyed.</summary>
     public static bool Alive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this Transform? target) => target is not null && target.SceneObject.IsAlive();

@@ -58,6 +58,7 @@ public sealed partial class UiEquipmentView : UiBehaviour
     [NonSerialized] private ScrollRect? _scroll;
     [NonSerialized] private Action<object[]>? _onItemChange;
     [NonSerialized] private bool _initView;
+    [NonSerialized] private Dictionary<int, SceneObject> _itemCells = new();
 
     /// <summary>The equipment record, taken again from the data hub (a reload replaces it).</summary>
     private EquipmentData Equipments => EquipmentData = DataMgr.Instance.EquipmentsData
@@ -162,7 +163,13 @@ public sealed partial class UiEquipmentView : UiBehaviour
         BtnCompose!.Clicked.Add(ComposeEquipment);
         BtnLevelUpOneKey!.Clicked.Add(EquipPosLevelUpOneKey);
         BtnOpenScroll!.Clicked.Add(UpdateEquipScrollPanel);
-        _onItemChange = OnItemChange;
+        _onItemChange = args =>
+        {
+            OnItemChange(args);
+            // A closed page is rebuilt when it opens again.
+            if (SceneObject.ActiveInHierarchy)
+                UpdateItemCells();
+        };
         EventMgr.Instance.AddEvent(GMEventType.item_data_change, _onItemChange);
     }
 
@@ -248,7 +255,6 @@ public sealed partial class UiEquipmentView : UiBehaviour
             }
         }
         HeroUi.DestroyChildren(EquipRoot!);
-        HeroUi.DestroyChildren(ItemRoot!);
 
         var pieces = Equipments.GetEquipmentList();
         pieces.Sort(sortModel == 1 ? ByQualityThenPosition : ByPositionThenQuality);
@@ -265,28 +271,51 @@ public sealed partial class UiEquipmentView : UiBehaviour
             });
             equipDic[piece] = icon.Transform;
         }
+        UpdateItemCells();
+    }
 
+    /// <summary>
+    /// The held materials (item type 10) of the shown type under the pieces, by item id, and the
+    /// list's layout. It runs again on every item change, so a scroll spent on a slot level shows
+    /// its new count at once; a cell whose item is still held is kept and rewritten, so it does
+    /// not blink while its picture loads again.
+    /// </summary>
+    private void UpdateItemCells()
+    {
         var stacks = DataMgr.Instance.ItemData?.GetItemByType(MaterialItemType) ?? new List<ItemData>();
         stacks.Sort((a, b) => a.id.CompareTo(b.id));
         var typeText = HeroUi.Text(currentEquipType);
-        var shownStacks = 0;
+        var kept = new Dictionary<int, SceneObject>();
         foreach (var stack in stacks)
         {
             if (stack.Cfg is not { } itemRow || itemRow.content != typeText)
                 continue;
-            shownStacks++;
-            MakeItemCell(stack, itemRow);
+            var cell = _itemCells.TryGetValue(stack.id, out var held) && held.IsAlive() && !held.IsDestroyPending
+                ? held
+                : MakeItemCell(itemRow);
+            FillItemCell(cell, stack, itemRow);
+            cell.Transform.SetSiblingIndex(kept.Count);
+            kept[stack.id] = cell;
         }
+        foreach (var (id, cell) in _itemCells)
+        {
+            if (!kept.ContainsKey(id) && cell.IsAlive())
+            {
+                cell.SetActive(false);
+                EngineObject.Destroy(cell);
+            }
+        }
+        _itemCells = kept;
 
-        // Rows of what this type shows: the materials of the other types are not listed, so they take no room.
+        // The item rows and the header count every held material, of all three types.
         var equipRows = Rows(equipDic.Count);
-        var itemRows = Rows(shownStacks);
+        var itemRows = Rows(stacks.Count);
         ItemRoot!.LocalPosition = new Vector3(0f, -140f - RowHeight * equipRows, 0f);
         if (_scroll?.Content is { } content)
             content.SizeDelta = new Vector2(0f, RowHeight * equipRows + RowHeight * itemRows + FixedContentHeight);
         if (EquipListRoot!.Find("Content/Image") is RectTransform header)
         {
-            HeroUi.Show(header, shownStacks > 0);
+            HeroUi.Show(header, stacks.Count > 0);
             header.AnchoredPosition = new Vector2(0f, -70f - RowHeight * equipRows);
         }
     }
@@ -307,26 +336,32 @@ public sealed partial class UiEquipmentView : UiBehaviour
         return position != 0 ? position : (rb?.quality ?? 0).CompareTo(ra?.quality ?? 0);
     }
 
-    private void MakeItemCell(ItemData stack, ItemC itemRow)
+    /// <summary>A new material cell; it shows once its picture has arrived.</summary>
+    private SceneObject MakeItemCell(ItemC itemRow)
     {
         var cell = EngineObject.Instantiate(ItemTemplete!.SceneObject, ItemRoot, worldPositionStays: false);
         cell.SetActive(false);
-        HeroUi.SetText(cell.Transform, "Text", "x" + HeroUi.Text(stack.num));
-        HeroUi.SetText(cell.Transform, "Name", HeroUi.Tr(itemRow.name));
-        if (cell.GetComponent<Button>() is { } button)
-        {
-            var shown = stack;
-            button.Clicked.Add(() =>
-            {
-                HeroUi.Click("1035");
-                HeroUi.Raise(GMEventType.show_item_info, shown);
-            });
-        }
         HeroUi.LoadSprite(HeroUi.Child<Image>(cell.Transform, "Icon"), itemRow.res, () =>
         {
             if (cell.IsAlive())
                 cell.SetActive(true);
         });
+        return cell;
+    }
+
+    private static void FillItemCell(SceneObject cell, ItemData stack, ItemC itemRow)
+    {
+        HeroUi.SetText(cell.Transform, "Text", "x" + HeroUi.Text(stack.num));
+        HeroUi.SetText(cell.Transform, "Name", HeroUi.Tr(itemRow.name));
+        if (cell.GetComponent<Button>() is { } button)
+        {
+            button.Clicked.RemoveAll();
+            button.Clicked.Add(() =>
+            {
+                HeroUi.Click("1035");
+                HeroUi.Raise(GMEventType.show_item_info, stack);
+            });
+        }
     }
 
     /// <summary>The type's attack and hit-point lines: base values with the scroll and slot bonuses.</summary>

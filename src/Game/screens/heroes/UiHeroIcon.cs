@@ -435,7 +435,11 @@ public sealed class UiHeroIcon : UiBehaviour
         // which ends above the lobby's tab bar: lift or lower the list by what is missing.
         if (SelectRoot is { } panel && scroll?.Viewport is { } view)
         {
+            // The tap's press feedback still shrinks the panel; it is measured at the size it springs back to.
+            var pressed = panel.LocalScale;
+            panel.LocalScale = Vector3.One;
             var lift = ScrollReach.LiftToShow(view, panel);
+            panel.LocalScale = pressed;
             if (lift != 0f)
                 ParentContent.MoveLocalYTo(lift / scale, 0.4f).SetRelative();
             return;

@@ -200,8 +200,10 @@ public sealed class UiHeroInfoView : UiBehaviour, IHeroInfoPopup
         UiHeroIcon.ShowGlow(ImgArrow, FragmentBar, glow);
         HeroUi.Show(ImgArrow, needNum > 0);
 
-        var bonus = data.HeroData?.GetHeroLvAttrAdd().GetValueOrDefault(HeroScreenTemplates.HeroBonusAttr) ?? 0;
-        HeroUi.SetText(AddAttr!, "ValueText", string.Format(CultureInfo.InvariantCulture, "{0}%", HeroUi.Text(HeroUi.HeroBonusPercent(bonus))));
+        // The bonus block names the attribute this hero's levels add to, so its gain promises what the level gives.
+        var bonusAttr = HeroUi.LevelBonusAttr(heroData.Id, heroData.Level);
+        HeroUi.SetKeyText(AddAttr!, "Label", HeroUi.LevelBonusKey(bonusAttr));
+        HeroUi.SetText(AddAttr!, "ValueText", string.Format(CultureInfo.InvariantCulture, "{0}%", HeroUi.Text(HeroUi.LevelBonusPercent(bonusAttr, HeroUi.LevelBonusTotal(bonusAttr)))));
         HeroUi.SetText(AddAttr!, "AddValue", gain < 1 ? string.Empty : "+" + HeroUi.PerMille(gain) + "%");
 
         GoldCost!.Content = HeroUi.Text(needGold);

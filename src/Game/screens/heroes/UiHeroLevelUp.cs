@@ -249,8 +249,11 @@ public sealed class UiHeroLevelUp : UiBehaviour, IHeroLevelUpPopup
         {
             if (t <= 0f)
             {
-                Bar.FillAmount = 0f;
-                FragmentNumText!.Content = "0/" + HeroUi.Text(FragmentNumNext);
+                // The bar ends where the hero's card stands: the cards still held toward the next level.
+                var held = 0;
+                DataMgr.Instance.HeroData?.GetHeroLvUpInfo(_heroId, level + 1, out held, out _, out _, out _);
+                Bar.FillAmount = Math.Clamp(held / (float)FragmentNumNext, 0f, 1f);
+                FragmentNumText!.Content = HeroUi.Text(held) + "/" + HeroUi.Text(FragmentNumNext);
                 yield break;
             }
             Bar.FillAmount = t;
@@ -266,9 +269,10 @@ public sealed class UiHeroLevelUp : UiBehaviour, IHeroLevelUpPopup
         var config = ConfigMgr.Instance;
         var cur = config.GetHeroLvUpItem(_heroId, level)?.attrValue ?? 0;
         var next = config.GetHeroLvUpItem(_heroId, level + 1)?.attrValue ?? 0;
-        var total = DataMgr.Instance.HeroData?.GetHeroLvAttrAdd().GetValueOrDefault(HeroScreenTemplates.HeroBonusAttr) ?? 0;
-        var (step, start) = BonusCount(cur, next, total);
-        var name = config.GetRow<AttributeC>(ConfigConst.attribute, HeroScreenTemplates.HeroBonusAttr) is { } attr ? HeroUi.Tr(attr.attrName) : string.Empty;
+        // The attribute the level just reached adds to, named as the info popup and the library name it.
+        var attr = HeroUi.LevelBonusAttr(_heroId, level);
+        var (step, start) = BonusCount(cur, next, HeroUi.LevelBonusTotal(attr), attr);
+        var name = HeroUi.Tr(HeroUi.LevelBonusKey(attr));
 
         var block = AddAttr!;
         var valueText = HeroUi.Child<Text>(block, "ValueText");
@@ -294,11 +298,11 @@ public sealed class UiHeroLevelUp : UiBehaviour, IHeroLevelUpPopup
         block.LocalScale = Vector3.One;
     }
 
-    /// <summary>The bonus count-up: its step (a fiftieth of the gain, whole) and its start value.</summary>
-    public static (int Step, float Start) BonusCount(int cur, int next, int total)
+    /// <summary>The bonus count-up of one attribute: its step (a fiftieth of the gain, whole) and its start value.</summary>
+    public static (int Step, float Start) BonusCount(int cur, int next, int total, int attrId = HeroScreenTemplates.HeroBonusAttr)
     {
         var step = (int)MathF.Floor((next - cur) / 50f);
-        var start = (float)((total + cur - next) / 10 + 200);
+        var start = (total + cur - next) / 10 + HeroUi.LevelBonusPercent(attrId, 0);
         return (step, start);
     }
 

@@ -310,9 +310,9 @@ public sealed class UiLibraryView : UiBehaviour
 
     public void UpdateAddAttr()
     {
-        var bonus = DataMgr.Instance.HeroData?.GetHeroLvAttrAdd().GetValueOrDefault(HeroScreenTemplates.HeroBonusAttr) ?? 0;
+        var attr = HeroScreenTemplates.HeroBonusAttr;
         if (HeroAddAttr is not null)
-            HeroAddAttr.Content = string.Format(CultureInfo.InvariantCulture, "{0}%", HeroUi.Text(HeroUi.HeroBonusPercent(bonus)));
+            HeroAddAttr.Content = string.Format(CultureInfo.InvariantCulture, "{0}%", HeroUi.Text(HeroUi.LevelBonusPercent(attr, HeroUi.LevelBonusTotal(attr))));
     }
 
     /// <summary>Opens the hero info popup for a card: its owned form, or the locked form.</summary>

@@ -33,7 +33,7 @@ public static class SaveGame
 
     /// <summary>
     /// Opens the saved game (of conflicting versions the one with the longest play time wins),
-    /// reads it and restores the records from it. <paramref name="restored"/>, when given, learns
+    /// reads it and restores the records from it (a save without a player restores nothing). <paramref name="restored"/>, when given, learns
     /// whether the records were replaced; any failed step leaves the local records as they are.
     /// </summary>
     public static void OpenSavedGame(Action<bool>? restored = null) =>
@@ -59,7 +59,7 @@ public static class SaveGame
             Log.Info("SaveGame: the cloud save is empty; the local records stay.");
             return false;
         }
-        if (!PlayerPrefsMgr.Instance.ReadAllDataByString(gameSaceStr))
+        if (!PlayerPrefsMgr.Instance.ReadWholeSave(gameSaceStr))
         {
             Log.Error("SaveGame: the cloud save is not a readable save; nothing was restored and the local records stay.");
             return false;

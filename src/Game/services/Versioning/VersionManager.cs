@@ -73,12 +73,19 @@ public sealed class VersionManager : Component
 
     /// <summary>
     /// Writes a fetched file under the data folder, creating its folders. A name that would lead
-    /// out of that folder is refused: the name comes from a server.
+    /// out of that folder, or that holds a character no path can, is refused: the name comes from
+    /// a server.
     /// </summary>
     public bool ReplaceLocalRes(string fileId, string fileNameHash, byte[] data)
     {
         ArgumentNullException.ThrowIfNull(fileNameHash);
         ArgumentNullException.ThrowIfNull(data);
+        if (fileNameHash.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+        {
+            // Not echoed: the character itself (a NUL, say) would break the log line.
+            Log.Error("A resource name holds a character that no path can hold; it is refused.");
+            return false;
+        }
         var root = Path.GetFullPath(Documents_Res_Url_useForFiles.Length > 0 ? Documents_Res_Url_useForFiles : ServiceFolders.DataFolder(Runtime.Current) + "/");
         var path = Path.GetFullPath(Path.Combine(root, fileNameHash));
         if (!path.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal))

@@ -5,7 +5,10 @@ namespace GameApp;
 
 public partial class Dice
 {
-    /// <summary>Learns a skill through the skill engine; a skill whose rows cannot be used is logged and left out.</summary>
+    /// <summary>
+    /// Learns a skill through the skill engine; a skill whose rows cannot be used is left out,
+    /// logged once for the run (every unit that has it would say the same).
+    /// </summary>
     protected void Learn(int skillId, bool flag)
     {
         try
@@ -14,7 +17,7 @@ public partial class Dice
         }
         catch (SkillDataException e)
         {
-            Log.Error($"{Name}: skill {skillId} is not learnt: {e.Message}");
+            ConfigMgr.Instance.ReportOnce("learn#" + skillId.ToString(System.Globalization.CultureInfo.InvariantCulture), $"{Name}: skill {skillId} is not learnt: {e.Message}");
         }
     }
 }

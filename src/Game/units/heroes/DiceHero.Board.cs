@@ -191,8 +191,30 @@ public partial class DiceHero : IShooter
             && int.TryParse(pos.AsSpan(dash + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out column);
     }
 
+    // Every wave end asks each hero for its four neighbours: the names of the board's cells and
+    // their neighbours (one step off the board on each side) are made once.
+    private const int NamedFrom = -1;
+    private const int NamedCells = 7;
+    private static readonly string[,] CellNames = MakeCellNames();
+
     private static string Cell(int row, int column) =>
+        (uint)(row - NamedFrom) < NamedCells && (uint)(column - NamedFrom) < NamedCells
+            ? CellNames[row - NamedFrom, column - NamedFrom]
+            : NameCell(row, column);
+
+    private static string NameCell(int row, int column) =>
         row.ToString(CultureInfo.InvariantCulture) + "-" + column.ToString(CultureInfo.InvariantCulture);
+
+    private static string[,] MakeCellNames()
+    {
+        var names = new string[NamedCells, NamedCells];
+        for (var row = 0; row < NamedCells; row++)
+        {
+            for (var column = 0; column < NamedCells; column++)
+                names[row, column] = NameCell(row + NamedFrom, column + NamedFrom);
+        }
+        return names;
+    }
 
     // ---- the player's taps ---------------------------------------------------------------------
 

@@ -263,21 +263,15 @@ public partial class DiceHero
     /// <summary>Whether an occupation may learn a skill: the first entry of its <c>type2</c> cell is 0, or the cell names the occupation.</summary>
     internal static bool MayLearn(SkillC row, int occupation)
     {
-        int[] jobs;
         try
         {
-            jobs = StringExt.Convert2IntArray(row.type2 ?? string.Empty);
+            return SkillRules.AppliesToJob(row, occupation);
         }
         catch (FormatException)
         {
             Log.Error($"Skill {row.id}: type2 '{row.type2}' is not a list of occupations; no unit learns it.");
             return false;
         }
-        if (jobs.Length == 0)
-            return false;
-        if (jobs[0] == 0)
-            return true;
-        return Array.IndexOf(jobs, occupation) >= 0;
     }
 
     private static int[] SkillIds(string cell, int rowId)

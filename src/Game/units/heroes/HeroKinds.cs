@@ -5,7 +5,7 @@ namespace GameApp;
 /// <summary>
 /// The hero-kind tests of the core (self-adapting, self-copying) asked safely: a hero whose row
 /// lists no skill ("0") has none of those effects, and a row that names a missing skill or effect
-/// is logged and counts as having none, so a data slip never stops a set-up or a drop.
+/// is logged once and counts as having none, so a data slip never stops a set-up or a drop.
 /// </summary>
 internal static class HeroKinds
 {
@@ -26,7 +26,7 @@ internal static class HeroKinds
         }
         catch (Exception e) when (e is KeyNotFoundException or FormatException)
         {
-            Log.Error($"Hero {heroId}: whether it is {what} cannot be read ({e.Message}); it counts as not.");
+            ConfigMgr.Instance.ReportOnce($"hero-kind#{heroId}:{what}", $"Hero {heroId}: whether it is {what} cannot be read ({e.Message}); it counts as not.");
             return false;
         }
     }

@@ -111,7 +111,7 @@ public sealed partial class DiceMonster
         lockImg = Transform.Find(IconChild + "/" + LockImgChild)?.SceneObject;
         var interval = AtkSpeed;
         _attackIntervalTimer = interval == NeverAttacksInterval || float.IsPositiveInfinity(interval) ? NeverAttacksTimer : 0f;
-        var scale = row.localScale > 0 ? row.localScale * 0.001f : 1f;
+        var scale = MonsterStrength.LocalScale(row);
         Transform.LocalScale = new Vector3(scale, scale, scale);
         if (nameText.IsAlive())
             nameText.Content = row.id.ToString(CultureInfo.InvariantCulture);
@@ -119,29 +119,6 @@ public sealed partial class DiceMonster
         upHpWidth();
         OnInitHandler?.Invoke(this);
         _hasInited = true;
-    }
-
-    /// <summary>
-    /// A stat scaled by the stage group's, the chapter's and the drawn stage's per-mille factors,
-    /// in single precision and in that order, rounded half to even; a result beyond the largest
-    /// 32-bit integer gives that integer.
-    /// </summary>
-    public static int GetTotalConfigValue(int baseV, int waveGrow, int chapterAdd, int ranStageAdd)
-    {
-        var g = waveGrow * 0.001f;
-        var c = chapterAdd * 0.001f;
-        var r = ranStageAdd * 0.001f;
-        var x = baseV * g;
-        x *= c;
-        x *= r;
-        var rounded = Math.Round((double)x, MidpointRounding.ToEven);
-        if (double.IsNaN(rounded))
-            return 0;
-        if (rounded > int.MaxValue - 1)
-            return int.MaxValue;
-        if (rounded < int.MinValue)
-            return int.MinValue;
-        return (int)rounded;
     }
 
     /// <summary>The row of table "monster" with the monster's <see cref="Dice.cfgId"/>; unchanged when there is none.</summary>
@@ -236,9 +213,9 @@ public sealed partial class DiceMonster
             var chapter = ConfigMgr.Instance.getData(ConfigConst.chapter, DataMgr.Instance.SelectedChapter) as Chapter;
             if (group is not null && chapter is not null)
             {
-                Attack = cfgAttack = GetTotalConfigValue(row.atk, group.atkGrow, chapter.atkAdd, battle.RandomStageAddAtk);
-                Defence = cfgDefence = GetTotalConfigValue(row.defense, group.defGrow, chapter.defAdd, 1000);
-                MaxHp = cfgHp = GetTotalConfigValue(row.hp, group.hpGrow, chapter.hpAdd, battle.RandomStageAddHp);
+                Attack = cfgAttack = MonsterStrength.Attack(row, group, chapter, battle.RandomStageAddAtk);
+                Defence = cfgDefence = MonsterStrength.Defence(row, group, chapter);
+                MaxHp = cfgHp = MonsterStrength.HitPoints(row, group, chapter, battle.RandomStageAddHp);
                 if (BaseHitPoint <= 0)
                     MaxHp = 1;
                 return;

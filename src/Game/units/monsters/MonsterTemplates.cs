@@ -166,21 +166,22 @@ public static class MonsterTemplates
 
 /// <summary>
 /// Keeps a monster's HP bar, on its screen-space canvas, at the screen point a little above the
-/// monster: <see cref="Lift"/> world units further along z, the row's bar height.
+/// monster: <see cref="Lift"/> (the row's bar height) along z in the monster's own space, so a
+/// monster drawn larger or smaller has its bar as close over its picture as any other.
 /// </summary>
 public sealed class MonsterBarAnchor : Component
 {
     /// <summary>The monster followed.</summary>
     public Transform? Anchor;
 
-    /// <summary>World units along z between the monster and its bar.</summary>
+    /// <summary>Units along z of the monster's own (scaled) space between the monster and its bar.</summary>
     public float Lift = 0.93f;
 
     protected override void OnLateFrame()
     {
         if (Anchor is null || !Anchor.SceneObject.IsAlive() || Camera.Main is not { } camera)
             return;
-        var screen = camera.WorldToScreenPoint(Anchor.Position + new Vector3(0f, 0f, Lift));
+        var screen = camera.WorldToScreenPoint(Anchor.Position + new Vector3(0f, 0f, Lift * MathF.Abs(Anchor.LossyScale.Z)));
         Transform.Position = new Vector3(screen.X, screen.Y, Transform.Position.Z);
     }
 }

@@ -21,6 +21,9 @@ public class FallItemBox : FallItem, IFallItemBox
     /// <summary>Seconds after the coin's jump at which it starts turning.</summary>
     public const float CoinRotateDelay = 0.66f;
 
+    /// <summary>Sorting order of the name's canvas: over the units' bars, under the battle HUD.</summary>
+    public const int LabelSortingOrder = 20;
+
     public Action<IFallItemBox>? OnInitHandler;
     public Action<IFallItemBox>? OnDestroyHandler;
     public float _waitTime = 1.5f;

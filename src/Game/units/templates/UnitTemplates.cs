@@ -76,7 +76,8 @@ public static class UnitTemplates
                 new PoseKey(0.3f, scale: new Vector2(0.1f, 1f)),
                 new PoseKey(0.6f)));
 
-        var canvas = UiParts.Canvas("Canvas", 300, receivesPointer: false);
+        // The name stands on the field with its box, so the HUD covers both alike.
+        var canvas = UiParts.Canvas("Canvas", FallItemBox.LabelSortingOrder, receivesPointer: false);
         canvas.SetParent(root.Transform, worldPositionStays: false);
         var name = UiParts.Label("name", canvas, string.Empty, 30);
         name.RectTransform.Centered(0f, 0f, 300f, 50f);

@@ -93,19 +93,56 @@ public class BundleTests
         Assert.Equal("{\"PlayMusic\":false,\"PlaySound\":false,\"language\":1}", host.Stored("SettingData"));
     }
 
-    [Fact]
-    public void An_empty_player_member_makes_a_new_named_player_and_stores_it()
+    // A first start with no record still makes a new named player (FirstRunTests); a restore never does.
+    [Theory]
+    [InlineData("{\"PlayerData\":\"\"}")]
+    [InlineData("{\"PlayerData\":\"   \"}")]
+    [InlineData("{\"PlayerData\":\"{}\"}")]
+    [InlineData("{\"PlayerData\":\"null\"}")]
+    [InlineData("{\"PlayerData\":\"\",\"SettingData\":\"{\\\"PlayMusic\\\":false,\\\"PlaySound\\\":true,\\\"language\\\":1}\"}")]
+    [InlineData("{}")]
+    [InlineData("{\"isClear\":\"1\"}")]
+    public void A_bundle_with_an_empty_player_or_no_record_at_all_is_refused_and_the_held_player_stays(string bundle)
     {
         using var host = new RecordHost();
         host.Data.Init();
         host.Data.PlayerData!.PlayerName = "Ann";
         host.Data.SavePlayerData();
+        var before = PlayerPrefsMgr.Instance.GetAllDataTOString();
+        var storedBefore = DataMgr.BundleMembers.Select(host.Stored).ToArray();
 
-        Assert.True(PlayerPrefsMgr.Instance.ReadAllDataByString("{\"PlayerData\":\"\"}"));
+        Assert.False(PlayerPrefsMgr.Instance.ReadAllDataByString(bundle));
 
-        var name = host.Data.PlayerData!.PlayerName;
-        Assert.StartsWith("Lord ", name);
-        Assert.Contains("\"PlayerName\":\"" + name + "\"", host.Stored("PlayerData"));
+        Assert.Equal("Ann", host.Data.PlayerData!.PlayerName);
+        Assert.Equal(before, PlayerPrefsMgr.Instance.GetAllDataTOString());
+        Assert.Equal(storedBefore, DataMgr.BundleMembers.Select(host.Stored).ToArray());
+    }
+
+    [Fact]
+    public void A_restore_renews_the_daily_tasks_of_a_bundle_written_on_an_earlier_day()
+    {
+        string bundle;
+        long rolledThen;
+        using (var source = new RecordHost(seed: 3))
+        {
+            source.Data.Init();
+            rolledThen = source.Data.TaskData.LastUpEverydayTaskTime;
+            bundle = PlayerPrefsMgr.Instance.GetAllDataTOString();
+        }
+
+        using var target = new RecordHost(seed: 11);
+        target.Wait(TimeSpan.FromDays(2));
+        target.Data.Init();
+        var today = TimeTool.GetTimeStamp();
+
+        Assert.True(PlayerPrefsMgr.Instance.ReadAllDataByString(bundle));
+
+        var tasks = target.Data.TaskData;
+        Assert.NotEqual(rolledThen, tasks.LastUpEverydayTaskTime);
+        Assert.True(TimeTool.IsCommonDay(today, tasks.LastUpEverydayTaskTime));
+        Assert.Equal(3, tasks.EverydayTaskList.Count);
+        Assert.All(tasks.EverydayTaskList, t => Assert.False(t.IsGet));
+        Assert.Equal(tasks.LastUpEverydayTaskTime, target.Relaunch().TaskData.LastUpEverydayTaskTime);
     }
 
     [Fact]

@@ -48,6 +48,46 @@ public class PersistenceTests
     }
 
     [Theory]
+    [InlineData("stamina")]
+    [InlineData("daily tasks")]
+    [InlineData("award steps")]
+    [InlineData("shop")]
+    public void A_clock_moved_back_a_day_and_forward_again_renews_nothing_until_a_later_day(string renewal)
+    {
+        using var host = new RecordHost();
+        host.Data.Init();
+        // step: use the day: spend stamina, collect a task and an award step, buy the first offer
+        Assert.True(host.Data.UseAp(5));
+        host.Data.GetEverydayTaskAward(0);
+        host.Data.GetEverydayAward(0);
+        host.Data.ShopData!.BuyDailyItem(1, false);
+        var used = Day(host.Data, renewal);
+
+        // step: back a day, then forward to the same day: each start keeps the day as it was used
+        host.Wait(TimeSpan.FromDays(-1));
+        Assert.Equal(used, Day(host.Relaunch(), renewal));
+        host.Wait(TimeSpan.FromDays(1));
+        Assert.Equal(used, Day(host.Relaunch(), renewal));
+
+        // step: the next real day renews it
+        host.Wait(TimeSpan.FromDays(1));
+        Assert.NotEqual(used, Day(host.Relaunch(), renewal));
+    }
+
+    // What a renewal changes, read after the shop had its chance to roll.
+    private static string Day(DataMgr data, string renewal)
+    {
+        data.ShopData!.RefreshDailyShop();
+        return renewal switch
+        {
+            "stamina" => data.GetItemNum(GameConst.ApId).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "daily tasks" => string.Join(",", data.TaskData.EverydayTaskList.Select(t => t.id + ":" + t.IsGet)) + "@" + data.TaskData.LastUpEverydayTaskTime,
+            "award steps" => string.Join(",", data.TaskData.EverydayAwardList.Select(a => a.IsGet)),
+            _ => data.ShopData.BuyRecord + "@" + data.ShopData.LastRefreshTime,
+        };
+    }
+
+    [Theory]
     [InlineData(7, 13)]
     [InlineData(20, 0)]
     [InlineData(25, 0)]

@@ -101,7 +101,7 @@ public class StoredFormTests
     public void A_stored_hero_collection_reads_its_pairs_and_takes_the_current_rows()
     {
         using var host = new RecordHost();
-        // A stale copy of the row, a surplus key without a value, and a hero not among the starting ones.
+        // A stale copy of the row, and a key without its hero (a hero not among the starting ones): still owned, at level 1.
         host.Store.SetString(
             "HeroData",
             "{\"keys\":[10012,10011,10041],\"values\":[{\"Id\":10012,\"Level\":3,\"CfgData\":{\"id\":10012,\"atk\":1},\"IsNew\":true}," +
@@ -109,7 +109,8 @@ public class StoredFormTests
         host.Data.Init();
 
         var heroes = host.Data.HeroData!;
-        Assert.Equal(new[] { 10012, 10011, 10021, 10031 }, heroes.HeroList.Keys);
+        Assert.Equal(new[] { 10012, 10011, 10041, 10021, 10031 }, heroes.HeroList.Keys);
+        Assert.Equal(1, heroes.GetHero(10041)!.Level);
         var hero = heroes.GetHero(10012)!;
         Assert.Equal(3, hero.Level);
         Assert.True(hero.IsNew);
@@ -118,7 +119,7 @@ public class StoredFormTests
         Assert.Equal(135, hero.GetHeroAttack());
 
         var stored = host.Stored("HeroData");
-        Assert.StartsWith("{\"keys\":[10012,10011,10021,10031],\"values\":[{\"Id\":10012,\"Level\":3,\"CfgData\":{\"id\":10012,\"iconResId\":", stored);
+        Assert.StartsWith("{\"keys\":[10012,10011,10041,10021,10031],\"values\":[{\"Id\":10012,\"Level\":3,\"CfgData\":{\"id\":10012,\"iconResId\":", stored);
         Assert.Contains(",\"IsNew\":true},{\"Id\":10011,", stored);
         Assert.Contains(UtilityJson.ToJson(hero.CfgData!), stored);
     }

@@ -197,6 +197,30 @@ public sealed class BattlePassDataTests : IDisposable
     }
 
     [Fact]
+    public void After_the_season_a_wave_reports_no_points_and_leaves_the_chapter_record_for_the_next_season()
+    {
+        // The hub's record: the points it grants are experience of the same record.
+        var pass = _host.Hub.BattlePassData!;
+        Assert.Equal(2, pass.AddBattlePass(4001, 2));
+        var stored = _host.Stored(BattlePassData.SaveName);
+        var levelUps = _levelUps.Count;
+
+        _host.SetLocalNow(new DateTime(2024, 1, 31, 0, 0, 1));
+
+        Assert.Equal(0, pass.AddBattlePass(4001, 5));
+        Assert.Equal(0, pass.AddBattlePass(4002, 1));
+        Assert.Equal(new Dictionary<int, int> { [4001] = 2 }, pass.battlePassRecord!.Where(r => r.Value > 0).ToDictionary());
+        Assert.Equal(2, _host.Hub.GetItemNum(GameConst.BattlePass));
+        Assert.Equal(stored, _host.Stored(BattlePassData.SaveName));
+        Assert.Equal(levelUps, _levelUps.Count);
+
+        // step: the next season's listing switches the record; the same waves now earn their points
+        _host.SetLocalNow(new DateTime(2024, 3, 5, 8, 0, 0));
+        pass.GetBattlePassItems();
+        Assert.Equal(3, pass.AddBattlePass(4001, 5));
+    }
+
+    [Fact]
     public void Stored_form_round_trips_and_a_hand_written_text_reads_back()
     {
         var pass = BattlePassData.Create();

@@ -40,15 +40,6 @@ public sealed class ShopDataTests : IDisposable
         Assert.Equal(qualities.Order(), qualities);
     }
 
-    [Theory]
-    [InlineData("chapter*10", 4003, 30)]
-    [InlineData("chapter+2", 4001, 3)]
-    [InlineData("chapter*chapter+1", 4004, 17)]
-    [InlineData("(chapter+1)*100", 4002, 300)]
-    [InlineData("7", 4009, 7)]
-    public void A_formula_counts_the_chapter_number_of_the_chapter_id(string formula, int chapterId, int expected) =>
-        Assert.Equal(expected, ShopData.Amount(formula, chapterId));
-
     [Fact]
     public void Offers_settle_their_amount_and_hero_card_on_copies_of_the_rows()
     {
@@ -62,7 +53,7 @@ public sealed class ShopDataTests : IDisposable
         {
             var row = ConfigMgr.Instance.GetRow<DailyShopC>(ConfigConst.dailyShop, o.id)!;
             Assert.NotSame(row, o);
-            Assert.Equal(ShopData.Amount(row.formula, 4002).ToString(), o.formula);
+            Assert.Equal(DailyShopRules.Count(row.formula, 4002).ToString(), o.formula);
         }
         Assert.Equal(rowsBefore, ConfigMgr.Instance.GetRows<DailyShopC>(ConfigConst.dailyShop).Select(r => (r.id, r.itemId, r.formula)));
     }

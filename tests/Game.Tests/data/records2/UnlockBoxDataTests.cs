@@ -83,23 +83,39 @@ public sealed class UnlockBoxDataTests : IDisposable
         Assert.Equal(TimeTool.GetTimeStamp() - 5, started);
     }
 
-    [Fact]
-    public void Opening_removes_the_first_box_of_the_row_and_grants_its_item()
+    [Theory]
+    // the box asked for: the held third box (the second of row 2), or a box of row 2 that is not held
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void Opening_removes_the_box_asked_for_or_else_the_first_of_its_row_and_grants_its_item(bool held, int removed)
     {
         Boxes.AddUnlockBox(2);
         Boxes.AddUnlockBox(1);
         Boxes.AddUnlockBox(2);
-        var (first, last) = (Boxes.list[0], Boxes.list[2]);
+        var before = Boxes.list.ToList();
+        var asked = held ? Boxes.list[2] : new UnlockBox(2);
 
-        Assert.Same(first, _host.Hub.OpenEverydayBox(last));
+        Assert.Same(before[removed], _host.Hub.OpenEverydayBox(asked));
 
-        Assert.Equal(new[] { 1, 2 }, Boxes.list.Select(b => b.id));
-        Assert.Same(last, Boxes.list[1]);
+        Assert.Equal(before.Where((_, i) => i != removed), Boxes.list);
         Assert.Equal(2, UnlockBoxData.FromJson(_host.Stored(UnlockBoxData.SaveName)!).list.Count);
         var card = Assert.Single(_host.Reveals.Shown[^1]);  // the row's item 340002 is a pick of one hero card
         Assert.Equal(1, card.num);
         Assert.InRange(card.id, 311001, 311004);
         Assert.Null(_host.Hub.OpenEverydayBox(new UnlockBox(3)));
+    }
+
+    [Fact]
+    public void Making_one_of_two_boxes_of_a_row_ready_leaves_its_twin_as_it_was()
+    {
+        Boxes.AddUnlockBox(2);
+        Boxes.AddUnlockBox(2);
+        var (first, second) = (Boxes.list[0], Boxes.list[1]);
+
+        Boxes.ClearBoxUnlockTime(second);
+
+        Assert.Equal(UnlockBox.NotStarted, first.unlockTime);
+        Assert.Equal(UnlockBox.ReadyAtOnce, second.unlockTime);
     }
 
     [Fact]

@@ -148,6 +148,10 @@ internal sealed class FlowDouble : IBattleFlowControl
     public List<int> Offers { get; } = new();
 
     public void SelectSKill_AutoChess(int quality) => Offers.Add(quality);
+
+    public int Abandoned { get; private set; }
+
+    public void AbandonBattle() => Abandoned++;
 }
 
 internal sealed class MonsterMaker : IWaveMonsterUnits

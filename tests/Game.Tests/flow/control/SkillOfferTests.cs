@@ -160,6 +160,35 @@ public sealed class SkillOfferTests : IDisposable
         Assert.Equal(skipped, string.Join(",", skip));
     }
 
+    public static TheoryData<int, bool, bool> SkillsOnHeroes => new()
+    {
+        // the skill (910015 raises the lowest-star heroes once when picked, 910016 gives gold once
+        // when picked, 910017 raises heroes at every wave start), a hero on the board, offered
+        { 910015, false, false },
+        { 910015, true, true },
+        { 910016, false, true },
+        { 910017, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkillsOnHeroes))]
+    public void A_skill_that_acts_once_on_heroes_is_not_offered_while_the_board_holds_no_hero(int skill, bool hero, bool offered)
+    {
+        Start(AllSkills() + ";910015;910016;910017",
+            ("skill", Skill(910015, 2, 3, triggerCondition: 5, effects: "990015")), ("skillEffect", Effect(990015, 2041, 11)),
+            ("skill", Skill(910016, 2, 3, triggerCondition: 5, effects: "990016")), ("skillEffect", Effect(990016, 2042, 2)),
+            ("skill", Skill(910017, 2, 3, triggerCondition: 14, effects: "990017")), ("skillEffect", Effect(990017, 2089, 2)),
+            ("skillUnlock", Unlock(910015, 4001)), ("skillUnlock", Unlock(910016, 4001)), ("skillUnlock", Unlock(910017, 4001)),
+            ("skillSkip", Skip(910015, 0, "0", 0, 0)), ("skillSkip", Skip(910016, 0, "0", 0, 0)), ("skillSkip", Skip(910017, 0, "0", 0, 0)));
+        DiceData.Instance.Init();
+        if (hero)
+            new SceneObject("hero").AddComponent<FlowHero>();
+
+        var candidates = new SkillOfferDraw().Candidates(2);
+
+        Assert.Equal(offered, candidates.Contains(skill));
+    }
+
     [Fact]
     public void Skipped_skills_are_never_offered()
     {
@@ -207,6 +236,22 @@ public sealed class SkillOfferTests : IDisposable
         Assert.Contains(_game.Logs.Errors, e => e.Contains("quality 5", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Candidates_that_lack_their_rows_are_named_in_one_line_per_table_for_the_run()
+    {
+        Start(AllSkills() + ";920001;920002;920003", ("skill", Skill(920003, 2, 1)), ("skillUnlock", Unlock(920003, 4001)));
+
+        for (var i = 0; i < 3; i++)
+            new SkillOfferDraw().DrawOffer(2);
+
+        var lines = _game!.Logs.Errors.Where(e => e.StartsWith("SkillOfferDraw:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[]
+        {
+            "SkillOfferDraw: 2 candidate skills (920001, 920002) lack their skill row; they are not offered.",
+            "SkillOfferDraw: the candidate skill 920003 lacks its skill-skip row; it is not offered.",
+        }, lines);
+    }
+
     // ---- set-up ----------------------------------------------------------------------------------
 
     private void Start(string chooseSkill, params (string Key, string Row)[] extra)
@@ -214,6 +259,7 @@ public sealed class SkillOfferTests : IDisposable
         var skills = new List<string>();
         var unlocks = new List<string>();
         var skips = new List<string>();
+        var effects = new List<string>();
         foreach (var skill in Skills)
         {
             skills.Add(Skill(skill.Id, skill.Quality, skill.School));
@@ -222,7 +268,7 @@ public sealed class SkillOfferTests : IDisposable
         }
         foreach (var (key, row) in extra)
         {
-            var list = key switch { "skill" => skills, "skillUnlock" => unlocks, _ => skips };
+            var list = key switch { "skill" => skills, "skillUnlock" => unlocks, "skillEffect" => effects, _ => skips };
             list.Add(row);
         }
         _game = new FlowHost(3,
@@ -230,7 +276,8 @@ public sealed class SkillOfferTests : IDisposable
             FlowHost.Table(ConfigConst.skillSchools, true, Schools),
             FlowHost.Table(ConfigConst.skill, false, skills.ToArray()),
             FlowHost.Table(ConfigConst.skillUnlock, false, unlocks.ToArray()),
-            FlowHost.Table(ConfigConst.skillSkip, false, skips.ToArray()));
+            FlowHost.Table(ConfigConst.skillSkip, false, skips.ToArray()),
+            FlowHost.Table(ConfigConst.skillEffect, false, effects.ToArray()));
         _game.LoadRecords();
         Assert.Equal(4001, DataMgr.Instance.PlayerData!.GetMaxChapter());
     }
@@ -251,8 +298,11 @@ public sealed class SkillOfferTests : IDisposable
     private static string School(int id, int isThrow, int chapter) =>
         $$"""{"id":{{id}},"name":"s","res":"","isThrow":{{isThrow}},"chapter":{{chapter}}}""";
 
-    private static string Skill(int id, int quality, int school, int triggerCondition = 1, string studyNum = "5") =>
-        $$"""{"id":{{id}},"name":"n","desc":"d","iconRes":"skill_shield","studyNum":"{{studyNum}}","cd":"0","effects":"0","res":"0","linkageId":"0","type1":0,"type2":"0","triggerCondition":{{triggerCondition}},"guidanceTime":0,"value1":"0","quality":{{quality}},"playEffect":"0","schools":{{school}},"skillBallistic":0,"skillSound":"0","attrName":"","attrValue":""}""";
+    private static string Skill(int id, int quality, int school, int triggerCondition = 1, string studyNum = "5", string effects = "0") =>
+        $$"""{"id":{{id}},"name":"n","desc":"d","iconRes":"skill_shield","studyNum":"{{studyNum}}","cd":"0","effects":"{{effects}}","res":"0","linkageId":"0","type1":0,"type2":"0","triggerCondition":{{triggerCondition}},"guidanceTime":0,"value1":"0","quality":{{quality}},"playEffect":"0","schools":{{school}},"skillBallistic":0,"skillSound":"0","attrName":"","attrValue":""}""";
+
+    private static string Effect(int id, int type, int target) =>
+        $$"""{"id":{{id}},"res":"0","type":{{type}},"damage":0,"heroAdd":0,"target":{{target}},"range":"0","buffTime":"0","buffEffect":"1","effectRes":"0","damageType":1,"triggerRate":10000,"lvMax":1,"otherEffect":"0","effectIcon":"0","atkedEffect":"0","dieEffs":"","attEffs":"","tagType":0,"awayEffect":"","buffInherit":0,"effectShow":"0"}""";
 
     private static string Unlock(int id, int stage) => $$"""{"id":{{id}},"unlockStage":{{stage}}}""";
 

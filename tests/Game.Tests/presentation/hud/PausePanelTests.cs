@@ -15,7 +15,7 @@ public sealed class PausePanelTests
     private const int SchoolTwoB = 210046;
     private const int NoSchool = 100101;
 
-    // Two skills of school 2 and one of no school: three cells, two with school icons, and both school entries shown.
+    // Two skills of school 2 and one of no school: three cells, two with pictures, and both school entries shown.
     [Fact]
     public void Panel_lists_the_picked_skills_and_counts_them_by_school()
     {

@@ -105,16 +105,17 @@ public sealed class EquipmentWearTests
 
     public static TheoryData<int, int, int, float, float, bool> Layouts => new()
     {
-        // unworn pieces of type 1, material stacks of type 1, of type 2; ItemRoot's y, content height, header shown
+        // unworn pieces of type 1, materials of type 1, of type 2 held; ItemRoot's y, content height, header shown
         { 0, 0, 0, -140f, 1500f, false },
         { 6, 0, 0, -600f, 1960f, false },
         { 0, 5, 0, -140f, 1730f, true },
-        { 0, 0, 5, -140f, 1500f, false },
+        { 0, 0, 5, -140f, 1730f, true },
+        { 6, 5, 5, -600f, 2190f, true },
     };
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void The_list_makes_room_for_what_this_type_shows(int pieces, int ownMaterial, int otherMaterial, float itemY, float height, bool header)
+    public void The_list_makes_room_for_every_held_material_stack_and_heads_them_when_any_is_held(int pieces, int ownMaterial, int otherMaterial, float itemY, float height, bool header)
     {
         using var host = new HeroScreenHost();
         for (var i = 0; i < pieces; i++)

@@ -173,6 +173,32 @@ public sealed class HeroLevelUpTests
         Assert.Equal(gain, view.AttrsBg1[0].GetChild(0).SceneObject.ActiveSelf);
     }
 
+    public static TheoryData<int, string, string> Bonuses => new()
+    {
+        // the attribute the knight's level rows add to; the bonus block's name and total
+        { 2043, "str_attr_2043", "2%" },
+        { HeroScreenTemplates.HeroBonusAttr, HeroScreenTemplates.HeroBonusKey, "202%" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bonuses))]
+    public void The_bonus_block_names_the_attribute_the_heros_levels_add_to_with_its_total_and_the_next_levels_gain(int attr, string nameKey, string total)
+    {
+        // The knight's rows give 10 at level 1 and 20 at level 2; of the other starting heroes the brute
+        // adds 10 to hit points (2043) and the gunner 10 to the collection bonus at level 1.
+        using var host = new HeroScreenHost(tables: HeroScreenHost.TableCells(ConfigConst.heroLvUp, (1001101, "attrId", attr), (1001102, "attrId", attr)));
+        var popup = OpenKnightInfo(host);
+
+        Assert.Equal(HeroScreenHost.Tr(nameKey), host.TextAt(Popup + "/Root/AddAttr/Label"));
+        Assert.Equal(total, host.TextAt(Popup + "/Root/AddAttr/ValueText"));
+        Assert.Equal("+1%", host.TextAt(Popup + "/Root/AddAttr/AddValue"));
+
+        // A language change localizes the name it shows, not the library's bonus name.
+        popup.SceneObject.SetActive(false);
+        popup.SceneObject.SetActive(true);
+        Assert.Equal(HeroScreenHost.Tr(nameKey), host.TextAt(Popup + "/Root/AddAttr/Label"));
+    }
+
     [Fact]
     public void The_read_only_form_of_a_hero_not_owned_shows_level_one_without_level_up()
     {

@@ -13,8 +13,8 @@ namespace Plinketh.Game.Tests.Screens.Heroes;
 /// <summary>
 /// A headless game for the hero and equipment screens: the shipped assets and tables (some
 /// replaced), a fresh player loaded from an empty store, the screens' templates, and recorders
-/// for button sounds, bus events, analytics events and the guide's calls. 1080 × 1920 pixels, so
-/// one canvas unit is one pixel; 60 frames a second.
+/// for button sounds, bus events, analytics events and the guide's calls. 1080 × 1920 pixels
+/// unless a test asks for another size, so one canvas unit is one pixel; 60 frames a second.
 /// </summary>
 internal sealed class HeroScreenHost : IDisposable
 {
@@ -32,18 +32,34 @@ internal sealed class HeroScreenHost : IDisposable
         GMEventType.oepn_ui_hero_info, GMEventType.open_ui_equip, GMEventType.open_ui_equip_info,
     };
 
+    /// <summary>Given as a table's text, stands for a table whose file is not there.</summary>
+    public static readonly string Removed = new('\0', 1);
+
     private readonly GameBed _bed;
 
     public HeroScreenHost(int seed = 7, params (string Key, string Text)[] tables)
+        : this(1080, 1920, null, seed, tables)
+    {
+    }
+
+    /// <summary>A host of another window size, or with a stored language code ("ch", "en") read at login.</summary>
+    public HeroScreenHost(int width, int height, string? language, int seed = 7, params (string Key, string Text)[] tables)
     {
         _bed = new GameBed("heroes", new RuntimeOptions
         {
-            AssetRoot = GameBed.AssetRoot, RandomSeed = seed, ScreenWidth = 1080, ScreenHeight = 1920,
+            AssetRoot = GameBed.AssetRoot, RandomSeed = seed, ScreenWidth = width, ScreenHeight = height,
             Clock = new ManualClock(new DateTime(2026, 3, 10, 4, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc),
         });
+        if (language is not null)
+            _bed.Store.SetString(SettingData.LanguageKey, language);
         SharedRandom.Shared = new SharedRandom(seed);
         foreach (var (key, text) in tables)
-            Runtime.Assets.RegisterText(key, text);
+        {
+            if (ReferenceEquals(text, Removed))
+                Runtime.Assets.Unregister(key);
+            else
+                Runtime.Assets.RegisterText(key, text);
+        }
         CoreTemplates.Register(Runtime.Assets);
         HeroScreenTemplates.Register(Runtime.Assets);
         HeroScreenHooks.Sounds = Sounds;

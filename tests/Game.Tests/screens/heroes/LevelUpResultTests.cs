@@ -56,37 +56,48 @@ public sealed class LevelUpResultTests
         Assert.Equal("1008", host.Sounds.Keys[0]);
     }
 
-    public static TheoryData<int, string, string> Cards => new()
+    public static TheoryData<int, int, string, string, float> Cards => new()
     {
-        // the new level; the card text at the start and at the end
-        { 4, "4/4", "0/6" },
-        { 20, "100/100", "str_ui_maxLevel" },
+        // the new level, the cards still held; the card text at the start and at the end, the bar's end
+        { 4, 0, "4/4", "0/6", 0f },
+        { 4, 2, "4/4", "2/6", 2f / 6f },
+        { 4, 9, "4/4", "9/6", 1f },
+        { 20, 0, "100/100", "str_ui_maxLevel", 1f },
     };
 
     [Theory]
     [MemberData(nameof(Cards))]
-    public void The_card_bar_drains_to_the_next_levels_need_or_reads_max_level(int newLevel, string start, string end)
+    public void The_card_bar_drains_to_the_cards_held_toward_the_next_level_or_reads_max_level(int newLevel, int held, string start, string end, float fill)
     {
         using var host = new HeroScreenHost();
+        host.Hold(311001, held);
         var popup = Show(host, newLevel);
         Assert.Equal(start, popup.FragmentNumText!.Content);
         host.Seconds(6f);
         Assert.Equal(end.StartsWith("str_", StringComparison.Ordinal) ? HeroScreenHost.Tr(end) : end, popup.FragmentNumText.Content);
+        Assert.Equal(fill, popup.Bar!.FillAmount, 3);
     }
 
-    [Fact]
-    public void The_collection_bonus_counts_from_its_old_value_to_its_new_one()
+    public static TheoryData<int, string, string> Bonuses => new()
     {
-        // The knight's rows at levels 3 and 4 give 100 and 150 of the bonus attribute; no other owned hero gives any.
+        // the attribute the knight's level rows add to; its name and its total at the end of the count
+        { HeroScreenTemplates.HeroBonusAttr, HeroScreenTemplates.HeroBonusKey, "216%" },
+        { 2043, "str_attr_2043", "16%" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bonuses))]
+    public void The_bonus_the_level_adds_counts_from_its_old_value_to_its_new_one_under_its_own_name(int attr, string nameKey, string total)
+    {
+        // The knight's rows at levels 3 and 4 give 100 and 150; the starting brute adds 10 to hit points
+        // (2043) and the starting gunner 10 to the collection bonus.
         using var host = new HeroScreenHost(tables: HeroScreenHost.TableCells(ConfigConst.heroLvUp,
-            (1001103, "attrId", HeroScreenTemplates.HeroBonusAttr), (1001103, "attrValue", 100),
-            (1001104, "attrId", HeroScreenTemplates.HeroBonusAttr), (1001104, "attrValue", 150)));
+            (1001103, "attrId", attr), (1001103, "attrValue", 100), (1001104, "attrId", attr), (1001104, "attrValue", 150)));
         Assert.Equal((1, 210f), UiHeroLevelUp.BonusCount(100, 150, 150));
         Assert.Equal((1, 230f), UiHeroLevelUp.BonusCount(100, 150, 350));
         var popup = Show(host, 4);
         host.Seconds(6f);
-        var name = HeroScreenHost.Tr("str_attr_2018");
-        Assert.Equal(name + ": 215%", popup.AddAttr!.Find("ValueText")!.SceneObject.GetComponent<Text>()!.Content);
+        Assert.Equal(HeroScreenHost.Tr(nameKey) + ": " + total, popup.AddAttr!.Find("ValueText")!.SceneObject.GetComponent<Text>()!.Content);
         Assert.Equal("+5%", popup.AddAttr.Find("AddValue")!.SceneObject.GetComponent<Text>()!.Content);
     }
 

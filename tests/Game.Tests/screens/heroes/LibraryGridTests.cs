@@ -14,12 +14,12 @@ public sealed class LibraryGridTests
 
     public static TheoryData<int[], int[]?, bool, string, int, float, float> Grids => new()
     {
-        // heroes owned beyond the starting three, the team (null: the starting one), one row hidden from the handbook,
+        // heroes owned beyond the starting six, the team (null: the starting one), one row hidden from the handbook,
         // then: count text, owned cards shown, owned grid height, locked grid height
-        { Array.Empty<int>(), null, false, "3/16", 0, EmptyGrid, EmptyGrid + 4 * GridRow },
-        { new[] { 10041, 10051 }, null, false, "5/16", 2, EmptyGrid + GridRow, EmptyGrid + 3 * GridRow },
-        { new[] { 10041, 10051, 10061 }, new[] { 10011, 10051, 10061, 10021, 10031, 10041 }, false, "6/16", 0, EmptyGrid, EmptyGrid + 3 * GridRow },
-        { new[] { 10161 }, null, true, "3/15", 0, EmptyGrid, EmptyGrid + 3 * GridRow },
+        { Array.Empty<int>(), null, false, "6/16", 0, EmptyGrid, EmptyGrid + 3 * GridRow },
+        { new[] { 10041, 10051 }, null, false, "8/16", 2, EmptyGrid + GridRow, EmptyGrid + 2 * GridRow },
+        { new[] { 10041, 10051, 10061 }, new[] { 10011, 10051, 10061, 10021, 10031, 10041 }, false, "9/16", 3, EmptyGrid + GridRow, EmptyGrid + 2 * GridRow },
+        { new[] { 10161 }, null, true, "6/15", 0, EmptyGrid, EmptyGrid + 3 * GridRow },
     };
 
     [Theory]
@@ -67,8 +67,8 @@ public sealed class LibraryGridTests
     public void The_sort_button_cycles_through_the_three_orders()
     {
         using var host = new HeroScreenHost();
-        host.Own(10081, 10041, 10121, 10111);
-        host.Data.HeroData!.HeroList[10081].Level = 5;
+        host.Own(10051, 10041, 10111, 10101);
+        host.Data.HeroData!.HeroList[10051].Level = 5;
         var library = host.OpenLibrary();
         var labels = new List<string>();
         var orders = new List<int[]>();
@@ -80,9 +80,9 @@ public sealed class LibraryGridTests
             orders.Add(HeroScreenHost.ShownCards(library.LibraryParent!).Select(c => c.HeroData!.Id).ToArray());
         }
         Assert.Equal(new[] { "str_library_sortStage", "str_library_sortJob", "str_library_sortLv" }.Select(HeroScreenHost.Tr), labels);
-        Assert.Equal(new[] { 10111, 10041, 10081, 10121 }, orders[0]);   // quality 4, 3, then the two of quality 2 by level
-        Assert.Equal(new[] { 10111, 10121, 10081, 10041 }, orders[1]);   // archers by quality, the warrior, the mage
-        Assert.Equal(new[] { 10081, 10111, 10041, 10121 }, orders[2]);   // level 5 first, then by quality
+        Assert.Equal(new[] { 10111, 10051, 10041, 10101 }, orders[0]);   // quality 4, then the three of quality 3 by level, then id
+        Assert.Equal(new[] { 10111, 10101, 10051, 10041 }, orders[1]);   // archers by quality, the warrior, the mage
+        Assert.Equal(new[] { 10051, 10111, 10041, 10101 }, orders[2]);   // level 5 first, then by quality, then id
         Assert.Equal(new[] { "1005", "1005", "1005" }, host.Sounds.Keys);
     }
 
@@ -96,7 +96,7 @@ public sealed class LibraryGridTests
         library.BtnSort.Clicked.Invoke();
         host.Frames(3);
         Assert.Equal(new[] { 10041, 10051, 10061 }, HeroScreenHost.ShownCards(library.LibraryParent!).Select(c => c.HeroData!.Id).Order());
-        Assert.Equal(10, HeroScreenHost.ShownCards(library.LibraryParent2!).Count);
+        Assert.Equal(7, HeroScreenHost.ShownCards(library.LibraryParent2!).Count);
     }
 
     public static TheoryData<int, string> Bonuses => new()
@@ -110,11 +110,23 @@ public sealed class LibraryGridTests
     [MemberData(nameof(Bonuses))]
     public void The_collection_bonus_shows_the_level_bonus_over_200(int bonus, string shown)
     {
-        // The knight's level-1 row gives the collection bonus.
+        // The knight's level-1 row gives the collection bonus; the starting gunner's gives none here.
         using var host = new HeroScreenHost(tables: HeroScreenHost.TableCells(ConfigConst.heroLvUp,
-            (1001101, "attrId", JsonValue.Create(HeroScreenTemplates.HeroBonusAttr)), (1001101, "attrValue", JsonValue.Create(bonus))));
+            (1001101, "attrId", JsonValue.Create(HeroScreenTemplates.HeroBonusAttr)), (1001101, "attrValue", JsonValue.Create(bonus)),
+            (1012101, "attrValue", JsonValue.Create(0))));
         host.OpenLibrary();
         Assert.Equal(shown, host.TextAt(HeroScreenHost.Heroes + "/AddAttrBg/HeroAddAttr"));
+    }
+
+    [Theory]
+    [InlineData("BtnTab1")]
+    [InlineData("BtnTab2")]
+    public void Neither_tab_shows_a_help_button_that_opens_nothing(string tab)
+    {
+        using var host = new HeroScreenHost();
+        host.OpenLibrary();
+        host.Click(HeroScreenHost.Content + "/" + tab);
+        Assert.False(host.Shown(HeroScreenHost.Content + "/BtnHelp"));
     }
 
     [Fact]
@@ -172,6 +184,44 @@ public sealed class LibraryGridTests
         Assert.False(card.IsSelect);
         Assert.Same(card.Root, card.SelectRoot.Parent);
         Assert.Single(host.Raised(GMEventType.lib_hero_cancel_select));
+    }
+
+    public static TheoryData<int, int, string, int, int> PanelPlaces => new()
+    {
+        // window width and height, language; heroes owned outside the team, the one tapped (its place in the grid)
+        { 1080, 1920, "en", 2, 0 },
+        { 540, 960, "en", 2, 1 },
+        { 1080, 1920, "ch", 5, 4 },
+        { 540, 960, "ch", 8, 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelPlaces))]
+    public void A_grid_cards_opened_panel_stands_inside_the_list_above_the_tab_bar(int width, int height, string language, int owned, int tapped)
+    {
+        using var host = new HeroScreenHost(width, height, language);
+        Assert.Equal(language == "ch", HeroScreenHost.Tr("str_heroui_use").Any(c => c > 127));
+        var extra = new[] { 10041, 10051, 10061, 10071, 10101, 10111, 10131, 10141, 10151, 10161 }.Take(owned).ToArray();
+        host.Own(extra);
+        host.OpenLibrary();
+        var card = HeroScreenHost.ShownCards(host.Library.LibraryParent!)[tapped];
+
+        // The player scrolls the card into the list's view first.
+        ScrollReach.Show(host.Library.ScrollPanel!, card.Root!);
+        host.Frames(2);
+        host.ClickObject(card.Root!.SceneObject);
+        host.Seconds(0.6f);
+
+        var view = host.Library.ScrollPanel!.Viewport!.WorldCorners;
+        foreach (var button in new[] { card.BtnUse!, card.BtnInfo! })
+        {
+            var corners = button.RectTransform.WorldCorners;
+            Assert.True(corners.BottomLeft.Y >= view.BottomLeft.Y - 0.5f, $"'{button.Name}' bottom {corners.BottomLeft.Y} under the list's bottom {view.BottomLeft.Y}");
+            Assert.True(corners.TopLeft.Y <= view.TopLeft.Y + 0.5f, $"'{button.Name}' top {corners.TopLeft.Y} over the list's top {view.TopLeft.Y}");
+        }
+        // And a press reaches it there.
+        host.ClickObject(card.BtnUse!.SceneObject);
+        Assert.Single(host.Raised(GMEventType.lib_hero_ready_change));
     }
 
     [Fact]

@@ -135,6 +135,40 @@ public sealed class SlotLevelTests
         Assert.Equal("1012", host.Sounds.Keys[^1]);
     }
 
+    public static TheoryData<bool, int, string, string> Spends => new()
+    {
+        // one-key (else the popup's level-up), scrolls held; the material cell's count before and after
+        { false, 5, "x5", "x4" },
+        { true, 5, "x5", "x1" },
+        { false, 1, "x1", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spends))]
+    public void The_material_cell_shows_the_scrolls_left_after_a_slot_level_up(bool oneKey, int scrolls, string before, string after)
+    {
+        using var host = new HeroScreenHost();
+        host.Equipment.PutOnEquipment(host.Piece(1, 1, 1));
+        host.Equipment.PutOnEquipment(host.Piece(1, 2, 1));
+        host.Hold(ArcherScroll, scrolls);
+        host.Hold(GameConst.GoldId, 100_000);
+        var page = oneKey ? EquipmentWearTests.OpenEquipment(host) : OpenSlot(host);
+        Assert.Equal(before, MaterialCount(page));
+
+        host.Click(oneKey ? HeroScreenHost.List + "/BtnLevelUpOneKey" : Info + "/Root/PosAttrAdd/BtnLevelUp");
+        host.Seconds(0.5f);
+
+        Assert.Equal(after, MaterialCount(page));
+    }
+
+    /// <summary>The count text of the one material cell shown; empty when none is.</summary>
+    private static string MaterialCount(UiEquipmentView page)
+    {
+        var shown = page.ItemRoot!.Children.Where(c => c.SceneObject.ActiveSelf && !c.SceneObject.IsDestroyPending).ToList();
+        Assert.True(shown.Count <= 1);
+        return shown.Count == 0 ? string.Empty : shown[0].Find("Text")!.SceneObject.GetComponent<Text>()!.Content;
+    }
+
     public static TheoryData<int, int, bool> Readiness => new()
     {
         // scrolls, gold held; the one-key button shows normally

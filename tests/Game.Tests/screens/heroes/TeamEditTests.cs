@@ -7,10 +7,15 @@ namespace Plinketh.Game.Tests.Screens.Heroes;
 /// <summary>Editing the hero team in the library: choosing a hero, the front-row rule, swapping by tap and by drag, cancelling.</summary>
 public sealed class TeamEditTests
 {
-    // The starting team: knight (warrior, front), ranger (archer, front place 2), sorceress (mage, back).
+    // The starting team: knight and brute (warriors, the front row), ranger, sorceress, gunner and
+    // huntress (archers and a mage, the back row).
     private const int Knight = 10011;
+    private const int Brute = 10081;
     private const int Ranger = 10021;
     private const int Sorceress = 10031;
+    private const int Gunner = 10121;
+    private const int Huntress = 10091;
+    private static readonly int[] Start = { Knight, Brute, Ranger, Sorceress, Gunner, Huntress };
     private const int Wizard = 10041;   // mage
     private const int Paladin = 10051;  // warrior
 
@@ -26,12 +31,14 @@ public sealed class TeamEditTests
     public static TheoryData<int, int, int[]?> Taps => new()
     {
         // joining hero, lineup place tapped, the team afterwards (null: refused)
-        { Wizard, 2, new[] { Knight, Ranger, Wizard } },
-        { Paladin, 1, new[] { Knight, Paladin, Sorceress } },
-        { Paladin, 0, new[] { Paladin, Ranger, Sorceress } },
+        { Wizard, 2, new[] { Knight, Brute, Wizard, Sorceress, Gunner, Huntress } },
+        { Wizard, 5, new[] { Knight, Brute, Ranger, Sorceress, Gunner, Wizard } },
+        { Paladin, 1, new[] { Knight, Paladin, Ranger, Sorceress, Gunner, Huntress } },
+        { Paladin, 0, new[] { Paladin, Brute, Ranger, Sorceress, Gunner, Huntress } },
         { Wizard, 0, null },
         { Wizard, 1, null },
         { Paladin, 2, null },
+        { Paladin, 4, null },
     };
 
     [Theory]
@@ -52,7 +59,7 @@ public sealed class TeamEditTests
         var team = host.Data.GetTeamHeros();
         if (expected is null)
         {
-            Assert.Equal(new[] { Knight, Ranger, Sorceress }, team);
+            Assert.Equal(Start, team);
             Assert.Empty(host.Raised(GMEventType.lib_hero_change));
             Assert.True(host.Shown(HeroScreenHost.Heroes + "/SelectHeroNode"));
             return;
@@ -60,24 +67,41 @@ public sealed class TeamEditTests
         Assert.Equal(expected, team);
         Assert.Contains($"[{string.Join(",", expected)}]", host.Stored(HeroTeamData.SaveName).Replace(" ", string.Empty, StringComparison.Ordinal));
         var change = Assert.Single(host.Raised(GMEventType.lib_hero_change));
-        Assert.Equal(new[] { Knight, Ranger, Sorceress }[place], change[0]);
+        Assert.Equal(Start[place], change[0]);
         Assert.Equal(joining, change[1]);
         Assert.Same(host.Lineup(place), change[2]);
         // The lineup card now shows the joining hero; the grid shows the hero who left and hides the one who joined.
         Assert.Equal(joining, host.Lineup(place).HeroData!.Id);
-        Assert.True(host.GridCard(new[] { Knight, Ranger, Sorceress }[place]).SceneObject.ActiveSelf);
+        Assert.True(host.GridCard(Start[place]).SceneObject.ActiveSelf);
         Assert.False(host.GridCard(joining).SceneObject.ActiveSelf);
         Assert.True(host.Shown(HeroScreenHost.Heroes + "/LibraryNode"));
-        Assert.All(host.Library.TeamHeroIcons.Take(3), icon => Assert.Equal(UiHeroIcon.StatusNormal, icon.Status));
+        Assert.All(host.Library.TeamHeroIcons, icon => Assert.Equal(UiHeroIcon.StatusNormal, icon.Status));
         // The tutorial hears of the change once, 0.3 s later.
         Assert.Single(host.Raised(GMEventType.open_ui_hero), a => a[0] == host.Library.HeroEquipment);
+    }
+
+    [Fact]
+    public void A_new_players_lineup_fills_every_place_with_a_hero_its_row_allows()
+    {
+        using var host = new HeroScreenHost();
+        host.OpenLibrary();
+
+        Assert.Equal(Start, host.Data.GetTeamHeros());
+        for (var place = 0; place < host.Library.TeamHeroIcons.Length; place++)
+        {
+            var card = host.Lineup(place);
+            Assert.True(card.SceneObject.ActiveInHierarchy);
+            Assert.True(card.Root!.SceneObject.ActiveSelf);
+            // The front row takes warriors only, the back row the others.
+            Assert.Equal(place < 2, card.HeroData!.CfgData!.type2 == 2);
+        }
     }
 
     public static TheoryData<int, int[]> Targets => new()
     {
         // the chosen hero's lineup statuses: a mage may take only back-row places, a warrior only front-row ones
-        { Wizard, new[] { UiHeroIcon.StatusNotTarget, UiHeroIcon.StatusNotTarget, UiHeroIcon.StatusSwapTarget } },
-        { Paladin, new[] { UiHeroIcon.StatusSwapTarget, UiHeroIcon.StatusSwapTarget, UiHeroIcon.StatusNotTarget } },
+        { Wizard, new[] { UiHeroIcon.StatusNotTarget, UiHeroIcon.StatusNotTarget, UiHeroIcon.StatusSwapTarget, UiHeroIcon.StatusSwapTarget, UiHeroIcon.StatusSwapTarget, UiHeroIcon.StatusSwapTarget } },
+        { Paladin, new[] { UiHeroIcon.StatusSwapTarget, UiHeroIcon.StatusSwapTarget, UiHeroIcon.StatusNotTarget, UiHeroIcon.StatusNotTarget, UiHeroIcon.StatusNotTarget, UiHeroIcon.StatusNotTarget } },
     };
 
     [Theory]
@@ -88,7 +112,7 @@ public sealed class TeamEditTests
         host.Own(Wizard, Paladin);
         host.OpenLibrary();
         ChooseFromGrid(host, joining);
-        Assert.Equal(statuses, host.Library.TeamHeroIcons.Take(3).Select(i => i.Status));
+        Assert.Equal(statuses, host.Library.TeamHeroIcons.Select(i => i.Status));
         Assert.True(host.Library.IsEdit);
         Assert.Equal(1, host.Guide.Closed);
         Assert.Equal(new[] { "1004", "1009", "1009_2" }, host.Sounds.Keys);
@@ -105,7 +129,7 @@ public sealed class TeamEditTests
         host.Drag(HeroScreenHost.Heroes + "/SelectHeroNode/UiHeroIcon/Root", HeroScreenHost.Heroes + "/Lineup/Slot_3/UiHeroIcon/Root");
         host.Seconds(0.5f);
 
-        Assert.Equal(new[] { Knight, Ranger, Wizard }, host.Data.GetTeamHeros());
+        Assert.Equal(new[] { Knight, Brute, Wizard, Sorceress, Gunner, Huntress }, host.Data.GetTeamHeros());
         Assert.Single(host.Raised(GMEventType.lib_hero_change));
         Assert.False(host.Library.BegainDrag);
     }
@@ -123,7 +147,7 @@ public sealed class TeamEditTests
         host.Drag(HeroScreenHost.Heroes + "/SelectHeroNode/UiHeroIcon/Root", new Vector2(100f, 1800f));
         host.Seconds(0.3f);
 
-        Assert.Equal(new[] { Knight, Ranger, Sorceress }, host.Data.GetTeamHeros());
+        Assert.Equal(Start, host.Data.GetTeamHeros());
         Assert.Empty(host.Raised(GMEventType.lib_hero_change));
         var ready = host.Library.SelectHeroNode!.Find("UiHeroIcon")!;
         Assert.Equal(UiHeroIcon.ReadyPlace, ready.LocalPosition);
@@ -144,7 +168,7 @@ public sealed class TeamEditTests
         Assert.Same(host.Library.HeroEquipment, cancel[0]);
         Assert.False(host.Library.IsEdit);
         Assert.True(host.Shown(HeroScreenHost.Heroes + "/LibraryNode"));
-        Assert.All(host.Library.TeamHeroIcons.Take(3), icon => Assert.Equal(UiHeroIcon.StatusNormal, icon.Status));
+        Assert.All(host.Library.TeamHeroIcons, icon => Assert.Equal(UiHeroIcon.StatusNormal, icon.Status));
         var guide = Assert.Single(host.Guide.PanelChanges);
         Assert.Equal(new object[] { host.Library.Transform, 1, false }, guide);
         Assert.True(host.Library.ScrollPanel!.Enabled);
@@ -163,6 +187,6 @@ public sealed class TeamEditTests
 
         Assert.Single(host.Raised(GMEventType.lib_hero_cancel_change));
         Assert.Contains(host.Logs.Lines, l => l.Message == "取消编辑");
-        Assert.Equal(new[] { Knight, Ranger, Sorceress }, host.Data.GetTeamHeros());
+        Assert.Equal(Start, host.Data.GetTeamHeros());
     }
 }

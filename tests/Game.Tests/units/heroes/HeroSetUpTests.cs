@@ -12,6 +12,7 @@ public sealed class HeroSetUpTests : IDisposable
     private const int SomeJobs = 3002;
     private const int AtOnce = 3003;
     private const int MoreHp = 3004;
+    private const int NoEffectRow = 3005;
 
     private readonly HeroHost _battle = new(Tables());
 
@@ -37,6 +38,7 @@ public sealed class HeroSetUpTests : IDisposable
             .Skill(SomeJobs, 1, "5001", ("type2", "2;3"))
             .Skill(AtOnce, 5, "5001")
             .Skill(MoreHp, 1, "5004")
+            .Skill(NoEffectRow, 1, "5999")
             .Effect(5001, 2001, 2, ("buffEffect", "100"))
             .Effect(5004, 2043, 2, ("buffEffect", "200"));
         return tables;
@@ -127,6 +129,18 @@ public sealed class HeroSetUpTests : IDisposable
         _battle.Raise(GMEventType.choose_skill, skill);
 
         Assert.Equal(learnt, hero.getSkillEntityById(skill) is not null);
+    }
+
+    [Fact]
+    public void A_picked_skill_whose_effect_has_no_row_is_left_out_by_every_hero_and_named_once()
+    {
+        var heroes = new[] { _battle.Hero("0-0", 30011), _battle.Hero("0-1", 30021), _battle.Hero("0-2", 30031) };
+
+        _battle.Raise(GMEventType.choose_skill, NoEffectRow);
+        _battle.Raise(GMEventType.choose_skill, NoEffectRow);
+
+        Assert.All(heroes, hero => Assert.Null(hero.getSkillEntityById(NoEffectRow)));
+        Assert.Single(_battle.Logs.Errors, e => e.Contains($"skill {NoEffectRow} is not learnt", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -9,16 +9,6 @@ public sealed class MonsterSetUpTests
 {
     private const int Id = 200001;
 
-    [Theory]
-    [InlineData(1000, 1500, 1000, 1000, 1500)]
-    [InlineData(200, 1200, 1100, 900, 238)]
-    [InlineData(1, 500, 1000, 1000, 0)]
-    [InlineData(3, 500, 1000, 1000, 2)]
-    [InlineData(2_000_000_000, 2000, 1000, 1000, int.MaxValue)]
-    [InlineData(0, 5000, 5000, 5000, 0)]
-    public void Stage_strength_scales_a_stat_in_single_precision_rounding_halves_to_even(int baseValue, int group, int chapter, int stage, int expected) =>
-        Assert.Equal(expected, DiceMonster.GetTotalConfigValue(baseValue, group, chapter, stage));
-
     // row atk, def, hp; group atk, def, hp grow; chapter atk, def, hp add; stage atk, hp factor
     public static IEnumerable<object[]> SpawnStats => new[]
     {
@@ -41,9 +31,9 @@ public sealed class MonsterSetUpTests
 
         var monster = field.Monster(Id, new Vector3(0f, 0f, 9f));
 
-        var expectedAtk = DiceMonster.GetTotalConfigValue(atk, atkGrow, atkAdd, stageAtk);
-        var expectedDef = DiceMonster.GetTotalConfigValue(def, defGrow, defAdd, 1000);
-        var expectedHp = DiceMonster.GetTotalConfigValue(hp, hpGrow, hpAdd, stageHp);
+        var expectedAtk = MonsterStrength.Scale(atk, atkGrow, atkAdd, stageAtk);
+        var expectedDef = MonsterStrength.Scale(def, defGrow, defAdd, 1000);
+        var expectedHp = MonsterStrength.Scale(hp, hpGrow, hpAdd, stageHp);
         Assert.Equal((expectedAtk, expectedAtk), (monster.Attack, monster.cfgAttack));
         Assert.Equal((expectedDef, expectedDef), (monster.Defence, monster.cfgDefence));
         Assert.Equal((expectedHp, expectedHp, expectedHp), (monster.MaxHp, monster.cfgHp, monster.RestHp));

@@ -5,7 +5,7 @@ namespace GameApp;
 /// <summary>A pooled unit of the component unit layer: a logic object that builds a scene object carrying unit components.</summary>
 public class BaseUnit : ObjectBase
 {
-    public Transform? parentTransform;
+    public Transform? parentTrans;
 
     public bool isShowing;
 
@@ -17,7 +17,7 @@ public class BaseUnit : ObjectBase
     {
     }
 
-    public virtual void createDisplay(Transform? parent, bool active) => parentTransform = parent;
+    public virtual void createDisplay(Transform? parent, bool active) => parentTrans = parent;
 
     public virtual void createDisplay(SceneObject? targetObject)
     {

@@ -1,18 +1,81 @@
 using System.Globalization;
 using System.Numerics;
+using GameApp.Actors;
 using Plinketh.Engine;
+using Plinketh.Engine.Rendering;
 
 namespace GameApp;
 
 /// <summary>
 /// Generates editor grids, finds neighbours, collects the cells of one height and searches a
-/// cheapest path between two cells where a step up costs more than a step on the level.
-/// (The editor's guide drawing of the grid is not part of this build: there is no editor.)
+/// cheapest path between two cells where a step up costs more than a step on the level; and
+/// draws cells as guides with a <see cref="GizmoPen"/> (there is no editor: a developer view or a
+/// test reads what was drawn).
 /// </summary>
 public static class BuildGridUtil
 {
     /// <summary>Extra cost of a step one height level up.</summary>
     public const int ClimbCost = 10;
+
+    /// <summary>Radius of the sphere that marks a cell's centre or a point.</summary>
+    public const float PointRadius = 0.1f;
+
+    /// <summary>The pen's colour before the last drawing call, given back after it.</summary>
+    public static Color resetColor = Color.White;
+
+    // ---- guides --------------------------------------------------------------------------------
+
+    /// <summary>The cell in green.</summary>
+    public static void DrawCell(GizmoPen pen, BuildCell cell) => DrawCell(pen, cell, Color.Green);
+
+    /// <summary>A wire box of the cell's extent (flat) at its centre, and a small sphere there.</summary>
+    public static void DrawCell(GizmoPen pen, BuildCell cell, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(cell);
+        Draw(pen, color, () =>
+        {
+            pen.DrawWireCube(cell.Center, Flat(cell));
+            pen.DrawSphere(cell.Center, PointRadius);
+        });
+    }
+
+    /// <summary>A solid box of the cell's extent (flat) at its centre.</summary>
+    public static void DrawSquare(GizmoPen pen, BuildCell cell, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(cell);
+        Draw(pen, color, () => pen.DrawCube(cell.Center, Flat(cell)));
+    }
+
+    /// <summary>A solid box on each neighbour the cell has (none past the grid's edge).</summary>
+    public static void DrawNeibours(GizmoPen pen, BuildCell cell, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(cell);
+        Draw(pen, color, () =>
+        {
+            foreach (var side in Sides)
+            {
+                if (cell.Neighbors.TryGetValue(side, out var next) && next is not null)
+                    pen.DrawCube(next.Center, Flat(next));
+            }
+        });
+    }
+
+    /// <summary>A small green sphere at a point.</summary>
+    public static void DrawPoint(GizmoPen pen, Vector3 center) => Draw(pen, Color.Green, () => pen.DrawSphere(center, PointRadius));
+
+    /// <summary>Draws in a colour and gives the pen back the colour it had.</summary>
+    private static void Draw(GizmoPen pen, Color color, Action draw)
+    {
+        ArgumentNullException.ThrowIfNull(pen);
+        resetColor = pen.Color;
+        pen.Color = color;
+        draw();
+        pen.Color = resetColor;
+    }
+
+    private static Vector3 Flat(BuildCell cell) => new(cell.Size.X, 0f, cell.Size.Y);
+
+    // ---- building ------------------------------------------------------------------------------
 
     public static BuildCell[][] GenerateWorldUpGrid(Vector3 starterPos, int row, int col, Vector2 size) =>
         GenerateWorldUpGrid(starterPos, row, col, size, Vector2.Zero, null);

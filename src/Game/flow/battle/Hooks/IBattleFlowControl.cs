@@ -11,4 +11,7 @@ public interface IBattleFlowControl
 
     /// <summary>Opens a skill offer of the given quality (returns at once; the panel fills when it has loaded).</summary>
     void SelectSKill_AutoChess(int quality);
+
+    /// <summary>The battle cannot go on (its design data lacks what a wave needs): leaves it for the chapter screen.</summary>
+    void AbandonBattle();
 }

@@ -12,6 +12,12 @@ namespace GameApp;
 /// pops (larger for a critical hit), settles, sinks and fades out, and after half a second frees
 /// its slot and goes back to its pool. All on scaled game time.
 /// </summary>
+/// <remarks>
+/// A battle shows thousands of numbers, so the half second is one clock tween of the number's own,
+/// made at its first use and restarted at every later one, and the fly, pop and fade are worked
+/// out from that clock as the tweens of the sequence they replace would show them (each from the
+/// value its stage starts at, eased out, one after another); no tween is made per number.
+/// </remarks>
 public sealed class DamageText : Component
 {
     /// <summary>Seconds a number shows.</summary>
@@ -19,6 +25,17 @@ public sealed class DamageText : Component
 
     /// <summary>Pixels a number sinks as it fades out.</summary>
     public const float SinkPixels = 45f;
+
+    // The stages of the half second: fly out and fade in, pop down in two steps, then sink and fade out.
+    private const float FlySeconds = 0.1f;
+    private const float SettleAt = 0.1f;
+    private const float RestAt = 0.2f;
+    private const float RestSeconds = 0.2f;
+    private const float SinkAt = 0.4f;
+    private const float SinkSeconds = 0.1f;
+
+    // A stage this close to its end shows its end value, as a tween does.
+    private const double Snap = 1e-6;
 
     public enum DamageType
     {
@@ -41,9 +58,12 @@ public sealed class DamageText : Component
     /// <summary>The colour chosen for this number, at full opacity.</summary>
     public Color color = Color.White;
 
-    /// <summary>The running tween sequence.</summary>
+    /// <summary>The clock of the showing number: seconds since it started, to <see cref="LifeSeconds"/>.</summary>
     [NonSerialized]
-    public Sequence? actionSeq;
+    private Tween<float>? _clock;
+
+    [NonSerialized]
+    private Action<float>? _show;
 
     [NonSerialized]
     private Action? _finish;
@@ -54,10 +74,32 @@ public sealed class DamageText : Component
     [NonSerialized]
     private DamageType _type;
 
+    // Where the showing number started and where its stages go.
+    [NonSerialized]
+    private Vector2 _from;
+
+    [NonSerialized]
+    private Vector2 _offset;
+
+    [NonSerialized]
+    private Vector3 _startScale;
+
+    [NonSerialized]
+    private Vector3 _popScale;
+
+    [NonSerialized]
+    private Vector3 _settleScale;
+
+    [NonSerialized]
+    private Vector3 _restScale;
+
     /// <summary>The slot the number occupies.</summary>
     public string Slot => _slot;
 
     public DamageType Kind => _type;
+
+    /// <summary>True while the number shows (between its start and the end of its half second).</summary>
+    public bool IsShowing => _clock is { IsActive: true, IsComplete: false };
 
     /// <summary>The colour of a kind; null keeps the template's.</summary>
     public static Color? ColorOf(DamageType type) => type switch
@@ -77,7 +119,6 @@ public sealed class DamageText : Component
         Bind();
         _slot = emptyPos;
         _type = type;
-        actionSeq?.Kill();
         var label = text!;
         var own = rect!;
         label.Content = content;
@@ -87,19 +128,24 @@ public sealed class DamageText : Component
         var critical = type == DamageType.critical;
         // A pooled number starts from its template's scale, not from the size its last use ended at.
         own.LocalScale = critical ? new Vector3(2f) : Vector3.One;
-        var first = critical ? new Vector3(4f) : new Vector3(2.5f, 2.5f, 1f);
-        var second = critical ? new Vector3(3f) : new Vector3(1.5f, 1.5f, 1f);
-        var last = critical ? new Vector3(2f) : Vector3.One;
+        _startScale = own.LocalScale;
+        _popScale = critical ? new Vector3(4f) : new Vector3(2.5f, 2.5f, 1f);
+        _settleScale = critical ? new Vector3(3f) : new Vector3(1.5f, 1.5f, 1f);
+        _restScale = critical ? new Vector3(2f) : Vector3.One;
+        _from = own.AnchoredPosition;
+        _offset = ParseOffset(pos);
 
-        actionSeq = Tweens.Sequence()
-            .Insert(0f, own.MoveAnchoredTo(ParseOffset(pos), 0.1f).SetRelative())
-            .Insert(0f, label.FadeTo(1f, 0.1f))
-            .Insert(0f, own.ScaleTo(first, 0.1f))
-            .Insert(0.1f, own.ScaleTo(second, 0.1f))
-            .Insert(0.2f, own.ScaleTo(last, 0.2f))
-            .Insert(0.4f, own.MoveAnchoredTo(new Vector2(0f, -SinkPixels), 0.1f).SetRelative())
-            .Insert(0.4f, label.FadeTo(0f, 0.1f))
-            .InsertCallback(LifeSeconds, _finish ??= Finish);
+        if (_clock is { IsActive: true })
+        {
+            _clock.Restart();
+            return;
+        }
+        // The clock runs on the tween phase like the sequence it stands for, and stays for the next use.
+        _clock = Tween.Value(0f, LifeSeconds, LifeSeconds, _show ??= Show)
+            .SetEase(Ease.Linear)
+            .SetTarget(own)
+            .SetAutoKill(false)
+            .OnComplete(_finish ??= Finish);
     }
 
     protected override void OnWake() => Bind();
@@ -110,9 +156,46 @@ public sealed class DamageText : Component
         text ??= GetComponent<Text>() ?? GetComponentInChildren<Text>(includeInactive: true);
     }
 
+    /// <summary>The number <paramref name="time"/> seconds after its start.</summary>
+    private void Show(float time)
+    {
+        if (rect is not { } own || text is not { } label)
+            return;
+        var fly = Stage(time, 0f, FlySeconds);
+        var flown = _from + _offset;
+        var position = Blend(_from, flown, fly);
+        var sink = Stage(time, SinkAt, SinkSeconds);
+        if (time >= SinkAt)
+            position = Blend(flown, flown + new Vector2(0f, -SinkPixels), sink);
+        own.AnchoredPosition = position;
+
+        var alpha = time >= SinkAt ? Blend(1f, 0f, sink) : Blend(0f, 1f, fly);
+        label.Color = label.Color.WithAlpha(alpha);
+
+        own.LocalScale = time >= RestAt ? Blend(_settleScale, _restScale, Stage(time, RestAt, RestSeconds))
+            : time >= SettleAt ? Blend(_popScale, _settleScale, Stage(time, SettleAt, FlySeconds))
+            : Blend(_startScale, _popScale, fly);
+    }
+
+    /// <summary>Eased progress of a stage that starts at <paramref name="start"/> and lasts <paramref name="length"/>.</summary>
+    private static float Stage(float time, float start, float length)
+    {
+        var local = (double)time - start;
+        if (local <= 0)
+            return 0f;
+        if (local >= length - Snap)
+            return 1f;
+        return Eases.Evaluate(Tweens.DefaultEase, (float)(local / length));
+    }
+
+    private static float Blend(float from, float to, float t) => t == 1f ? to : from + (to - from) * t;
+
+    private static Vector2 Blend(Vector2 from, Vector2 to, float t) => t == 1f ? to : from + (to - from) * t;
+
+    private static Vector3 Blend(Vector3 from, Vector3 to, float t) => t == 1f ? to : from + (to - from) * t;
+
     private void Finish()
     {
-        actionSeq = null;
         DamageTextMgr.Instance.RemoveDamageText(SceneObject, _slot, _type);
         ResMgr.Instance.DeSpawn(SceneObject);
     }

@@ -57,7 +57,7 @@ internal static class HeroPopupTemplates
         }
 
         var addAttr = Rect("AddAttr", root, 0, -400, 880, 60);
-        KeyLabel("Label", addAttr, "str_heroui_bonus", 34, UiAlign.MiddleLeft).RectTransform.Inset(0, 0, 440, 0);
+        KeyLabel("Label", addAttr, HeroScreenTemplates.HeroBonusKey, 34, UiAlign.MiddleLeft).RectTransform.Inset(0, 0, 440, 0);
         var value = Label("ValueText", addAttr, "200%", 38, UiAlign.MiddleRight);
         value.RectTransform.Inset(400, 0, 200, 0);
         value.Color = UiParts.Gold;

@@ -23,6 +23,9 @@ public static class HeroScreenTemplates
     /// <summary>The attribute of the collection-wide hero-level bonus.</summary>
     public const int HeroBonusAttr = 2018;
 
+    /// <summary>Text key of the collection-wide hero-level bonus's name.</summary>
+    public const string HeroBonusKey = "str_heroui_bonus";
+
     /// <summary>Sorting order of the library's own canvas: above the lobby's pages, below its bars.</summary>
     public const int LibrarySortingOrder = 15;
 
@@ -88,6 +91,8 @@ public static class HeroScreenTemplates
         view.BtnEquipment = Tab("BtnTab2", content, 240, "str_heroui_tabEquipment");
         view.BtnHelp = IconButton("BtnHelp", content, "ui_button_round_blue", "icon_question", 86);
         view.BtnHelp.RectTransform.PlaceTop(486, TopBarRoom + 12, 86, 86);
+        // No help page is written for the library: a "?" that opens nothing would promise what is not there.
+        view.BtnHelp.SceneObject.SetActive(false);
 
         var heroes = Ui.CreateRect("HeroEquipment", content).Band(TabContentTop, 0);
         view.HeroEquipment = heroes;
@@ -118,7 +123,7 @@ public static class HeroScreenTemplates
     {
         var bonus = Image("AddAttrBg", heroes, "ui_panel_light", new Color(1f, 1f, 1f, 0.9f));
         bonus.RectTransform.PlaceTop(0, 0, 1020, 76);
-        KeyLabel("Label", bonus.Transform, "str_heroui_bonus", 36, UiAlign.MiddleLeft).RectTransform.Inset(30, 0, 300, 0);
+        KeyLabel("Label", bonus.Transform, HeroBonusKey, 36, UiAlign.MiddleLeft).RectTransform.Inset(30, 0, 300, 0);
         var bonusValue = Label("HeroAddAttr", bonus.Transform, "200%", 40, UiAlign.MiddleRight);
         bonusValue.RectTransform.Inset(600, 0, 30, 0);
         bonusValue.Color = UiParts.Gold;

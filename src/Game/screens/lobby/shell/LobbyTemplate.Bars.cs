@@ -63,7 +63,7 @@ internal static partial class LobbyTemplate
         UiParts.Image("LevelBadge", head, "ui_button_round_gold", Color.White).RectTransform.Centered(-180, -56, 70, 70);
         view.PlayerLv = ShellParts.Label("Level", head, 36);
         view.PlayerLv.RectTransform.Centered(-180, -54, 70, 60);
-        view.PlayerName = ShellParts.Label("PlayerName", head, 50, UiAlign.MiddleLeft);
+        view.PlayerName = ShellParts.Label("PlayerName", head, 50, UiAlign.MiddleLeft).AsWritten();
         view.PlayerName.RectTransform.Centered(40, 30, 380, 70);
         view.BtnChangeName = ShellParts.IconButton("BtnChangeName", head, "icon_edit", 270, 30, 76);
         var exp = ShellParts.Bar("Exp", head, 70, -40, 440, 38, "ui_bar_fill_blue");

@@ -45,8 +45,18 @@ internal static partial class LobbyTemplate
         var hint = UiParts.Image("Hint", view.BtnEnterChapter.Transform, "ui_dim", new Color(0f, 0f, 0f, 0.45f));
         hint.RectTransform.Centered(0, -170, 640, 80);
         ShellParts.Key("Text", hint.RectTransform, "str_lobby_tiaozhan_chooseChapter", "Tap to choose a chapter", 36).RectTransform.Stretch();
-        ShellParts.Picture("Left", view.BtnEnterChapter.Transform, "ui_icon_arrow_left", -280, 20, 60, 90);
-        ShellParts.Picture("Right", view.BtnEnterChapter.Transform, "ui_icon_arrow_right", 280, 20, 60, 90);
+        // Arrows over the card step to the previous and the next unlocked chapter; a tap elsewhere on the card opens the carousel.
+        view.BtnPrevChapter = ArrowButton("BtnPrevChapter", main, "ui_icon_arrow_left", -280);
+        view.BtnNextChapter = ArrowButton("BtnNextChapter", main, "ui_icon_arrow_right", 280);
+    }
+
+    private static Button ArrowButton(string name, RectTransform main, string icon, float x)
+    {
+        // A clear press area larger than the arrow, which alone is drawn.
+        var button = ShellParts.Button(name, main, null, x, 290, 110, 150);
+        ((Image)button.TargetGraphic!).Color = Color.White.WithAlpha(0f);
+        ShellParts.Picture("Icon", button.Transform, icon, 0, 0, 60, 90);
+        return button;
     }
 
     private static void BuildSideEntries(RectTransform main, UiTiaoZhan view)
@@ -184,6 +194,10 @@ internal static partial class LobbyTemplate
         cell.RectTransform.Centered(0, 40, 180, 200);
         ShellParts.Picture("Icon", cell.RectTransform, null, 0, 16, 140, 140);
         ShellParts.Label("Text", cell.RectTransform, 36).RectTransform.Centered(0, -76, 180, 50);
+        var chance = ShellParts.Label("Chance", cell.RectTransform, 24);
+        chance.RectTransform.Centered(0, 82, 172, 34);
+        chance.Color = UiParts.Gold;
+        chance.SceneObject.SetActive(false);
         cell.SceneObject.SetActive(false);
 
         var claim = ShellParts.TextButton("BtnGet", body, "ui_button_green", 0, -300, 440, 140, "str_lobby_task_collect", "Collect");

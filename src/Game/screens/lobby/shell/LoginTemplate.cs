@@ -43,6 +43,10 @@ internal static class LoginTemplate
 
         var login = ShellParts.Button(UiLoginView.LoginButton, root, "ui_button_gold", 0, -420, 600, 180);
         UiParts.Label("Text", login.Transform, "...", 68).RectTransform.Inset(20, 20, 20, 26);
+        var damaged = UiParts.Label(UiLoginView.DamagedTablesLabel, root, string.Empty, 46);
+        damaged.RectTransform.Centered(0, -420, 940, 300);
+        damaged.Color = UiParts.Gold;
+        damaged.SceneObject.SetActive(false);
 
         var version = UiParts.Label(UiLoginView.VersionLabel, root, string.Empty, 34, UiAlign.MiddleRight);
         version.RectTransform.AnchorMin = new System.Numerics.Vector2(1f, 0f);

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using Plinketh.Engine;
 using Plinketh.Engine.UI;
 
@@ -5,21 +7,46 @@ namespace GameApp;
 
 /// <summary>
 /// The rename panel "ChangeNamePanel" ("Root/InputField", "Root/BtnBuy", "Root/BtnClose", "bg"):
-/// a name of 1 to <c>maxLength</c> UTF-16 units is stored on the player record; anything else is
-/// refused with a toast and the panel stays open.
+/// the typed name, trimmed, is stored on the player record when it has 1 to <c>maxLength</c>
+/// UTF-16 units and is well-formed text; anything else is refused with a toast and the panel
+/// stays open.
 /// </summary>
 internal static class RenamePanel
 {
     public const string PanelName = "ChangeNamePanel";
     public const string EmptyToast = "str_tips_nicknameNoNull";
     public const string LongToast = "str_tips_nicknameLong";
+    public const string InvalidToast = "str_tips_nicknameInvalid";
 
-    /// <summary>The toast key refusing a name, or null when the name is accepted.</summary>
+    /// <summary>
+    /// The toast key refusing a name, or null when the name is accepted. The name is the trimmed
+    /// one (<see cref="Clean"/>): spaces around a name would count toward its length, and a name
+    /// of spaces only shows as nothing.
+    /// </summary>
     public static string? Refusal(string name, int maxLength)
     {
-        if (string.IsNullOrEmpty(name))
+        name = Clean(name);
+        if (name.Length == 0)
             return EmptyToast;
-        return name.Length > maxLength ? LongToast : null;
+        if (name.Length > maxLength)
+            return LongToast;
+        // Half a surrogate pair is stored as it is but reads back as a replacement character.
+        return IsWellFormed(name) ? null : InvalidToast;
+    }
+
+    /// <summary>The name as it is checked and stored: without the white space around it.</summary>
+    public static string Clean(string? name) => (name ?? string.Empty).Trim();
+
+    private static bool IsWellFormed(string text)
+    {
+        var rest = text.AsSpan();
+        while (!rest.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf16(rest, out _, out var used) != OperationStatus.Done)
+                return false;
+            rest = rest[used..];
+        }
+        return true;
     }
 
     /// <summary>Shows the panel with an empty field; <paramref name="renamed"/> runs after an accepted name was stored and the panel hid.</summary>
@@ -39,7 +66,7 @@ internal static class RenamePanel
 
     private static void Confirm(InputField? input, Transform panel, int maxLength, Action<string> renamed)
     {
-        var name = input?.Text ?? string.Empty;
+        var name = Clean(input?.Text);
         if (Refusal(name, maxLength) is { } refusal)
         {
             UiMgr.Instance.ShowTost(refusal);

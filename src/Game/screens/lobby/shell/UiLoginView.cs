@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Services;
@@ -10,16 +11,24 @@ namespace GameApp;
 
 /// <summary>
 /// The login screen, the first screen of a run. Its first frame asks for the design tables,
-/// starts the platform services and, on the very first run of an installation, wipes the stored
-/// preferences once. The login button (usable once every table has arrived) loads the player
-/// records, asks for the cloud save when signed in, reports the login and, 0.1 s later, runs the
-/// continuation the flow controller appended.
+/// starts the platform services and, on the very first run of an installation (a store without
+/// any record), wipes the stored preferences once. The login button (usable once every table has
+/// arrived) loads the player records, asks for the cloud save when signed in, reports the login
+/// and, 0.1 s later, runs the continuation the flow controller appended.
 /// </summary>
 public sealed class UiLoginView : Component, ILoginView
 {
     public const string LoginButton = "BtnLogin";
     public const string VersionLabel = "version";
     public const string DeveloperRow = "DevTools";
+
+    /// <summary>The label that says, in place of the login button, which design tables the game lacks.</summary>
+    public const string DamagedTablesLabel = "DamagedTables";
+
+    public const string DamagedTablesText = "str_lobby_login_tablesDamaged";
+
+    /// <summary>The message when the text tables cannot give it (they may be among the damaged ones).</summary>
+    public const string DamagedTablesEnglish = "The game cannot start: its data ({0}) is missing or damaged. Please reinstall the game.";
 
     /// <summary>Preference that marks an installation already wiped once (absent or 0: not yet).</summary>
     public const string ClearKey = "isClear";
@@ -102,10 +111,14 @@ public sealed class UiLoginView : Component, ILoginView
         RewardAdSdk.Init();
     }
 
-    /// <summary>On the first run of an installation deletes every stored preference, once.</summary>
+    /// <summary>
+    /// On the first run of an installation deletes every stored preference, once. Only a store that
+    /// holds no record of the player is a first run: a mark that is missing or unreadable (an older
+    /// store, a damaged key) must not cost the player every record.
+    /// </summary>
     public void clearSave()
     {
-        if (Prefs.GetInt(ClearKey) != 0)
+        if (Prefs.GetInt(ClearKey) != 0 || DataMgr.Instance.StoreHoldsRecords())
             return;
         Log.Info("First run of this installation: every stored preference is deleted once.");
         Prefs.DeleteAll();
@@ -126,7 +139,8 @@ public sealed class UiLoginView : Component, ILoginView
     /// <summary>The ad SDK takes no pause notice here; the change is logged.</summary>
     public void OnApplicationPause(bool isPaused) => Log.Info("OnApplicationPause: " + isPaused);
 
-    // The records and the lobby read rows, so the button waits for every table.
+    // The records and the lobby read rows, so the button waits for every table; without one the
+    // game cannot run, the button would lead nowhere, and the screen says so in its place.
     private IEnumerator WaitForTables()
     {
         var arrived = ConfigMgr.Instance.AllTablesArrived;
@@ -134,8 +148,35 @@ public sealed class UiLoginView : Component, ILoginView
             yield return null;
         if (_login is null)
             yield break;
+        if (ConfigMgr.Instance.UnusableTables is { Count: > 0 } unusable)
+        {
+            ShowDamagedTables(unusable);
+            yield break;
+        }
         _login.Interactable = true;
         ShellUi.SetText(_login.Transform, "Text", ShellUi.Tr("str_lobby_login_start"));
+    }
+
+    private void ShowDamagedTables(IReadOnlyList<string> unusable)
+    {
+        _login!.SceneObject.SetActive(false);
+        var label = ShellUi.Part<Text>(this, Transform, DamagedTablesLabel);
+        if (label is null)
+            return;
+        label.SceneObject.SetActive(true);
+        var names = string.Join(", ", unusable);
+        var format = ConfigMgr.Instance.GetI18nStr(DamagedTablesText);
+        string message;
+        try
+        {
+            message = format == DamagedTablesText ? string.Format(CultureInfo.InvariantCulture, DamagedTablesEnglish, names) : string.Format(CultureInfo.InvariantCulture, format, names);
+        }
+        catch (FormatException)
+        {
+            // The text tables themselves may be what is damaged.
+            message = string.Format(CultureInfo.InvariantCulture, DamagedTablesEnglish, names);
+        }
+        ShellUi.SetText(label, message);
     }
 
     // ---- login -------------------------------------------------------------------------------

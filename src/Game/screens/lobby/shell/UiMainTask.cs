@@ -7,8 +7,8 @@ namespace GameApp;
 
 /// <summary>
 /// The main-task widget: the first unclaimed main task's chapter number, its progress bar and
-/// count, and a claim button for that task once its wave is reached. With every task claimed
-/// the widget hides.
+/// count (never past the wave asked for), and a claim button for that task once its wave is
+/// reached. With every task claimed the widget hides.
 /// </summary>
 public sealed class UiMainTask : Component
 {
@@ -39,9 +39,11 @@ public sealed class UiMainTask : Component
         var reached = task.Wave >= row.wave;
         BtnGetAward?.SetActive(reached);
         ShellUi.SetText(Transform, "Text", (row.level % 4000).ToString(CultureInfo.InvariantCulture));
+        // A wave beyond the one asked for completes the task; it does not count past it.
+        var done = Math.Min(task.Wave, row.wave);
         if (taskSlider is not null)
-            taskSlider.FillAmount = row.wave > 0 ? task.Wave / (float)row.wave : 1f;
-        ShellUi.SetText(taskProgress, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", task.Wave, row.wave));
+            taskSlider.FillAmount = row.wave > 0 ? done / (float)row.wave : 1f;
+        ShellUi.SetText(taskProgress, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", done, row.wave));
         ShellUi.Rebind(BtnGetAward?.GetComponent<Button>(), () => Claim(task.id, row.award));
     }
 
@@ -58,6 +60,10 @@ public sealed class UiMainTask : Component
         EventMgr.Instance.ExecuteEvent(GMEventType.player_data_change, Array.Empty<object>());
         UiMgr.Instance.ShowItemGetInfo(granted);
         Analysis.Instance.SendEventWithData(AnalysisEventType.get_main_task, new Dictionary<string, string> { ["id"] = taskId.ToString(CultureInfo.InvariantCulture) });
-        initTask();
+        // The line's name moves on with the claim; the page refreshes this widget with it.
+        if (GetComponentInParent<UiTiaoZhan>() is { } page)
+            page.InitChapterInfo();
+        else
+            initTask();
     }
 }

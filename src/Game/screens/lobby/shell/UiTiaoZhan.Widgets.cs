@@ -27,7 +27,10 @@ public sealed partial class UiTiaoZhan
 
     // ---- chapter and main task ---------------------------------------------------------------
 
-    /// <summary>Shows the selected chapter's name and picture, and the main-task line.</summary>
+    /// <summary>
+    /// Shows the selected chapter's name and picture, and the main-task line: the name, progress
+    /// and claim button of the one task the line's press and its Collect act on.
+    /// </summary>
     public void InitChapterInfo()
     {
         var data = DataMgr.Instance;
@@ -36,7 +39,11 @@ public sealed partial class UiTiaoZhan
             ShellUi.SetText(ChapterName, ShellUi.Tr(chapter.name));
             ShellUi.LoadSprite(BtnEnterChapter?.SceneObject.GetComponent<Image>(), chapter.res);
         }
-        var task = TaskShown(data.TaskData);
+        ShellUi.Show(BtnPrevChapter?.Transform, IsSelectable(data.SelectedChapter - 1));
+        ShellUi.Show(BtnNextChapter?.Transform, IsSelectable(data.SelectedChapter + 1));
+        // The first unclaimed task in table order: the one the panel and the Collect claim. Naming
+        // another (the row after the last completed one) would put one task over another's progress.
+        var task = data.TaskData.GetNewMainTaskData();
         if (task?.Cfg is { } row)
         {
             ShellUi.SetText(MainTaskName, ShellUi.Tr(row.name));
@@ -48,28 +55,8 @@ public sealed partial class UiTiaoZhan
             foreach (var part in TaskLineParts)
                 ShellUi.Show(line, part, false);
         }
+        GetTaskReward?.SceneObject.GetComponentInChildren<UiMainTask>(includeInactive: true)?.initTask();
         ShellUi.Rebind(GetTaskReward, OnBtnGetTaskReward);
-    }
-
-    /// <summary>
-    /// The task the line names: the first unclaimed one while none is completed, else the task of
-    /// the main-task row after the last completed task (in table order), or the first unclaimed one
-    /// when that was the last row. Task ids are not consecutive across chapters, so "the next id"
-    /// would name a task that does not exist and hide the claimable ones.
-    /// </summary>
-    public static MainTaskData? TaskShown(TaskData tasks)
-    {
-        var completed = tasks.GetCompleteTasks();
-        if (completed.Count == 0)
-            return tasks.GetNewMainTaskData();
-        var rows = ConfigMgr.Instance.GetRows<MainTaskC>(ConfigConst.mainTask);
-        var last = completed[^1].id;
-        for (var i = 0; i < rows.Count - 1; i++)
-        {
-            if (rows[i].id == last)
-                return tasks.GetMainTaskDataById(rows[i + 1].id);
-        }
-        return tasks.GetNewMainTaskData();
     }
 
     /// <summary>The main-task panel: the first unclaimed task, its rewards and its claim button.</summary>
@@ -111,40 +98,10 @@ public sealed partial class UiTiaoZhan
         });
     }
 
-    private void FillTaskRewards(Transform? root, MainTaskC? row)
-    {
-        var cells = root?.Find("ItemRoot");
-        var template = root?.Find("ItemTemplete");
-        if (cells is null || template is null)
-            return;
-        foreach (var child in cells.Children)
-            Destroy(child.SceneObject);
-        if (row is null || ConfigMgr.Instance.GetRow<ItemC>(ConfigConst.item, row.award) is not { } award)
-            return;
-        if (award.type != DataMgr.ItemTypePack)
-        {
-            AddRewardCell(cells, template, award, 1);
-            return;
-        }
-        foreach (var entry in (award.content ?? string.Empty).Split(';'))
-        {
-            var parts = entry.Split(':');
-            if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)
-                || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
-                continue;
-            if (ConfigMgr.Instance.GetRow<ItemC>(ConfigConst.item, id) is { } item)
-                AddRewardCell(cells, template, item, count);
-        }
-    }
-
-    private static void AddRewardCell(Transform cells, Transform template, ItemC item, int count)
-    {
-        var cell = Instantiate(template.SceneObject, cells, worldPositionStays: false);
-        cell.SetActive(false);
-        ShellUi.SetText(cell.Transform, "Text", "x" + count.ToString(CultureInfo.InvariantCulture));
-        // The cell shows once its picture is there.
-        ShellUi.LoadSprite(ShellUi.Optional<Image>(cell.Transform, "Icon"), item.res, () => cell.SetActive(true));
-    }
+    // One cell per line of what the award gives, each its own item; a chance line says its chance.
+    private static void FillTaskRewards(Transform? root, MainTaskC? row) =>
+        PackContents.Fill(root?.Find("ItemRoot"), root?.Find("ItemTemplete"),
+            row is null ? null : ConfigMgr.Instance.GetRow<ItemC>(ConfigConst.item, row.award), showWithPicture: true);
 
     /// <summary>Claims a main task: marks it, grants its reward, shows it and refreshes the line.</summary>
     public void GetTaskAward(int taskId, int awardId)

@@ -43,6 +43,10 @@ public sealed partial class UiTiaoZhan : Component
     public Button? GetTaskReward;
     public Transform? MainTaskPanel;
 
+    /// <summary>The arrows over the chapter card: the previous and the next unlocked chapter, each shown while there is one.</summary>
+    public Button? BtnPrevChapter;
+    public Button? BtnNextChapter;
+
     /// <summary>The closed box slots shown while no timed-box row is built in.</summary>
     public Transform?[] BoxSlots = Array.Empty<Transform?>();
 
@@ -85,6 +89,8 @@ public sealed partial class UiTiaoZhan : Component
         ShellUi.Rebind(LevelPanel?.Transform, LobbyKeys.ChapterSelect + "/back", onBack);
         ShellUi.Rebind(BtnChallenge, EnterBattle);
         ShellUi.Rebind(BtnEnterChapter, OnChallengeLevel);
+        ShellUi.Rebind(BtnPrevChapter, () => StepChapter(-1));
+        ShellUi.Rebind(BtnNextChapter, () => StepChapter(1));
         ShellUi.Rebind(EverydayTaskBtn, ShowEverydayTask);
         ShellUi.Rebind(BtnMail, OnMail);
         ShellUi.Rebind(BtnMenu, OnMenu);
@@ -130,6 +136,24 @@ public sealed partial class UiTiaoZhan : Component
         }
         showLevel(true);
     }
+
+    /// <summary>Selects the unlocked chapter before or after the selected one and shows it.</summary>
+    public void StepChapter(int step)
+    {
+        var data = DataMgr.Instance;
+        var target = data.SelectedChapter + step;
+        if (!IsSelectable(target))
+            return;
+        ShellUi.Sound(UiChapterSelectView.SelectSound);
+        data.SelectedChapter = target;
+        InitChapterInfo();
+    }
+
+    /// <summary>A chapter the player may select: it has a row and it is unlocked.</summary>
+    private static bool IsSelectable(int chapterId) =>
+        chapterId >= DesignIds.FirstChapter
+        && chapterId <= (DataMgr.Instance.PlayerData?.GetMaxChapter() ?? DesignIds.FirstChapter)
+        && ConfigMgr.Instance.GetRow<Chapter>(ConfigConst.chapter, chapterId) is not null;
 
     // ---- battle ------------------------------------------------------------------------------
 

@@ -66,6 +66,8 @@ public sealed class UiTopBar : Component
         events.AddEvent(GMEventType.item_data_change, upInfo);
         events.AddEvent(GMEventType.close_ad_video, geiAdAward);
         events.AddEvent(GMEventType.change_playerName, upInfo);
+        // Experience and level change without an item grant (a result screen over the lobby).
+        events.AddEvent(GMEventType.player_data_change, upInfo);
         InvokeRepeating(nameof(UpdateRefill), 0f, 1f);
     }
 
@@ -75,6 +77,7 @@ public sealed class UiTopBar : Component
         events.RemoveEvent(GMEventType.item_data_change, upInfo);
         events.RemoveEvent(GMEventType.close_ad_video, geiAdAward);
         events.RemoveEvent(GMEventType.change_playerName, upInfo);
+        events.RemoveEvent(GMEventType.player_data_change, upInfo);
         CancelInvoke(nameof(UpdateRefill));
     }
 
@@ -128,7 +131,7 @@ public sealed class UiTopBar : Component
     public static long SecondsToNextDay(long stamp) => (TimeTool.DayNumber(stamp) + 1) * SecondsPerDay - DayStartOffset - stamp;
 
     /// <summary>
-    /// Handler of <c>item_data_change</c> and <c>change_playerName</c>: a change without a granted
+    /// Handler of <c>item_data_change</c>, <c>change_playerName</c> and <c>player_data_change</c>: a change without a granted
     /// position redraws everything; granted stacks with a position fly into their counters.
     /// </summary>
     public void upInfo(object[] args)
@@ -244,10 +247,14 @@ public sealed class UiTopBar : Component
 
     // ---- stamina offer -----------------------------------------------------------------------
 
-    /// <summary>Offers one stamina point for a rewarded video through the lobby's confirm dialog.</summary>
+    /// <summary>
+    /// Offers one stamina point for a rewarded video through the lobby's confirm dialog; the
+    /// question says the stamina is out only when too little is left for a battle.
+    /// </summary>
     public void OnClickAddAp()
     {
-        EventMgr.Instance.ExecuteEvent(GMEventType.show_confirm, new object[] { ShellUi.Tr(LobbyTexts.AddApQuestion), (Action)WatchAd });
+        var question = DataMgr.Instance.GetItemNum(GameConst.ApId) < GameConst.StageApCost ? LobbyTexts.AddApQuestion : LobbyTexts.AddApMoreQuestion;
+        EventMgr.Instance.ExecuteEvent(GMEventType.show_confirm, new object[] { ShellUi.Tr(question), (Action)WatchAd });
         ShellUi.Sound(OfferSound);
     }
 

@@ -63,10 +63,12 @@ public sealed class OverlayTests
 
     [Theory]
     [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(0f, 200f, 0f, 0f)]
     [InlineData(300f, 0f, 0f, 180f)]
     [InlineData(0f, 700f, 180f, 0f)]
-    [InlineData(300f, 700f, 0f, 180f)]
-    public void The_finger_turns_to_come_from_inside_the_screen(float x, float y, float aboutX, float aboutY)
+    [InlineData(0f, 400f, 180f, 0f)]
+    [InlineData(300f, 700f, 180f, 180f)]
+    public void The_finger_turns_to_come_from_inside_the_screen_and_clear_of_the_top_bar(float x, float y, float aboutX, float aboutY)
     {
         using var host = new GuideHost();
         var screen = GuideHost.Canvas("Screen");
@@ -80,9 +82,11 @@ public sealed class OverlayTests
 
     [Theory]
     [InlineData(300f, -700f, 180f, 0f)]
+    [InlineData(300f, -400f, 180f, 0f)]
     [InlineData(-300f, 0f, 0f, 180f)]
     [InlineData(300f, 0f, 0f, 0f)]
-    public void The_bubble_opens_away_from_the_edge_and_its_text_stays_readable(float x, float y, float aboutX, float aboutY)
+    [InlineData(300f, -300f, 0f, 0f)]
+    public void The_bubble_opens_away_from_the_edge_and_the_tab_bar_and_its_text_stays_readable(float x, float y, float aboutX, float aboutY)
     {
         using var host = new GuideHost();
         var screen = GuideHost.Canvas("Screen");

@@ -37,6 +37,17 @@ public sealed class BattlePassTests : IDisposable
     private static string Header(string sub) =>
         (SceneObject.Find(Content + "/Title") is not null ? Content + "/Title/" : Screen + "/Scroll View/Title/") + sub;
 
+    /// <summary>The shipped season in force at the host's default time.</summary>
+    private static int SeasonNow =>
+        ShippedTables.Load(ConfigConst.battlePassSeason)["data"]!.AsArray()
+            .Where(r => DateTime.Parse((string)r!["startDate"]!, System.Globalization.CultureInfo.InvariantCulture) < ProgressHost.DefaultNow)
+            .Select(r => (int)r!["id"]!).Last();
+
+    /// <summary>The shipped level row of a level of the season in force at the host's default time.</summary>
+    private static int LevelRowNow(int level) =>
+        ShippedTables.Load(ConfigConst.battlePassLevel)["data"]!.AsArray()
+            .Single(r => (int)r!["season"]! == SeasonNow && (int)r["level"]! == level)!["id"]!.GetValue<int>();
+
     private static Transform RowOf(int level) =>
         SceneObject.Find(Content + "/ItemPanel")!.Transform.Children.Single(r => r.SceneObject.GetComponent<UiBattlePassItem>()?.data?.level == level);
 
@@ -148,7 +159,7 @@ public sealed class BattlePassTests : IDisposable
         var line = _game.AnalyticsLine("get_battlePass_item");
         Assert.Contains("key:level,value:5;", line, StringComparison.Ordinal);
         Assert.Contains("key:index,value:1;", line, StringComparison.Ordinal);
-        Assert.Contains("key:season_id,value:1;", line, StringComparison.Ordinal);
+        Assert.Contains($"key:season_id,value:{SeasonNow};", line, StringComparison.Ordinal);
         Assert.Contains(UiBattlePassItem.ClaimSound, _game.Sounds);
 
         EngineObject.Destroy(SceneObject.Find("UiItemGet(Clone)"));
@@ -209,7 +220,7 @@ public sealed class BattlePassTests : IDisposable
         _game.Dispose();
         _game = new ProgressHost(
             ProgressHost.Table(ConfigConst.item, false, PackRow),
-            ProgressHost.Row(ConfigConst.battlePassLevel, 6, ("freeAward", "349999:1;349999:1;349999:1")));
+            ProgressHost.Row(ConfigConst.battlePassLevel, LevelRowNow(6), ("freeAward", "349999:1;349999:1;349999:1")));
         Open(0);
 
         _game.Click(PathOf(RowOf(6)) + "/Item_1");
@@ -262,12 +273,45 @@ public sealed class BattlePassTests : IDisposable
         Assert.Equal(StringExt.Format(key, a, b), ProgressHost.TextAt(Header("TimeLeft")).Content);
     }
 
+    [Theory]
+    // a day of the shipped seasons: well into the first season, into later years, the last season
+    [InlineData(2024, 2, 1)]
+    [InlineData(2024, 5, 28)]
+    [InlineData(2026, 3, 11)]
+    [InlineData(2031, 7, 20)]
+    [InlineData(2035, 12, 31)]
+    public void Any_day_of_the_shipped_seasons_shows_a_season_that_ends_within_its_own_length(int year, int month, int day)
+    {
+        var now = new DateTime(year, month, day, 12, 0, 0, DateTimeKind.Utc);
+        _game.Clock.UtcNow = now;
+
+        Open(1);
+
+        var season = BattlePassData.GetCurSeason()!;
+        var start = DateTime.Parse(season.startDate, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(season.days, 7, 366);
+        if (now < start.AddDays(season.days))
+        {
+            var left = start.AddDays(season.days) - DateTime.SpecifyKind(now, DateTimeKind.Unspecified);
+            Assert.True(left.TotalDays <= season.days);
+            Assert.Equal(StringExt.Format("str_time_dayHour", (int)left.TotalDays, left.Hours), ProgressHost.TextAt(Header("TimeLeft")).Content);
+        }
+        else
+        {
+            // Between two seasons the ended one shows its end and the next one's start, days away at most.
+            Assert.True(ProgressHost.Shown(Header("SeasonFinish")));
+            Assert.NotEqual(ProgressHost.L("str_time_dayHour2"), ProgressHost.TextAt(Header("Process/NextSeasonTime")).Content);
+        }
+    }
+
     [Fact]
     public void The_gold_chest_is_collected_once_after_the_seasons_end()
     {
         Pass.GetBattlePassItems();
         Pass.GoldNum = 700;
-        _game.Clock.UtcNow = new DateTime(2040, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        // A day after the season's end, in the break before the next season.
+        var season = Pass.seasonData!;
+        _game.Clock.UtcNow = DateTime.SpecifyKind(DateTime.Parse(season.startDate, System.Globalization.CultureInfo.InvariantCulture).AddDays(season.days + 1), DateTimeKind.Utc);
         Open(30);
         var gold = _game.Data.GetItemNum(GameConst.GoldId);
         const string chest = Content + "/ItemPanel/GoldChest/Root_2";

@@ -50,7 +50,7 @@ public sealed class ChapterSelectTests : IDisposable
     }
 
     [Fact]
-    public void With_only_the_first_chapter_unlocked_the_others_are_grey_and_a_tap_on_them_only_sounds()
+    public void With_only_the_first_chapter_unlocked_the_others_are_grey_and_a_tap_on_them_says_which_chapter_to_clear()
     {
         _game.ReachChapter(4001);
         var view = Open();
@@ -66,6 +66,7 @@ public sealed class ChapterSelectTests : IDisposable
         Assert.Equal(4001, _game.Data.SelectedChapter);
         Assert.Empty(_back);
         Assert.Contains(UiChapterSelectView.SelectSound, _game.Sounds);
+        Assert.Equal(StringExt.Format("str_chapters_locked", ProgressHost.L("str_chapter_name_4001")), _game.Toasts().Last());
 
         _game.Click(PathOf(open) + "/Icon");
         Assert.Equal(4001, _game.Data.SelectedChapter);

@@ -141,6 +141,44 @@ public sealed class DailyTaskTests : IDisposable
     }
 
     [Theory]
+    // chapter reached later the same day: the steps keep the amounts of the day's row (chapter 2: 200 gold, 7 diamonds)
+    [InlineData(4003)]
+    [InlineData(4004)]
+    public void Award_steps_keep_the_amounts_of_the_day_they_were_rolled_with_claimed_or_not(int reached)
+    {
+        _game.ReachChapter(4002);
+        Tasks.UpEverydayTask();
+        _game.Data.SaveTaskData();
+        var gold = _game.Data.GetItemNum(GameConst.GoldId);
+        var view = Open();
+        _game.Click($"{Content}/DailyAward/award1");
+        Assert.Equal(gold + 200, _game.Data.GetItemNum(GameConst.GoldId));
+
+        _game.ReachChapter(reached);
+        view.InitTask();
+
+        Assert.Equal("x200", ProgressHost.TextAt($"{Content}/DailyAward/award1/num").Content);
+        Assert.Equal("x7", ProgressHost.TextAt($"{Content}/DailyAward/award2/num").Content);
+        var diamonds = _game.Data.GetItemNum(GameConst.Diamond);
+        _game.Click($"{Content}/DailyAward/award2");
+        Assert.Equal(diamonds + 7, _game.Data.GetItemNum(GameConst.Diamond));
+    }
+
+    [Theory]
+    // progress of the stamina task (target 3): text and bar
+    [InlineData(2, "2/3", 2f / 3f)]
+    [InlineData(3, "3/3", 1f)]
+    [InlineData(4, "3/3", 1f)]
+    public void A_task_counts_no_progress_past_its_target(int progress, string text, float bar)
+    {
+        GiveTasks(progress);
+        Open();
+
+        Assert.Equal(text, ProgressHost.TextAt(Slot(1) + "/Slider/progress").Content);
+        Assert.Equal(bar, SceneObject.Find(Slot(1) + "/Slider")!.GetComponent<Slider>()!.Value, 3);
+    }
+
+    [Theory]
     [InlineData(21, 54, 51, "str_time_hourMinute", "2", "05")]
     [InlineData(23, 50, 53, "str_time_minuteSecond", "09", "07")]
     public void The_next_day_countdown_runs_to_local_midnight(int hour, int minute, int second, string key, string a, string b)

@@ -90,11 +90,11 @@ public sealed class IdleProduceTests : IDisposable
     }
 
     [Theory]
-    // period seconds, gold base, gold growth, best wave: minutes shown, gold rate shown
-    [InlineData(300, 1500, 10, 25, 5, 1)]
-    [InlineData(90, 10000, 500, 0, 1, 10)]
-    [InlineData(600, 10000, 500, 4, 10, 12)]
-    public void The_rates_show_the_whole_gold_per_period_and_the_period_in_whole_minutes(int delta, int goldBase, int goldGrow, int wave, int minutes, int rate)
+    // period seconds, gold base, gold growth, best wave: minutes shown, gold and scroll rates shown (scrolls: 300 + 20 per wave, per mille)
+    [InlineData(300, 1500, 10, 25, 5, "1.75", "0.8")]
+    [InlineData(90, 10000, 500, 0, 1, "10", "0.3")]
+    [InlineData(600, 10000, 500, 4, 10, "12", "0.38")]
+    public void The_rates_show_the_gold_and_scrolls_per_period_with_their_fraction_and_the_period_in_whole_minutes(int delta, int goldBase, int goldGrow, int wave, int minutes, string gold, string scrolls)
     {
         _game.Dispose();
         _game = new ProgressHost(
@@ -105,7 +105,8 @@ public sealed class IdleProduceTests : IDisposable
 
         OpenPanel();
 
-        Assert.Equal(StringExt.Format("str_idleProduce_minute", rate, minutes), ProgressHost.TextAt(Panel + "/Root/Pro_Gold").Content);
+        Assert.Equal(StringExt.Format("str_idleProduce_minute", gold, minutes), ProgressHost.TextAt(Panel + "/Root/Pro_Gold").Content);
+        Assert.Equal(StringExt.Format("str_idleProduce_minute", scrolls, minutes), ProgressHost.TextAt(Panel + "/Root/Pro_Item").Content);
     }
 
     [Fact]

@@ -74,6 +74,21 @@ public sealed class LeaderboardTests : IDisposable
     }
 
     [Theory]
+    [InlineData("<size=300>Bob")]
+    [InlineData("<color=red>x</color>")]
+    public void Names_from_the_server_and_the_record_show_as_written(string name)
+    {
+        _game.Data.PlayerData!.PlayerName = name;
+        Open();
+
+        EventMgr.Instance.ExecuteEvent(GMEventType.get_rank_info_list, new object[] { new RankListMsg { success = true, data = new List<RankInfo> { Info(name, 50) } } });
+        _game.Step();
+
+        Assert.Equal(name, Assert.Single(Rows()).PlayerNameText!.PlainText);
+        Assert.Equal(name, ProgressHost.TextAt(Mine + "/PlayerName").PlainText);
+    }
+
+    [Theory]
     // reply succeeded, score: the own row's place
     [InlineData(true, 120, "7")]
     [InlineData(true, 0, null)]

@@ -203,6 +203,9 @@ public sealed class ResultScreenTests : IDisposable
         var minutes = (int)(ConfigMgr.Instance.getGlobalCfg()!.idleProduceDelta / 60f);
         Assert.Equal(StringExt.Format("str_idleProduce_minute", row.goldBase / 1000, minutes),
             ProgressHost.TextAt($"{Screen}/UnlockNode/Root/IdleProduce/GoldProduce/Speed").Content);
+        // Scrolls come at less than one a period; the rate shows its fraction, not 0.
+        Assert.Equal(StringExt.Format("str_idleProduce_minute", ProgressUi.N(row.itemBase / 1000d), minutes),
+            ProgressHost.TextAt($"{Screen}/UnlockNode/Root/IdleProduce/ScrollProduce/Speed").Content);
     }
 
     [Fact]

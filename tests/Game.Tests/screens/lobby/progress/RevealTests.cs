@@ -90,6 +90,25 @@ public sealed class RevealTests : IDisposable
         Assert.True(ProgressHost.Shown($"{Reveal}/EquipNum/lvUp"));
     }
 
+    [Theory]
+    // boxes of row 2 and of row 1 in the slots before, the counts the reveal shows
+    [InlineData(0, 0, new[] { "0", "1" })]
+    [InlineData(1, 2, new[] { "1", "2" })]
+    public void A_timed_box_counts_the_boxes_of_its_row_waiting_in_the_slots(int sameRow, int otherRow, string[] expected)
+    {
+        var boxes = _game.Data.UnlockBoxData!;
+        boxes.list.Clear();
+        boxes.AddUnlockBoxes(2, sameRow);
+        boxes.AddUnlockBoxes(1, otherRow);
+        var granted = Grant((350002, 1));
+
+        Show(granted);
+        var shown = Watch($"{Reveal}/EquipNum/Num");
+
+        Assert.Equal(expected, shown);
+        Assert.Equal(sameRow + 1, boxes.list.Count(b => b.id == 2));
+    }
+
     [Fact]
     public void A_hero_card_grant_fills_the_card_bar_from_the_cards_held_before_and_marks_a_level_up()
     {

@@ -1,5 +1,6 @@
 using GameApp;
 using Plinketh.Engine;
+using Plinketh.Engine.Assets;
 using Plinketh.Engine.UI;
 
 namespace Plinketh.Game.Tests.Screens.Lobby.Progress;
@@ -28,7 +29,7 @@ public sealed class ShopTests : IDisposable
             return new DailyShopC
             {
                 id = row.id, type = row.type, itemId = row.itemId, costType = row.costType, cost = row.cost, weight = row.weight,
-                formula = ShopData.Amount(row.formula, 4001).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                formula = DailyShopRules.Count(row.formula, 4001).ToString(System.Globalization.CultureInfo.InvariantCulture),
             };
         }).ToArray();
         shop.BuyRecord = string.Empty;
@@ -63,7 +64,8 @@ public sealed class ShopTests : IDisposable
         _game.Step();
         _game.Click(Cell("DailyShop", 1));
 
-        Assert.Equal(ProgressHost.L("str_tips_isGoumai"), _game.Toasts().Last());
+        // Collected, as its cell says, not bought.
+        Assert.Equal(ProgressHost.L("str_tips_isLingqu"), _game.Toasts().Last());
         Assert.Equal(gold + UiShopView.OfferCount(DataOffer(1)), _game.Data.GetItemNum(GameConst.GoldId));
     }
 
@@ -172,6 +174,59 @@ public sealed class ShopTests : IDisposable
         var line = _game.AnalyticsLine("buy_shop_item");
         Assert.Contains("key:shop_type,value:hero;", line, StringComparison.Ordinal);
         Assert.Contains($"key:item_id,value:{box.itemId};", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    // highest chapter, hero-box cell: the chapter's box (80 diamonds from chapter 3 on) shows its own picture and each hero card it holds
+    [InlineData(4001, 1)]
+    [InlineData(4003, 1)]
+    [InlineData(4003, 3)]
+    public void A_hero_box_popup_shows_the_box_its_cards_one_by_one_and_a_priced_diamond(int chapter, int cell)
+    {
+        _game.ReachChapter(chapter);
+        OpenShop();
+        var row = _game.Data.ShopData!.GetShopHeroItems()[cell - 1]!;
+        var box = ProgressUi.Item(row.itemId)!;
+
+        _game.Click(Cell("HeroShop", cell));
+        _game.Frames(2);
+
+        var root = Page + "/HeroItemInfo/Root";
+        Assert.Same(_game.Runtime.Assets.LoadNow<Sprite>(box.res), SceneObject.Find(root + "/Picture")!.GetComponent<Image>()!.Sprite);
+        var cards = SceneObject.Find(root + "/Items")!.Transform.Children.Where(c => c.SceneObject.ActiveSelf).ToList();
+        var lines = PackContents.Lines(box);
+        Assert.Equal(lines.Count, cards.Count);
+        Assert.Equal(lines.Select(l => "x" + ProgressUi.N(l.Count)), cards.Select(c => c.Find("Text")!.SceneObject.GetComponent<Text>()!.Content));
+        Assert.Equal(lines.Select(l => _game.Runtime.Assets.LoadNow<Sprite>(l.Item.res)), cards.Select(c => c.Find("Icon")!.SceneObject.GetComponent<Image>()!.Sprite));
+        Assert.All(lines, l => Assert.Equal(DataMgr.ItemTypeHeroCard, l.Item.type));
+        // No gold line for a box without gold, and the price carries its diamond.
+        Assert.Null(SceneObject.Find(root + "/Number"));
+        Assert.Null(SceneObject.Find(root + "/Content"));
+        Assert.Equal(ProgressUi.N(row.cost), ProgressHost.TextAt(root + "/BtnBuy/Cost").Content);
+        Assert.Same(_game.Runtime.Assets.LoadNow<Sprite>("item_diamond"), SceneObject.Find(root + "/BtnBuy/Cost/Icon")!.GetComponent<Image>()!.Sprite);
+    }
+
+    [Fact]
+    public void Buying_the_equipment_pick_reveals_the_piece_it_drew()
+    {
+        var shop = _game.Data.ShopData!;
+        var pick = ConfigMgr.Instance.GetRow<DailyShopC>(ConfigConst.dailyShop, 16)!;
+        Assert.Equal(340007, pick.itemId);
+        shop.DailyShopItem[3] = new DailyShopC { id = pick.id, type = pick.type, itemId = pick.itemId, costType = pick.costType, cost = pick.cost, weight = pick.weight, formula = "1" };
+        shop.SaveData();
+        OpenShop();
+        _game.Hold(GameConst.GoldId, pick.cost);
+        var pieces = _game.Data.EquipmentsData!.EquipmentDic.Count;
+
+        _game.Click(Cell("DailyShop", 4));
+        _game.Click(Daily + "/BtnBuy");
+        _game.Until(() => SceneObject.Find("UiItemGet(Clone)") is not null, 5, "the reveal");
+
+        var shown = Assert.Single(SceneObject.Find("UiItemGet(Clone)")!.GetComponent<UiItemGetInfo>()!.ItemList);
+        Assert.Equal(DataMgr.ItemTypeEquipment, ProgressUi.Item(shown.id)!.type);
+        Assert.Equal(pieces + 1, _game.Data.EquipmentsData.EquipmentDic.Count);
+        Assert.DoesNotContain(_game.Toasts(), t => t.Contains(ProgressUi.ItemName(340007), StringComparison.Ordinal));
+        Assert.True(_game.Data.ShopData!.HasBought(4));
     }
 
     [Fact]

@@ -75,6 +75,48 @@ public sealed class TimedBoxTests : IDisposable
         Assert.Equal(UnlockBox.NotStarted, Held[1].unlockTime);
     }
 
+    [Fact]
+    public void With_two_boxes_of_one_kind_open_now_on_the_second_opens_the_second_and_the_first_keeps_unlocking()
+    {
+        HoldBoxes(2, 2);
+        var (first, second) = (Held[0], Held[1]);
+        first.unlockTime = TimeTool.GetTimeStamp() - 60;
+        _game.Hold(GameConst.Diamond, 25);
+        OpenRow();
+
+        OpenDialog(2);
+        _game.Click(Dialog + "/Root/Unlocking2/BtnOpen");
+        _game.Step();
+
+        Assert.Equal(15, _game.Data.GetItemNum(GameConst.Diamond));
+        Assert.Same(first, Assert.Single(Held));
+        Assert.Equal(TimeTool.GetTimeStamp() - 60, first.unlockTime);
+        Assert.DoesNotContain(second, Held);
+        Assert.Single(UnlockBoxData.FromJson(_game.Runtime.Service<Plinketh.Engine.Storage.PreferencesStore>().GetString(UnlockBoxData.SaveName)).list);
+        Assert.True(ProgressHost.Shown(Slot(1) + "/box_unlocking"));
+    }
+
+    [Theory]
+    // seconds the first box has been unlocking, the slot whose dialog opens, seconds waited, price shown
+    [InlineData(60, 2, 0, true)]
+    [InlineData(298, 1, 3, false)]
+    public void Open_now_shows_its_diamond_price_while_it_costs_and_none_once_the_box_is_ready(int startedAgo, int slot, int wait, bool priced)
+    {
+        HoldBoxes(1, 1);
+        Held[0].unlockTime = TimeTool.GetTimeStamp() - startedAgo;
+        OpenRow();
+
+        OpenDialog(slot);
+        _game.Clock.UtcNow = _game.Clock.UtcNow.AddSeconds(wait);
+        _game.Seconds(wait);
+
+        Assert.True(ProgressHost.Shown(Dialog + "/Root/Unlocking2/BtnOpen"));
+        Assert.Equal(priced, ProgressHost.Shown(Dialog + "/Root/Unlocking2/BtnOpen/Icon"));
+        Assert.Equal(priced, ProgressHost.Shown(Dialog + "/Root/Unlocking2/BtnOpen/Price"));
+        if (priced)
+            Assert.Equal(ProgressUi.N(UiUnlockBoxInfo.OpenNowPrice), ProgressHost.TextAt(Dialog + "/Root/Unlocking2/BtnOpen/Price").Content);
+    }
+
     [Theory]
     // started seconds ago (null: not started), diamonds held, opens, diamonds after
     [InlineData(60, 25, true, 15)]
@@ -101,6 +143,20 @@ public sealed class TimedBoxTests : IDisposable
         Assert.Equal(opens, SceneObject.Find("UiItemGet(Clone)") is not null);
         if (!opens)
             Assert.Equal(ProgressHost.L("str_tips_zuanshiInsufficient"), _game.Toasts().Last());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_slot_wears_the_card_of_its_boxs_quality(int row)
+    {
+        HoldBoxes(row);
+        OpenRow();
+
+        var quality = Held[0].Cfg!.quality;
+        Assert.Same(_game.Runtime.Assets.LoadNow<Sprite>(ProgressUi.QualityCard(quality)), SceneObject.Find(Slot(1))!.GetComponent<Image>()!.Sprite);
     }
 
     [Fact]
@@ -159,24 +215,33 @@ public sealed class TimedBoxTests : IDisposable
     public void Countdowns_drop_whole_days_and_show_hours_and_minutes_or_minutes_and_seconds(long seconds, string key, int a, int b) =>
         Assert.Equal(StringExt.Format(key, a, b), UiEverydayBox.formatTimeSeconds(seconds));
 
-    [Fact]
-    public void The_dialog_counts_a_boxs_content_by_gold_total_and_rare_qualities()
+    public static TheoryData<string?, string[], string?[], string[]> Contents => new()
     {
-        var (gold, total, counts) = UiUnlockBoxInfo.GetBoxContentNum(ConfigMgr.Instance.GetRow<EverydayBoxC>(ConfigConst.everydayBox, 1));
-        // Gold, 20 diamonds (quality 4) and a hero card (quality 2) whose chance is not read.
-        Assert.Equal((500, 21), (gold, total));
-        Assert.Equal(new[] { 0, 0, 1, 0, 20 }, counts);
+        // the box item's content (null: as shipped: 500 gold, 20 diamonds, a knight card at 500 per mille),
+        // each card's count, chance and picture
+        { null, new[] { "x500", "x20", "x1" }, new[] { null, null, "50" }, new[] { "item_gold", "item_diamond", "hero_knight" } },
+        { "310012:500", new[] { "x500" }, new string?[] { null }, new[] { "item_gold" } },
+        { "340002:2;340007:1:300", new[] { "x2", "x1" }, new[] { null, "30" }, new[] { "item_hero_card", "equip_warrior_weapon" } },
+    };
 
-        using var game = new ProgressHost(ProgressHost.Row(ConfigConst.item, 340001, ("content", "310012:500")));
+    [Theory]
+    [MemberData(nameof(Contents))]
+    public void The_dialog_shows_each_line_of_the_box_as_its_own_item_and_a_chance_line_with_its_chance(string? content, string[] counts, string?[] chances, string[] pictures)
+    {
+        using var game = content is null ? new ProgressHost() : new ProgressHost(ProgressHost.Row(ConfigConst.item, 340001, ("content", content)));
         HoldOnly(game, 1);
         game.OpenPanel("Boxes", row => ProgressPanels.FillEverydayBoxes(row));
         game.Click(Slot(1));
         game.Until(() => SceneObject.Find(Dialog) is not null, 10, "the dialog");
-        game.Step();
+        game.Frames(2);
 
-        Assert.False(ProgressHost.Shown(Dialog + "/Root/ContentRoot/HeroCount"));
-        Assert.Equal("x0", ProgressHost.TextAt(Dialog + "/Root/ContentRoot/Content/FragmentNum").Content);
-        Assert.Equal("x500", ProgressHost.TextAt(Dialog + "/Root/ContentRoot/Content/GoldNum").Content);
+        var cards = SceneObject.Find(Dialog + "/Root/ContentRoot/Items")!.Transform.Children.Where(c => c.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(counts, cards.Select(c => c.Find("Text")!.SceneObject.GetComponent<Text>()!.Content));
+        Assert.Equal(chances.Select(c => c is null ? null : StringExt.Format(PackContents.ChanceKey, c)),
+            cards.Select(c => c.Find("Chance")!.SceneObject.ActiveSelf ? c.Find("Chance")!.SceneObject.GetComponent<Text>()!.Content : null));
+        Assert.Equal(pictures.Select(p => game.Runtime.Assets.LoadNow<Sprite>(p)), cards.Select(c => c.Find("Icon")!.SceneObject.GetComponent<Image>()!.Sprite));
+        var qualities = PackContents.Lines(ProgressUi.Item(340001)).Select(l => game.Runtime.Assets.LoadNow<Sprite>(ProgressUi.QualityCard(l.Item.quality)));
+        Assert.Equal(qualities, cards.Select(c => c.SceneObject.GetComponent<Image>()!.Sprite));
     }
 
     private static void HoldOnly(ProgressHost game, int row)

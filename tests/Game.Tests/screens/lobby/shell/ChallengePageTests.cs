@@ -57,6 +57,30 @@ public sealed class ChallengePageTests : IDisposable
         Assert.Equal(0, _game.Data.GetItemNum(GameConst.ApId));
     }
 
+    [Theory]
+    // highest unlocked chapter, chapter selected, arrow pressed (-1 back, +1 on), chapter then selected, arrows then shown
+    [InlineData(4003, 4003, -1, 4002, true, true)]
+    [InlineData(4003, 4002, -1, 4001, false, true)]
+    [InlineData(4003, 4001, 1, 4002, true, true)]
+    [InlineData(4003, 4002, 1, 4003, true, false)]
+    public void The_chapter_arrows_step_through_the_unlocked_chapters_and_hide_where_none_is_left(int highest, int selected, int step, int after, bool back, bool on)
+    {
+        _game.LoginToLobby();
+        var chapters = _game.Data.PlayerData!.PassChapters;
+        for (var id = 4002; id <= highest; id++)
+            chapters.Add(id);
+        _game.Data.SelectedChapter = selected;
+        LobbyGame.Get<UiTiaoZhan>(LobbyGame.Page).InitChapterInfo();
+
+        _game.Click(LobbyGame.Main + (step < 0 ? "/BtnPrevChapter" : "/BtnNextChapter"));
+
+        Assert.Equal(after, _game.Data.SelectedChapter);
+        Assert.Equal(ConfigMgr.Instance.GetI18nStr(ConfigMgr.Instance.GetRow<Chapter>(ConfigConst.chapter, after)!.name), LobbyGame.Text(LobbyGame.Main + "/ChapterName"));
+        Assert.Null(LobbyGame.Find(LobbyGame.Page + "/LevelPanel"));
+        Assert.Equal(back, LobbyGame.Find(LobbyGame.Main + "/BtnPrevChapter") is not null);
+        Assert.Equal(on, LobbyGame.Find(LobbyGame.Main + "/BtnNextChapter") is not null);
+    }
+
     [Fact]
     public void The_mail_button_only_says_it_is_not_open()
     {
@@ -140,6 +164,29 @@ public sealed class ChallengePageTests : IDisposable
         var kept = Assert.Single(_game.Data.PlayerData!.GuankaOutputItem);
         Assert.Equal((GameConst.GoldId, 120), (kept.id, kept.num));
         Assert.False(LobbyGame.Get<UiChapterClearView>("UiChapterClear(Clone)").IsWin);
+    }
+
+    [Theory]
+    // experience before the given-up battle of chapter 2 (a loss gives 36): below the level's 100, or enough for a level
+    [InlineData(34)]
+    [InlineData(80)]
+    public void Giving_a_saved_battle_up_shows_its_experience_in_the_top_bar_at_once(int before)
+    {
+        SaveABattle(4002);
+        _game.LoginToLobby();
+        _game.Data.PlayerData!.PlayerExp = before;
+        _game.Until(() => LobbyGame.Find(Resume) is not null, 10, "the resume prompt");
+        _game.Until(() => !_game.Runtime.Tweens.IsTweening(LobbyGame.Find(Resume + "/Root")!.Transform), 30, "the prompt standing");
+
+        _game.Click(Resume + "/Root/BtnCancel");
+        _game.Until(() => LobbyGame.Find("UiChapterClear(Clone)") is not null, 10, "the result screen");
+        _game.Frames(2);
+
+        var player = _game.Data.PlayerData;
+        var need = ConfigMgr.Instance.GetGlobalLevelCfgByLevel(player.PlayerLevel)!.upExp;
+        Assert.NotEqual(before, player.PlayerExp);
+        Assert.Equal($"{player.PlayerExp}/{need}", LobbyGame.Text(LobbyGame.TopBar + "/Root/Head/Exp/Text"));
+        Assert.Equal(ProgressUi.N(player.PlayerLevel), LobbyGame.Text(LobbyGame.TopBar + "/Root/Head/Level"));
     }
 
     [Fact]

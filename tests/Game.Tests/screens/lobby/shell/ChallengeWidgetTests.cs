@@ -13,18 +13,69 @@ public sealed class ChallengeWidgetTests
 
     private static UiTiaoZhan Page => LobbyGame.Get<UiTiaoZhan>(LobbyGame.Page);
 
-    [Fact]
-    public void After_the_last_task_of_a_chapter_the_line_names_the_next_chapters_task_and_makes_no_task_that_does_not_exist()
+    private const string Card = LobbyGame.Main + "/MainTask";
+    private const string Collect = Card + "/MainTaskProgress/BtnGetAward";
+
+    [Theory]
+    // best wave of chapter 1, tasks claimed before, task the card and its panel name, progress, Collect shown
+    [InlineData(6, new int[0], 11, "3/3", true)]
+    [InlineData(6, new[] { 11 }, 12, "6/6", true)]
+    [InlineData(2, new int[0], 11, "2/3", false)]
+    [InlineData(8, new[] { 11, 12 }, 21, "0/4", false)]
+    public void The_card_names_shows_and_opens_the_one_task_its_Collect_claims(int wave, int[] claimed, int task, string progress, bool collect)
     {
         using var game = new LobbyGame();
         game.LoginToLobby();
+        game.Data.AddMainTaskInfo(4001, wave);
+        foreach (var id in claimed)
+            game.Data.SetMainTaskGet(id);
+        Page.InitChapterInfo();
 
+        var name = ConfigMgr.Instance.GetI18nStr("str_main_task_" + task);
+        Assert.Equal(name, LobbyGame.Text(Card + "/MainTaskName"));
+        Assert.Equal(progress, LobbyGame.Text(Card + "/MainTaskProgress/Process"));
+        Assert.Equal(collect, LobbyGame.Find(Collect) is not null);
+        Assert.DoesNotContain(game.Data.TaskData.MainTaskList, t => t.Cfg is null);
+        game.Click(Card);
+        Assert.Equal(name, LobbyGame.Text(TaskPanel + "/TaskName"));
+        if (!collect)
+            return;
+        game.Click(TaskPanel + "/back");
+        game.Click(Collect);
+        Assert.True(game.Data.TaskData.GetMainTaskDataById(task).IsGet);
+    }
+
+    [Fact]
+    public void After_a_claim_through_the_panel_the_card_moves_on_and_its_Collect_claims_the_next_task()
+    {
+        using var game = new LobbyGame();
+        game.LoginToLobby();
         game.Data.AddMainTaskInfo(4001, 6);
         Page.InitChapterInfo();
 
-        Assert.Equal(ConfigMgr.Instance.GetI18nStr("str_main_task_21"), LobbyGame.Text(LobbyGame.Main + "/MainTask/MainTaskName"));
-        Assert.NotNull(LobbyGame.Find(LobbyGame.Main + "/MainTask/icon"));
-        Assert.DoesNotContain(game.Data.TaskData.MainTaskList, t => t.Cfg is null);
+        game.Click(Card);
+        game.Click(TaskPanel + "/BtnGet");
+        game.Step();
+
+        Assert.True(game.Data.TaskData.GetMainTaskDataById(11).IsGet);
+        Assert.Equal(ConfigMgr.Instance.GetI18nStr("str_main_task_12"), LobbyGame.Text(Card + "/MainTaskName"));
+        Assert.Equal("6/6", LobbyGame.Text(Card + "/MainTaskProgress/Process"));
+        CloseReveal(game);
+        game.Click(Collect);
+        Assert.True(game.Data.TaskData.GetMainTaskDataById(12).IsGet);
+        Assert.Equal(ConfigMgr.Instance.GetI18nStr("str_main_task_21"), LobbyGame.Text(Card + "/MainTaskName"));
+        Assert.Null(LobbyGame.Find(Collect));
+    }
+
+    /// <summary>Presses the reveal's next button until it has closed.</summary>
+    private static void CloseReveal(LobbyGame game)
+    {
+        for (var presses = 0; LobbyGame.Find("UiItemGet(Clone)") is not null; presses++)
+        {
+            Assert.True(presses < 20, "the reveal did not close");
+            game.Click("UiItemGet(Clone)/BtnNext");
+            game.Seconds(0.5f);
+        }
     }
 
     [Fact]
@@ -43,6 +94,12 @@ public sealed class ChallengeWidgetTests
         game.Until(() => LobbyGame.Find(TaskPanel + "/ItemRoot")!.Transform.ChildCount > 0 && LobbyGame.Find(TaskPanel + "/ItemRoot/ItemTemplete(Clone)") is not null, 10, "the reward cells");
         Assert.Equal(ConfigMgr.Instance.GetI18nStr("str_main_task_11"), LobbyGame.Text(TaskPanel + "/TaskName"));
         Assert.Equal("x500", LobbyGame.Text(TaskPanel + "/ItemRoot/ItemTemplete(Clone)/Text"));
+        // Each line of the award pack is its own item: 500 gold, 20 diamonds and a knight card that comes half the time.
+        game.Until(() => LobbyGame.Find(TaskPanel + "/ItemRoot")!.Transform.Children.Count(c => c.SceneObject.ActiveSelf) == 3, 10, "every reward cell");
+        var cells = LobbyGame.Find(TaskPanel + "/ItemRoot")!.Transform.Children.ToList();
+        Assert.Equal(new[] { "x500", "x20", "x1" }, cells.Select(c => c.Find("Text")!.SceneObject.GetComponent<Text>()!.Content));
+        Assert.Equal(new[] { false, false, true }, cells.Select(c => c.Find("Chance")!.SceneObject.ActiveSelf));
+        Assert.Equal(StringExt.Format(PackContents.ChanceKey, "50"), cells[2].Find("Chance")!.SceneObject.GetComponent<Text>()!.Content);
         game.Click(TaskPanel + "/BtnGet");
 
         Assert.True(game.Data.TaskData.GetMainTaskDataById(11).IsGet);
@@ -175,6 +232,23 @@ public sealed class ChallengeWidgetTests
 
         Assert.True(game.Data.GetItemNum(GameConst.GoldId) > gold);
         Assert.Equal(TimeTool.GetTimeStamp(), idle.ProduceStartTime);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_daily_task_buttons_badge_and_its_count_stand_apart(int width, int height)
+    {
+        using var game = new LobbyGame();
+        game.Runtime.Screen.Resize(width, height);
+        game.LoginToLobby();
+        game.Frames(2);
+
+        var badge = (RectTransform)LobbyGame.Find(LobbyGame.Main + "/EverydayTaskBtn/RedDot/Dot")!.Transform;
+        var count = (RectTransform)LobbyGame.Find(LobbyGame.Main + "/EverydayTaskBtn/GreenDot")!.Transform;
+        var (a, b) = (badge.WorldCorners, count.WorldCorners);
+        Assert.False(a.BottomLeft.X < b.TopRight.X && b.BottomLeft.X < a.TopRight.X && a.BottomLeft.Y < b.TopRight.Y && b.BottomLeft.Y < a.TopRight.Y,
+            $"the badge {a.BottomLeft}..{a.TopRight} covers the count {b.BottomLeft}..{b.TopRight}");
     }
 
     [Fact]

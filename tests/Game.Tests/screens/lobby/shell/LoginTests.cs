@@ -58,6 +58,46 @@ public sealed class LoginTests
         Assert.Equal(wiped ? 1 : mark, game.Store.GetInt(UiLoginView.ClearKey));
     }
 
+    public static TheoryData<string, string> UnreadableMarks => new()
+    {
+        { "missing", PlayerData.SaveName },
+        { "text 1", PlayerData.SaveName },
+        { "float 1", HeroData.SaveName },
+        { "garbage", ItemListData.SaveName },
+        { "zero", TaskData.SaveName },
+        { "missing", PlayerData.SaveName + RecordStore.BackupSuffix },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableMarks))]
+    public void A_store_holding_a_record_is_no_first_run_whatever_its_wipe_mark_reads(string mark, string record)
+    {
+        using var game = new LobbyGame();
+        switch (mark)
+        {
+            case "text 1":
+                game.Store.SetString(UiLoginView.ClearKey, "1");
+                break;
+            case "float 1":
+                game.Store.SetFloat(UiLoginView.ClearKey, 1f);
+                break;
+            case "garbage":
+                game.Store.SetString(UiLoginView.ClearKey, "\u0000{[");
+                break;
+            case "zero":
+                game.Store.SetInt(UiLoginView.ClearKey, 0);
+                break;
+        }
+        game.Store.SetString(record, "{}");
+        game.Store.SetString("NewPeopleGift-like leftover", "kept");
+
+        game.Boot();
+
+        Assert.Equal("{}", game.Store.GetString(record));
+        Assert.Equal("kept", game.Store.GetString("NewPeopleGift-like leftover"));
+        Assert.DoesNotContain(game.Logs.Lines, l => l.Message.StartsWith("First run", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Login_loads_the_records_reports_once_and_0_1_s_later_the_flow_opens_the_lobby_on_the_challenge_page()
     {

@@ -95,18 +95,36 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("en", _game.Store.GetString(SettingData.LanguageKey, "en"));
     }
 
-    public static TheoryData<string, string?> SettingNames => new()
+    // typed, refusal, name kept (the typed one when null)
+    public static TheoryData<string, string?, string?> SettingNames => new()
     {
-        { "", "str_tips_nicknameNoNull" },
-        { "Sixteen chars ok", null },
-        { "Seventeen chars!!", "str_tips_nicknameLong" },
-        { "小明", null },
+        { "", "str_tips_nicknameNoNull", null },
+        { "Sixteen chars ok", null, null },
+        { "Seventeen chars!!", "str_tips_nicknameLong", null },
+        { "小明", null, null },
+        { "    ", "str_tips_nicknameNoNull", null },
+        { "\u3000\u3000", "str_tips_nicknameNoNull", null },
+        { "  Sixteen chars ok  ", null, "Sixteen chars ok" },
+        { "<size=300>Bob", null, null },
+        { "Ann\uD83D\uDE00", null, null },
     };
 
     [Theory]
     [MemberData(nameof(SettingNames))]
-    public void Rename_in_the_settings_takes_1_to_16_characters_and_tells_the_top_bar(string name, string? refusal)
+    public void Rename_in_the_settings_takes_1_to_16_characters_and_tells_the_top_bar(string typed, string? refusal, string? kept) =>
+        Rename(typed, refusal, kept);
+
+    // The lone half of a pair is put together here: the test runner's copy of a theory's texts would replace it.
+    [Theory]
+    [InlineData("Ann", 0xD83D, "")]
+    [InlineData("", 0xDE00, "Ann")]
+    [InlineData("A", 0xDBFF, "nn")]
+    public void Rename_in_the_settings_refuses_half_a_surrogate_pair(string before, int unit, string after) =>
+        Rename(before + (char)unit + after, "str_tips_nicknameInvalid", null);
+
+    private void Rename(string typed, string? refusal, string? kept)
     {
+        var name = kept ?? typed;
         OpenSettings();
         var before = _game.Data.PlayerData!.PlayerName;
         var told = new List<object[]>();
@@ -115,7 +133,7 @@ public sealed class SettingsTests : IDisposable
         var panel = View + "/ChangeNamePanel/Root";
         _game.Until(() => LobbyGame.Find(panel) is not null, 5, "the rename panel");
 
-        _game.Type(panel + "/InputField", name);
+        _game.Type(panel + "/InputField", typed);
         _game.Click(panel + "/BtnBuy");
 
         if (refusal is null)
@@ -125,6 +143,7 @@ public sealed class SettingsTests : IDisposable
             Assert.Null(LobbyGame.Find(panel));
             Assert.Equal(name, Assert.Single(told)[0]);
             Assert.Equal(name, LobbyGame.Text(LobbyGame.TopBar + "/Root/Head/PlayerName"));
+            Assert.Equal(name, LobbyGame.Get<Text>(LobbyGame.TopBar + "/Root/Head/PlayerName").PlainText);
         }
         else
         {

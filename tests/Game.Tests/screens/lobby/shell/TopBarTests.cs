@@ -42,6 +42,23 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(1f, LobbyGame.Find(LobbyGame.TopBar + "/Root/GlobalGold/Icon")!.Transform.LocalScale.X, 3);
     }
 
+    [Theory]
+    // stamina held, the question the stamina button asks
+    [InlineData(0, "str_add_ap_tip")]
+    [InlineData(18, "str_lobby_addAp_more")]
+    [InlineData(20, "str_lobby_addAp_more")]
+    public void The_stamina_button_says_stamina_is_out_only_when_it_is(int held, string question)
+    {
+        _game.LoginToLobby();
+        _game.SetItem(GameConst.ApId, held);
+
+        _game.Click(LobbyGame.TopBar + "/Root/GlobalAp/BtnAddAp");
+        var dialog = LobbyGame.Lobby + "/UiConfirmView(Clone)";
+        _game.Until(() => LobbyGame.Find(dialog) is not null, 10, "the stamina offer");
+
+        Assert.Equal(ConfigMgr.Instance.GetI18nStr(question), LobbyGame.Text(dialog + "/Root/Content"));
+    }
+
     [Fact]
     public void A_change_without_a_place_redraws_at_once_and_flies_nothing()
     {
@@ -95,22 +112,54 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(seconds, UiTopBar.SecondsToNextDay(stamp - 28800));
 
     [Theory]
-    [InlineData("Sixchr", null)]
-    [InlineData("Seven!!", "str_tips_nicknameLong")]
-    public void The_top_bar_rename_takes_at_most_six_characters(string name, string? refusal)
+    [InlineData("<size=300>Bob")]
+    [InlineData("<color=red>x</color>")]
+    [InlineData("<b><i>Ann</i></b>")]
+    public void A_name_from_the_record_shows_as_written_without_its_tags_restyling_the_bar(string name)
     {
+        _game.LoginToLobby();
+        _game.Data.PlayerData!.PlayerName = name;
+
+        EventMgr.Instance.ExecuteEvent(GMEventType.change_playerName, new object[] { name });
+
+        var label = LobbyGame.Get<Text>(LobbyGame.TopBar + "/Root/Head/PlayerName");
+        Assert.Equal(name, label.PlainText);
+        Assert.Equal(label.FontSize, label.ResolvedFontSize);
+    }
+
+    [Theory]
+    [InlineData("Sixchr", null, null)]
+    [InlineData("Seven!!", "str_tips_nicknameLong", null)]
+    [InlineData("   ", "str_tips_nicknameNoNull", null)]
+    [InlineData("  Sixchr ", null, "Sixchr")]
+    [InlineData("<b>x</b>", "str_tips_nicknameLong", null)]
+    [InlineData("<i>x", null, null)]
+    public void The_top_bar_rename_takes_at_most_six_characters(string typed, string? refusal, string? kept) =>
+        Rename(typed, refusal, kept);
+
+    // The lone half of a pair is put together here: the test runner's copy of a theory's texts would replace it.
+    [Theory]
+    [InlineData("Ann", 0xD83D, "")]
+    [InlineData("", 0xDE00, "Ann")]
+    public void The_top_bar_rename_refuses_half_a_surrogate_pair(string before, int unit, string after) =>
+        Rename(before + (char)unit + after, "str_tips_nicknameInvalid", null);
+
+    private void Rename(string typed, string? refusal, string? kept)
+    {
+        var name = kept ?? typed;
         _game.LoginToLobby();
         var before = _game.Data.PlayerData!.PlayerName;
         _game.Click(LobbyGame.TopBar + "/Root/Head/BtnChangeName");
         var panel = LobbyGame.Lobby + "/ChangeNamePanel/Root";
         _game.Until(() => LobbyGame.Find(panel) is not null, 5, "the rename panel");
 
-        _game.Type(panel + "/InputField", name);
+        _game.Type(panel + "/InputField", typed);
         _game.Click(panel + "/BtnBuy");
 
         if (refusal is null)
         {
             Assert.Equal(name, LobbyGame.Text(LobbyGame.TopBar + "/Root/Head/PlayerName"));
+            Assert.Equal(name, LobbyGame.Get<Text>(LobbyGame.TopBar + "/Root/Head/PlayerName").PlainText);
             Assert.Equal(name, PlayerData.Parse(_game.Store.GetString(PlayerData.SaveName)).PlayerName);
         }
         else

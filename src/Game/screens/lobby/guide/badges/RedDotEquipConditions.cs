@@ -2,8 +2,10 @@ namespace GameApp;
 
 /// <summary>
 /// An owned piece would be an improvement in its slot: nothing is worn there, or what is worn is
-/// of lower quality. [type, position, quality] asks about one slot; [type] (or three arguments
-/// with position 0) about the pieces of one type; nothing about every piece.
+/// of lower quality. [type, position, quality] asks about one slot and quality; [type, position]
+/// (a slot's badge) about the pieces that fit that slot; [type] (or three arguments with position
+/// 0) about the pieces of one type; nothing about every piece. A slot's badge counts only what
+/// fits it: a piece of another type or position cannot be worn there.
 /// </summary>
 public sealed class RedDot_EquipCanWear : RedDotBase
 {
@@ -12,13 +14,14 @@ public sealed class RedDot_EquipCanWear : RedDotBase
         var count = Count(args);
         if (count == 3 && IntArg(args!, 1) != 0)
             return CanWear(IntArg(args!, 0), IntArg(args!, 1), IntArg(args!, 2)) ? 1 : 0;
-        var kind = count is 3 or 1 ? IntArg(args!, 0) : 0;
+        var kind = count is 3 or 2 or 1 ? IntArg(args!, 0) : 0;
+        var position = count == 2 ? IntArg(args!, 1) : 0;
         var equipment = DataMgr.Instance.EquipmentsData;
         if (equipment is null)
             return 0;
         foreach (var piece in equipment.EquipmentDic.Values)
         {
-            if (piece.cfgData is not { } row || (kind != 0 && kind != row.type))
+            if (piece.cfgData is not { } row || (kind != 0 && kind != row.type) || (position != 0 && position != row.position))
                 continue;
             if (CanWear(row.type, row.position, row.quality))
                 return 1;

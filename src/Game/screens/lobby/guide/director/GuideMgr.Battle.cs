@@ -109,6 +109,11 @@ public sealed partial class GuideMgr
     {
         try
         {
+            if (OfferOpen())
+            {
+                StartRoutine(MergeAfterOffer());
+                return;
+            }
             var heroes = DiceData.Instance.diceHeroes;
             if (heroes.Count < MergeHeroCount)
             {
@@ -148,11 +153,33 @@ public sealed partial class GuideMgr
         }
     }
 
+    /// <summary>
+    /// A skill offer is open. The merge guide stops time and takes every touch, so shown over an
+    /// offer it would leave the player no way to answer it; it waits for the offer instead.
+    /// </summary>
+    private static bool OfferOpen() => UiLevelUpAutoChess._showCount > 0;
+
+    /// <summary>Looks at the board again once the offer has been answered (the check stays scheduled meanwhile).</summary>
+    private IEnumerator MergeAfterOffer()
+    {
+        while (OfferOpen())
+            yield return null;
+        yield return new WaitSeconds(MergeCheckDelay);
+        CheckMerge();
+    }
+
     private IEnumerator ShowMergeGuide(IBoardHero from, IBoardHero to)
     {
         var request = Runtime.Current.Assets.InstantiateAsync(GuideViewKey);
         yield return request.Task;
         var instance = request.Result;
+        if (OfferOpen())
+        {
+            // An offer opened while the overlay was on its way.
+            EngineObject.Destroy(instance);
+            StartRoutine(MergeAfterOffer());
+            yield break;
+        }
         var view = instance?.GetComponent<UiGuideView>();
         if (instance is null || view is null || !from.SelfThis.IsAlive() || !to.SelfThis.IsAlive())
         {

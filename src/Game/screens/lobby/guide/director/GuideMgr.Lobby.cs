@@ -1,6 +1,7 @@
 using System.Collections;
 using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.UI;
 
 namespace GameApp;
 
@@ -72,7 +73,7 @@ public sealed partial class GuideMgr
 
         if (index != LibraryTab && AnyLibraryStepEligible())
         {
-            Request(ScreenFields.Child(panel.Parent, LibraryTabPath), GuideType.enter_ui_library, panel, string.Empty);
+            Request(ChildOrLifted(panel.Parent, LibraryTabPath), GuideType.enter_ui_library, panel, string.Empty);
             return;
         }
         // Only the hero library hosts the team guides; other pages have no scroll content to look up.
@@ -81,12 +82,19 @@ public sealed partial class GuideMgr
         if (index != ChallengeTab)
             return;
         if (Eligible(GuideType.enter_battle) && !isUpdateItem)
-            Request(ScreenFields.Child(panel, ChallengeButtonPath), GuideType.enter_battle, panel, Localize("str_guide_tip_1"));
+            Request(ChildOrLifted(panel, ChallengeButtonPath), GuideType.enter_battle, panel, Localize("str_guide_tip_1"));
         else if (Eligible(GuideType.enter_battle_again))
-            Request(ScreenFields.Child(panel, ChallengeButtonPath), GuideType.enter_battle_again, panel, string.Empty);
+            Request(ChildOrLifted(panel, ChallengeButtonPath), GuideType.enter_battle_again, panel, string.Empty);
         else if (Eligible(GuideType.open_medal_box))
-            Request(ScreenFields.Child(panel, MedalButtonPath), GuideType.open_medal_box, panel, Localize("str_guide_tip_6"));
+            Request(ChildOrLifted(panel, MedalButtonPath), GuideType.open_medal_box, panel, Localize("str_guide_tip_6"));
     }
+
+    /// <summary>
+    /// A page's button by path, also while the forced guide shown now has lifted it out of its
+    /// place above the mask (a page refreshed under that guide asks for it again).
+    /// </summary>
+    private Transform? ChildOrLifted(Transform? parent, string path) =>
+        (GuideView.IsAlive() && parent is not null ? GuideView.Lifted(parent, path) : null) ?? ScreenFields.Child(parent, path);
 
     private static bool AnyLibraryStepEligible() =>
         Eligible(GuideType.hero_lv_up) || Eligible(GuideType.wear_equip) || Eligible(GuideType.equip_lv_up) ||
@@ -228,7 +236,7 @@ public sealed partial class GuideMgr
         if (Eligible(GuideType.equip_lv_up) && equipment?.EquipPosCanLvUp() is { cfgData: { } row })
         {
             if (row.type == kindIndex + 1)
-                Request(EntryAt(page, "SlotPos", row.position - 1), GuideType.none, pageTransform, Localize("str_guide_tip_5"));
+                Request(SlotPress(EntryAt(page, "SlotPos", row.position - 1)), GuideType.none, pageTransform, Localize("str_guide_tip_5"));
             else
                 Request(KindTab(page, row.type), GuideType.none, pageTransform, string.Empty);
             return;
@@ -258,6 +266,9 @@ public sealed partial class GuideMgr
     private void Request(Transform? target, GuideType type, Transform? parent, string content, Action? callback = null)
     {
         if (target is null || !HasButton(target))
+            return;
+        // A screen refreshed under the guide it already shows asks for that guide again: it stays as it is.
+        if (GuideView.IsAlive() && !GuideView.IsOver && GuideView.SceneObject.ActiveSelf && GuideView.guideType == type && GuideView.TargetBtn is { } shown && ReferenceEquals(shown.Transform, target))
             return;
         ShowGuide(target, type, parent, content, callback);
     }
@@ -328,6 +339,21 @@ public sealed partial class GuideMgr
     }
 
     private static Transform? KindTab(Component page, int type) => EntryAt(page, "BtnTypes", type - 1);
+
+    /// <summary>Child of a body slot that shows its worn piece and takes the slot's press.</summary>
+    public const string SlotIconPath = "UiEquipIcon";
+
+    /// <summary>
+    /// What a press on a body slot reaches: the slot itself when it carries a button, else the
+    /// icon of the piece worn there (the slot of an affordable level always has one).
+    /// </summary>
+    private static Transform? SlotPress(Transform? slot)
+    {
+        if (slot is null || slot.SceneObject.GetComponent<Button>() is not null)
+            return slot;
+        // The icon shows once its picture has arrived, so it may still be hidden as the page is shown.
+        return slot.Find(SlotIconPath) ?? slot;
+    }
 
     /// <summary>Entry <paramref name="index"/> of a list member, as a transform; null (logged) when out of range.</summary>
     private static Transform? EntryAt(Component page, string member, int index)

@@ -92,6 +92,9 @@ public sealed partial class GuideMgr : SingletonBehaviour<GuideMgr>
     private IEnumerator ShowGuideIE(Transform targetBtn, GuideType type, Transform? parent, string content, Action? callback)
     {
         yield return new WaitSeconds(RequestDelay);
+        // A reward reveal covers the screen: the guide waits until it has closed, then points at what stands there.
+        while (UiGuideView.RevealOpen())
+            yield return null;
         if (!Eligible(type))
             yield break;
         Log.Info("开始引导!! ==>" + type);

@@ -19,8 +19,16 @@ public sealed class UiGuideView : Component
     /// <summary>Sorting order of a forced overlay: over the lobby's screens and popups, under the loading view.</summary>
     public const int SortingOrder = 700;
 
-    /// <summary>Where the finger starts, from the target, in canvas units.</summary>
+    /// <summary>Where the finger starts, from the target, in canvas units, at the farthest.</summary>
     public static readonly Vector3 FingerStart = new(200f, 200f, 0f);
+
+    /// <summary>How far past its target's edge the finger's stroke starts, in canvas units.</summary>
+    public const float StrokeMargin = 40f;
+
+    /// <summary>The room the lobby's bars take at the top and the bottom of the screen, in canvas units.</summary>
+    public const float TopBarRoom = LobbyTemplate.TopBarHeight;
+
+    public const float BottomBarRoom = LobbyTemplate.DownBarHeight;
 
     public const float FingerSeconds = 0.5f;
 
@@ -70,6 +78,12 @@ public sealed class UiGuideView : Component
     [NonSerialized]
     private Action? _onMergeOver;
 
+    [NonSerialized]
+    private int _siblingIndex;
+
+    [NonSerialized]
+    private bool _covered;
+
     /// <summary>True once a step was recorded or the overlay was taken down; nothing it does afterwards counts.</summary>
     public bool IsOver { get; private set; }
 
@@ -106,18 +120,22 @@ public sealed class UiGuideView : Component
         _onBtnClick ??= OnBtnClick;
         TargetBtn.Clicked.Add(_onBtnClick);
 
+        var stroke = StrokeStart(targetBtn);
+        if (Finger is not null)
+            Finger.LocalPosition = stroke;
+        TurnFinger();
         if (Finger is not null)
         {
-            Finger.LocalPosition = FingerStart;
+            Finger.LocalPosition = stroke;
             Finger.MoveLocalTo(Vector3.Zero, FingerSeconds).SetLoops(-1, LoopMode.Yoyo).SetUnscaled();
         }
-        TurnFinger();
         TriggerBtn?.SceneObject.SetActive(false);
         Mask?.SceneObject.SetActive(isForce);
         if (isForce)
         {
             if (BtnRoot is not null)
             {
+                _siblingIndex = targetBtn.SiblingIndex;
                 targetBtn.SetParent(BtnRoot, worldPositionStays: true);
                 _lifted = true;
             }
@@ -146,14 +164,23 @@ public sealed class UiGuideView : Component
         if (text?.SceneObject.GetComponent<Text>() is { } label)
             label.Content = content;
         // The bubble opens away from the screen edge it is near; its text is turned back so it reads.
+        // It hangs below its point unless that would put it under the tab bar: then it stands above.
         var turn = Vector3.Zero;
         var local = DialogBox.LocalPosition;
-        if (local.Y < -500f)
-            turn.X += 180f;
         if (local.X < -10f)
             turn.Y += 180f;
+        Turn(DialogBox, text, turn);
+        if (DialogBox.Find("Bg") is RectTransform bubble && Lowest(bubble) < SafeBottom())
+        {
+            turn.X += 180f;
+            Turn(DialogBox, text, turn);
+        }
+    }
+
+    private static void Turn(Transform box, Transform? text, Vector3 turn)
+    {
         var rotation = Rotations.FromEuler(turn);
-        DialogBox.LocalRotation = rotation;
+        box.LocalRotation = rotation;
         if (text is not null)
             text.LocalRotation = Quaternion.Inverse(rotation);
     }
@@ -184,6 +211,16 @@ public sealed class UiGuideView : Component
         heroIcon = null;
         Unhook();
         End();
+    }
+
+    /// <summary>The target this overlay lifted out of <paramref name="parent"/>'s child at <paramref name="path"/>, or null.</summary>
+    public Transform? Lifted(Transform parent, string path)
+    {
+        if (!_lifted || !TargetBtn.IsAlive() || originalParent is null)
+            return null;
+        var slash = path.LastIndexOf('/');
+        var home = slash < 0 ? parent : parent.Find(path[..slash]);
+        return ReferenceEquals(home, originalParent) && TargetBtn.Name == path[(slash + 1)..] ? TargetBtn.Transform : null;
     }
 
     /// <summary>Hides the overlay; a lifted target goes back to its place so its screen keeps it.</summary>
@@ -283,6 +320,22 @@ public sealed class UiGuideView : Component
 
     // ---- life ---------------------------------------------------------------------------------------
 
+    /// <summary>The items-obtained reveal is open: it covers the screen, so a guide neither shows nor waits over it.</summary>
+    public static bool RevealOpen() =>
+        UiMgr.Instance.UiItemGetInfo is Component reveal && reveal.IsAlive() && reveal.SceneObject.ActiveInHierarchy;
+
+    /// <summary>While a reveal is open the overlay is not seen and takes no press; it comes back when the reveal closes.</summary>
+    protected override void OnFrame()
+    {
+        var covered = RevealOpen();
+        if (covered == _covered)
+            return;
+        _covered = covered;
+        var group = SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = covered ? 0f : 1f;
+        group.BlocksRaycasts = !covered;
+    }
+
     protected override void OnDisable() => ReturnTarget();
 
     protected override void OnDestroyed()
@@ -317,7 +370,11 @@ public sealed class UiGuideView : Component
             return;
         _lifted = false;
         if (TargetBtn.IsAlive() && originalParent is not null && originalParent.SceneObject.IsAlive())
+        {
+            // Back in its own place among its siblings, so what drew over it (a bar's mask) does again.
             TargetBtn.Transform.SetParent(originalParent, worldPositionStays: true);
+            TargetBtn.Transform.SetSiblingIndex(_siblingIndex);
+        }
     }
 
     /// <summary>Time runs again at the battle's own speed (the speed-up stays on when it was on).</summary>
@@ -342,15 +399,53 @@ public sealed class UiGuideView : Component
         }
     }
 
-    /// <summary>Mirrors the finger near the right edge and flips it near the top, so it always comes from inside the screen.</summary>
+    /// <summary>
+    /// Mirrors the finger near the right edge, and flips it to come from below when, coming from
+    /// above, its hand would reach under the top bar; so it always comes from inside the screen
+    /// and stays in sight. The finger must stand at its stroke's start.
+    /// </summary>
     private void TurnFinger()
     {
         if (FingerRoot is null)
             return;
-        var local = FingerRoot.LocalPosition;
-        FingerRoot.LocalRotation = local.X > 110f ? Rotations.FromEuler(0f, 180f, 0f)
-            : local.Y > 550f ? Rotations.FromEuler(180f, 0f, 0f)
-            : Quaternion.Identity;
+        var mirror = FingerRoot.LocalPosition.X > 110f ? 180f : 0f;
+        FingerRoot.LocalRotation = Rotations.FromEuler(0f, mirror, 0f);
+        if (Finger?.Find("Hand") is RectTransform hand && Highest(hand) > SafeTop())
+            FingerRoot.LocalRotation = Rotations.FromEuler(180f, mirror, 0f);
+    }
+
+    /// <summary>
+    /// Where the finger's stroke starts: up and right of the target, just past its edge, so the
+    /// finger taps the target itself and not what stands above it; never farther than <see cref="FingerStart"/>.
+    /// </summary>
+    private Vector3 StrokeStart(Transform target)
+    {
+        var half = SizeIn(Transform, target).Y / 2f;
+        var reach = Math.Clamp(half + StrokeMargin, StrokeMargin, FingerStart.Y);
+        return new Vector3(reach, reach, 0f);
+    }
+
+    // The world heights between which a guide's finger and text stay clear of the lobby's bars.
+    private float SafeTop() => Runtime.Current.Screen.Height - TopBarRoom * CanvasScale();
+
+    private float SafeBottom() => BottomBarRoom * CanvasScale();
+
+    private float CanvasScale()
+    {
+        var scale = Transform.LossyScale.Y;
+        return scale > 0f ? scale : 1f;
+    }
+
+    private static float Highest(RectTransform rect)
+    {
+        var c = rect.WorldCorners;
+        return MathF.Max(MathF.Max(c.BottomLeft.Y, c.TopLeft.Y), MathF.Max(c.TopRight.Y, c.BottomRight.Y));
+    }
+
+    private static float Lowest(RectTransform rect)
+    {
+        var c = rect.WorldCorners;
+        return MathF.Min(MathF.Min(c.BottomLeft.Y, c.TopLeft.Y), MathF.Min(c.TopRight.Y, c.BottomRight.Y));
     }
 
     private static Vector3 ScreenPoint(Camera camera, Vector3 world)
@@ -359,7 +454,6 @@ public sealed class UiGuideView : Component
         return new Vector3(point.X, point.Y, 0f);
     }
 
-    /// <summary>The world centre of a target: the middle of its rectangle, or its position.</summary>
     /// <summary>
     /// Scrolls the list that holds the target (a hero card low in the library) until the target
     /// stands inside the list's view; a finger pointing at a card scrolled out of sight is no guide.
@@ -370,6 +464,7 @@ public sealed class UiGuideView : Component
             ScrollReach.Show(list, rect);
     }
 
+    /// <summary>The world centre of a target: the middle of its rectangle, or its position.</summary>
     private static Vector3 CentreOf(Transform target) =>
         target is RectTransform rect ? rect.TransformPoint(new Vector3(rect.Rect.Center.X, rect.Rect.Center.Y, 0f)) : target.Position;
 

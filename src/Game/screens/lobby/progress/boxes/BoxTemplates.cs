@@ -12,7 +12,7 @@ internal static class BoxTemplates
     public const float SlotHeight = 160f;
 
     /// <summary>Background sprites of the slots by box quality 1 to 4.</summary>
-    public static readonly string[] QualityBacks = { "ui_card_q1", "ui_card_q2", "ui_card_q3", "ui_card_q5" };
+    public static readonly string[] QualityBacks = { ProgressUi.QualityCard(1), ProgressUi.QualityCard(2), ProgressUi.QualityCard(3), ProgressUi.QualityCard(4) };
 
     /// <summary>A row of four slots side by side; the row gives each slot the record's box of its place.</summary>
     public static UiEverydayBoxRow FillRow(RectTransform row)
@@ -61,22 +61,9 @@ internal static class BoxTemplates
         ProgressParts.Picture("boxImage", root, "item_box_3", 0, 330, 260, 260);
         ProgressParts.Ink("boxName", root, string.Empty, 56, 0, 160, 700, 90);
 
-        var contents = ProgressParts.Rect("ContentRoot", root, 0, 0, 800, 300);
-        var content = ProgressParts.Rect("Content", contents, 0, 70, 800, 100);
-        ProgressParts.Picture("Gold", content, "item_gold", -280, 0, 80, 80);
-        ProgressParts.Ink("GoldNum", content, string.Empty, 42, -150, 0, 180, 80, UiAlign.MiddleLeft);
-        ProgressParts.Picture("Card", content, "item_hero_card", 80, 0, 80, 80);
-        ProgressParts.Ink("FragmentNum", content, string.Empty, 42, 210, 0, 180, 80, UiAlign.MiddleLeft);
-        var heroCount = ProgressParts.Rect("HeroCount", contents, 0, -60, 800, 110);
-        var numbers = ProgressParts.Rect("HeroNum", heroCount, 0, 0, 800, 110);
-        for (var i = 1; i <= 3; i++)
-        {
-            var line = UiParts.Image(ProgressUi.N(i), numbers, "ui_frame_q" + ProgressUi.N(i + 1), Color.White);
-            line.RectTransform.Centered(-240 + (i - 1) * 240, 0, 200, 100);
-            // A hero card of the frame's quality, then how many the box holds.
-            ProgressParts.Picture("CardIcon", line.RectTransform, "item_hero_card", -50, 0, 64, 64);
-            ProgressParts.Ink("Number", line.RectTransform, string.Empty, 38, 36, 0, 110, 70);
-        }
+        // What the box gives, one card per content line of its item.
+        var contents = ProgressParts.Rect("ContentRoot", root, 0, -20, 840, 300);
+        ProgressParts.ContentCells(contents, 0, 0, 840);
 
         var unlocking = ProgressParts.Rect("Unlocking", root, 0, -330, 820, 300);
         ProgressParts.Ink("unlockTime", unlocking, string.Empty, 46, 0, 90, 700, 80);
@@ -93,7 +80,10 @@ internal static class BoxTemplates
 
         var now = ProgressParts.Rect("Unlocking2", root, 0, -380, 820, 200);
         var open2 = ProgressParts.Button("BtnOpen", now, "ui_button_gold", 0, 0, 460, 140);
-        ProgressParts.Label("Text", open2.RectTransform, string.Empty, 44, 0, 2, 420, 90, key: "str_box_openNow");
+        ProgressParts.Label("Text", open2.RectTransform, string.Empty, 40, 0, 28, 420, 64, key: "str_box_openNow");
+        // The price, while opening costs diamonds; a ready box opens free and hides it.
+        ProgressParts.Picture("Icon", open2.RectTransform, "item_diamond", -40, -30, 50, 50);
+        ProgressParts.Label("Price", open2.RectTransform, ProgressUi.N(UiUnlockBoxInfo.OpenNowPrice), 36, 30, -30, 100, 50, UiAlign.MiddleLeft);
         now.SceneObject.SetActive(false);
 
         ProgressParts.Close("BtnBack", rootCanvas, 400, 500);

@@ -144,7 +144,7 @@ public sealed class UiEverydayBox : Component
             return;
         _data.unlockTime = UnlockBox.ReadyAtOnce;
         Init(_data);
-        DataMgr.Instance.UnlockBoxData?.ClearBoxUnlockTime(_data.id);
+        DataMgr.Instance.UnlockBoxData?.ClearBoxUnlockTime(_data);
     }
 
     private IEnumerator TimeCountDown()

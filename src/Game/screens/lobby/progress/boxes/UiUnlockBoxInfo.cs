@@ -6,7 +6,8 @@ using Plinketh.Engine.UI;
 namespace GameApp;
 
 /// <summary>
-/// The dialog of one timed box (template "UiUnlockBoxInfo"): what it holds, the start of its
+/// The dialog of one timed box (template "UiUnlockBoxInfo"): what it holds (one card per content
+/// line of its item, each its own item, a chance line with its chance), the start of its
 /// timer (one box at a time), opening at once for 10 diamonds (free once ready) and a
 /// watch-to-finish panel that this build leaves off.
 /// </summary>
@@ -23,12 +24,10 @@ public sealed class UiUnlockBoxInfo : Component
     public Transform? Root;
     public Image? BoxIcon;
     public Text? BoxName;
-    public Text? GoldNum;
-    public Text? HeroTotleNum;
-    public Transform? HeroCountRoot;
 
-    [NonSerialized]
-    public Transform?[] HeroNumbers = new Transform?[3];
+    /// <summary>The holder of the content cards ("ContentRoot/Items") and their template ("ContentRoot/ItemTemplete").</summary>
+    public Transform? ContentItems;
+    public Transform? ContentTemplate;
 
     public Transform? UnlockingPanel;
     public Text? CountTimeText;
@@ -51,11 +50,8 @@ public sealed class UiUnlockBoxInfo : Component
         Root = Transform.Find("Root");
         BoxIcon = ProgressUi.Img(Root, "boxImage");
         BoxName = ProgressUi.Txt(Root, "boxName");
-        GoldNum = ProgressUi.Txt(Root, "ContentRoot/Content/GoldNum");
-        HeroTotleNum = ProgressUi.Txt(Root, "ContentRoot/Content/FragmentNum");
-        HeroCountRoot = Root?.Find("ContentRoot/HeroCount");
-        for (var i = 0; i < HeroNumbers.Length; i++)
-            HeroNumbers[i] = HeroCountRoot?.Find("HeroNum/" + ProgressUi.N(i + 1));
+        ContentItems = Root?.Find("ContentRoot/Items");
+        ContentTemplate = Root?.Find("ContentRoot/ItemTemplete");
         UnlockingPanel = Root?.Find("Unlocking");
         CountTimeText = ProgressUi.Txt(UnlockingPanel, "unlockTime");
         BtnLookAd = ProgressUi.Btn(UnlockingPanel, "guankan");
@@ -84,21 +80,8 @@ public sealed class UiUnlockBoxInfo : Component
         // The box the player tapped, not the template's stand-in picture.
         if (row is not null)
             ProgressUi.LoadSprite(BoxIcon, row.res);
-        var (gold, total, counts) = GetBoxContentNum(row);
-        ProgressUi.SetText(GoldNum, "x" + ProgressUi.N(gold));
-        ProgressUi.SetText(HeroTotleNum, "x" + ProgressUi.N(total));
-        var anyRare = counts[2] > 0 || counts[3] > 0 || counts[4] > 0;
-        ProgressUi.Show(HeroCountRoot?.SceneObject, anyRare);
-        if (anyRare)
-        {
-            for (var i = 0; i < HeroNumbers.Length; i++)
-            {
-                var line = HeroNumbers[i];
-                var count = counts[i + 2];
-                ProgressUi.Show(line?.SceneObject, count > 0);
-                ProgressUi.SetText(line, "Number", "x" + ProgressUi.N(count));
-            }
-        }
+        // Each line of what the box gives, as its own item; a line that may not come says its chance.
+        PackContents.Fill(ContentItems, ContentTemplate, row is null ? null : ProgressUi.Item(row.item));
         ProgressUi.Show(UnlockingPanel?.SceneObject, false);
         ProgressUi.Show(UnlockingPanel2?.SceneObject, false);
         ProgressUi.Show(BtnUnlock?.SceneObject, false);
@@ -113,6 +96,7 @@ public sealed class UiUnlockBoxInfo : Component
         {
             // A ready box, or one that must wait for another box's timer: it can only be opened now.
             ProgressUi.Show(UnlockingPanel2?.SceneObject, true);
+            ShowOpenPrice(box.unlockTime == UnlockBox.NotStarted);
         }
         else
         {
@@ -121,45 +105,6 @@ public sealed class UiUnlockBoxInfo : Component
                 ProgressUi.SetText(BtnUnlock?.Transform, "Text", StringExt.Format("str_ui_minute2", ProgressUi.N(row.unlockTime / 60d / 1000d)));
         }
         ProgressUi.PopIn(Root);
-    }
-
-    /// <summary>
-    /// The box's content: the gold count, the count of everything else and the counts by quality
-    /// (index = quality, 1 to 4); entries are an item id and a count, a chance after them is not read.
-    /// </summary>
-    public static (int Gold, int Total, int[] Counts) GetBoxContentNum(EverydayBoxC? row)
-    {
-        var counts = new int[5];
-        var gold = 0;
-        var total = 0;
-        var item = row is null ? null : ProgressUi.Item(row.item);
-        foreach (var entry in StringExt.Convert2IntArrayOne(item?.content ?? string.Empty))
-        {
-            if (string.IsNullOrWhiteSpace(entry))
-                continue;
-            int[] parts;
-            try
-            {
-                parts = StringExt.Convert2IntArraySecond(entry);
-            }
-            catch (FormatException)
-            {
-                Log.Error($"Box item {row?.item}: entry '{entry}' is not an item id and a count.");
-                continue;
-            }
-            if (parts.Length < 2)
-                continue;
-            if (parts[0] == GameConst.GoldId)
-            {
-                gold = parts[1];
-                continue;
-            }
-            total += parts[1];
-            var quality = ProgressUi.Item(parts[0])?.quality ?? 0;
-            if (quality is >= 1 and <= 4)
-                counts[quality] += parts[1];
-        }
-        return (gold, total, counts);
     }
 
     /// <summary>The time left; once it has run out the box can be opened for free.</summary>
@@ -173,9 +118,17 @@ public sealed class UiUnlockBoxInfo : Component
             CancelInvoke(nameof(TimeCountDown));
             ProgressUi.Show(UnlockingPanel?.SceneObject, false);
             ProgressUi.Show(UnlockingPanel2?.SceneObject, true);
+            ShowOpenPrice(false);
             return;
         }
         ProgressUi.SetText(CountTimeText, UiEverydayBox.formatTimeSeconds(left));
+    }
+
+    /// <summary>The second open button shows its diamond price while opening costs; a ready box opens free.</summary>
+    private void ShowOpenPrice(bool costs)
+    {
+        ProgressUi.Show(BtnOpen2?.Transform, "Icon", costs);
+        ProgressUi.Show(BtnOpen2?.Transform, "Price", costs);
     }
 
     public void OnClickBtnUnlock()

@@ -23,6 +23,9 @@ public sealed class UiChapterSelectView : Component
 
     public const string SelectSound = "1032";
 
+    /// <summary>The toast of a tapped locked chapter, naming the chapter to clear first.</summary>
+    public const string LockedKey = "str_chapters_locked";
+
     public static readonly Color GreyText = new(0.7f, 0.7f, 0.7f, 1f);
 
     public ScrollRect? ChapterScroll;
@@ -119,16 +122,10 @@ public sealed class UiChapterSelectView : Component
         ProgressUi.SetText(page, "ChapterName", ProgressUi.L(cfg.name));
         var icon = ProgressUi.Btn(page, "Icon");
         icon?.Clicked.RemoveAll();
-        if (maxChapter < cfg.id)
-        {
-            SetItemMat(page, UiGray);
-        }
-        else
-        {
-            SetItemMat(page, null);
-            var chapterId = cfg.id;
-            icon?.Clicked.Add(() => SelectChapter(chapterId));
-        }
+        SetItemMat(page, maxChapter < cfg.id ? UiGray : null);
+        // A locked page is greyed and, when tapped, says what unlocks it.
+        var chapterId = cfg.id;
+        icon?.Clicked.Add(() => SelectChapter(chapterId));
         var id = cfg.id;
         ProgressUi.LoadSprite(ProgressUi.Img(page, "Icon"), cfg.res, () => _pageChapter.TryGetValue(page, out var now) && now == id);
 
@@ -167,12 +164,16 @@ public sealed class UiChapterSelectView : Component
         ProgressUi.SetText(unlock, "title", ProgressUi.L(titleKey));
     }
 
-    /// <summary>Selects an unlocked chapter and closes the pager; a locked one only sounds.</summary>
+    /// <summary>Selects an unlocked chapter and closes the pager; a locked one says which chapter to clear first.</summary>
     public void SelectChapter(int chapterId)
     {
         ProgressUi.Click(SelectSound);
         if (maxChapter < chapterId)
+        {
+            var before = ConfigMgr.Instance.GetRow<Chapter>(ConfigConst.chapter, chapterId - 1);
+            UiMgr.Instance.ShowTost(StringExt.Format(LockedKey, ProgressUi.L(before?.name)));
             return;
+        }
         DataMgr.Instance.SelectedChapter = chapterId;
         if (BtnBack.IsAlive())
             BtnBack.Click();

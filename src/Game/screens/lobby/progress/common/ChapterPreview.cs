@@ -89,9 +89,7 @@ internal static class ChapterPreview
             ProgressUi.SetText(panel, "ScrollProduce/Speed", string.Empty);
             return;
         }
-        var gold = (int)MathF.Floor(row.goldBase / 1000f);
-        var items = (int)MathF.Floor(row.itemBase / 1000f);
-        ProgressUi.SetText(panel, "GoldProduce/Speed", StringExt.Format("str_idleProduce_minute", gold, minutes));
-        ProgressUi.SetText(panel, "ScrollProduce/Speed", StringExt.Format("str_idleProduce_minute", items, minutes));
+        ProgressUi.SetText(panel, "GoldProduce/Speed", ProgressUi.IdleRate(row.goldBase / 1000f, minutes));
+        ProgressUi.SetText(panel, "ScrollProduce/Speed", ProgressUi.IdleRate(row.itemBase / 1000f, minutes));
     }
 }

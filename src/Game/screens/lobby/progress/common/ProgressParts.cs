@@ -145,6 +145,34 @@ internal static class ProgressParts
         return scroll;
     }
 
+    /// <summary>
+    /// The content lines of an award, centred in a row: the holder "Items" and its inactive cell
+    /// template "ItemTemplete" (a quality card with "Icon", the count "Text" and the chance "Chance"),
+    /// which <see cref="PackContents.Fill"/> copies once per line.
+    /// </summary>
+    public static RectTransform ContentCells(Transform parent, float x, float y, float width)
+    {
+        const float cellWidth = 170;
+        const float cellHeight = 220;
+        var items = Rect("Items", parent, x, y, width, cellHeight);
+        var row = items.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.ChildAlignment = UiAlign.MiddleCenter;
+        row.Spacing = 16;
+        var cell = UiParts.Image("ItemTemplete", parent, "ui_card_q3", Color.White);
+        cell.RectTransform.Centered(x, y, cellWidth, cellHeight);
+        cell.SceneObject.AddComponent<LayoutElement>().PreferredWidth = cellWidth;
+        Picture("Icon", cell.RectTransform, null, 0, 12, 120, 120);
+        Label("Text", cell.RectTransform, string.Empty, 36, 0, -72, cellWidth - 10, 50);
+        var chance = Label("Chance", cell.RectTransform, string.Empty, 24, 0, 86, cellWidth - 8, 36);
+        chance.BestFit = true;
+        chance.MinSize = 14;
+        chance.MaxSize = 24;
+        chance.Color = UiParts.Gold;
+        chance.SceneObject.SetActive(false);
+        cell.SceneObject.SetActive(false);
+        return items;
+    }
+
     public static T Stretched<T>(T graphic)
         where T : UiBehaviour
     {

@@ -82,6 +82,16 @@ internal static class ProgressUi
     public static Plinketh.Engine.Rendering.Color QualityColor(int quality) =>
         GameConst.ItemBgQulity[Math.Clamp(quality, 1, GameConst.ItemBgQulity.Count) - 1];
 
+    /// <summary>The card sprite of a quality 1 to 5 (out-of-range qualities take the nearest), in the colours of <see cref="GameConst.ItemBgQulity"/>.</summary>
+    public static string QualityCard(int quality) => "ui_card_q" + N(Math.Clamp(quality, 1, GameConst.ItemBgQulity.Count));
+
+    /// <summary>Puts the card of the item's quality into a cell's frame, so a cell never wears another quality's colour.</summary>
+    public static void ShowQualityCard(Image? frame, ItemC? item)
+    {
+        if (frame.IsAlive() && item is not null && UiParts.Sprite(QualityCard(item.quality)) is { } card)
+            frame.Sprite = card;
+    }
+
     public static string QualityName(int quality, bool plural = false)
     {
         var names = plural ? GameConst.qualityNames : GameConst.qualityName;
@@ -158,6 +168,13 @@ internal static class ProgressUi
             Log.Error("The global table has no row.");
         return global;
     }
+
+    /// <summary>
+    /// An idle production rate: the amount per period with its fraction (two places at most) and the
+    /// period's minutes. A rate below one unit still produces, so it is never shown as 0.
+    /// </summary>
+    public static string IdleRate(float perPeriod, int minutes) =>
+        StringExt.Format("str_idleProduce_minute", N(Math.Round((double)perPeriod, 2)), minutes);
 
     /// <summary>Whole minutes of the idle production period.</summary>
     public static int IdleMinutes() => Global() is { } global ? (int)MathF.Floor(global.idleProduceDelta / 60f) : 0;

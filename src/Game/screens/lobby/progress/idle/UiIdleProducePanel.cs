@@ -84,8 +84,8 @@ public sealed class UiIdleProducePanel : Component, IIdleProducePanel
         if (row is not null)
         {
             var (gold, items) = Rates(row, wave);
-            ProgressUi.SetText(ProduceSpeed_1, StringExt.Format("str_idleProduce_minute", (int)MathF.Floor(gold), minutes));
-            ProgressUi.SetText(ProduceSpeed_2, StringExt.Format("str_idleProduce_minute", (int)MathF.Floor(items), minutes));
+            ProgressUi.SetText(ProduceSpeed_1, ProgressUi.IdleRate(gold, minutes));
+            ProgressUi.SetText(ProduceSpeed_2, ProgressUi.IdleRate(items, minutes));
         }
         else
         {
@@ -237,6 +237,7 @@ public sealed class UiIdleProducePanel : Component, IIdleProducePanel
             var cell = EngineObject.Instantiate(ItemTemplete.SceneObject, ItemRoot).Transform;
             // Shown at once: an amount to collect never waits for its picture.
             cell.SceneObject.SetActive(true);
+            ProgressUi.ShowQualityCard(cell.SceneObject.GetComponent<Image>(), row);
             ProgressUi.LoadSprite(ProgressUi.Img(cell, "icon"), row.res);
             ProgressUi.SetText(cell, "number", "x" + ProgressUi.N((int)MathF.Floor(amount)));
             ProgressUi.SetText(cell, "name", ProgressUi.L(row.name));

@@ -16,6 +16,9 @@ internal static class BattlePassTemplate
     public const float HeaderHeight = 935f;
     public const float RowsTop = 1065f;
 
+    /// <summary>The gap between two level rows, in which the level marker lies.</summary>
+    public const float RowGap = 20f;
+
     public static SceneObject Build()
     {
         var root = UiParts.Canvas(UiBattlePassView.TemplateKey, UiBattlePassView.SortingOrder);
@@ -68,11 +71,17 @@ internal static class BattlePassTemplate
         chest.SceneObject.SetActive(false);
         var next = ProgressParts.Label("NextSeasonTime", strip, string.Empty, 40, 0, 110, 900, 64);
         next.SceneObject.SetActive(false);
-        var tips = ProgressParts.Rect("Tips", strip, 0, 30, 900, 60);
-        var tip = ProgressParts.Label("Text", tips, string.Empty, 28, 0, 0, 900, 60);
+        var tips = ProgressParts.Rect("Tips", strip, -170, 30, 600, 60);
+        var tip = ProgressParts.Label("Text", tips, string.Empty, 28, 0, 0, 600, 60);
         tip.BestFit = true;
         tip.MinSize = 18;
         tip.MaxSize = 28;
+        // Buying a level has its place in the header, beside the bar it raises, not over the rows.
+        var buyLevel = ProgressParts.Button("BtnBuyLevel", strip, "ui_button_primary", 330, 30, 300, 76);
+        var buyText = ProgressParts.Label("Text", buyLevel.RectTransform, string.Empty, 34, 0, 2, 280, 66, key: "str_pass_buyLevel");
+        buyText.BestFit = true;
+        buyText.MinSize = 20;
+        buyText.MaxSize = 34;
         ProgressParts.Label("Free", strip, string.Empty, 40, -290, -110, 360, 64, key: "str_pass_free").Color = GameConst.TextGreen;
         ProgressParts.Label("Paid", strip, string.Empty, 40, 290, -110, 360, 64, key: "str_pass_paid").Color = UiParts.Gold;
     }
@@ -83,7 +92,7 @@ internal static class BattlePassTemplate
         var row = UiParts.Image("ItemTemplate", content, "ui_panel_light", Color.White.WithAlpha(0.9f));
         row.RectTransform.AnchorMin = new Vector2(0.5f, 1f);
         row.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        row.RectTransform.SizeDelta = new Vector2(1000, UiBattlePassView.RowHeight - 20);
+        row.RectTransform.SizeDelta = new Vector2(1000, UiBattlePassView.RowHeight - RowGap);
         row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = UiBattlePassView.RowHeight;
         row.SceneObject.AddComponent<UiBattlePassItem>();
         var index = UiParts.Image("Index", row.RectTransform, "ui_button_round_blue", Color.White);
@@ -120,6 +129,10 @@ internal static class BattlePassTemplate
         var panel = ProgressParts.TopRect("ItemPanel", content, RowsTop, 1000, 0);
         var layout = panel.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.ChildAlignment = UiAlign.UpperCenter;
+        // Rows follow one another a row height apart, as the level marker counts them, and the gap
+        // between two rows is split around each slot's edge, where the marker lies.
+        layout.Spacing = RowGap;
+        layout.Padding = new RectPadding(0, 0, (int)(RowGap / 2), 0);
         panel.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
         var chest = UiParts.Image("GoldChest", panel, "ui_panel_paper", Color.White);
@@ -148,12 +161,10 @@ internal static class BattlePassTemplate
     private static void LinePanel(RectTransform content)
     {
         var panel = ProgressParts.TopRect("Panel", content, RowsTop - 230, 0, 0);
+        // The marker between the rows of the reached levels and the next ones: thin enough for the gap between two rows.
         var line = UiParts.Image("DivideLine", panel, "ui_bar_fill_gold", Color.White, raycast: true);
-        line.RectTransform.Centered(0, 0, 1040, 26);
+        line.RectTransform.Centered(0, 0, 1040, 16);
         line.SceneObject.AddComponent<Button>();
-        var pill = UiParts.Image("Buy", line.RectTransform, "ui_button_primary", Color.White);
-        pill.RectTransform.Centered(360, 0, 300, 90);
-        ProgressParts.Label("Text", pill.RectTransform, string.Empty, 36, 0, 2, 280, 70, key: "str_pass_buyLevel");
 
         var preview = ProgressParts.Rect("ItemContent", panel, 0, 0, 420, 360);
         var bg = UiParts.Image("Bg", preview, null, Color.White.WithAlpha(0f), raycast: true);

@@ -39,6 +39,9 @@ public sealed class UiBattlePassView : Component
     public Text? LeftTimeText;
     public SceneObject? SeasonFinish;
     public Button? BtnBuy;
+
+    /// <summary>The header's "buy a level" button ("Process/BtnBuyLevel"): what pressing the line does, shown while the line is.</summary>
+    public Button? BtnBuyLevel;
     public Slider? ProcessBar;
     public Text? LevelText;
     public Text? NextSeasonTime;
@@ -94,6 +97,7 @@ public sealed class UiBattlePassView : Component
         LeftTimeText = ProgressUi.Txt(header, "TimeLeft");
         SeasonFinish = ProgressUi.Obj(header, "SeasonFinish");
         BtnBuy = ProgressUi.Btn(header, "BtnBuy");
+        BtnBuyLevel = ProgressUi.Btn(header, "Process/BtnBuyLevel");
         ProcessBar = ProgressUi.Get<Slider>(header, "Process/Bar");
         LevelText = ProgressUi.Txt(header, "Process/Bar/Level/Text");
         NextSeasonTime = ProgressUi.Txt(header, "Process/NextSeasonTime");
@@ -160,6 +164,8 @@ public sealed class UiBattlePassView : Component
         }
         var lineShown = record.Level < record.MaxLevel;
         ProgressUi.Show(DivideLine?.SceneObject, lineShown);
+        // After the season's end no level is sold; the button goes with the bar it raises.
+        ProgressUi.Show(BtnBuyLevel?.SceneObject, lineShown && !IsFinish);
         if (lineShown)
             PlaceLine(record.Level);
         if (Content is not null)
@@ -174,6 +180,7 @@ public sealed class UiBattlePassView : Component
     {
         BtnClose?.Clicked.Add(OnBtnClose);
         DivideLine?.SceneObject.GetComponent<Button>()?.Clicked.Add(OpenLevelUpPanel);
+        BtnBuyLevel?.Clicked.Add(OpenLevelUpPanel);
         BtnLevelUp?.Clicked.Add(LvupUseDiamond);
         BtnBuy?.Clicked.Add(OpenBuyVip);
         BtnBuyVip?.Clicked.Add(BuyVip);
@@ -316,6 +323,7 @@ public sealed class UiBattlePassView : Component
         if (level >= max)
         {
             ProgressUi.Show(DivideLine?.SceneObject, false);
+            ProgressUi.Show(BtnBuyLevel?.SceneObject, false);
             SetGoldChest(level, max, gold);
         }
     }

@@ -70,7 +70,8 @@ internal static class RankTemplate
         rank.MaxSize = 44;
         ProgressParts.Ink("UpNum", row.RectTransform, string.Empty, 26, -290, 30, 60, 40).SceneObject.SetActive(false);
         ProgressParts.Ink("DownNum", row.RectTransform, string.Empty, 26, -290, -30, 60, 40).SceneObject.SetActive(false);
-        ProgressParts.Ink("PlayerName", row.RectTransform, string.Empty, 40, -60, 0, 400, 80, UiAlign.MiddleLeft);
+        // Names come from the game server as players typed them.
+        ProgressParts.Ink("PlayerName", row.RectTransform, string.Empty, 40, -60, 0, 400, 80, UiAlign.MiddleLeft).AsWritten();
         var level = UiParts.Image("LevelBg", row.RectTransform, "ui_button_round_blue", Color.White);
         level.RectTransform.Centered(170, 0, 84, 84);
         ProgressParts.Label("Level", row.RectTransform, string.Empty, 36, 170, 0, 84, 84);
@@ -95,16 +96,21 @@ internal static class RankTemplate
 
         var item = UiParts.Image("ProcessRankItem", body, "ui_panel_light", Color.White);
         item.RectTransform.SizeDelta = new Vector2(840, 170);
-        item.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 170;
-        ProgressParts.Ink("Title", item.RectTransform, string.Empty, 40, -220, 30, 360, 64, UiAlign.MiddleLeft);
-        ProgressParts.Ink("PlayerName", item.RectTransform, string.Empty, 32, -220, -35, 360, 54, UiAlign.MiddleLeft);
+        // The list sets its rows' widths: a row asks for the whole width, not the width of its sprite.
+        var size = item.SceneObject.AddComponent<LayoutElement>();
+        size.PreferredHeight = 170;
+        size.PreferredWidth = 840;
+        size.FlexibleWidth = 1;
+        // Light texts: the row's panel is dark.
+        ProgressParts.Label("Title", item.RectTransform, string.Empty, 40, -220, 30, 360, 64, UiAlign.MiddleLeft);
+        ProgressParts.Label("PlayerName", item.RectTransform, string.Empty, 32, -220, -35, 360, 54, UiAlign.MiddleLeft);
         var award = ProgressParts.Rect("AwardItem", item.RectTransform, 250, 0, 240, 140);
         ProgressParts.Picture("Icon", award, null, -50, 0, 110, 110);
-        ProgressParts.Ink("Num", award, string.Empty, 38, 60, 0, 120, 70, UiAlign.MiddleLeft);
+        ProgressParts.Label("Num", award, string.Empty, 38, 60, 0, 120, 70, UiAlign.MiddleLeft);
         ProgressParts.Picture("GetMark", item.RectTransform, "ui_icon_check", 370, 0, 80, 80).SceneObject.SetActive(false);
         ProgressParts.Button("BtnGet", item.RectTransform, "ui_button_green", 370, 0, 120, 80).SceneObject.SetActive(false);
         var level = ProgressParts.Rect("Level", item.RectTransform, 20, 0, 100, 100);
-        ProgressParts.Ink("Text", level, string.Empty, 34, 0, 0, 100, 60);
+        ProgressParts.Label("Text", level, string.Empty, 34, 0, 0, 100, 60);
         level.SceneObject.SetActive(false);
         item.SceneObject.SetActive(false);
         panel.SceneObject.SetActive(false);

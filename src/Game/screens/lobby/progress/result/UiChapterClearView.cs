@@ -117,6 +117,8 @@ public sealed class UiChapterClearView : Component, IChapterClearView
             data.GainGlobalExp(gain);
             data.initSkillPoint();
             data.SavePlayerData();
+            // A lobby under this screen (a given-up saved battle) shows the new experience at once.
+            EventMgr.Instance.ExecuteEvent(GMEventType.player_data_change, Array.Empty<object>());
         }
         data.ClearBattleSaveData();
         // The save is gone, so it must not be offered for resuming any more.

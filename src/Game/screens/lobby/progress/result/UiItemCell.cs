@@ -26,6 +26,7 @@ public sealed class UiItemCell : Component
             ProgressUi.SetText(iconName, "x" + ProgressUi.N(item.num));
             return;
         }
+        ProgressUi.ShowQualityCard(GetComponent<Image>(), row);
         ProgressUi.LoadSprite(iconImg, row.res);
         var value = StringExt.ConvertToKMG(item.num, out var unit, 2);
         var amount = ProgressUi.N(value) + unit;

@@ -277,8 +277,11 @@ public sealed class UiItemGetInfo : Component, IItemGetInfo
             yield break;
         var item = ItemListStack.Pop();
         ProgressUi.SetText(ItemCount, "Number", ProgressUi.N(ItemListStack.Count));
-        var type = ProgressUi.Item(item.id)?.type ?? 0;
+        var row = ProgressUi.Item(item.id);
+        var type = row?.type ?? 0;
         var card = CardOf(type);
+        // The card wears the colour of the item's own quality, as every quality mark does.
+        ProgressUi.ShowQualityCard(card?.SceneObject.GetComponent<Image>(), row);
         var picture = card is null ? null : ProgressUi.Img(card, type == DataMgr.ItemTypeHeroCard ? "Icon" : "Icon/Icon");
         if (type != DataMgr.ItemTypeGold)
             ProgressUi.LoadItemSprite(picture, item.id);
@@ -443,11 +446,8 @@ public sealed class UiItemGetInfo : Component, IItemGetInfo
         ProgressUi.SetText(panel, "Text_1", ProgressUi.L(row?.name));
         ProgressUi.Show(panel, "lvUp", false);
         var isEquipment = row?.type == DataMgr.ItemTypeEquipment;
-        var equipmentId = isEquipment ? ReadInt(row!.content) : 0;
-        int Held() => isEquipment
-            ? DataMgr.Instance.EquipmentsData?.GetEquipCount(equipmentId) ?? 0
-            : DataMgr.Instance.GetItemNum(item.id);
-        var n = Held() - item.num;
+        var held = Holding(row, item.id);
+        var n = Math.Max(0, held() - item.num);
         var steps = Math.Max(1, Math.Min(item.num, 10));
         for (var i = 0; i <= steps; i++)
         {
@@ -458,7 +458,22 @@ public sealed class UiItemGetInfo : Component, IItemGetInfo
             n += (int)(item.num / (float)steps);
             yield return i == 0 ? new WaitSeconds(0.5f) : null;
         }
-        ProgressUi.SetText(panel, "Num", ProgressUi.N(Held()));
+        ProgressUi.SetText(panel, "Num", ProgressUi.N(held()));
+    }
+
+    /// <summary>
+    /// What the player holds of an item now: pieces of its equipment row for equipment, boxes of its
+    /// row waiting in the slots for a timed box (neither is kept as a stack), else the stack.
+    /// </summary>
+    private static Func<int> Holding(ItemC? row, int itemId)
+    {
+        var data = DataMgr.Instance;
+        return row?.type switch
+        {
+            DataMgr.ItemTypeEquipment => () => data.EquipmentsData?.GetEquipCount(ReadInt(row.content)) ?? 0,
+            DataMgr.ItemTypeTimedBox => () => data.UnlockBoxData?.list.Count(box => box.id == ReadInt(row.content)) ?? 0,
+            _ => () => data.GetItemNum(itemId),
+        };
     }
 
     // ---- the final list ------------------------------------------------------------------------
@@ -484,9 +499,11 @@ public sealed class UiItemGetInfo : Component, IItemGetInfo
             {
                 var row = EngineObject.Instantiate(ItemTemplate.SceneObject, ItemListRoot);
                 row.SetActive(true);
-                var hero = ProgressUi.Item(item.id)?.type == DataMgr.ItemTypeHeroCard;
-                var equipment = ProgressUi.Item(item.id)?.type == DataMgr.ItemTypeEquipment;
+                var itemRow = ProgressUi.Item(item.id);
+                var hero = itemRow?.type == DataMgr.ItemTypeHeroCard;
+                var equipment = itemRow?.type == DataMgr.ItemTypeEquipment;
                 var t = row.Transform;
+                ProgressUi.ShowQualityCard(ProgressUi.Img(t, "Root"), itemRow);
                 ProgressUi.Show(t, "Root/Icon", hero);
                 ProgressUi.Show(t, "Root/ItemIcon", !hero);
                 Image? picture;

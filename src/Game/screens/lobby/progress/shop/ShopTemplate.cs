@@ -159,24 +159,9 @@ internal static class ShopTemplate
         var root = Popup(page, "HeroItemInfo", 900, 1160);
         ProgressParts.Ink("Title", root, string.Empty, 56, 0, 490, 700, 90, key: "str_shop_heroBox");
         ProgressParts.Close("BtnClose", root, 400, 520);
-        ProgressParts.Picture("Picture", root, "item_box_4", 0, 260, 300, 300);
-        ProgressParts.Picture("GoldIcon", root, "item_gold", -60, 80, 64, 64);
-        ProgressParts.Ink("Number", root, string.Empty, 44, 40, 80, 200, 64, UiAlign.MiddleLeft);
-        var content = ProgressParts.Rect("Content", root, 0, -20, 800, 90);
-        ProgressParts.Picture("Gold", content, "item_gold", -280, 0, 70, 70);
-        ProgressParts.Ink("GoldNum", content, string.Empty, 40, -160, 0, 160, 70, UiAlign.MiddleLeft);
-        ProgressParts.Picture("Card", content, "item_hero_card", 80, 0, 70, 70);
-        ProgressParts.Ink("CardNum", content, string.Empty, 40, 200, 0, 160, 70, UiAlign.MiddleLeft);
-        var lines = ProgressParts.Rect("ItemCount", root, 0, -200, 800, 240);
-        var holder = ProgressParts.Rect("Count", lines, 0, 0, 800, 240);
-        for (var k = 1; k <= 3; k++)
-        {
-            var line = ProgressParts.Rect(ProgressUi.N(k), holder, 0, 80 - (k - 1) * 80, 700, 70);
-            var frame = UiParts.Image("Frame", line, "ui_frame_q" + ProgressUi.N(k + 2), Color.White);
-            frame.RectTransform.Centered(-250, 0, 64, 64);
-            ProgressParts.Ink("Name", line, string.Empty, 38, 0, 0, 360, 64);
-            ProgressParts.Ink("Number", line, string.Empty, 38, 250, 0, 150, 64);
-        }
+        // The box's own picture, then one card per content line of its item.
+        ProgressParts.Picture("Picture", root, null, 0, 250, 300, 300);
+        ProgressParts.ContentCells(root, 0, -90, 840);
         BuyButton(root, -460);
     }
 

@@ -176,25 +176,10 @@ public sealed class UiShopView : Component
             return;
         Open(popup);
         var root = popup.Find("Root");
-        var gold = 0;
-        var total = 0;
-        var qualities = new int[5];
-        if (ProgressUi.Item(row.itemId) is { } box)
-            ItemListData.GetItemContentNum(box, out gold, out total, out qualities);
-        ProgressUi.SetText(root, "Number", ProgressUi.N(gold));
-        ProgressUi.SetText(root, "Content/GoldNum", "x" + ProgressUi.N(gold));
-        ProgressUi.SetText(root, "Content/CardNum", "x" + ProgressUi.N(total));
-        for (var k = 1; k <= 3; k++)
-        {
-            var quality = k + 2;
-            var line = root?.Find("ItemCount/Count/" + ProgressUi.N(k));
-            var count = qualities[quality - 1];
-            ProgressUi.Show(line?.SceneObject, count >= 1);
-            if (count < 1)
-                continue;
-            ProgressUi.SetText(line, "Number", "x" + ProgressUi.N(count));
-            ProgressUi.SetText(line, "Name", ProgressUi.QualityName(quality, plural: count > 1));
-        }
+        // The box's own picture and each line of what it gives as its own item (no gold line for a box without gold).
+        var box = ProgressUi.Item(row.itemId);
+        ProgressUi.LoadSprite(ProgressUi.Img(root, "Picture"), box?.res);
+        PackContents.Fill(root?.Find("Items"), root?.Find("ItemTemplete"), box);
         BindDiamondPurchase(popup, root, row.cost, row.itemId, 1, new Dictionary<string, string>
         {
             ["shop_type"] = "hero",
@@ -230,7 +215,8 @@ public sealed class UiShopView : Component
             return;
         if (shop.HasBought(position))
         {
-            UiMgr.Instance.ShowTost("str_tips_isGoumai");
+            // The free offer was collected, not bought: the toast says what its cell says.
+            UiMgr.Instance.ShowTost(position == 1 ? "str_tips_isLingqu" : "str_tips_isGoumai");
             return;
         }
         if (position == 1)
@@ -315,7 +301,10 @@ public sealed class UiShopView : Component
         if (held >= price)
         {
             // The record checks the price again; the flight shows only a purchase that happened.
-            if (shop.BuyDailyItem(position, false))
+            // Hero cards fly into the hero's card bar; anything else (a pick draws its piece only
+            // now) is shown in the reveal, so the player sees what was bought.
+            var isCard = ProgressUi.Item(row.itemId)?.type == DataMgr.ItemTypeHeroCard;
+            if (shop.BuyDailyItem(position, !isCard))
             {
                 showGetHeroAction(row);
                 ProgressUi.Send(SDK.AnalysisEventType.buy_shop_item, new Dictionary<string, string>
@@ -483,6 +472,7 @@ public sealed class UiShopView : Component
     private static void BindDiamondPurchase(Transform popup, Transform? root, int cost, int itemId, int count, Dictionary<string, string> report)
     {
         SetCost(root, cost, DataMgr.Instance.GetItemNum(GameConst.Diamond) >= cost);
+        ProgressUi.LoadItemSprite(ProgressUi.Img(root, "BtnBuy/Cost/Icon"), GameConst.Diamond);
         BindClose(popup);
         ProgressUi.Bind(ProgressUi.Btn(root, "BtnBuy"), () =>
         {

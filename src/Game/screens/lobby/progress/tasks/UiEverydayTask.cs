@@ -83,14 +83,13 @@ public sealed class UiEverydayTask : Component, IEverydayTaskPanel
     /// <summary>
     /// One node per award step of the day. The record keeps a step per entry of the chapter's award
     /// row, so every step it keeps gets a node (a step without one could never be claimed while its
-    /// badge stayed lit); nodes beyond the steps are hidden.
+    /// badge stayed lit); nodes beyond the steps are hidden. Each step shows and gives the entry of
+    /// the award row the day was rolled with (the step's own row), so a step claimed before a new
+    /// chapter opens keeps showing what it gave, and no step changes its amount in the middle of a day.
     /// </summary>
     public void InitDailyAward()
     {
-        var data = DataMgr.Instance;
-        var steps = data.GetEverydayAwardInfo();
-        var row = ConfigMgr.Instance.GetEveryAwardChapterId(data.PlayerData?.GetMaxChapter() ?? DesignIds.FirstChapter);
-        var entries = ProgressUi.AwardEntries(row?.award);
+        var steps = DataMgr.Instance.GetEverydayAwardInfo();
         var anyOpen = false;
         for (var i = 0; ; i++)
         {
@@ -101,12 +100,13 @@ public sealed class UiEverydayTask : Component, IEverydayTaskPanel
                     Log.Error($"UiEverydayTask: award step {i + 1} has no node; the template holds too few.");
                 break;
             }
-            var shown = i < steps.Length && i < entries.Count;
+            var step = i < steps.Length ? steps[i] : null;
+            var entries = ProgressUi.AwardEntries(step?.Cfg?.award);
+            var shown = step is not null && step.idx >= 0 && step.idx < entries.Count;
             node.SceneObject.SetActive(shown);
             if (!shown)
                 continue;
-            var step = steps[i];
-            var (itemId, count) = entries[i];
+            var (itemId, count) = entries[step!.idx];
             var currency = IsCurrency(itemId);
             LoadSmallIcon(ProgressUi.Img(node, "icon"), itemId);
             ProgressUi.SetText(node, "num", "x" + ProgressUi.N(currency ? ProgressUi.CurrencyShown(itemId, count) : count));
@@ -181,8 +181,10 @@ public sealed class UiEverydayTask : Component, IEverydayTaskPanel
             ProgressUi.SetText(node, "num", IsCurrency(itemId) ? ProgressUi.N(ProgressUi.CurrencyShown(itemId, count)) : "x" + ProgressUi.N(count));
         }
         var target = row.num;
-        ProgressUi.SetText(slot, "Slider/progress", ProgressUi.N(task.num) + "/" + ProgressUi.N(target));
-        ProgressUi.Get<Slider>(slot, "Slider")?.SetValueWithoutNotify(target > 0 ? (float)task.num / target : 1f);
+        // Progress keeps counting past the target; the task is done there and shows no more.
+        var counted = Math.Min(task.num, target);
+        ProgressUi.SetText(slot, "Slider/progress", ProgressUi.N(counted) + "/" + ProgressUi.N(target));
+        ProgressUi.Get<Slider>(slot, "Slider")?.SetValueWithoutNotify(target > 0 ? (float)counted / target : 1f);
         var done = task.num >= target;
         ProgressUi.Show(slot, "award/ReceiveMark", done);
         ProgressUi.Show(slot, "Mark", done);
