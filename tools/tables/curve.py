@@ -10,10 +10,11 @@ For every wave the model works out the careful board the gold so far buys (summo
 price, merges, heroes at the held levels) and its attack per second, and sizes the wave's monsters
 to it: their hit points (through their defence) to `clear_seconds` of that attack, their attack to
 `hit_share` of the board's hit points per second while all of them strike. A boss is sized the same
-way to `boss_seconds` and `boss_hit_share`. The seconds and shares rise from chapter to chapter:
-the first chapter leaves the careless player room, the later ones leave the careful player less and
-less. It runs after every other module, reads only rows, and writes the strength cells: the
-chapter's `atkAdd`, `defAdd`, `hpAdd` and each wave's `atkGrow`, `defGrow`, `hpGrow`.
+way to `boss_seconds` and `boss_hit_share`. The waves climb fast over the first three chapters, so
+the careless board falls behind them from about the third; the bosses then keep growing, so the
+careful player's margin narrows chapter by chapter; every chapter stays tougher in all than the one
+before by a fifth at least. It runs after every other module, reads only rows, and writes the
+strength cells: the chapter's `atkAdd`, `defAdd`, `hpAdd` and each wave's `atkGrow`, `defGrow`, `hpGrow`.
 
 Skills, pets, misses and the monsters' own skills are left out; the benchmark measures what they add.
 """
@@ -21,6 +22,7 @@ import random
 
 from registry import rows, find
 from ids import GOLD, CHAPTERS, HERO_LEVEL_CAP
+from monsters import STONE, LASER, SUMMONER, DRAGON
 
 BOARD_CELLS = 15
 MODEL_RUNS = 40                 # random purchases averaged per board
@@ -30,21 +32,22 @@ MODEL_RUNS = 40                 # random purchases averaged per board
 
 def clear_seconds(n):
     """Seconds of the careful board's attack that a normal wave's monsters take to kill: the first
-    chapters climb fast, so the careless board (a third to a half of the careful one) falls behind
-    the waves from the third on; then it stays, for a wave whose last row comes six seconds after its
-    first leaves a board no more time than that before the next wave comes."""
-    return 2.4 + 1.8 * (min(n, 3) - 1)
+    chapters climb fast, so the careless board falls behind the waves from the third on; from the
+    sixth the waves ease a little as the bosses grow (a wave whose last row comes seconds after its
+    first leaves a board little more time than that before the next wave comes)."""
+    return 2.4 + 2.6 * (min(n, 3) - 1) - 0.15 * max(0, n - 5)
 
 
 def boss_seconds(n, boss, last):
     """Seconds of the careful board's attack that a boss takes to kill; a boss halfway through a
     chapter is lighter than its last, and a boss whose moves kill heroes outright is lighter still."""
-    return (8.0 + 2.6 * (n - 1)) * (1.0 if last else 0.6) * BOSS_WEIGHT.get(boss, 1.0)
+    k = n - 1
+    return (8.0 + 3.0 * k - 0.1 * k * k) * (1.0 if last else 0.6) * BOSS_WEIGHT.get(boss, 1.0)
 
 
 # Bosses by their moves: the laser's thrown log and the dragon's meteor kill heroes outright, the
 # stone's roll strikes every hero on its way, and the summoner's bats take hits meant for it.
-BOSS_WEIGHT = {200101: 0.7, 200102: 0.65, 200103: 0.8, 200104: 0.65}
+BOSS_WEIGHT = {STONE: 0.6, LASER: 0.65, SUMMONER: 0.8, DRAGON: 0.65}
 
 
 def hit_share(n):

@@ -56,12 +56,12 @@ STONE, LASER, SUMMONER, DRAGON = BOSS_IDS
 # the monsters that shoot it out of the heroes' reach), attack range, milliseconds per attack,
 # missile, skills
 PETS = [
-    (600001, 'owl', 'Owl', '猫头鹰', 18, 6, 200, 30000, 8000, 1000, 'skill_wing', [230001]),
-    (600002, 'phoenix', 'Phoenix', '凤凰', 24, 8, 260, 32000, 8000, 1100, 'fx_fire', [230002]),
-    (600003, 'turtle', 'Turtle', '灵龟', 10, 30, 600, 26000, 3000, 1400, '0', [230003]),
-    (600004, 'dragonling', 'Dragonling', '幼龙', 26, 10, 300, 30000, 7000, 1200, 'fx_fire', [230004]),
-    (600005, 'spirit', 'Spirit', '精灵', 16, 6, 220, 28000, 8000, 900, 'fx_glow', [230005]),
-    (600006, 'golem', 'Golem', '石魔像', 14, 40, 800, 36000, 3000, 1600, 'fx_rock', [230006]),
+    (600001, 'owl', 'Owl', '猫头鹰', 18, 6, 200, 45000, 8000, 1000, 'skill_wing', [230001]),
+    (600002, 'phoenix', 'Phoenix', '凤凰', 24, 8, 260, 48000, 8000, 1100, 'fx_fire', [230002]),
+    (600003, 'turtle', 'Turtle', '灵龟', 10, 30, 600, 40000, 3000, 1400, '0', [230003]),
+    (600004, 'dragonling', 'Dragonling', '幼龙', 26, 10, 300, 45000, 7000, 1200, 'fx_fire', [230004]),
+    (600005, 'spirit', 'Spirit', '精灵', 16, 6, 220, 42000, 8000, 900, 'fx_glow', [230005]),
+    (600006, 'golem', 'Golem', '石魔像', 14, 40, 800, 50000, 3000, 1600, 'fx_rock', [230006]),
 ]
 
 
