@@ -20,15 +20,55 @@ public sealed class LaneCrowdTests : WorldFixture
 
     private static void WalkDown(LaneAgent agent) => agent.SetDestination(new Vector3(agent.Transform.Position.X, 0f, -1f));
 
+    // Walkers straight behind one that stands go round it, on the side of the lane's middle (x 0,
+    // the +x side at the middle itself), and on to where they walk; none ever presses into it.
+    [Theory]
+    [InlineData(0.9f, -1f)]
+    [InlineData(-0.9f, 1f)]
+    [InlineData(0f, 1f)]
+    public void Units_walking_down_one_lane_go_round_one_that_stands_and_on_to_where_they_walk(float lane, float side)
+    {
+        var front = Agent(lane, 2f, 0.5f);
+        front.SetDestination(new Vector3(lane, 0f, -1f));
+        front.IsStopped = true;
+        var walkers = new[] { Agent(lane, 6f, 0.5f), Agent(lane, 6f, 0.5f), Agent(lane, 9f, 0.5f) };
+        var ends = new[] { new Vector3(lane, 0f, -2f), new Vector3(lane, 0f, -4f), new Vector3(lane, 0f, -6f) };
+        for (var i = 0; i < walkers.Length; i++)
+            walkers[i].SetDestination(ends[i]);
+        var widest = 0f;
+
+        for (var frame = 0; frame < 150; frame++)
+        {
+            Host.Step();
+            foreach (var walker in walkers)
+            {
+                var p = walker.Transform.Position;
+                Assert.True(Apart(p, front.Transform.Position) > 1f - 1e-3f, $"frame {frame}: a walker presses into the one that stands at {p}");
+                widest = Math.Max(widest, (p.X - lane) * side);
+            }
+        }
+
+        Assert.Equal(new Vector3(lane, 0.5f, 2f), front.Transform.Position);
+        for (var i = 0; i < walkers.Length; i++)
+        {
+            Assert.False(walkers[i].IsWalking);
+            Assert.Equal(ends[i].X, walkers[i].Transform.Position.X, 3);
+            Assert.Equal(ends[i].Z, walkers[i].Transform.Position.Z, 3);
+        }
+        // They went round on the side of the middle: a unit's room and more out of the lane.
+        Assert.InRange(widest, 0.99f, 2.5f);
+    }
+
+    // Units walking to where one stands can come no nearer than its room: they queue behind it.
     [Fact]
-    public void Units_walking_down_one_lane_queue_behind_one_that_stands()
+    public void Units_walking_to_where_one_stands_queue_behind_it()
     {
         var front = Agent(0.9f, 2f, 0.5f);
         front.SetDestination(new Vector3(0.9f, 0f, -1f));
         front.IsStopped = true;
         var walkers = new[] { Agent(0.9f, 6f, 0.5f), Agent(0.9f, 6f, 0.5f), Agent(0.9f, 9f, 0.5f) };
         foreach (var walker in walkers)
-            WalkDown(walker);
+            walker.SetDestination(new Vector3(0.9f, 0f, 2f));
 
         Host.RunFrames(80);
 
@@ -40,6 +80,28 @@ public sealed class LaneCrowdTests : WorldFixture
         Assert.Equal(4f, queue[1].Z, 0.05f);
         Assert.Equal(5f, queue[2].Z, 0.05f);
     }
+
+    // Two walkers on one point held up by one that stands are not left stacked there: the one held
+    // up second goes round the first.
+    [Fact]
+    public void Walkers_held_up_on_one_point_by_one_that_stands_are_set_apart()
+    {
+        var front = Agent(0.9f, 5f, 0.5f);
+        front.IsStopped = true;
+        var first = Agent(0.9f, 5.9f, 0.5f);
+        var second = Agent(0.9f, 5.9f, 0.5f);
+        WalkDown(first);
+        WalkDown(second);
+
+        Host.Step();
+
+        Assert.Equal(new Vector3(0.9f, 0.5f, 5f), front.Transform.Position);
+        Assert.True(Apart(first.Transform.Position, front.Transform.Position) > 1f - 1e-3f);
+        Assert.True(Apart(second.Transform.Position, front.Transform.Position) > 1f - 1e-3f);
+        Assert.True(Apart(first.Transform.Position, second.Transform.Position) > 1f - 1e-3f);
+    }
+
+    private static float Apart(Vector3 p, Vector3 q) => MathF.Sqrt((p.X - q.X) * (p.X - q.X) + (p.Z - q.Z) * (p.Z - q.Z));
 
     // Two walking units pressed into each other: the higher number gives way, equal numbers share.
     [Theory]

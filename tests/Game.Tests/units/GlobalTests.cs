@@ -54,6 +54,9 @@ public sealed class GlobalTests : IDisposable
         DiceGlobal.maxOutputHero = 10013;
         ScriptsMgr.Instance.GetDamageCollection();
         _battle.Hero("before", Vector3.Zero);
+        // What an earlier battle of the program run picked and locked.
+        DiceGlobal.immediatelySkills[AtOnce] = 2;
+        DiceGlobal.lockTarget = _battle.Monster("locked before", new Vector3(0f, 0f, 5f));
 
         var global = Battle(out var fixtures);
 
@@ -71,6 +74,8 @@ public sealed class GlobalTests : IDisposable
         Assert.Same(DiceGlobal.mudiPosition, BattleHooks.mudiPosition);
         Assert.Same(SpecialUnits.Shared, BattleHooks.Units);
         Assert.Equal((0, 0), (DiceGlobal.maxOutput, DiceGlobal.maxOutputHero));
+        Assert.Empty(DiceGlobal.immediatelySkills);
+        Assert.Null(DiceGlobal.lockTarget);
         Assert.Equal((1, 0), (global.DiceType, global.Camp));
     }
 
@@ -179,7 +184,7 @@ public sealed class GlobalTests : IDisposable
     }
 
     [Fact]
-    public void A_skill_that_acts_at_once_fires_as_often_as_it_may_be_taken_even_across_battles()
+    public void A_skill_that_acts_at_once_fires_as_often_as_it_may_be_taken_in_each_battle()
     {
         var global = Battle(out var fixtures);
         var monster = _battle.Monster("monster", new Vector3(0f, 0f, 5f));
@@ -193,15 +198,17 @@ public sealed class GlobalTests : IDisposable
         Assert.Equal(2, DiceGlobal.immediatelySkills[AtOnce]);
         Assert.Empty(global.SkillEntities);                        // it is not kept
 
-        // The next battle of the same run starts from the same count.
+        // The next battle of the same program run counts its own picks: its first pick fires again.
         EngineObject.Destroy(fixtures.SceneObject);
         _battle.Host.Step();
         Battle(out _);
+        Assert.Empty(DiceGlobal.immediatelySkills);
         var next = _battle.Monster("next", new Vector3(0f, 0f, 5f));
         EventMgr.Instance.ExecuteEvent(GMEventType.choose_skill, new object[] { AtOnce });
         _battle.Host.RunFrames(2);
 
-        Assert.Null(next.getBuffEntityById(Mark));
+        Assert.Equal(1, next.getBuffEntityById(Mark)!.Lv);
+        Assert.Equal(1, DiceGlobal.immediatelySkills[AtOnce]);
         Assert.Equal(4, _widgets.Count);
     }
 

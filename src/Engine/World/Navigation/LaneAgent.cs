@@ -10,7 +10,7 @@ namespace Plinketh.Engine.World;
 /// back, a warp) is never undone: the walk continues from wherever the object now is.
 /// It does not turn the object: units show their facing through their clips. An agent with a
 /// <see cref="Radius"/> takes room on the lane: the runtime's <see cref="LaneCrowd"/> keeps it out
-/// of the other agents' room, so a crowded lane queues.
+/// of the other agents' room, and a walker held up by one that stands goes round it.
 /// </summary>
 public sealed class LaneAgent : Component
 {

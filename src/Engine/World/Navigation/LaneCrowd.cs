@@ -4,30 +4,51 @@ namespace Plinketh.Engine.World;
 
 /// <summary>
 /// Keeps the runtime's lane agents from overlapping on the ground plane, so units walking one
-/// lane form a queue instead of one stacked picture. After the late hooks of every frame (when
+/// lane keep their room instead of one stacked picture. After the late hooks of every frame (when
 /// every agent has walked) each pair of enabled agents whose discs (their
 /// <see cref="LaneAgent.Radius"/>) overlap is pushed apart along the line between their centres.
 /// Only a walking agent gives way (one with a destination that is neither stopped nor kept from
-/// moving); an agent that stands is an obstacle that is never moved, and a walker it holds up
-/// stands for the rest of that frame. Of two walking agents the one with the higher
-/// <see cref="LaneAgent.AvoidancePriority"/> number gives way the whole overlap; with equal numbers
-/// each gives way half.
+/// moving); an agent that stands is an obstacle that is never moved. A walker it holds up is put
+/// on the edge of its room and, when its destination lies beyond, goes on round that edge at its
+/// own pace, so the units behind one that stands pass it and reach what lies beyond it instead of
+/// waiting behind it for as long as it stands; straight behind it, a walker goes round on the side
+/// of the lane's middle (x 0, the +x side at the middle itself). A walker whose destination lies at
+/// the one that stands slides only as far as its heading leads, so it settles where it comes
+/// nearest. A walker held up counts as standing, for the rest of that frame, to the walkers held up
+/// after it (they wait behind it, and a queue does not press into the one that stands) and to
+/// those not held up; of two walkers not held up the one with the higher
+/// <see cref="LaneAgent.AvoidancePriority"/> number gives way the whole overlap, and with equal
+/// numbers each gives way half.
 /// </summary>
 /// <remarks>
 /// A few passes a frame over the agents sorted along z (the order of the last frame is kept and
 /// mended, so a steady lane sorts in linear time), each a sweep that only tests pairs whose z
-/// distance is within reach, until no pair overlaps; a steady frame allocates nothing.
+/// distance is within reach (and, after the first, only pairs with an agent the passes moved),
+/// until no pair overlaps; a steady frame allocates nothing.
 /// </remarks>
 public sealed class LaneCrowd
 {
     // Two centres closer than this count as one point: the later agent is set behind along +z.
     private const float SamePoint = 1e-5f;
 
+    // Discs closer than their room by no more than this touch: an agent put on another's edge stays
+    // there whatever the rounding of the move, and the next pass finds nothing left to do.
+    private const float Touch = 1e-4f;
+
+    // A walker heading at an obstacle's centre within this sine of an angle has no side of its own to pass on.
+    private const float StraightOn = 1e-3f;
+
     // Passes over the pairs at most per frame; the last ones find nothing left in a steady lane.
     private const int Passes = 4;
 
     private readonly List<LaneAgent> _agents = new();
     private Entry[] _entries = Array.Empty<Entry>();
+
+    // Walkers held up so far this frame: the order in which they came to hold their place.
+    private int _holds;
+
+    // The pass under way.
+    private int _pass;
 
     /// <summary>Made by the runtime on first use; hooks itself in after the late hooks.</summary>
     public LaneCrowd(Runtime runtime)
@@ -56,7 +77,8 @@ public sealed class LaneCrowd
         // Nothing walks while the game stands still, so nothing new can overlap.
         if (GameTime.DeltaTime <= 0f)
             return;
-        var count = Gather();
+        _holds = 0;
+        var count = Gather(GameTime.DeltaTime);
         if (count < 2)
             return;
         if (SortEntries(count) && count == _agents.Count)
@@ -68,7 +90,7 @@ public sealed class LaneCrowd
         for (var i = 0; i < count; i++)
             widest = MathF.Max(widest, _entries[i].Radius);
         // Each pass sees the moves of the pairs before it, so a queue settles in a few passes.
-        for (var pass = 0; pass < Passes && SweepOnce(count, widest); pass++)
+        for (var pass = 0; pass < Passes && SweepOnce(count, widest, pass); pass++)
         {
         }
         for (var i = 0; i < count; i++)
@@ -83,9 +105,12 @@ public sealed class LaneCrowd
 
     // One sweep over the pairs within reach along z; whether any pair overlapped. The sweep runs
     // in the order of the pass's start; a pair pushed apart in it may come out of that order, so
-    // the reach allows for a push of the widest room either way.
-    private bool SweepOnce(int count, float widest)
+    // the reach allows for a push of the widest room either way. After the first pass a pair is
+    // tested again only when one of the two was pushed in the last pass or this one: otherwise both
+    // stand where the last pass found them apart.
+    private bool SweepOnce(int count, float widest, int pass)
     {
+        _pass = pass;
         SortEntries(count);
         var overlapped = false;
         for (var i = 0; i < count; i++)
@@ -97,15 +122,19 @@ public sealed class LaneCrowd
                 ref var b = ref _entries[j];
                 if (b.Z - a.Z >= reach)
                     break;
+                if (pass > 0 && a.PushedInPass < pass - 1 && b.PushedInPass < pass - 1)
+                    continue;
                 LastPairTests++;
-                overlapped |= Resolve(ref a, ref b);
-                    }
+                if (!Resolve(ref a, ref b))
+                    continue;
+                overlapped = true;
+            }
         }
         return overlapped;
     }
 
     // Reads every agent that takes room, in the order of the last frame.
-    private int Gather()
+    private int Gather(float deltaTime)
     {
         if (_entries.Length < _agents.Count)
             Array.Resize(ref _entries, Math.Max(_agents.Count, _entries.Length * 2));
@@ -116,6 +145,8 @@ public sealed class LaneCrowd
             if (!agent.IsAlive() || agent.Radius <= 0f)
                 continue;
             var position = agent.Transform.Position;
+            var walking = agent.IsWalking;
+            var destination = agent.Destination;
             _entries[count++] = new Entry
             {
                 Agent = agent,
@@ -123,8 +154,13 @@ public sealed class LaneCrowd
                 Z = position.Z,
                 Radius = agent.Radius,
                 Priority = agent.AvoidancePriority,
-                Walking = agent.IsWalking,
+                Walking = walking,
                 Order = i,
+                DestinationX = destination.X,
+                DestinationZ = destination.Z,
+                Pace = walking ? agent.Speed * deltaTime : 0f,
+                PushedInPass = -1,
+                HeldAt = walking ? int.MaxValue : -1,
             };
         }
         return count;
@@ -154,7 +190,7 @@ public sealed class LaneCrowd
     private static bool Before(in Entry a, in Entry b) => a.Z < b.Z || (a.Z == b.Z && a.Order < b.Order);
 
     // Pushes the walking one (or both) of an overlapping pair apart; whether they overlapped.
-    private static bool Resolve(ref Entry a, ref Entry b)
+    private bool Resolve(ref Entry a, ref Entry b)
     {
         if (!a.Walking && !b.Walking)
             return false;
@@ -162,7 +198,8 @@ public sealed class LaneCrowd
         var dz = b.Z - a.Z;
         var least = a.Radius + b.Radius;
         var squared = dx * dx + dz * dz;
-        if (squared >= least * least)
+        var touching = least - Touch;
+        if (squared >= touching * touching)
             return false;
         var distance = MathF.Sqrt(squared);
         float nx, nz;
@@ -178,38 +215,85 @@ public sealed class LaneCrowd
             nz = dz / distance;
         }
         var overlap = least - distance;
-        float shareA, shareB;
-        if (a.Walking && b.Walking)
+        if (a.HeldAt == b.HeldAt)
         {
+            float shareA, shareB;
             if (a.Priority == b.Priority)
                 (shareA, shareB) = (0.5f, 0.5f);
             else
                 (shareA, shareB) = a.Priority > b.Priority ? (1f, 0f) : (0f, 1f);
+            // The normal runs from a to b: a moves against it, b along it.
+            if (shareA > 0f)
+            {
+                a.X -= nx * overlap * shareA;
+                a.Z -= nz * overlap * shareA;
+                a.Moved = true;
+                a.PushedInPass = _pass;
+            }
+            if (shareB > 0f)
+            {
+                b.X += nx * overlap * shareB;
+                b.Z += nz * overlap * shareB;
+                b.Moved = true;
+                b.PushedInPass = _pass;
+            }
+            return true;
         }
+        // One of the two holds its place against the other: it stands, or it was held up earlier
+        // in this frame (the other walks on, or was held up after it).
+        if (a.HeldAt < b.HeldAt)
+            GoRound(ref b, a, nx, nz, least, overlap);
         else
-        {
-            (shareA, shareB) = a.Walking ? (1f, 0f) : (0f, 1f);
-            // Held up by one that stands, the walker stands for the rest of the frame: those behind
-            // it give way to it in turn, and the queue closes up without pressing in.
-            if (a.Walking)
-                a.Walking = false;
-            else
-                b.Walking = false;
-        }
-        // The normal runs from a to b: a moves against it, b along it.
-        if (shareA > 0f)
-        {
-            a.X -= nx * overlap * shareA;
-            a.Z -= nz * overlap * shareA;
-            a.Moved = true;
-        }
-        if (shareB > 0f)
-        {
-            b.X += nx * overlap * shareB;
-            b.Z += nz * overlap * shareB;
-            b.Moved = true;
-        }
+            GoRound(ref a, b, -nx, -nz, least, overlap);
         return true;
+    }
+
+    // Puts the walker on the edge of the obstacle's room (the normal runs from the obstacle to the
+    // walker) and, round one that stands, on along that edge toward its destination by what it
+    // pressed in and no more than its pace. It is held up from then on for the rest of the frame.
+    private void GoRound(ref Entry walker, in Entry obstacle, float nx, float nz, float least, float overlap)
+    {
+        var x = obstacle.X + nx * least;
+        var z = obstacle.Z + nz * least;
+        var toX = walker.DestinationX - walker.X;
+        var toZ = walker.DestinationZ - walker.Z;
+        var toLength = MathF.Sqrt(toX * toX + toZ * toZ);
+        // Heading into one that stands: along its edge, the way round runs along (-nz, nx) or
+        // against it. Behind a walker held up before it, it only waits: that one goes round first.
+        if (!obstacle.Walking && toLength > SamePoint && toX * nx + toZ * nz < 0f)
+        {
+            var side = (toZ * nx - toX * nz) / toLength;
+            var fromX = obstacle.X - walker.X;
+            var fromZ = obstacle.Z - walker.Z;
+            if (toLength * toLength > fromX * fromX + fromZ * fromZ)
+            {
+                // Its destination lies beyond: it goes round at its own pace, straight behind on the
+                // side of the lane's middle.
+                if (MathF.Abs(side) < StraightOn)
+                    side = -nz * (obstacle.X > 0f ? -1f : 1f) >= 0f ? 1f : -1f;
+                else
+                    side = MathF.Sign(side);
+            }
+            // Otherwise its destination lies at the obstacle: it slides only as far as its heading
+            // leads along the edge, so it settles where it comes nearest.
+            var slide = MathF.Min(overlap, walker.Pace) * side;
+            x += -nz * slide;
+            z += nx * slide;
+            var rx = x - obstacle.X;
+            var rz = z - obstacle.Z;
+            var r = MathF.Sqrt(rx * rx + rz * rz);
+            if (r > SamePoint)
+            {
+                x = obstacle.X + rx / r * least;
+                z = obstacle.Z + rz / r * least;
+            }
+        }
+        walker.X = x;
+        walker.Z = z;
+        if (walker.HeldAt == int.MaxValue)
+            walker.HeldAt = ++_holds;
+        walker.Moved = true;
+        walker.PushedInPass = _pass;
     }
 
     private struct Entry
@@ -222,5 +306,17 @@ public sealed class LaneCrowd
         public bool Walking;
         public int Order;
         public bool Moved;
+
+        // When in this frame it was first held up by one that holds its place: -1 for one that
+        // stands, the largest number for a walker not held up (yet).
+        public int HeldAt;
+        public float DestinationX;
+        public float DestinationZ;
+
+        // The most the agent walks this frame.
+        public float Pace;
+
+        // The last pass that moved it; -1 for none yet.
+        public int PushedInPass;
     }
 }

@@ -28,7 +28,7 @@ public class DiceGlobal : Dice, IBattleWideUnit
     private const float NoCandidate = 999f;
     private const int ImmediatelyCondition = 5;
 
-    /// <summary>The monster the player locked by tapping; a destroyed monster stays here until the next tap.</summary>
+    /// <summary>The monster the player locked by tapping in this battle; a destroyed monster stays here until the next tap.</summary>
     public static IDice? lockTarget;
 
     /// <summary>The skill tokens lying on the board, in the order they woke.</summary>
@@ -49,7 +49,7 @@ public class DiceGlobal : Dice, IBattleWideUnit
     /// <summary>Row id of the hero that dealt <see cref="maxOutput"/>; 0 for none.</summary>
     public static int maxOutputHero;
 
-    /// <summary>Times each skill that acts at once was given to the battle-wide unit; kept for the whole program run.</summary>
+    /// <summary>Times each skill that acts at once was given to the battle-wide unit in this battle.</summary>
     public static readonly Dictionary<int, int> immediatelySkills = new();
 
     /// <summary>Screen position (pixels, and the depth below the camera) of the candidate the tap check tested last.</summary>
@@ -102,6 +102,11 @@ public class DiceGlobal : Dice, IBattleWideUnit
         mudiPosition = Sibling(MudiPositionName);
         maxOutput = 0;
         maxOutputHero = 0;
+        // What the last battle picked and locked is not this one's: a skill that acts at once is
+        // counted per battle (the offer counts it from this run's picks too), and a resumed battle
+        // counts its saved picks again as it replays them.
+        immediatelySkills.Clear();
+        lockTarget = null;
         DiceData.Instance.BattleWide = this;
         BattleHooks.mudiPosition = mudiPosition;
         // The unit set-ups are stateless; one installed before (another battle's, a test's) stays.
@@ -149,7 +154,7 @@ public class DiceGlobal : Dice, IBattleWideUnit
     /// <summary>
     /// A skill was picked ([skill id]): its token flies to the corner, and a skill that acts at once
     /// is given to this unit, which fires it at every monster, as long as it was taken fewer times
-    /// than its <c>studyNum</c>; its first pick always fires.
+    /// than its <c>studyNum</c> in this battle; its first pick of the battle always fires.
     /// </summary>
     public void OnAddSkillCallBack(object[] args)
     {

@@ -263,7 +263,10 @@ public sealed partial class DiceMonster
         }
         agent.IsStopped = false;
         agent.UpdatePosition = true;
-        if (position.Z > HeroLineZ)
+        // Once at the heroes' line it has turned to a hero and goes on for it, also when the crowd
+        // round that hero puts it back over the line: walking down again there it would turn back
+        // at the line, frame after frame, and reach no hero.
+        if (position.Z > HeroLineZ && !Present(underTarget))
         {
             WalkDownLane(agent, position, MeleeLaneEndZ);
             return true;

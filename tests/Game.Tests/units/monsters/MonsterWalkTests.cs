@@ -31,25 +31,50 @@ public sealed class MonsterWalkTests
     }
 
     // Monsters made on one spawn point walk to a hero: each takes its row's radius of room, so the
-    // lane shows a queue, nearest first, not one stacked picture.
+    // lane shows no stacked picture, and those behind the one that fights go round it and reach
+    // the hero too.
     [Theory]
-    [InlineData(500, 1f)]
-    [InlineData(800, 1.6f)]
-    public void Monsters_of_one_lane_queue_by_their_row_radius_behind_the_one_that_fights(int radius, float spacing)
+    [InlineData(500, 3)]
+    [InlineData(800, 2)]
+    public void Monsters_of_one_lane_keep_their_row_radius_apart_and_each_reaches_the_hero(int radius, int count)
     {
         using var field = new MonsterField(new MonsterRows().Monster(Id, ("radius", radius), ("atkSpeed", 20000)));
         var hero = field.Hero(new Vector3(0.9f, 0f, 0f));
-        var monsters = Enumerable.Range(0, 3).Select(_ => field.Monster(Id, new Vector3(0.9f, 0f, 7f))).ToArray();
+        var monsters = Enumerable.Range(0, count).Select(_ => field.Monster(Id, new Vector3(0.9f, 0f, 7f))).ToArray();
         Assert.All(monsters, m => Assert.Equal((radius * 0.001f, 50), (m.navMeshAgent!.Radius, m.navMeshAgent.AvoidancePriority)));
 
         field.Run(12f);
 
-        var queue = monsters.Select(m => m.Transform.Position).OrderBy(p => p.Z).ToArray();
-        Assert.InRange(queue[0].Z, 0.95f, 1.001f); // the front one stands within reach of the hero
-        Assert.All(queue, p => Assert.Equal(0.9f, p.X, 3));
-        Assert.Equal(spacing, queue[1].Z - queue[0].Z, 2);
-        Assert.Equal(spacing, queue[2].Z - queue[1].Z, 2);
-        Assert.Same(hero, monsters.Single(m => m.Transform.Position.Z == queue[0].Z).target);
+        foreach (var monster in monsters)
+        {
+            Assert.Same(hero, monster.target);
+            Assert.True(monster.navMeshAgent!.IsStopped);
+            Assert.InRange(Vector3.Distance(monster.Transform.Position, hero.Transform.Position), 0.5f, 1.001f);
+            foreach (var other in monsters.Where(o => o != monster))
+                Assert.True(Vector3.Distance(monster.Transform.Position, other.Transform.Position) > 2 * radius * 0.001f - 1e-3f);
+        }
+    }
+
+    // A ranged monster stands at its range from the hero, beyond the hero's own reach; the melee
+    // monsters of its lane behind it do not wait there for as long as it stands: they go round it
+    // and fight the hero.
+    [Fact]
+    public void Melee_monsters_behind_a_ranged_one_that_stands_in_their_lane_go_round_it_and_reach_the_hero()
+    {
+        const int Ranged = 200002;
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("moveSpeed", 2000)).Monster(Ranged, ("atkDistance", 5000), ("atkSpeed", 20000)));
+        var hero = field.Hero(new Vector3(0.9f, 0f, 0f), hp: 1_000_000);
+        var ranged = field.Monster(Ranged, new Vector3(0.9f, 0f, 7f));
+        Assert.True(field.Host.RunUntil(() => ranged.navMeshAgent!.IsStopped && ranged.target == hero, maxFrames: 300));
+        var stands = ranged.Transform.Position;
+        var melee = Enumerable.Range(0, 2).Select(_ => field.Monster(Id, new Vector3(0.9f, 0f, 9f))).ToArray();
+
+        field.Run(15f);
+
+        Assert.Equal(stands, ranged.Transform.Position);
+        Assert.All(melee, m => Assert.InRange(Vector3.Distance(m.Transform.Position, hero.Transform.Position), 0.5f, 1.001f));
+        Assert.All(melee, m => Assert.Same(hero, m.target));
+        Assert.True(hero.Hits >= 2 * 10, $"the hero was hit {hero.Hits} times");
     }
 
     [Fact]
@@ -155,6 +180,26 @@ public sealed class MonsterWalkTests
 
         Assert.True(Vector3.Distance(monster.Transform.Position, hero.Transform.Position) <= 1.001f);
         Assert.Same(hero, monster.underTarget);
+    }
+
+    // The crowd round a hero may put a monster back over the heroes' line: it goes on for the hero
+    // it turned to there, instead of walking down its lane again and turning back at the line.
+    [Fact]
+    public void A_melee_monster_put_back_over_the_heroes_line_goes_on_for_the_hero_it_turned_to()
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("moveSpeed", 2000)));
+        var hero = field.Hero(new Vector3(3f, 0f, -1.5f));
+        var monster = field.Monster(Id, new Vector3(0f, 0f, 2f));
+        Assert.True(field.Host.RunUntil(() => monster.underTarget is not null, maxFrames: 200));
+
+        var p = monster.Transform.Position;
+        monster.Transform.Position = new Vector3(p.X, p.Y, DiceMonster.HeroLineZ + 0.3f);
+        field.Host.Step();
+
+        Assert.Same(hero, monster.underTarget);
+        Assert.Equal(hero.Transform.Position, monster.navMeshAgent!.Destination);
+        Assert.True(field.Host.RunUntil(() => field.Fx.Missiles.Count > 0, maxFrames: 300));
+        Assert.True(Vector3.Distance(monster.Transform.Position, hero.Transform.Position) <= 1.001f);
     }
 
     [Fact]
