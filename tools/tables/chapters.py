@@ -12,9 +12,11 @@ NAMES = [
 ]
 SEASONS = ['spring', 'summer', 'autumn', 'winter']
 
-# Monsters that join the lane in each chapter; a chapter draws from every monster met so far.
+# Monsters that join the lane in each chapter; a chapter draws from every monster met so far. The imps'
+# fire at the back cells arrives with the third chapter and stays in the fourth: it burns a wide board of
+# cheap heroes first.
 NEWCOMERS = [
-    [200001, 200002, 200003], [200017, 200005], [200004, 200010, 200015], [200011, 200007],
+    [200001, 200002, 200003], [200017, 200005], [200004, 200010, 200007], [200011, 200015, 200007],
     [200012, 200016], [200014, 200013], [200008, 200006], [200018, 200019], [], [], [], [],
 ]
 FINAL_BOSS = [STONE, SUMMONER, LASER, DRAGON]
@@ -34,12 +36,6 @@ _stage_ids = iter(range(500001, 509999))
 
 def waves_of(number):
     return 5 + number
-
-
-def factors(number):
-    """Chapter strength in per mille: attack, defence, hit points."""
-    k = number - 1
-    return round(1000 * 1.18 ** k), round(1000 * 1.12 ** k), round(1000 * 1.30 ** k)
 
 
 def boss_waves(number):
@@ -93,29 +89,32 @@ def make():
         for w in range(1, waves + 1):
             gid = cid * 100 + w
             group_ids.append(gid)
-            growth = 1000 + 60 * (w - 1)
             drops, chances = [], []
             if w in bosses:
                 stages = f'{_boss_stage(bosses[w])}:1'
-                gold = 6 + n // 3
+                # Every monster a boss summons carries its wave's whole gold: the summoner's wave pays
+                # little for each, or its bats would buy a second board.
+                gold = 1 + n // 4 if bosses[w] == SUMMONER else 6 + n
                 drops = [f'{MEDAL}:{3 + n}', f'{GOLD}:{40 * n}']
                 chances = [f'{BOXES[min(4, 1 + n // 4)]}:1:500']
             else:
-                count = min(14, 3 + w + n // 2)
+                count = min(10, 2 + w // 2 + n // 3)
                 first = _stage(rng, roster, pool, count)
                 second = _stage(rng, roster, pool, count)
                 # The second stage is rarer and a little tougher.
                 stages = f'{first}:70;{second}:30:1100:1050'
-                gold = 3 + w // 2 + n // 4
+                # Later chapters pay more for every wave: a careful board grows with the gold, a
+                # board that never merges stops at its fifteen cells.
+                gold = 2 + w // 2 + 2 * (n - 1)
                 if w % 3 == 0:
                     drops = [f'{MEDAL}:{1 + n // 3}']
                 families = FEATURED[n - 1]
                 chances = [f'{card(families[w % len(families)])}:1:150', f'{SCROLLS[1 + w % 3]}:1:200']
-            row('stageGroup', id=gid, stageList=stages, goldRate=gold, atkGrow=growth, magicAtkGrow=1000,
-                defGrow=growth, magicDefGrow=1000, hpGrow=growth, item=lst(*drops) if drops else '',
+            # The strength cells (atkGrow, defGrow, hpGrow) are the curve's (curve.py).
+            row('stageGroup', id=gid, stageList=stages, goldRate=gold, atkGrow=1000, magicAtkGrow=1000,
+                defGrow=1000, magicDefGrow=1000, hpGrow=1000, item=lst(*drops) if drops else '',
                 randomItem=lst(*chances) if chances else '',
                 getSkill='0' if w == waves else _offer_weights(w, waves))
-        atk_add, def_add, hp_add = factors(n)
         kind, value = UNLOCKS[n - 1]
         season = SEASONS[(n - 1) % 4]
         row('chapter', id=cid, list=lst(*group_ids), exp=60 * n,
@@ -123,5 +122,5 @@ def make():
             desc=t(f'str_chapter_desc_{cid}', f'Chapter {n}: {en}.', f'第{n}章：{cn}。'),
             res=f'bg_{season}', gold=10 + n // 4, time=150 + 10 * n,
             item=f'{GOLD}:{200 * n};{DIAMOND}:{20 + 5 * n}', unlockType=kind, unlockValue=value,
-            atkAdd=atk_add, magicAtkAdd=1000, defAdd=def_add, magicDefAdd=1000, hpAdd=hp_add, terrain='0',
+            atkAdd=1000, magicAtkAdd=1000, defAdd=1000, magicDefAdd=1000, hpAdd=1000, terrain='0',
             everydayTask='0', gamebgRes=f'bg_{season}', gamebgSound=season)

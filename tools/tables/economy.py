@@ -69,11 +69,13 @@ def items():
          '一件随机装备。', 'equip_warrior_weapon')
     item(PACK_TASK, 5, 2, f'{GOLD}:300;{DIAMOND}:10;{PASS_POINTS}:20', 'Task Reward', '任务奖励',
          'Gold, diamonds and pass points.', '金币、钻石和通行证积分。', 'item_box_2')
-    item(PACK_MEDAL_1, 5, 2, f'{GOLD}:800;{PACK_CARDS}:2;{PACK_EQUIP_PICK}:1:300', 'Bronze Medal Chest', '铜勋章宝箱',
+    # Medal chests come every few wins (a boss wave alone drops 3 + chapter medals): their gold, 24 a
+    # medal, stays below the gold of the wins that bring the medals; their worth is the cards.
+    item(PACK_MEDAL_1, 5, 2, f'{GOLD}:240;{PACK_CARDS}:2;{PACK_EQUIP_PICK}:1:300', 'Bronze Medal Chest', '铜勋章宝箱',
          'Gold, two cards and maybe equipment.', '金币、两张英雄卡，可能还有装备。', 'item_box_1')
-    item(PACK_MEDAL_2, 5, 3, f'{GOLD}:1500;{PACK_CARDS}:3;{PACK_EQUIP_PICK}:1;{DIAMOND}:30', 'Silver Medal Chest',
+    item(PACK_MEDAL_2, 5, 3, f'{GOLD}:480;{PACK_CARDS}:3;{PACK_EQUIP_PICK}:1;{DIAMOND}:30', 'Silver Medal Chest',
          '银勋章宝箱', 'Gold, three cards, equipment and diamonds.', '金币、三张英雄卡、装备和钻石。', 'item_box_2')
-    item(PACK_MEDAL_3, 5, 4, f'{GOLD}:3000;{PACK_RARE_CARDS}:3;{PACK_EQUIP_PICK}:2;{DIAMOND}:60', 'Gold Medal Chest',
+    item(PACK_MEDAL_3, 5, 4, f'{GOLD}:720;{PACK_RARE_CARDS}:3;{PACK_EQUIP_PICK}:2;{DIAMOND}:60', 'Gold Medal Chest',
          '金勋章宝箱', 'Gold, rare cards, equipment and diamonds.', '金币、稀有英雄卡、装备和钻石。', 'item_box_3')
     item(PACK_NEWBIE, 5, 3, f'{GOLD}:1000;{DIAMOND}:50;{card(1004)}:3', 'Welcome Pack', '新手礼包',
          'A start for new commanders.', '新指挥官的起步礼物。', 'item_box_2')

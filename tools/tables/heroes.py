@@ -3,7 +3,8 @@ from registry import row, t, lst, rows, whole_seconds
 from skill_rows import effect, skill, passive, modifier, FIXED
 from ids import card, GOLD, HERO_LEVEL_CAP, BATTLE_HERO_LEVEL_CAP, BATTLE_LEVEL_NODES, JOB_ARCHER, JOB_WARRIOR, JOB_MAGE
 
-STAR_FACTOR = [1.0, 1.8, 3.0, 4.8, 7.5, 11.0, 16.0]
+# A merged hero outdoes the two it took: each star is 2.7 times the one below.
+STAR_FACTOR = [1.0, 2.7, 7.3, 19.7, 53.0, 143.0, 387.0]
 
 # Per job: board rows, attack range (thousandths of a unit), attack, defence, hit points at star 1
 # level 1, milliseconds per attack, hit strength against a monster's stagger resistance.

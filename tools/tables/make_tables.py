@@ -17,6 +17,7 @@ import chapters  # noqa: E402
 import economy  # noqa: E402
 import progression  # noqa: E402
 import texts  # noqa: E402
+import curve  # noqa: E402
 import report  # noqa: E402
 
 
@@ -27,6 +28,8 @@ def main():
     chapters.make()
     economy.make()
     progression.make()
+    # The monsters' strength is fitted last, to the rows every other module made.
+    curve.fit()
     texts.make()
     tables, rows, words = registry.write_all()
     print(f'{tables} tables, {rows} rows, {words} texts')

@@ -19,7 +19,7 @@ MONSTERS = [
     (200005, 'ghost', 'Ghost', '幽灵', 16, 6, 220, 1800, 900, 1600, 15, 0, 10, '0', 'sfx_attack_monster', [220005, 220006]),
     (200006, 'slime_fire', 'Fire Slime', '火焰史莱姆', 18, 8, 260, 1600, 800, 1400, 14, 1100, 15, '0',
      'sfx_attack_monster', [220007]),
-    (200007, 'imp', 'Imp', '小恶魔', 18, 5, 200, 1400, 6000, 2000, 14, 0, 10, 'fx_fire', 'sfx_attack_magic', [220008]),
+    (200007, 'imp', 'Imp', '小恶魔', 18, 5, 200, 1400, 5500, 2000, 14, 0, 10, 'fx_fire', 'sfx_attack_magic', [220008]),
     (200008, 'troll', 'Troll', '巨魔', 26, 18, 600, 900, 900, 2200, 30, 1400, 80, '0', 'sfx_attack_punch', [220009]),
     (200010, 'skeleton', 'Skeleton', '骷髅兵', 16, 10, 220, 1400, 900, 1500, 12, 0, 20, '0', 'sfx_attack_sword', [220010]),
     (200011, 'zombie', 'Zombie', '僵尸', 18, 8, 320, 900, 800, 1800, 15, 0, 30, '0', 'sfx_attack_bite', [220011]),
@@ -29,35 +29,39 @@ MONSTERS = [
     (200015, 'wolf', 'Wolf', '恶狼', 20, 8, 260, 2200, 900, 1200, 16, 0, 20, '0', 'sfx_attack_bite', [220015]),
     (200016, 'boar', 'Boar', '野猪', 24, 16, 420, 1200, 900, 2000, 22, 1200, 60, '0', 'sfx_attack_punch', [220016]),
     (200017, 'rat', 'Rat', '老鼠', 9, 3, 90, 2400, 800, 1000, 6, 700, 5, '0', 'sfx_attack_bite', [220017]),
-    (200018, 'pumpkin', 'Pumpkin Shaman', '南瓜巫师', 15, 8, 280, 1100, 6000, 2200, 18, 0, 20, 'fx_spark',
+    (200018, 'pumpkin', 'Pumpkin Shaman', '南瓜巫师', 15, 8, 280, 1100, 5500, 2200, 18, 0, 20, 'fx_spark',
      'sfx_attack_magic', [220018]),
-    (200019, 'invader', 'Invader', '外星入侵者', 22, 12, 380, 1200, 7000, 2400, 24, 0, 40, 'fx_beam', 'sfx_laser',
+    (200019, 'invader', 'Invader', '外星入侵者', 22, 12, 380, 1200, 5500, 2400, 24, 0, 40, 'fx_beam', 'sfx_laser',
      [220019, 220020]),
 ]
 
+# A boss's hit points are ten times a monster's scale: the boss wave's growth, which the monsters it
+# summons share, then stays a tenth of what it would be, and its bats and zombies stay small beside it.
 BOSSES = [
-    (200101, 'stone', 'Stone Colossus', '巨石像', 60, 40, 6000, 700, 1200, 2500, 100, 1800, 100, '0', 'sfx_hit_heavy',
+    (200101, 'stone', 'Stone Colossus', '巨石像', 60, 40, 60000, 700, 1200, 2500, 100, 1800, 100, '0', 'sfx_hit_heavy',
      [220101, 220102, 220103]),
-    (200102, 'laser', 'Laser Sentinel', '激光哨兵', 70, 36, 7000, 800, 8000, 2200, 100, 1800, 100, 'fx_beam', 'sfx_laser',
+    (200102, 'laser', 'Laser Sentinel', '激光哨兵', 70, 36, 70000, 800, 5500, 2200, 100, 1800, 100, 'fx_beam', 'sfx_laser',
      [220104, 220105, 220102]),
-    (200103, 'summoner', 'Vampire Lord', '吸血鬼领主', 65, 30, 6500, 800, 6000, 2000, 100, 1700, 100, 'fx_blood',
+    (200103, 'summoner', 'Vampire Lord', '吸血鬼领主', 65, 30, 65000, 800, 5500, 2000, 100, 1700, 100, 'fx_blood',
      'sfx_attack_magic', [220106, 220107, 220108]),
-    (200104, 'dragon', 'Ancient Dragon', '远古巨龙', 80, 45, 9000, 700, 7000, 2400, 100, 2000, 100, 'fx_fire', 'sfx_fire',
+    (200104, 'dragon', 'Ancient Dragon', '远古巨龙', 80, 45, 90000, 700, 5500, 2400, 100, 2000, 100, 'fx_fire', 'sfx_fire',
      [220109, 220110, 220111, 220102]),
 ]
 
 BOSS_IDS = [b[0] for b in BOSSES]
 STONE, LASER, SUMMONER, DRAGON = BOSS_IDS
 
-# pet id, look, English and Chinese name, attack, defence, hit points, respawn ms, attack range,
-# milliseconds per attack, missile, skills
+# pet id, look, English and Chinese name, attack, defence, hit points, lifetime ms (a pet is renewed
+# with full health at the end of each: a short one would make it a decoy that never falls, holding
+# the monsters that shoot it out of the heroes' reach), attack range, milliseconds per attack,
+# missile, skills
 PETS = [
-    (600001, 'owl', 'Owl', '猫头鹰', 18, 6, 200, 8000, 8000, 1000, 'skill_wing', [230001]),
-    (600002, 'phoenix', 'Phoenix', '凤凰', 24, 8, 260, 10000, 8000, 1100, 'fx_fire', [230002]),
-    (600003, 'turtle', 'Turtle', '灵龟', 10, 30, 600, 6000, 3000, 1400, '0', [230003]),
-    (600004, 'dragonling', 'Dragonling', '幼龙', 26, 10, 300, 9000, 7000, 1200, 'fx_fire', [230004]),
-    (600005, 'spirit', 'Spirit', '精灵', 16, 6, 220, 7000, 8000, 900, 'fx_glow', [230005]),
-    (600006, 'golem', 'Golem', '石魔像', 14, 40, 800, 12000, 3000, 1600, 'fx_rock', [230006]),
+    (600001, 'owl', 'Owl', '猫头鹰', 18, 6, 200, 45000, 8000, 1000, 'skill_wing', [230001]),
+    (600002, 'phoenix', 'Phoenix', '凤凰', 24, 8, 260, 48000, 8000, 1100, 'fx_fire', [230002]),
+    (600003, 'turtle', 'Turtle', '灵龟', 10, 30, 600, 40000, 3000, 1400, '0', [230003]),
+    (600004, 'dragonling', 'Dragonling', '幼龙', 26, 10, 300, 45000, 7000, 1200, 'fx_fire', [230004]),
+    (600005, 'spirit', 'Spirit', '精灵', 16, 6, 220, 42000, 8000, 900, 'fx_glow', [230005]),
+    (600006, 'golem', 'Golem', '石魔像', 14, 40, 800, 50000, 3000, 1600, 'fx_rock', [230006]),
 ]
 
 
@@ -106,9 +110,9 @@ def monster_skills():
     skill(220003, 'Net Shot', '捕网', 'Every 10 seconds binds two random heroes to their cells for 4 seconds.',
           '每10秒束缚两名随机英雄，使其4秒内无法移动。', [380003], 2, cd='10000', iconRes='skill_bind')
     # Scorpion: may stun with its sting.
-    effect(380014, 2009, 8, heroAdd=600, triggerRate=2500, otherEffect=381006)
-    effect(381006, 2009, 1, buffTime='1000', effectRes='fx_stun')
-    skill(220013, 'Sting', '毒刺', 'Its sting may stun a hero for a second.', '蛰刺可能使英雄眩晕1秒。', [380014], 6,
+    effect(380014, 2009, 8, heroAdd=600, triggerRate=1500, otherEffect=381006)
+    effect(381006, 2009, 1, buffTime='800', effectRes='fx_stun')
+    skill(220013, 'Sting', '毒刺', 'Its sting may stun a hero for a moment.', '蛰刺可能使英雄短暂眩晕。', [380014], 6,
           iconRes='skill_stun')
     # Snake: armour-breaking venom (a debuff that defence skills read).
     effect(380015, 2010, 8, heroAdd=500, otherEffect=381007)
@@ -132,10 +136,11 @@ def monster_skills():
     skill(220018, 'Harvest Mend', '丰收治愈', 'Heals the three most wounded monsters by 15%.', '为三个伤势最重的怪物恢复15%生命。',
           [380019], 2, cd='6000', iconRes='skill_heal')
     # Invader: jams two heroes, and sweeps a board row with a beam.
-    effect(380020, 2048, 12, heroAdd=300, buffEffect=2, otherEffect=381008)
-    effect(381008, 2048, 1, buffTime='2000', effectRes='fx_stun')
-    skill(220019, 'Mind Jam', '精神干扰', 'Stuns two random heroes for 2 seconds.', '使两名随机英雄眩晕2秒。', [380020], 2,
-          cd='10000', iconRes='skill_void')
+    # Light control: a pack of invaders (or scorpions) must not hold the last heroes stunned for good.
+    effect(380020, 2048, 12, heroAdd=300, buffEffect=1, otherEffect=381008)
+    effect(381008, 2048, 1, buffTime='1500', effectRes='fx_stun')
+    skill(220019, 'Mind Jam', '精神干扰', 'Stuns a random hero for 1.5 seconds.', '使一名随机英雄眩晕1.5秒。', [380020], 2,
+          cd='12000', iconRes='skill_void')
     effect(380021, 9002, 5, heroAdd=800, atkedEffect='fx_beam')
     skill(220020, 'Row Beam', '横扫光束', 'Charges, then burns the whole board row of the nearest hero.',
           '蓄力后灼烧最近英雄所在的整行棋盘。', [380021], 2, cd='12000', value1='2000', res='fx_beam', iconRes='skill_wave',
@@ -152,7 +157,7 @@ def monster_skills():
             iconRes='skill_shield')
     effect(380104, 9004, 4, heroAdd=1000)
     skill(220104, 'Lane Laser', '换道激光', 'Moves to another lane and fires a log of energy down it.',
-          '移动到另一条道路并沿道路发射能量光束。', [380104], 2, cd='14000', iconRes='skill_wave', skillSound='sfx_laser')
+          '移动到另一条道路并沿道路发射能量光束。', [380104], 2, cd='24000', iconRes='skill_wave', skillSound='sfx_laser')
     effect(380105, 9002, 5, heroAdd=1200, atkedEffect='fx_beam')
     skill(220105, 'Overload', '过载', 'Charges and burns a whole board row.', '蓄力后灼烧整行棋盘。', [380105], 2, cd='9000',
           value1='2500', res='fx_beam', iconRes='skill_lightning', skillSound='sfx_laser')
@@ -160,8 +165,10 @@ def monster_skills():
     effect(380106, 2051, 4, buffEffect=lst(200002, 3))
     skill(220106, 'Night Swarm', '夜之蝠群', 'Calls bursts of three bats while it lives.', '存活期间不断召唤三只蝙蝠。', [380106],
           0, cd='8000', iconRes='skill_summon', skillSound='sfx_summon_monster')
-    effect(380107, 2081, 4, buffEffect=lst(200010, 200010))
-    skill(220107, 'Raise Dead', '唤醒亡者', 'Raises two skeletons beside it.', '在身边唤起两名骷髅兵。', [380107], 2, cd='12000',
+    # Zombies, not skeletons: a skeleton's fall heals every monster, the boss too, and a boss that
+    # raises them every few seconds would heal faster than a board can hurt it.
+    effect(380107, 2081, 4, buffEffect=lst(200011, 200011))
+    skill(220107, 'Raise Dead', '唤醒亡者', 'Raises two zombies beside it.', '在身边唤起两只僵尸。', [380107], 2, cd='12000',
           iconRes='skill_death', skillSound='sfx_summon_monster')
     passive(220108, 380108, 2037, 300, 'Blood Thirst', '嗜血', 'Heals for 30% of the damage it deals.', '造成伤害的30%转化为生命。',
             iconRes='skill_bleed')
@@ -171,7 +178,7 @@ def monster_skills():
           [380109], 2, cd='10000', res='fx_fire', iconRes='skill_volcano', skillSound='sfx_fire')
     effect(380110, 9000, 4, heroAdd=1, atkedEffect='fx_meteor')
     skill(220110, 'Meteor', '陨石', 'A meteor destroys one hero of the two left columns.', '陨石摧毁左侧两列中的一名英雄。',
-          [380110], 2, cd='25000', iconRes='skill_blast', skillSound='sfx_explosion')
+          [380110], 2, cd='30000', iconRes='skill_blast', skillSound='sfx_explosion')
     effect(380111, 2009, 9, heroAdd=400, otherEffect=381010)
     effect(381010, 2009, 1, buffTime='800', triggerRate=5000, effectRes='fx_stun')
     skill(220111, 'Roar', '龙吼', 'Hurts every hero and may stun them.', '伤害所有英雄并可能使其眩晕。', [380111], 2, cd='13000',
@@ -212,8 +219,8 @@ def make():
     row('monsterBundle', id=1, name='bundle_early', list=lst(200001, 200002, 200003))
     row('monsterBundle', id=2, name='bundle_night', list=lst(200005, 200010, 200011))
     row('monsterBundle', id=3, name='bundle_wild', list=lst(200014, 200015, 200016))
-    for (pid, look, en, cn, atk, dfn, hp, respawn, reach, interval, missile, skills) in PETS:
-        row('summon', id=pid, heroName=t(f'str_summon_name_{pid}', en, cn), summonTime=respawn, modelId=f'pet_{look}',
+    for (pid, look, en, cn, atk, dfn, hp, lifetime, reach, interval, missile, skills) in PETS:
+        row('summon', id=pid, heroName=t(f'str_summon_name_{pid}', en, cn), summonTime=lifetime, modelId=f'pet_{look}',
             atk=atk, defense=dfn, hp=hp, atkGrow=300, defenseGrow=300, hpGrow=300, WBchance=30, WBchanceGrow=500,
             FBchance=0, WBSup=300, FBSup=0, WSup=0, FSup=0, accurate=50, WLtenacity=0, FStenacity=0, WSdown=0,
             FSdown=0, dodge=20, reflect=0, atkSpeed=interval, moveSpeed=2000, skill=lst(*skills), type2=2,

@@ -175,9 +175,11 @@ def make():
     effect(_eid(210055), 2042, 2, buffEffect=12)
     offer(210055, 3, 2, 'Windfall', '意外之财', 'Gain $2 gold at once.', '立即获得$2金币。', [_eid(210055)], 5, study=3,
           iconRes='skill_windfall')
-    effect(_eid(210056), 2089, 2, triggerRate=1000)
-    offer(210056, 3, 2, 'Metamorphosis', '蜕变', 'At each wave start, 10% chance to turn into a random hero one star higher.',
-          '每波开始时，有10%几率变为高一星的随机英雄。', [_eid(210056)], 14, iconRes='skill_metamorph')
+    # Every hero on the board rolls it: a full board of fifteen that never merges would otherwise rise
+    # faster than one that does.
+    effect(_eid(210056), 2089, 2, triggerRate=300)
+    offer(210056, 3, 2, 'Metamorphosis', '蜕变', 'At each wave start, 3% chance to turn into a random hero one star higher.',
+          '每波开始时，有3%几率变为高一星的随机英雄。', [_eid(210056)], 14, iconRes='skill_metamorph')
     tokens = lst('210001:3', '210005:3', '210013:2', '210046:2')
     effect(_eid(210057), 2077, 8, buffEffect=tokens, triggerRate=200)
     offer(210057, 3, 3, 'Treasure Map', '藏宝图', 'Hits have a 2% chance to drop a skill token on the lane.',

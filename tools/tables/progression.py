@@ -74,24 +74,27 @@ def boxes():
 def shop():
     # group, item (0: the first hero box on sale), formula over the chapter number, currency (1 gold,
     # 2 diamonds), price per unit, weight
+    # Gold offers grow with the chapter as the gold a player earns does: more of them, and a hero box
+    # (0: the first hero box on sale, whose families follow the chapter) for gold as well.
     offers = [
         (1, GOLD, 'chapter*100+200', 1, 0, 10),
-        (2, card(1001), 'chapter+2', 1, 60, 10),
-        (2, card(1002), 'chapter+2', 1, 60, 10),
-        (2, card(1003), 'chapter+2', 1, 60, 10),
+        (2, card(1001), 'chapter*2+2', 1, 80, 10),
+        (2, card(1002), 'chapter*2+2', 1, 80, 10),
+        (2, card(1003), 'chapter*2+2', 1, 80, 10),
         (2, card(1004), 'chapter/2+1', 2, 10, 6),
         (2, 0, '1', 2, 80, 5),
-        (2, SCROLLS[1], 'chapter*2+3', 1, 30, 8),
-        (2, SCROLLS[2], 'chapter*2+3', 1, 30, 8),
-        (2, SCROLLS[3], 'chapter*2+3', 1, 30, 8),
+        (2, SCROLLS[1], 'chapter*3+3', 1, 40, 8),
+        (2, SCROLLS[2], 'chapter*3+3', 1, 40, 8),
+        (2, SCROLLS[3], 'chapter*3+3', 1, 40, 8),
         (3, PACK_SMALL, '1', 2, 50, 10),
         (3, PACK_BIG, '1', 2, 200, 3),
         (1, DIAMOND, '5+chapter', 2, 0, 4),
         (1, AP, '5', 2, 0, 4),
         (2, card(1005), '(chapter+1)/2', 2, 12, 4),
         (2, PACK_GOLD_BAG, 'chapter', 2, 15, 6),
-        (3, PACK_EQUIP_PICK, '1', 1, 3000, 6),
+        (3, PACK_EQUIP_PICK, '1+chapter/3', 1, 800, 6),
         (3, PACK_RARE_CARDS, '1+chapter/4', 2, 40, 4),
+        (2, 0, '1+chapter/3', 1, 450, 8),
     ]
     for sid, (group, iid, formula, cost_type, cost, weight) in enumerate(offers, start=1):
         row('dailyShop', id=sid, type=group, itemId=iid, formula=formula, costType=cost_type, cost=cost, weight=weight)
@@ -187,7 +190,7 @@ STARTING_TEAM = lst(10011, 10081, 10021, 10031, 10121, 10091)
 def global_row():
     row('global', id=1, baseBScoefficient=0, battleDefCoefficient=0, battleLevelCoefficient=0, boosComeTime=90000,
         globalLevelMax=ACCOUNT_LEVEL_CAP, maxBoosFightResurgenceNum='0', maxHeroLevel=BATTLE_HERO_LEVEL_CAP,
-        maxHeroSoulLevel=0, maxStageLevel=0, resurgenceTime='0', waveMaxTime='8000', waveMinTime='3000', loseExp=300,
+        maxHeroSoulLevel=0, maxStageLevel=0, resurgenceTime='0', waveMaxTime='10000', waveMinTime='3000', loseExp=50,
         upWaitTime=500, maxWave=0, maxSoundEffect=10, initHeros=STARTING_TEAM, resurgenceWaneNum=2,
         skillRefreshTimes=0, controlBuff='2008;2009;2048;2090', idleProduceDelta=600, idleMaxTime=28800,
         NewPeopleGiftPack=f'{GOLD}:1000;{DIAMOND}:100;{card(1004)}:5', GoldChestMax=5000, BattlePassGoldNum=100,

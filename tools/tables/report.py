@@ -1,6 +1,8 @@
 """A printed summary of what was made: rows per table and the chapter difficulty curve."""
 from registry import TABLES, find
 from ids import CHAPTERS
+import curve
+import pace
 
 
 def _scaled(base, *factors):
@@ -43,3 +45,18 @@ def print_summary():
     print('  chapter  waves  monster hp  boss hp  atk x1000  gold  time')
     for cid, waves, hp, boss, atk, gold, time in chapter_curve():
         print(f'  {cid}    {waves:5}  {hp:10}  {boss:7}  {atk:9}  {gold:4}  {time:4}')
+    print_model()
+    print_pace()
+
+
+def print_model():
+    print('  chapter  account  team (hero lv)                 start gold  dps wave 1  dps last  careless/careful at the end')
+    for cid, team, level, gold, first, last, careless, careful in curve.CURVE:
+        heroes = ' '.join(f'{h} {lv}' for h, lv in team)
+        print(f'  {cid}    {level:7}  {heroes:30} {gold:10}  {first:10.0f}  {last:8.0f}  {careless / careful:5.2f}')
+
+
+def print_pace():
+    print('  chapter  team lv  slot lv  gold a day  room a day  gold / room')
+    for cid, team_level, slot_level, earned, room in pace.pace():
+        print(f'  {cid}    {team_level:7}  {slot_level:7}  {earned:10.0f}  {room:10.0f}  {earned / room:11.2f}')

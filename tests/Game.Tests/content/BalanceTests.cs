@@ -62,8 +62,34 @@ public sealed class BalanceTests : IDisposable
         var fresh = WorstWaveSeconds(chapter, StartingFamilies, level: 1, bonus: 0f);
         var levelled = WorstWaveSeconds(chapter, LevelledFamilies, level: 20, bonus: 1f);
 
-        Assert.True(fresh > 60f, $"the starting team needs only {fresh:0.#} s for the slowest wave of chapter {chapterId}");
+        Assert.True(fresh > 4 * levelled, $"the starting team needs only {fresh:0.#} s for the slowest wave of chapter {chapterId}, a levelled team {levelled:0.#} s");
         Assert.True(levelled <= 60f, $"a levelled team needs {levelled:0.#} s for the slowest wave of chapter {chapterId}");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllChapters))]
+    public void Leaving_a_battle_at_its_first_wave_pays_no_more_than_a_wave_of_it(int chapterId)
+    {
+        var chapter = Chapter(chapterId);
+        var waves = Waves(chapter);
+        var loseExp = ConfigMgr.Instance.getGlobalCfg()!.loseExp;
+
+        // The result screen's loss experience, as it computes it.
+        var lossExp = (int)((float)(chapter.exp * loseExp) * 0.001f);
+        var firstWaveGold = ProgressUi.AwardEntries(waves[0].item).Where(e => e.Id == GameConst.GoldId).Sum(e => e.Count);
+        var winGold = ProgressUi.AwardEntries(chapter.item).Where(e => e.Id == GameConst.GoldId).Sum(e => e.Count)
+            + waves.Sum(w => ProgressUi.AwardEntries(w.item).Where(e => e.Id == GameConst.GoldId).Sum(e => e.Count));
+
+        Assert.True(lossExp * waves.Count <= chapter.exp, $"a loss pays {lossExp} experience, more than a wave's worth of the {chapter.exp} of a win over {waves.Count} waves");
+        Assert.True(firstWaveGold * waves.Count <= winGold, $"the first wave drops {firstWaveGold} gold, more than a wave's worth of the {winGold} of a win");
+    }
+
+    public static TheoryData<int> AllChapters()
+    {
+        var data = new TheoryData<int>();
+        foreach (var chapter in ShippedContent.Rows(ConfigConst.chapter))
+            data.Add(ShippedContent.Int(chapter, "id"));
+        return data;
     }
 
     private static Chapter Chapter(int id) => ConfigMgr.Instance.GetRow<Chapter>(ConfigConst.chapter, id)!;
