@@ -228,7 +228,7 @@ public sealed class SkillOfferDraw
         if (skill.triggerCondition != ImmediatelyCondition || string.IsNullOrEmpty(skill.effects))
             return false;
         var any = false;
-        foreach (var id in StringExt.Convert2IntArray(skill.effects))
+        foreach (var id in StringExt.CellInts(skill.effects))
         {
             if (id == 0)
                 continue;
