@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Plinketh.Engine;
 
 /// <summary>
@@ -164,6 +166,9 @@ internal sealed class FrameLoop
             }
         }
 
+        // Fully optimized from the first call, as the world view's loops are (a long list would
+        // otherwise be compiled anew on the game thread mid-battle).
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Compact()
         {
             var write = 0;
