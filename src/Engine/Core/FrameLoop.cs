@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Plinketh.Engine;
 
 /// <summary>
 /// The lists of live components whose frame, fixed-step and late hooks run each frame.
-/// Removal during a pass leaves a hole that is compacted after the pass, so a pass never
-/// skips or repeats a component because another one went away.
+/// Removal leaves a hole that is compacted after the next pass, so a pass never skips or
+/// repeats a component because another one went away, and order is kept.
 /// </summary>
 internal sealed class FrameLoop
 {
@@ -115,7 +117,11 @@ internal sealed class FrameLoop
             _items[slot] = null;
             _holes++;
             SetSlot(component, -1);
-            if (!_running)
+            // Compacting walks the whole list, so doing it per removal made a burst of removals
+            // (hundreds of pooled effects put away in one frame) quadratic. Holes wait for the end
+            // of the next pass, or go at once when they are half the list (a list not run for a
+            // while, as the fixed steps while time stands still, stays bounded).
+            if (!_running && _holes * 2 > _items.Count)
                 Compact();
         }
 
@@ -160,6 +166,9 @@ internal sealed class FrameLoop
             }
         }
 
+        // Fully optimized from the first call, as the world view's loops are (a long list would
+        // otherwise be compiled anew on the game thread mid-battle).
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Compact()
         {
             var write = 0;

@@ -74,6 +74,44 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(expected, Calls.Where(c => !c.EndsWith("frame") && !c.EndsWith("fixed") && !c.EndsWith("late")));
     }
 
+    // Between frames, switching components off leaves room in the hook lists that is reclaimed
+    // later; whatever is switched off, back on, or both, every live component runs once per hook,
+    // in the order it (last) came to life, on this frame and the next.
+    [Theory]
+    [InlineData("b,d", "", "a,c,e,f")]
+    [InlineData("b,d", "b", "a,c,e,f,b")]
+    [InlineData("f", "f", "a,b,c,d,e,f")]
+    [InlineData("a,b,c,d,e", "c,a", "f,c,a")]
+    [InlineData("a,b,c,d,e,f", "e", "e")]
+    [InlineData("c", "d,c", "a,b,e,f,d,c")]
+    public void Components_switched_off_and_on_between_frames_run_once_each_in_the_order_they_came_back(string off, string on, string order)
+    {
+        var recorders = new Dictionary<string, Recorder>();
+        foreach (var tag in new[] { "a", "b", "c", "d", "e", "f" })
+        {
+            var recorder = new SceneObject(tag).AddComponent<Recorder>();
+            recorder.Tag = tag;
+            recorders[tag] = recorder;
+        }
+        _host.Step(0.02f);
+        foreach (var tag in off.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            recorders[tag].Enabled = false;
+        foreach (var tag in on.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            recorders[tag].Enabled = false;
+            recorders[tag].Enabled = true;
+        }
+
+        var tags = order.Split(',');
+        var expected = tags.Select(t => t + ".fixed").Concat(tags.Select(t => t + ".frame")).Concat(tags.Select(t => t + ".late")).ToArray();
+        for (var frame = 0; frame < 2; frame++)
+        {
+            Calls.Clear();
+            _host.Step(0.02f);
+            Assert.Equal(expected, Calls);
+        }
+    }
+
     [Fact]
     public void A_component_on_an_inactive_object_wakes_only_when_the_object_activates()
     {

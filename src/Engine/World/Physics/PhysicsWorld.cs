@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Plinketh.Engine.Diagnostics;
 
 namespace Plinketh.Engine.World;
@@ -216,6 +217,9 @@ public sealed class PhysicsWorld
         Deliver();
     }
 
+    // Fully optimized from the first call, as the world view's loops are: a crowded step would
+    // otherwise have the runtime compile the optimized loop on the game thread mid-battle.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         var count = _colliders.Count;
@@ -280,6 +284,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sweep()
     {
         var tests = 0;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Plinketh.Engine.Rendering;
 
 namespace Plinketh.Engine.World;
@@ -59,7 +60,12 @@ public sealed class WorldView : IDrawSource
     /// <summary>The camera the world is drawn through: the main one, else the first live one.</summary>
     public Camera? DrawingCamera => MainCamera ?? (_cameras.Count > 0 ? _cameras[0] : null);
 
+    // Whole-world loops of every frame are compiled fully optimized at their first call (in the
+    // lobby), not first as quick code that the runtime swaps out mid-loop once a crowded scene
+    // makes one call run long: that swap compiles on the game thread, 2-12 ms at a time, and
+    // lands in the middle of a battle whenever tiering has not caught up yet.
     /// <inheritdoc />
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(DrawList list)
     {
         LastDrawnCount = 0;
@@ -117,6 +123,7 @@ public sealed class WorldView : IDrawSource
         drawable.Slot = -1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int GatherKeys(in CameraView view, int mask)
     {
         var stamp = ++_stamp;
@@ -145,6 +152,7 @@ public sealed class WorldView : IDrawSource
     }
 
     /// <summary>Insertion sort over last frame's order; a list far out of order is sorted afresh.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortKeys(int count)
     {
         var keys = _keys;
