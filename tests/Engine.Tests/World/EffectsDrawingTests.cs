@@ -190,4 +190,33 @@ public sealed class EffectsDrawingTests : WorldFixture
         Assert.InRange(alive, 5 + 45, 5 + 55);
         Assert.Equal(emitter.EmittedCount, alive);
     }
+
+    // A hidden emitter gives its particles' room back; whoever takes it next starts from nothing,
+    // and the hidden one, shown again, starts fresh with room of its own.
+    [Fact]
+    public void Room_a_hidden_emitter_gave_back_carries_none_of_its_particles_to_the_next_emitter()
+    {
+        var first = Emitter(looping: true, rate: 0f, new ParticleBurst(0f, 6));
+        first.StartLifetime = new FloatRange(5f, 5f);
+        first.Transform.Position = new Vector3(100f, 0f, 0f);
+        first.SimulationSpace = SimulationSpace.World;
+        Host.Step(0.05f);
+        var particles = new Particle[64];
+        Assert.Equal(6, first.GetParticles(particles));
+
+        first.SceneObject.SetActive(false);
+        var second = Emitter(looping: false, rate: 0f, new ParticleBurst(0f, 2));
+        second.StartLifetime = new FloatRange(5f, 5f);
+        second.SimulationSpace = SimulationSpace.World;
+        Host.Step(0.05f);
+
+        Assert.Equal(0, first.ParticleCount);
+        Assert.Equal(2, second.GetParticles(particles));
+        Assert.All(particles[..2], p => Assert.True(p.Position.Length() < 50f));
+        first.SceneObject.SetActive(true);
+        Host.Step(0.05f);
+        Assert.Equal(6, first.GetParticles(particles));
+        Assert.All(particles[..6], p => Assert.True(p.Age < 0.1f));
+        Assert.Equal(2, second.ParticleCount);
+    }
 }

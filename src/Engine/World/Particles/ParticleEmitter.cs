@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Plinketh.Engine.Assets;
 using Plinketh.Engine.Rendering;
@@ -84,6 +85,9 @@ public sealed class ParticleEmitter : WorldDrawable
     /// <summary>Simulate on real time instead of scaled time.</summary>
     public bool UseUnscaledTime;
 
+    // Rented, and given back whenever the emitter is hidden (its particles are cleared then): a
+    // battle hides and shows its pooled effects thousands of times, and a new effect takes the
+    // room a hidden one left instead of making its own.
     [NonSerialized]
     private Particle[] _particles = Array.Empty<Particle>();
 
@@ -245,6 +249,14 @@ public sealed class ParticleEmitter : WorldDrawable
         ClearSelf();
         _state = RunState.Stopped;
         _emitting = false;
+        GiveBackRoom();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        ClearSelf();
+        GiveBackRoom();
     }
 
     protected internal override void OnLateFrame() =>
@@ -473,7 +485,18 @@ public sealed class ParticleEmitter : WorldDrawable
         // emitters keep a handful of particles each. Past it the room doubles as before.
         var first = _particles.Length == 0 ? LiveEstimate() : 16;
         var size = Math.Max(needed, Math.Max(first, _particles.Length * 2));
-        Array.Resize(ref _particles, Math.Min(size, Math.Max(needed, MaxParticles)));
+        var room = ArrayPool<Particle>.Shared.Rent(Math.Min(size, Math.Max(needed, MaxParticles)));
+        _particles.AsSpan(0, _count).CopyTo(room);
+        GiveBackRoom();
+        _particles = room;
+    }
+
+    // Particles hold no references, so the room goes back as it is.
+    private void GiveBackRoom()
+    {
+        if (_particles.Length > 0)
+            ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = Array.Empty<Particle>();
     }
 
     // One more than the particles alive at once when the emitter plays on, for the frame a birth
