@@ -219,4 +219,37 @@ public sealed class EffectsDrawingTests : WorldFixture
         Assert.All(particles[..6], p => Assert.True(p.Age < 0.1f));
         Assert.Equal(2, second.ParticleCount);
     }
+
+    // Each emitter draws its particles' ranges from a stream of its own: spread over the whole
+    // range, and another emitter (a copy too) does not repeat it.
+    [Fact]
+    public void Each_emitter_draws_its_ranges_from_a_stream_of_its_own_spread_over_the_range()
+    {
+        var first = Emitter(looping: false, rate: 0f, new ParticleBurst(0f, 400));
+        first.MaxParticles = 400;
+        first.StartLifetime = new FloatRange(1f, 3f);
+        var copy = EngineObject.Instantiate(first);
+        var other = Emitter(looping: false, rate: 0f, new ParticleBurst(0f, 400));
+        other.MaxParticles = 400;
+        other.StartLifetime = new FloatRange(1f, 3f);
+        Host.Step(0.05f);
+
+        var lives = new List<float[]>();
+        foreach (var emitter in new[] { first, copy, other })
+        {
+            var particles = new Particle[400];
+            Assert.Equal(400, emitter.GetParticles(particles));
+            var life = particles.Select(p => p.Lifetime).ToArray();
+            Assert.All(life, l => Assert.InRange(l, 1f, 3f));
+            Assert.InRange(life.Average(), 1.9f, 2.1f);
+            Assert.True(life.Distinct().Count() > 390);
+            // Each quarter of the range gets its share.
+            for (var q = 0; q < 4; q++)
+                Assert.InRange(life.Count(l => l >= 1f + q * 0.5f && l < 1.5f + q * 0.5f), 70, 130);
+            lives.Add(life);
+        }
+        Assert.NotEqual(lives[0], lives[1]);
+        Assert.NotEqual(lives[0], lives[2]);
+        Assert.NotEqual(lives[1], lives[2]);
+    }
 }
