@@ -252,4 +252,44 @@ public sealed class EffectsDrawingTests : WorldFixture
         Assert.NotEqual(lives[0], lives[2]);
         Assert.NotEqual(lives[1], lives[2]);
     }
+
+    // A hidden trail gives its ring back; shown again it starts empty, and the trail that took
+    // the ring meanwhile draws only its own points.
+    [Fact]
+    public void A_trail_hidden_and_shown_again_starts_empty_and_its_ring_carries_nothing_to_the_next_trail()
+    {
+        TrailRenderer Trail(string name, float x)
+        {
+            var trail = new SceneObject(name).AddComponent<TrailRenderer>();
+            trail.Time = 100f;
+            trail.MinVertexDistance = 0.01f;
+            trail.Transform.Position = new Vector3(x, 0f, 0f);
+            return trail;
+        }
+        var first = Trail("first", 3f);
+        for (var i = 0; i < 20; i++)
+        {
+            first.Transform.Position = new Vector3(3f + i * 0.05f, 0f, 0f);
+            Host.Step();
+        }
+        Assert.Equal(20, first.PointCount);
+
+        first.SceneObject.SetActive(false);
+        Assert.Equal(0, first.PointCount);
+        var second = Trail("second", 0f);
+        for (var i = 0; i < 3; i++)
+        {
+            second.Transform.Position = new Vector3(i * 0.05f, 0f, 0f);
+            Host.Step();
+        }
+        Assert.Equal(3, second.PointCount);
+        var drawn = Runtime.Renderer.BuildFrame().Commands.ToArray();
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, c => Assert.InRange(c.Position.X, 540f - 60f, 540f + 60f));
+
+        first.SceneObject.SetActive(true);
+        Host.Step();
+        Assert.Equal(1, first.PointCount);
+        Assert.Equal(3, second.PointCount);
+    }
 }
