@@ -39,11 +39,10 @@ internal sealed class StyledText
         ["teal"] = new Color(0f, 0.502f, 0.502f),
     };
 
-    private readonly StringBuilder _plain = new();
-    private readonly List<bool> _boldStack = new();
-    private readonly List<bool> _italicStack = new();
-    private readonly List<float> _sizeStack = new();
-    private readonly List<Color> _colorStack = new();
+    // What a parse works with and leaves nothing of: one set a thread, not one a text (parsing is
+    // never nested, and every text of a copied tree would carry its own otherwise).
+    [ThreadStatic]
+    private static Scratch? t_scratch;
 
     public string Plain { get; private set; } = string.Empty;
 
@@ -54,13 +53,14 @@ internal sealed class StyledText
 
     public void Parse(string source, bool richText)
     {
-        _plain.Clear();
+        var scratch = t_scratch ??= new Scratch();
+        scratch.Plain.Clear();
         StyleOf.Clear();
         Styles.Clear();
-        _boldStack.Clear();
-        _italicStack.Clear();
-        _sizeStack.Clear();
-        _colorStack.Clear();
+        scratch.Bold.Clear();
+        scratch.Italic.Clear();
+        scratch.Sizes.Clear();
+        scratch.Colors.Clear();
         Styles.Add(new CharStyle(false, false, 0f, false, Color.White));
         var current = 0;
         var tagged = false;
@@ -78,15 +78,16 @@ internal sealed class StyledText
                     continue;
                 }
             }
-            _plain.Append(ch);
+            scratch.Plain.Append(ch);
             StyleOf.Add(current);
         }
         // Text without tags (numbers, most labels) is its own plain text: no copy of it is made.
-        Plain = tagged ? _plain.ToString() : source;
+        Plain = tagged ? scratch.Plain.ToString() : source;
     }
 
-    private bool TryApplyTag(ReadOnlySpan<char> tag)
+    private static bool TryApplyTag(ReadOnlySpan<char> tag)
     {
+        var scratch = t_scratch!;
         if (tag.Length == 0)
             return false;
         var closing = tag[0] == '/';
@@ -99,37 +100,37 @@ internal sealed class StyledText
             if (eq >= 0)
                 return false;
             if (name.Equals("b", StringComparison.OrdinalIgnoreCase))
-                return Pop(_boldStack);
+                return Pop(scratch.Bold);
             if (name.Equals("i", StringComparison.OrdinalIgnoreCase))
-                return Pop(_italicStack);
+                return Pop(scratch.Italic);
             if (name.Equals("size", StringComparison.OrdinalIgnoreCase))
-                return Pop(_sizeStack);
+                return Pop(scratch.Sizes);
             if (name.Equals("color", StringComparison.OrdinalIgnoreCase))
-                return Pop(_colorStack);
+                return Pop(scratch.Colors);
             return false;
         }
         if (name.Equals("b", StringComparison.OrdinalIgnoreCase) && eq < 0)
         {
-            _boldStack.Add(true);
+            scratch.Bold.Add(true);
             return true;
         }
         if (name.Equals("i", StringComparison.OrdinalIgnoreCase) && eq < 0)
         {
-            _italicStack.Add(true);
+            scratch.Italic.Add(true);
             return true;
         }
         if (name.Equals("size", StringComparison.OrdinalIgnoreCase) && eq >= 0)
         {
             if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var size) || size <= 0)
                 return false;
-            _sizeStack.Add(size);
+            scratch.Sizes.Add(size);
             return true;
         }
         if (name.Equals("color", StringComparison.OrdinalIgnoreCase) && eq >= 0)
         {
             if (!TryParseColor(value, out var color))
                 return false;
-            _colorStack.Add(color);
+            scratch.Colors.Add(color);
             return true;
         }
         return false;
@@ -160,16 +161,26 @@ internal sealed class StyledText
 
     private int StyleIndex()
     {
+        var scratch = t_scratch!;
         var style = new CharStyle(
-            _boldStack.Count > 0,
-            _italicStack.Count > 0,
-            _sizeStack.Count > 0 ? _sizeStack[^1] : 0f,
-            _colorStack.Count > 0,
-            _colorStack.Count > 0 ? _colorStack[^1] : Color.White);
+            scratch.Bold.Count > 0,
+            scratch.Italic.Count > 0,
+            scratch.Sizes.Count > 0 ? scratch.Sizes[^1] : 0f,
+            scratch.Colors.Count > 0,
+            scratch.Colors.Count > 0 ? scratch.Colors[^1] : Color.White);
         var index = Styles.IndexOf(style);
         if (index >= 0)
             return index;
         Styles.Add(style);
         return Styles.Count - 1;
+    }
+
+    private sealed class Scratch
+    {
+        public readonly StringBuilder Plain = new();
+        public readonly List<bool> Bold = new();
+        public readonly List<bool> Italic = new();
+        public readonly List<float> Sizes = new();
+        public readonly List<Color> Colors = new();
     }
 }
