@@ -17,7 +17,6 @@ public class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
 
     /// <summary>The scene object this transform belongs to.</summary>
@@ -117,13 +116,13 @@ public class Transform
     }
 
     /// <summary>World rotation.</summary>
+    /// <remarks>
+    /// Worked out from the chain of parents when asked rather than kept beside the matrix: the same
+    /// product as a cached one, and sixteen bytes less in every transform a battle copies.
+    /// </remarks>
     public Quaternion Rotation
     {
-        get
-        {
-            Refresh();
-            return _worldRotation;
-        }
+        get => Parent is null ? _localRotation : Parent.Rotation * _localRotation;
         set
         {
             if (Parent is null)
@@ -370,12 +369,10 @@ public class Transform
         if (Parent is null)
         {
             _localToWorld = local;
-            _worldRotation = _localRotation;
         }
         else
         {
             _localToWorld = local * Parent.LocalToWorld;
-            _worldRotation = Parent.Rotation * _localRotation;
         }
         _worldDirty = false;
     }

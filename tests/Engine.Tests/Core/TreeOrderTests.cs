@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plinketh.Engine.Hosting;
 
 namespace Plinketh.Engine.Tests.Core;
@@ -119,6 +120,45 @@ public sealed class TreeOrderTests : IDisposable
             foreach (var _ in obj.Components)
                 EngineObject.DestroyImmediate(removed);
         });
+    }
+
+    // The world rotation is the parents' rotations times the own one, and agrees with the world
+    // matrix, through every change above or at the node and every move to another parent.
+    [Fact]
+    public void A_world_rotation_follows_each_change_above_it_and_agrees_with_the_world_matrix()
+    {
+        var root = new SceneObject("root").Transform;
+        var middle = new SceneObject("middle").Transform;
+        var leaf = new SceneObject("leaf").Transform;
+        var other = new SceneObject("other").Transform;
+        middle.SetParent(root);
+        leaf.SetParent(middle);
+        var changes = new Action[]
+        {
+            () => root.LocalEulerAngles = new Vector3(0f, 90f, 0f),
+            () => middle.LocalEulerAngles = new Vector3(30f, 0f, 0f),
+            () => leaf.LocalEulerAngles = new Vector3(0f, 0f, 45f),
+            () => root.LocalScale = new Vector3(2f, 2f, 2f),
+            () => other.LocalEulerAngles = new Vector3(0f, 180f, 10f),
+            () => middle.SetParent(other, worldPositionStays: false),
+            () => leaf.SetParent(root, worldPositionStays: true),
+            () => leaf.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f),
+            () => leaf.SetParent(null),
+        };
+        foreach (var change in changes)
+        {
+            change();
+            foreach (var t in new[] { root, middle, leaf, other })
+            {
+                var expected = t.LocalRotation;
+                for (var p = t.Parent; p is not null; p = p.Parent)
+                    expected = p.LocalRotation * expected;
+                Assert.True(Quaternion.Dot(expected, t.Rotation) > 0.99999f, $"{t.Name}: {expected} against {t.Rotation}");
+                var fromMatrix = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, t.LocalToWorld));
+                Assert.True(Vector3.Distance(fromMatrix, t.Forward) < 1e-4f, $"{t.Name}: {fromMatrix} against {t.Forward}");
+            }
+        }
+        Assert.True(Quaternion.Dot(Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f), leaf.Rotation) > 0.99999f);
     }
 
     private sealed class Tagged : Component
