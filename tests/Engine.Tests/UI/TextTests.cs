@@ -93,6 +93,24 @@ public sealed class TextTests : UiFixture
         Assert.Equal(2, drawn.Count(c => c.Text == "ab"));
     }
 
+    // One text given tagged and plain content in turn: each content is drawn in its own styles
+    // only, the plain parts in the widget's colour.
+    [Theory]
+    [InlineData("<color=#FF0000>12</color>3|45|a<b>6</b>|7", "12:red 3:white|45:white|a:white 6:white 6:white|7:white")]
+    [InlineData("x<size=40>y|<color=#FF0000>z|z", "x:white y:white|z:red|z:white")]
+    public void A_text_given_tagged_and_plain_content_in_turn_draws_each_in_its_own_styles(string contents, string expected)
+    {
+        var text = Label("");
+        var steps = expected.Split('|');
+        var content = contents.Split('|');
+        for (var i = 0; i < content.Length; i++)
+        {
+            text.Content = content[i];
+            var drawn = TextCommands().Select(c => $"{c.Text}:{(c.Color.G < 0.5f ? "red" : "white")}");
+            Assert.Equal(steps[i], string.Join(" ", drawn));
+        }
+    }
+
     [Fact]
     public void Best_fit_takes_the_largest_size_that_fits()
     {

@@ -46,24 +46,32 @@ internal sealed class StyledText
 
     public string Plain { get; private set; } = string.Empty;
 
-    /// <summary>Style index of each plain character.</summary>
-    public List<int> StyleOf { get; } = new();
+    private static readonly CharStyle PlainStyle = new(false, false, 0f, false, Color.White);
 
-    public List<CharStyle> Styles { get; } = new();
+    // Text without tags (numbers, most labels) is all in the plain style: the style of each
+    // character and the list of styles are kept only once a tag is met.
+    private List<int>? _styleOf;
+    private List<CharStyle>? _styles;
+    private bool _tagged;
+
+    /// <summary>Style index of a plain character.</summary>
+    public int StyleOf(int index) => _tagged ? _styleOf![index] : 0;
+
+    /// <summary>A style by its index (0 is the plain style).</summary>
+    public CharStyle Style(int index) => _tagged ? _styles![index] : index == 0 ? PlainStyle : throw new ArgumentOutOfRangeException(nameof(index));
 
     public void Parse(string source, bool richText)
     {
         var scratch = t_scratch ??= new Scratch();
         scratch.Plain.Clear();
-        StyleOf.Clear();
-        Styles.Clear();
+        _styleOf?.Clear();
+        _styles?.Clear();
+        _tagged = false;
         scratch.Bold.Clear();
         scratch.Italic.Clear();
         scratch.Sizes.Clear();
         scratch.Colors.Clear();
-        Styles.Add(new CharStyle(false, false, 0f, false, Color.White));
         var current = 0;
-        var tagged = false;
         for (var i = 0; i < source.Length; i++)
         {
             var ch = source[i];
@@ -72,17 +80,29 @@ internal sealed class StyledText
                 var close = source.IndexOf('>', i + 1);
                 if (close > i && TryApplyTag(source.AsSpan(i + 1, close - i - 1)))
                 {
+                    if (!_tagged)
+                        BeginStyles(scratch.Plain.Length);
                     current = StyleIndex();
                     i = close;
-                    tagged = true;
                     continue;
                 }
             }
             scratch.Plain.Append(ch);
-            StyleOf.Add(current);
+            if (_tagged)
+                _styleOf!.Add(current);
         }
-        // Text without tags (numbers, most labels) is its own plain text: no copy of it is made.
-        Plain = tagged ? scratch.Plain.ToString() : source;
+        // Text without tags is its own plain text: no copy of it is made.
+        Plain = _tagged ? scratch.Plain.ToString() : source;
+    }
+
+    // At the first tag: the characters before it are in the plain style.
+    private void BeginStyles(int before)
+    {
+        _tagged = true;
+        (_styles ??= new List<CharStyle>()).Add(PlainStyle);
+        _styleOf ??= new List<int>();
+        for (var i = 0; i < before; i++)
+            _styleOf.Add(0);
     }
 
     private static bool TryApplyTag(ReadOnlySpan<char> tag)
@@ -168,11 +188,12 @@ internal sealed class StyledText
             scratch.Sizes.Count > 0 ? scratch.Sizes[^1] : 0f,
             scratch.Colors.Count > 0,
             scratch.Colors.Count > 0 ? scratch.Colors[^1] : Color.White);
-        var index = Styles.IndexOf(style);
+        var styles = _styles!;
+        var index = styles.IndexOf(style);
         if (index >= 0)
             return index;
-        Styles.Add(style);
-        return Styles.Count - 1;
+        styles.Add(style);
+        return styles.Count - 1;
     }
 
     private sealed class Scratch

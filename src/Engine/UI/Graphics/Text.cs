@@ -336,7 +336,7 @@ public sealed class Text : Graphic
         for (var r = 0; r < layout.RunCount; r++)
         {
             var run = layout.Runs[r];
-            var style = styled.Styles[run.Style];
+            var style = styled.Style(run.Style);
             // The run's own colour, before tint and groups: a tag's colour replaces the widget's.
             var own = style.HasColor ? style.Color : Color;
             var shade = Shade(paint, copy, own, outlineShift);

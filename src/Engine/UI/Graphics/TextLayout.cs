@@ -196,10 +196,10 @@ internal sealed class TextLayoutEngine
             var i = start;
             while (i < end)
             {
-                var style = text.StyleOf[i];
+                var style = text.StyleOf(i);
                 var runStart = i;
                 var runX = x;
-                while (i < end && text.StyleOf[i] == style)
+                while (i < end && text.StyleOf(i) == style)
                 {
                     x += _widths[i] + (i + 1 < end ? settings.LetterSpacing : 0);
                     if (!char.IsWhiteSpace(plain[i]) && !char.IsLowSurrogate(plain[i]))
@@ -247,7 +247,7 @@ internal sealed class TextLayoutEngine
 
     private static float SizeOf(StyledText text, in TextSettings settings, int index)
     {
-        var size = text.Styles[text.StyleOf[index]].Size;
+        var size = text.Style(text.StyleOf(index)).Size;
         return size > 0 ? size : settings.Size;
     }
 
@@ -271,7 +271,7 @@ internal sealed class TextLayoutEngine
         var lastStyle = -1;
         for (var i = start; i < end; i++)
         {
-            var style = text.StyleOf[i];
+            var style = text.StyleOf(i);
             if (style == lastStyle)
                 continue;
             lastStyle = style;
