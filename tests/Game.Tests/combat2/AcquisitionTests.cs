@@ -62,6 +62,48 @@ public sealed class AcquisitionTests
     }
 
     [Fact]
+    public void Learners_of_one_skill_keep_their_own_level_and_cooldown()
+    {
+        using var arena = new SkillArena(Tables());
+        var first = arena.Hero("first", Vector3.Zero);
+        var second = arena.Hero("second", new Vector3(1f, 0f, 0f), cell: "0-1");
+        var mine = arena.Learn(first, 1001);
+        var theirs = arena.Learn(second, 1001);
+
+        mine.ColdDown = 0.5f;
+        arena.Rules.AddSkill(first, 1001, false);
+
+        Assert.NotSame(mine, theirs);
+        Assert.NotSame(mine.EffectSkillEntity[0], theirs.EffectSkillEntity[0]);
+        Assert.Equal((2, 0.5f), (mine.Lv, mine.ColdDown));
+        Assert.Equal((1, 2f), (theirs.Lv, theirs.ColdDown));
+    }
+
+    [Fact]
+    public void A_skill_learned_after_its_tables_are_loaded_again_reads_the_new_rows()
+    {
+        float[] Learned(SkillTables tables)
+        {
+            using var arena = new SkillArena(tables);
+            var skill = arena.Learn(arena.Hero("hero", Vector3.Zero), 1001);
+            var entry = skill.EffectSkillEntity.Single().ConfigInfo;
+            return new float[] { skill.ConfigInfo.MaxLv, skill.ConfigInfo.BaseCD, entry.Id, entry.type, entry.DamageRate };
+        }
+
+        var before = Learned(Tables());
+        var after = Learned(new SkillTables()
+            .Skill(1001, 2, "3002", ("studyNum", "3"), ("cd", "500"))
+            .Effect(3002, 2001, 2, ("buffEffect", "40")));
+        var again = Learned(new SkillTables()
+            .Skill(1001, 2, "3002", ("studyNum", "3"), ("cd", "500"))
+            .Effect(3002, 2002, 2, ("buffEffect", "60")));
+
+        Assert.Equal(new float[] { 5, 2f, 3001, 2042, 1 }, before);
+        Assert.Equal(new float[] { 3, 0.5f, 3002, 2001, 40 }, after);
+        Assert.Equal(new float[] { 3, 0.5f, 3002, 2002, 60 }, again);
+    }
+
+    [Fact]
     public void A_skill_that_acts_on_acquisition_fires_at_once_against_all_monsters_and_is_not_kept()
     {
         using var arena = new SkillArena(Tables());

@@ -45,6 +45,29 @@ public sealed class ChainTests
         Assert.Equal(strikes, arena.Gold.Grants.Count(g => g == 1));
     }
 
+    [Fact]
+    public void Each_owner_of_a_charge_skill_counts_only_its_own_firings()
+    {
+        using var arena = new SkillArena(Tables(7, "0;3"));
+        var first = arena.Hero("first", Vector3.Zero);
+        var second = arena.Hero("second", new Vector3(1f, 0f, 0f), cell: "0-1");
+        var firstStrike = arena.Learn(first, Strike);
+        arena.Learn(first, Chained);
+        var secondStrike = arena.Learn(second, Strike);
+        arena.Learn(second, Chained);
+
+        for (var i = 0; i < 2; i++)
+        {
+            arena.Fire(first, firstStrike);
+            arena.Fire(second, secondStrike);
+        }
+        var chainedAfterTwoEach = arena.Gold.Grants.Count(g => g == 100);
+        arena.Fire(first, firstStrike);
+
+        Assert.Equal(0, chainedAfterTwoEach);
+        Assert.Equal(1, arena.Gold.Grants.Count(g => g == 100));
+    }
+
     [Theory]
     [InlineData(29, "0;10000")]
     [InlineData(29, "5;10000")]

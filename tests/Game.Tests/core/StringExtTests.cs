@@ -1,4 +1,5 @@
 using GameApp;
+using Plinketh.Game.Tests.Content;
 
 namespace Plinketh.Game.Tests.Core;
 
@@ -85,6 +86,75 @@ public sealed class StringExtTests : IDisposable
     [InlineData("3", 3f)]
     public void Convert2Float_reads_decimal_point_numbers(string cell, float expected) =>
         Assert.Equal(expected, StringExt.Convert2Float(cell));
+
+    // The shipped tables that have text cells, the localized texts left out.
+    public static TheoryData<string> ShippedTableNames()
+    {
+        var names = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(ShippedContent.AssetRoot, "tables"), "*.json").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (!name.StartsWith("i18n", StringComparison.Ordinal) && TextCells(name).Any())
+                names.Add(name);
+        }
+        Assert.Contains(ConfigConst.hero, names);
+        Assert.Contains(ConfigConst.skill, names);
+        return names;
+    }
+
+    private static IEnumerable<(string Column, string Cell)> TextCells(string table) =>
+        from row in ShippedContent.Rows(table)
+        from pair in row
+        where pair.Value is System.Text.Json.Nodes.JsonValue v && v.TryGetValue<string>(out _)
+        select (pair.Key, pair.Value!.GetValue<string>());
+
+    [Theory]
+    [MemberData(nameof(ShippedTableNames))]
+    public void Every_shipped_cell_reads_alike_split_in_place_cached_and_fresh(string table)
+    {
+        foreach (var (column, cell) in TextCells(table))
+        {
+            var reference = Outcome(() => BySplitting(cell, ';', '；', ':', '：', '-'));
+            var fresh = Outcome(() => StringExt.Convert2IntArray(cell));
+            var cached = Outcome(() => StringExt.CellInts(cell).ToArray());
+            var cachedAgain = Outcome(() => StringExt.CellInts(cell).ToArray());
+            var second = Outcome(() => StringExt.Convert2IntArraySecond(cell));
+            var because = $"{table} {column} \"{cell}\"";
+            Assert.True(reference == fresh, because + ": " + fresh);
+            Assert.True(fresh == cached && cached == cachedAgain, because + ": " + cached);
+            Assert.True(Outcome(() => BySplitting(cell, ':', '：', '-')) == second, because + ": " + second);
+        }
+    }
+
+    [Fact]
+    public void A_cached_cell_cannot_be_changed_through_what_a_reader_gets()
+    {
+        const string cell = "7001;7002:3";
+        Assert.Equal(new[] { 7001, 7002, 3 }, StringExt.CellInts(cell).ToArray());
+        var fresh = StringExt.Convert2IntArray(cell);
+        fresh[0] = -1;
+
+        Assert.Equal(7001, StringExt.CellInts(cell)[0]);
+        Assert.Equal(7001, StringExt.Convert2IntArray(cell)[0]);
+        Assert.Throws<FormatException>(() => StringExt.CellInts("1;;2").ToArray());
+        Assert.Throws<FormatException>(() => StringExt.CellInts("1;;2").ToArray());
+    }
+
+    // The reading the in-place reader must match: the trimmed text split at the separators, each piece read as an integer.
+    private static int[] BySplitting(string cell, params char[] separators) =>
+        cell.Length == 0 ? Array.Empty<int>() : cell.Trim().Split(separators).Select(StringExt.Convert2Int).ToArray();
+
+    private static string Outcome(Func<int[]> read)
+    {
+        try
+        {
+            return string.Join(",", read());
+        }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            return e.GetType().Name;
+        }
+    }
 
     private static object Read(string reader, string cell) => reader switch
     {

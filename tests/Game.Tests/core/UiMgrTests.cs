@@ -144,6 +144,7 @@ public sealed class UiMgrTests : IDisposable
     [InlineData(600, "10:00")]
     [InlineData(59, "0:59")]
     [InlineData(0, "0:00")]
+    [InlineData(-65, "-1:-05")]
     public void Countdown_shows_minutes_and_two_digit_seconds(int seconds, string shown) =>
         Assert.Equal(shown, UiMgr.FormatCountdown(seconds));
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using GameApp;
 using Plinketh.Engine;
 
@@ -16,7 +17,50 @@ public sealed partial class SkillCaster
     public void AddSkill(ISkillCaster playerHasSkill, int skillId, bool flag)
     {
         var row = SkillRows.Skill(skillId);
+        var template = TemplateOf(row, skillId);
+        var info = template.Info;
+        var skill = new SkillEntity(skillId) { ConfigInfo = info };
+        skill.EffectSkillEntity.Capacity = template.Effects.Length;
+        for (var i = 0; i < template.Effects.Length; i++)
+        {
+            var child = new SkillEntity { ConfigInfo = template.EffectInfos[i] };
+            skill.ResetCD();
+            skill.ResetChannelTime();
+            skill.EffectSkillEntity.Add(child);
+            if (info.triggerCondition == ForeverCondition && flag)
+                ShowRateLabel(playerHasSkill, child.ConfigInfo, template.Effects[i]);
+        }
+        AddSkill(playerHasSkill, skill);
+    }
+
+    // The descriptions of a skill and its effects, built once per skill row and shared by every
+    // entity of the skill: a battle makes and merges heroes all the time and each one learns its
+    // skills afresh. Safe to share because a description is never written once built (running
+    // state lives on the entity). Keyed weakly by the row, so reloaded tables build anew.
+    private sealed record SkillTemplate(SkillInfo Info, SkillEffectC[] Effects, SkillInfo[] EffectInfos);
+
+    private static readonly ConditionalWeakTable<SkillC, SkillTemplate> Templates = new();
+
+    private static SkillTemplate TemplateOf(SkillC row, int skillId)
+    {
+        // Every effect row is looked up as before, so a missing one still fails here, and a
+        // skill-effect table loaded after the template was built is not answered from the old rows.
         var effectIds = SkillRows.IntList(row.effects, $"skill {skillId} effects");
+        if (Templates.TryGetValue(row, out var held) && held.Info.Id == skillId && held.Effects.Length == effectIds.Length)
+        {
+            var current = true;
+            for (var i = 0; i < effectIds.Length && current; i++)
+                current = ReferenceEquals(SkillRows.Effect(skillId, effectIds[i]), held.Effects[i]);
+            if (current)
+                return held;
+        }
+        var built = BuildTemplate(row, skillId, effectIds);
+        Templates.AddOrUpdate(row, built);
+        return built;
+    }
+
+    private static SkillTemplate BuildTemplate(SkillC row, int skillId, ReadOnlySpan<int> effectIds)
+    {
         var info = new SkillInfo
         {
             Id = skillId,
@@ -28,22 +72,18 @@ public sealed partial class SkillCaster
             BaseCD = SkillRows.Float(row.cd, $"skill {skillId} cd") * 0.001f,
             triggerCondition = row.triggerCondition,
         };
-        var skill = new SkillEntity(skillId) { ConfigInfo = info };
-        foreach (var effectId in effectIds)
+        var effects = new SkillEffectC[effectIds.Length];
+        var effectInfos = new SkillInfo[effectIds.Length];
+        for (var i = 0; i < effectIds.Length; i++)
         {
+            var effectId = effectIds[i];
             var effect = SkillRows.Effect(skillId, effectId);
-            var child = new SkillEntity
-            {
-                ConfigInfo = new SkillInfo { type = effect.type, SelectorType = effect.target, triggerRate = effect.triggerRate },
-            };
-            FillEffect(child.ConfigInfo, effect, row, skillId, effectId);
-            skill.ResetCD();
-            skill.ResetChannelTime();
-            skill.EffectSkillEntity.Add(child);
-            if (info.triggerCondition == ForeverCondition && flag)
-                ShowRateLabel(playerHasSkill, child.ConfigInfo, effect);
+            var entry = new SkillInfo { type = effect.type, SelectorType = effect.target, triggerRate = effect.triggerRate };
+            FillEffect(entry, effect, row, skillId, effectId);
+            effects[i] = effect;
+            effectInfos[i] = entry;
         }
-        AddSkill(playerHasSkill, skill);
+        return new SkillTemplate(info, effects, effectInfos);
     }
 
     /// <summary>

@@ -184,7 +184,7 @@ public sealed partial class SkillCaster
     }
 
     /// <summary>Damage of <paramref name="entry"/>, then the follow-up buffs, on each struck unit except the caster and units without buffs.</summary>
-    private void HitEach(ISkillReceiver[] struck, ISkillCaster? caster, SkillEntity entry, int[] followUps)
+    private void HitEach(ISkillReceiver[] struck, ISkillCaster? caster, SkillEntity entry, ReadOnlySpan<int> followUps)
     {
         for (var i = 0; i < struck.Length; i++)
         {

@@ -65,7 +65,7 @@ public sealed partial class SkillCaster
     }
 
     /// <summary>Tries each buff of the list (the none id 0 left out) on a unit that carries buffs, each with its own roll.</summary>
-    private void PutBuffs(ISkillReceiver unit, int[] buffIds, object? caster)
+    private void PutBuffs(ISkillReceiver unit, ReadOnlySpan<int> buffIds, object? caster)
     {
         if (unit is not IDice holder)
             return;

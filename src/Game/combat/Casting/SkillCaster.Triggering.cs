@@ -200,10 +200,10 @@ public sealed partial class SkillCaster
                     FireChained(cause, caster, chained, fired);
                 continue;
             }
-            chained.ConfigInfo.rechargeTimes++;
-            if (chained.ConfigInfo.rechargeTimes < values[1])
+            chained.rechargeTimes++;
+            if (chained.rechargeTimes < values[1])
                 continue;
-            chained.ConfigInfo.rechargeTimes = 0;
+            chained.rechargeTimes = 0;
             FireChained(cause, caster, chained, fired);
         }
     }
@@ -213,7 +213,7 @@ public sealed partial class SkillCaster
         var chainRow = SkillRows.Skill(chained.ConfigInfo.Id);
         if (!_chainValues.TryGetValue(chainRow, out var values))
         {
-            values = SkillRows.IntList(chainRow.value1, $"skill {chained.ConfigInfo.Id} value1");
+            values = SkillRows.IntList(chainRow.value1, $"skill {chained.ConfigInfo.Id} value1").ToArray();
             _chainValues[chainRow] = values;
         }
         return values;

@@ -35,11 +35,12 @@ internal static class SkillRows
 
     public static void MarkUnusable(SkillInfo entry, int effectId) => UnusableEntries.AddOrUpdate(entry, new StrongBox<int>(effectId));
 
-    public static int[] IntList(string? cell, RowContext what)
+    /// <summary>The integers of a list cell, parsed once per text and shared (so read-only).</summary>
+    public static ReadOnlySpan<int> IntList(string? cell, RowContext what)
     {
         try
         {
-            return StringExt.Convert2IntArray(cell ?? string.Empty);
+            return StringExt.CellInts(cell ?? string.Empty);
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {

@@ -27,6 +27,9 @@ public class SkillEntity : IReusable
 
     public bool isActiveFx;
 
+    /// <summary>Running counter of a skill-charge skill.</summary>
+    public int rechargeTimes;
+
     private int _holds;
 
     public SkillEntity()
@@ -80,6 +83,7 @@ public class SkillEntity : IReusable
         LastDamage = -1;
         ColdDown = -1f;
         ChannelTime = -1f;
+        rechargeTimes = 0;
     }
 
     /// <summary>Marks the entity in use by something that outlives the firing; pair with <see cref="Release"/>.</summary>

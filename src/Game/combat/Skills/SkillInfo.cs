@@ -1,6 +1,7 @@
 /// <summary>
 /// The static description of one skill, or of one effect of a skill, filled from the design tables,
-/// with the integer codes the tables use.
+/// with the integer codes the tables use. Written only while it is built: the entities of one skill
+/// share it, so whatever runs while a skill is owned is kept on its <see cref="Skill.SkillEntity"/>.
 /// </summary>
 public class SkillInfo
 {
@@ -49,9 +50,6 @@ public class SkillInfo
     public float TriggerRaduis = 99f;
 
     public int MaxLv = 99;
-
-    /// <summary>Running counter of a skill-charge skill.</summary>
-    public int rechargeTimes;
 
     /// <summary>Base channel time in seconds.</summary>
     public float BaseChannelTime;

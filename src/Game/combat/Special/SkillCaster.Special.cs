@@ -79,7 +79,7 @@ public sealed partial class SkillCaster : ISpecialSkills
 
     /// <summary>The buff ids of a list cell, the none ids ("0") left out.</summary>
     private static int[] BuffIds(string? cell, int effectId, string column) =>
-        Names(cell) ? SkillRows.IntList(cell, $"skill effect {effectId} {column}") : Array.Empty<int>();
+        Names(cell) ? SkillRows.IntList(cell, $"skill effect {effectId} {column}").ToArray() : Array.Empty<int>();
 
     /// <summary>One entry of a list cell read as "a:b"; a piece that is not a number names the row.</summary>
     /// <exception cref="SkillDataException">A piece of the entry is not an integer, or it has fewer than two.</exception>

@@ -1,4 +1,5 @@
 using Plinketh.Engine;
+using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 
 namespace GameApp;
@@ -174,24 +175,64 @@ public sealed class ResMgr : Singleton<ResMgr>
         return done.Task;
     }
 
-    private static void Expand(string name, int remaining, RunTimeResCachePool pool, CacheState state, Action onDone)
+    private static void Expand(string name, int remaining, RunTimeResCachePool pool, CacheState state, Action onDone) =>
+        new Expansion(name, remaining, pool, state, onDone).Next();
+
+    /// <summary>
+    /// One growth of a pool in flight: its instances are made one after another, each arrival
+    /// starting the next. One object and one callback serve the whole growth, where a chain of
+    /// closures per instance would be made while the battle runs.
+    /// </summary>
+    private sealed class Expansion
     {
-        if (remaining <= 0)
+        private readonly string _name;
+        private readonly RunTimeResCachePool _pool;
+        private readonly CacheState _state;
+        private readonly Action _onDone;
+        private readonly Action<AssetRequest<SceneObject>> _arrived;
+        private int _remaining;
+
+        public Expansion(string name, int remaining, RunTimeResCachePool pool, CacheState state, Action onDone)
         {
-            onDone();
-            return;
+            _name = name;
+            _remaining = remaining;
+            _pool = pool;
+            _state = state;
+            _onDone = onDone;
+            _arrived = Arrived;
         }
-        MakeOne(name, pool.CacheTrans, state, cache =>
+
+        public void Next()
         {
-            if (cache is null)
+            if (_remaining <= 0)
             {
-                // The pool object went (a scene load came in between) or the template cannot be made.
-                onDone();
+                _onDone();
                 return;
             }
-            pool.RunTimeResCaches.Add(cache);
-            Expand(name, remaining - 1, pool, state, onDone);
-        });
+            var parent = _pool.CacheTrans;
+            if (parent is null || parent.SceneObject.IsDestroyed)
+            {
+                // The pool object went (a scene load came in between).
+                Log.Error($"ResMgr: the pool object of '{_name}' is gone; no instance is made.");
+                _onDone();
+                return;
+            }
+            // Put to sleep in the arrival callback itself, so a pooled object never runs a frame before it is handed out.
+            Runtime.Current.Assets.InstantiateAsync(_name, parent).Completed += _arrived;
+        }
+
+        private void Arrived(AssetRequest<SceneObject> request)
+        {
+            if (!request.Result.IsAlive())
+            {
+                // The template cannot be made.
+                _onDone();
+                return;
+            }
+            _pool.RunTimeResCaches.Add(Wrap(request.Result, _name, _state));
+            _remaining--;
+            Next();
+        }
     }
 
     private static void MakeOne(string name, Transform? parent, CacheState state, Action<RunTimeResCache?> arrived)

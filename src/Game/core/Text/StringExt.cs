@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace GameApp;
@@ -12,8 +13,29 @@ public static class StringExt
     private static readonly char[] IntArraySecondSeparators = { ':', '：', '-' };
     private static readonly char[] EntrySeparators = { ';', '；' };
 
+    // Design-table cells do not change once loaded, and hot queries (the merge tests of every
+    // pointer move, the skills of every hero made) read the same few cells again and again, so
+    // each distinct text is parsed once. Keyed by the text, not by a row, so a reloaded table
+    // can never be answered from an older one. Concurrent: tests build battles in parallel.
+    private static readonly ConcurrentDictionary<string, int[]> ParsedCells = new(StringComparer.Ordinal);
+
     /// <summary>Every piece between ";", "；", ":", "：" and "-" as an integer; the empty text gives none.</summary>
     public static int[] Convert2IntArray(string data) => ToInts(data, IntArraySeparators);
+
+    /// <summary>
+    /// <see cref="Convert2IntArray"/> of a design-table cell, parsed once per distinct text; the view
+    /// is shared, so it is read-only. A malformed cell fails as <see cref="Convert2IntArray"/> does,
+    /// every time, and is not kept. Only for table cells: every text asked for stays cached.
+    /// </summary>
+    public static ReadOnlySpan<int> CellInts(string data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (ParsedCells.TryGetValue(data, out var values))
+            return values;
+        values = Convert2IntArray(data);
+        ParsedCells.TryAdd(data, values);
+        return values;
+    }
 
     /// <summary>Every piece between ":", "：" and "-" as an integer; the empty text gives none.</summary>
     public static int[] Convert2IntArraySecond(string data) => ToInts(data, IntArraySecondSeparators);
@@ -44,10 +66,17 @@ public static class StringExt
         // Only the truly empty cell means "none": blanks alone are a malformed cell.
         if (data.Length == 0)
             return Array.Empty<int>();
-        var pieces = data.Trim().Split(separators);
-        var values = new int[pieces.Length];
-        for (var i = 0; i < pieces.Length; i++)
-            values[i] = Convert2Int(pieces[i]);
+        // Read in place (no piece texts): the trimmed cell cut at every separator, each piece
+        // trimmed and read as Convert2Int reads it, an empty piece failing the same way.
+        var rest = data.AsSpan().Trim();
+        var values = new int[rest.CountAny(separators) + 1];
+        for (var i = 0; i < values.Length; i++)
+        {
+            var cut = rest.IndexOfAny(separators);
+            var piece = cut < 0 ? rest : rest[..cut];
+            values[i] = int.Parse(piece.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+            rest = cut < 0 ? ReadOnlySpan<char>.Empty : rest[(cut + 1)..];
+        }
         return values;
     }
 

@@ -181,9 +181,9 @@ public static class Tool
     private static bool HeroHasEffect(int heroId, int effectType)
     {
         var rows = CoreTables.Rows;
-        foreach (var skillId in StringExt.Convert2IntArray(rows.HeroSkillCell(heroId)))
+        foreach (var skillId in StringExt.CellInts(rows.HeroSkillCell(heroId)))
         {
-            foreach (var effectId in StringExt.Convert2IntArray(rows.SkillEffectsCell(skillId)))
+            foreach (var effectId in StringExt.CellInts(rows.SkillEffectsCell(skillId)))
             {
                 if (rows.SkillEffectType(effectId) == effectType)
                     return true;

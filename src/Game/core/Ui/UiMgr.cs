@@ -155,7 +155,8 @@ public sealed class UiMgr : Singleton<UiMgr>
 
     /// <summary>Minutes (not zero-filled) and two-digit seconds: 125 shows as "2:05".</summary>
     public static string FormatCountdown(int seconds) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}:{1}", seconds / 60, (seconds % 60).ToString("00", CultureInfo.InvariantCulture));
+        // Formatted straight into the text (no boxed numbers, no text of the seconds): it runs at every tick.
+        string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
 
     // ---- over heroes -------------------------------------------------------------------------
 

@@ -65,6 +65,9 @@ public class BattlePassData
 
     private const string DateFormat = "yyyy-MM-dd HH:mm:ss";
 
+    // The record is ~10 KB of text and a new best wave stores it twice in one frame.
+    private readonly RecordTextBuffer _save = new();
+
     /// <summary>
     /// A new record of the current season with its items built (and stored). The premium track
     /// starts open: a new player gets it free.
@@ -94,12 +97,8 @@ public class BattlePassData
         return data;
     }
 
-    public string SaveData()
-    {
-        var text = SerializerJson.Serialize(this);
-        RecordStore.Write(SaveName, text);
-        return text;
-    }
+    /// <summary>Stores the record; answers its text.</summary>
+    public string SaveData() => _save.Store(SaveName, this);
 
     // ---- seasons ---------------------------------------------------------------------------
 
@@ -293,14 +292,29 @@ public class BattlePassData
             battlePassRecord[chapter] = stored = 0;
         if (stored >= wave)
             return 0;
+        // The best wave is recorded before the points go in, so the store the points' experience
+        // makes already holds it: the store below then finds its text waiting and need not build it
+        // again, and a process killed between the two stores keeps points and record together.
+        battlePassRecord[chapter] = wave;
         var granted = 0;
-        foreach (var item in DataMgr.Instance.AddItemNum(GameConst.BattlePass, wave - stored, true, Vector3.Zero))
+        try
         {
-            if (item.id == GameConst.BattlePass)
-                granted += item.num;
+            foreach (var item in DataMgr.Instance.AddItemNum(GameConst.BattlePass, wave - stored, true, Vector3.Zero))
+            {
+                if (item.id == GameConst.BattlePass)
+                    granted += item.num;
+            }
+        }
+        catch
+        {
+            battlePassRecord[chapter] = stored;
+            throw;
         }
         if (granted <= 0)
+        {
+            battlePassRecord[chapter] = stored;
             return 0;
+        }
         battlePassRecord[chapter] = stored + granted;
         SaveData();
         return granted;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Serialization;
 using Plinketh.Engine.Storage;
@@ -18,6 +19,14 @@ public static class RecordStore
     public static string Read(string key) => Prefs.GetString(key);
 
     public static void Write(string key, string text) => Prefs.SetString(key, text);
+
+    /// <summary>
+    /// True when, in an open transaction, the newest value of the key is this very text, written and
+    /// not yet committed: writing it again would change nothing. Outside a transaction it answers
+    /// false without reading, as the store would have to read the file to tell.
+    /// </summary>
+    public static bool HoldsUncommitted(string key, string text) =>
+        Runtime.Current.Service<PreferencesStore>().InTransaction && ReferenceEquals(Prefs.GetString(key), text);
 
     /// <summary>True when the key holds a value of any kind.</summary>
     public static bool Has(string key) => Prefs.HasKey(key);

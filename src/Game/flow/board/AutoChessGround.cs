@@ -324,7 +324,7 @@ public sealed partial class AutoChessGround : Component, IBoardCells
                 var id = int.Parse(parts[0], CultureInfo.InvariantCulture);
                 var weight = int.Parse(parts[1], CultureInfo.InvariantCulture);
                 var heroRow = HeroCards.Row(id);
-                var positions = heroRow is null ? Array.Empty<int>() : HeroCards.StandPositions(heroRow);
+                var positions = heroRow is null ? ReadOnlySpan<int>.Empty : HeroCards.StandPositions(heroRow);
                 if (positions.Length > 0 && skip.Contains(positions[0]))
                     continue;
                 ids.Add(id);

@@ -62,6 +62,8 @@ public sealed class DiceHeroMoveMerge : Component
         var board = autoChessGround.IsAlive() ? autoChessGround.Transform : Transform.Parent?.Parent;
         if (board is null)
             return;
+        // Room for every cell at once: each hero made takes its own list of the board's cells.
+        heroList.Capacity = Math.Max(heroList.Capacity, board.ChildCount);
         for (var i = 0; i < board.ChildCount; i++)
         {
             var child = board.GetChild(i).SceneObject;

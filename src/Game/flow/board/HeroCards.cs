@@ -25,12 +25,12 @@ public static class HeroCards
     /// <summary>The star after <paramref name="star"/>, the highest star staying itself.</summary>
     public static int NextStar(int star) => star + 1 > MaxStar ? MaxStar : star + 1;
 
-    /// <summary>The stand positions of a row, in list order; none for a row without a readable list (logged).</summary>
-    public static int[] StandPositions(HeroC row)
+    /// <summary>The stand positions of a row, in list order (shared, so read-only); none for a row without a readable list (logged).</summary>
+    public static ReadOnlySpan<int> StandPositions(HeroC row)
     {
         try
         {
-            return StringExt.Convert2IntArray(row.standPos ?? string.Empty);
+            return StringExt.CellInts(row.standPos ?? string.Empty);
         }
         catch (FormatException e)
         {

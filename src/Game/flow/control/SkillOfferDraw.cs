@@ -228,7 +228,7 @@ public sealed class SkillOfferDraw
         if (skill.triggerCondition != ImmediatelyCondition || string.IsNullOrEmpty(skill.effects))
             return false;
         var any = false;
-        foreach (var id in StringExt.Convert2IntArray(skill.effects))
+        foreach (var id in StringExt.CellInts(skill.effects))
         {
             if (id == 0)
                 continue;
@@ -273,7 +273,6 @@ public sealed class SkillOfferDraw
         private readonly List<int> _schools = new();
         private readonly List<int> _weights = new();
         private readonly HashSet<int> _skip;
-        private readonly Dictionary<int, int> _schoolOf = new();
         private readonly List<int>[] _groups = { new(), new(), new() };
         private RandomController? _controller;
 
@@ -313,14 +312,7 @@ public sealed class SkillOfferDraw
             return result;
         }
 
-        private int SchoolOf(int id)
-        {
-            if (!_schoolOf.TryGetValue(id, out var school))
-            {
-                school = ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, id)?.schools ?? 0;
-                _schoolOf[id] = school;
-            }
-            return school;
-        }
+        // Read from the table each time: the row lookup is as cheap as a map of the draw's own would be.
+        private static int SchoolOf(int id) => ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, id)?.schools ?? 0;
     }
 }

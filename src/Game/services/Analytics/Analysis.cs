@@ -40,12 +40,12 @@ public class Analysis : Singleton<Analysis>
 
         var param = new JsonObject();
         var logText = new StringBuilder();
-        var social = new Dictionary<string, object>(dict.Count, StringComparer.Ordinal);
+        // The social SDK's copy only once it has started: until then (every headless battle) no one takes it.
+        var social = isInitSocial ? SocialCopy(dict) : null;
         foreach (var (key, value) in dict)
         {
             param[key] = value;
             logText.AppendFormat(CultureInfo.InvariantCulture, "key:{0},value:{1};", key, value);
-            social[key] = value;
         }
 
         BIAnalysis.Instance.SendEvent(eventStr, param);
@@ -53,7 +53,15 @@ public class Analysis : Singleton<Analysis>
         sdks.Attribution.TrackEvent(eventStr, dict);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "key:{0},dictString:{1}", eventStr, logText));
         if (isInitSocial)
-            sdks.Social.LogAppEvent(eventStr, null, social);
+            sdks.Social.LogAppEvent(eventStr, null, social ?? SocialCopy(dict));
+    }
+
+    private static Dictionary<string, object> SocialCopy(Dictionary<string, string> dict)
+    {
+        var social = new Dictionary<string, object>(dict.Count, StringComparer.Ordinal);
+        foreach (var (key, value) in dict)
+            social[key] = value;
+        return social;
     }
 
     /// <summary>True when the selected chapter is one of the beginner chapters.</summary>

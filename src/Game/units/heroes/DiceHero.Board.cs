@@ -38,8 +38,13 @@ public partial class DiceHero : IShooter
     /// <summary>The characters at positions L − 2 and L − 1 of both ids' texts agree, L being this hero's id length; an id too short for that never agrees.</summary>
     private bool SameLastTwo(int other)
     {
-        var own = cfgId.ToString(CultureInfo.InvariantCulture);
-        var theirs = other.ToString(CultureInfo.InvariantCulture);
+        // Formatted on the stack: the merge tests run for every board hero at every pointer move.
+        Span<char> ownText = stackalloc char[16];
+        Span<char> theirText = stackalloc char[16];
+        cfgId.TryFormat(ownText, out var ownLength, default, CultureInfo.InvariantCulture);
+        other.TryFormat(theirText, out var theirLength, default, CultureInfo.InvariantCulture);
+        ReadOnlySpan<char> own = ownText[..ownLength];
+        ReadOnlySpan<char> theirs = theirText[..theirLength];
         var l = own.Length;
         if (l < 2 || theirs.Length < l)
             return false;

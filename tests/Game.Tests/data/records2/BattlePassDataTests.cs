@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using GameApp;
+using Plinketh.Engine.Serialization;
+using Plinketh.Engine.Storage;
 
 namespace Plinketh.Game.Tests.Data.Records2;
 
@@ -218,6 +220,58 @@ public sealed class BattlePassDataTests : IDisposable
         _host.SetLocalNow(new DateTime(2024, 3, 5, 8, 0, 0));
         pass.GetBattlePassItems();
         Assert.Equal(3, pass.AddBattlePass(4001, 5));
+    }
+
+    public static TheoryData<bool> InOrOutOfATransaction => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(InOrOutOfATransaction))]
+    public void Every_store_leaves_the_whole_record_as_it_stands_in_or_out_of_a_transaction(bool inTransaction)
+    {
+        var pass = BattlePassData.Create();
+        var steps = new (string Name, Action Act)[]
+        {
+            ("a new best wave", () => pass.AddBattlePass(4001, 2)),
+            ("the same wave again", () => pass.AddBattlePass(4001, 2)),
+            ("experience past a level", () => pass.AddExp(150)),
+            ("another chapter", () => pass.AddBattlePass(4002, 3)),
+            ("a store of the unchanged record", () => pass.SaveData()),
+            ("a name outside ASCII, by a purchase", () =>
+            {
+                pass.seasonData!.name = "季\u00e9 \"s\"";
+                pass.IsVIP = false;
+                pass.BuyVip();
+            }),
+            ("a better wave of the first chapter", () => pass.AddBattlePass(4001, 5)),
+        };
+        var transaction = inTransaction ? Prefs.BeginTransaction() : null;
+        foreach (var (name, act) in steps)
+        {
+            act();
+            Assert.True(SerializerJson.Serialize(pass) == _host.Stored(BattlePassData.SaveName), name);
+        }
+        transaction?.Dispose();
+
+        var text = _host.Stored(BattlePassData.SaveName)!;
+        Assert.Equal(SerializerJson.Serialize(pass), text);
+        Assert.Equal(new Dictionary<int, int> { [4001] = 5, [4002] = 3 }, pass.battlePassRecord);
+        Assert.Equal(text, SerializerJson.Serialize(BattlePassData.FromJson(text)));
+        Assert.Equal(_host.Relaunch().BattlePassData!.battlePassRecord, pass.battlePassRecord);
+    }
+
+    [Theory]
+    [MemberData(nameof(InOrOutOfATransaction))]
+    public void An_unchanged_record_is_written_again_when_its_key_was_emptied_meanwhile(bool inTransaction)
+    {
+        var pass = BattlePassData.Create();
+        pass.AddBattlePass(4001, 2);
+        using var transaction = inTransaction ? Prefs.BeginTransaction() : null;
+        var text = pass.SaveData();
+
+        Prefs.DeleteKey(BattlePassData.SaveName);
+        pass.SaveData();
+
+        Assert.Equal(text, _host.Stored(BattlePassData.SaveName));
     }
 
     [Fact]

@@ -32,10 +32,10 @@ public sealed partial class GuideMgr
     private Routine? _watcher;
 
     /// <summary>The battle view is shown: [battle view transform].</summary>
-    public void OnOpenBattle(object[] args) => Guarded(nameof(OnOpenBattle), args, BattleShown);
+    public void OnOpenBattle(object[] args) => Guarded(nameof(OnOpenBattle), args, static (guide, a) => guide.BattleShown(a));
 
     /// <summary>A hero was bought (any payload); the overlay's merge mode calls it too when the finger lifts.</summary>
-    public void OnBuyHero(object[] args) => Guarded(nameof(OnBuyHero), args, HeroBought);
+    public void OnBuyHero(object[] args) => Guarded(nameof(OnBuyHero), args, static (guide, a) => guide.HeroBought(a));
 
     private void BattleShown(object[] args)
     {

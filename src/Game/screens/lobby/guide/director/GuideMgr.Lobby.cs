@@ -43,22 +43,22 @@ public sealed partial class GuideMgr
     };
 
     /// <summary>A lobby page came to the front: [page transform, int tab index, bool isUpdateItem]. Also called by the hero library.</summary>
-    public void OnMainPanelChange(object[] args) => Guarded(nameof(OnMainPanelChange), args, PanelChanged);
+    public void OnMainPanelChange(object[] args) => Guarded(nameof(OnMainPanelChange), args, static (guide, a) => guide.PanelChanged(a));
 
-    public void OnSelectHero(object[] args) => Guarded(nameof(OnSelectHero), args, HeroSelected);
+    public void OnSelectHero(object[] args) => Guarded(nameof(OnSelectHero), args, static (guide, a) => guide.HeroSelected(a));
 
-    public void OnCancelSelectHero(object[] args) => Guarded(nameof(OnCancelSelectHero), args, HeroDeselected);
+    public void OnCancelSelectHero(object[] args) => Guarded(nameof(OnCancelSelectHero), args, static (guide, a) => guide.HeroDeselected(a));
 
-    public void OnOpenHeroInfo(object[] args) => Guarded(nameof(OnOpenHeroInfo), args, HeroInfoOpened);
+    public void OnOpenHeroInfo(object[] args) => Guarded(nameof(OnOpenHeroInfo), args, static (guide, a) => guide.HeroInfoOpened(a));
 
-    public void OnOpenUiHero(object[] args) => Guarded(nameof(OnOpenUiHero), args, HeroPanelOpened);
+    public void OnOpenUiHero(object[] args) => Guarded(nameof(OnOpenUiHero), args, static (guide, a) => guide.HeroPanelOpened(a));
 
     /// <summary>A team change was cancelled; handled exactly as the hero panel opening.</summary>
-    public void OnCancelChange(object[] args) => Guarded(nameof(OnCancelChange), args, HeroPanelOpened);
+    public void OnCancelChange(object[] args) => Guarded(nameof(OnCancelChange), args, static (guide, a) => guide.HeroPanelOpened(a));
 
-    public void OnOpenUiEquip(object[] args) => Guarded(nameof(OnOpenUiEquip), args, EquipmentPageShown);
+    public void OnOpenUiEquip(object[] args) => Guarded(nameof(OnOpenUiEquip), args, static (guide, a) => guide.EquipmentPageShown(a));
 
-    public void OnOpenEquipInfo(object[] args) => Guarded(nameof(OnOpenEquipInfo), args, EquipmentInfoOpened);
+    public void OnOpenEquipInfo(object[] args) => Guarded(nameof(OnOpenEquipInfo), args, static (guide, a) => guide.EquipmentInfoOpened(a));
 
     // ---- tabs and the challenge page --------------------------------------------------------
 

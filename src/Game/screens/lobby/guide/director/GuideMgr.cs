@@ -138,11 +138,12 @@ public sealed partial class GuideMgr : SingletonBehaviour<GuideMgr>
     private static object? Arg(object[]? args, int index) => args is not null && index < args.Length ? args[index] : null;
 
     /// <summary>Runs a handler so that its failure is logged and never reaches the screen that raised the event.</summary>
-    private static void Guarded(string what, object[]? args, Action<object[]> body)
+    // The body takes the director, so each handler passes one cached static lambda rather than a new delegate per event.
+    private void Guarded(string what, object[]? args, Action<GuideMgr, object[]> body)
     {
         try
         {
-            body(args ?? Array.Empty<object>());
+            body(this, args ?? Array.Empty<object>());
         }
         catch (Exception e)
         {
