@@ -82,36 +82,58 @@ public sealed class AssetCatalog
     public AssetRequest<T> LoadAsync<T>(string key)
         where T : class
     {
-        var request = new AssetRequest<T>(key);
-        _runtime.MainThread.PostNextFrame(() => request.Finish(LoadNow<T>(key)));
+        var request = new AssetRequest<T>(key) { Catalog = this };
+        _runtime.MainThread.PostNextFrame(static state => FinishLoad<T>(state!), request);
         return request;
+    }
+
+    private static void FinishLoad<T>(object state)
+        where T : class
+    {
+        var request = (AssetRequest<T>)state;
+        var catalog = request.Catalog!;
+        request.Catalog = null;
+        request.Finish(catalog.LoadNow<T>(request.Key));
     }
 
     /// <summary>Makes a live copy of a template; completes on a later frame with the copy or null.</summary>
     public AssetRequest<SceneObject> InstantiateAsync(string key, Transform? parent = null, bool worldPositionStays = false)
     {
-        var request = new AssetRequest<SceneObject>(key);
-        var hadParent = parent is not null;
-        _runtime.MainThread.PostNextFrame(() =>
-        {
-            if (hadParent && parent!.SceneObject.IsDestroyed)
-            {
-                // Work outliving its scene (a pool growing as a battle is left) ends here as expected.
-                Log.Info($"Instantiate '{key}': the parent was destroyed before the copy arrived; no copy is made.");
-                request.Finish(null);
-                return;
-            }
-            request.Finish(InstantiateNow(key, parent, worldPositionStays));
-        });
+        // The request carries what the copy needs until its frame: one object per copy asked for.
+        var request = new AssetRequest<SceneObject>(key) { Catalog = this, Parent = parent, WorldPositionStays = worldPositionStays };
+        _runtime.MainThread.PostNextFrame(static state => FinishInstantiate((AssetRequest<SceneObject>)state!), request);
         return request;
+    }
+
+    private static void FinishInstantiate(AssetRequest<SceneObject> request)
+    {
+        var catalog = request.Catalog!;
+        var parent = request.Parent;
+        request.Catalog = null;
+        request.Parent = null;
+        if (parent is not null && parent.SceneObject.IsDestroyed)
+        {
+            // Work outliving its scene (a pool growing as a battle is left) ends here as expected.
+            Log.Info($"Instantiate '{request.Key}': the parent was destroyed before the copy arrived; no copy is made.");
+            request.Finish(null);
+            return;
+        }
+        request.Finish(catalog.InstantiateNow(request.Key, parent, request.WorldPositionStays));
     }
 
     /// <summary>The keys that carry a label; completes on a later frame.</summary>
     public AssetRequest<IReadOnlyList<string>> LoadKeysAsync(string label)
     {
-        var request = new AssetRequest<IReadOnlyList<string>>(label);
-        _runtime.MainThread.PostNextFrame(() => request.Finish(KeysWithLabel(label)));
+        var request = new AssetRequest<IReadOnlyList<string>>(label) { Catalog = this };
+        _runtime.MainThread.PostNextFrame(static state => FinishKeys((AssetRequest<IReadOnlyList<string>>)state!), request);
         return request;
+    }
+
+    private static void FinishKeys(AssetRequest<IReadOnlyList<string>> request)
+    {
+        var catalog = request.Catalog!;
+        request.Catalog = null;
+        request.Finish(catalog.KeysWithLabel(request.Key));
     }
 
     /// <summary>Destroys an instance made by <see cref="InstantiateAsync"/>.</summary>

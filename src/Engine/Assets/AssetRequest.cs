@@ -10,6 +10,14 @@ public sealed class AssetRequest<T>
 
     internal AssetRequest(string key) => Key = key;
 
+    // What the catalog needs to answer the request on its frame, held here (and let go once
+    // answered) so that asking makes no closure and delegate beside the request.
+    internal AssetCatalog? Catalog { get; set; }
+
+    internal Transform? Parent { get; set; }
+
+    internal bool WorldPositionStays { get; set; }
+
     public string Key { get; }
 
     public bool IsDone { get; private set; }

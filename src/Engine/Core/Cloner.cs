@@ -115,8 +115,8 @@ internal static class Cloner
             map[component] = fresh;
         }
         var children = source.Transform.ChildList;
-        transform.ReserveChildren(children.Count);
-        for (var i = 0; i < children.Count; i++)
+        transform.ReserveChildren(children.Length);
+        for (var i = 0; i < children.Length; i++)
         {
             var child = children[i];
             if (child.SceneObject.IsDestroyed)

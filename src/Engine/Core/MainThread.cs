@@ -12,7 +12,7 @@ public sealed class MainThreadQueue
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private readonly List<(TaskCompletionSource Source, int Frame)> _frameWaits = new();
     private readonly List<(TaskCompletionSource Source, double Due, bool Unscaled)> _delays = new();
-    private readonly List<(Action Action, int Frame)> _nextFrame = new();
+    private readonly List<(SendOrPostCallback Callback, object? State, int Frame)> _nextFrame = new();
     private readonly Runtime _runtime;
 
     internal MainThreadQueue(Runtime runtime)
@@ -27,12 +27,20 @@ public sealed class MainThreadQueue
     public int Pending => _queue.Count + _nextFrame.Count;
 
     /// <summary>Queues work for the completion phase of this or the next frame.</summary>
-    public void Post(Action action) => _queue.Enqueue((static s => ((Action)s!).Invoke(), action));
+    public void Post(Action action) => _queue.Enqueue((RunAction, action));
 
     internal void Post(SendOrPostCallback callback, object? state) => _queue.Enqueue((callback, state));
 
     /// <summary>Queues work for the completion phase of the next frame, so it never runs in the frame that asked.</summary>
-    public void PostNextFrame(Action action) => _nextFrame.Add((action, _runtime.Time.FrameCount));
+    public void PostNextFrame(Action action) => PostNextFrame(RunAction, action);
+
+    /// <summary>
+    /// Queues a static callback with its state for the next frame, as <see cref="PostNextFrame(Action)"/>
+    /// does: work that carries its own state (an asset request) then needs no closure and delegate per call.
+    /// </summary>
+    internal void PostNextFrame(SendOrPostCallback callback, object? state) => _nextFrame.Add((callback, state, _runtime.Time.FrameCount));
+
+    private static readonly SendOrPostCallback RunAction = static s => ((Action)s!).Invoke();
 
     /// <summary>A task that completes in the completion phase of the next frame.</summary>
     public Task NextFrame()
@@ -98,7 +106,7 @@ public sealed class MainThreadQueue
         {
             var entry = _nextFrame[i];
             if (entry.Frame < frame)
-                Post(entry.Action);
+                Post(entry.Callback, entry.State);
             else
                 _nextFrame[kept++] = entry;
         }

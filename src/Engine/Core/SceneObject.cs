@@ -9,7 +9,10 @@ namespace Plinketh.Engine;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    private readonly List<Component> _components = new();
+    // The components in an array of the object's own, not a list object (see ComponentList).
+    private Component[] _components = Array.Empty<Component>();
+    private int _componentCount;
+    private int _componentsVersion;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private bool _inWorld;
@@ -61,7 +64,16 @@ public sealed class SceneObject : EngineObject
 
     internal int RootIndex => Runtime.Current.Scenes.RootIndexOf(this);
 
-    public IReadOnlyList<Component> Components => _components;
+    public ComponentList Components => new(this);
+
+    internal int ComponentCount => _componentCount;
+
+    internal int ComponentsVersion => _componentsVersion;
+
+    internal Component ComponentAt(int index) =>
+        (uint)index < (uint)_componentCount ? _components[index] : throw new ArgumentOutOfRangeException(nameof(index), index, "No component at that index.");
+
+    private ReadOnlySpan<Component> ComponentSpan => new(_components, 0, _componentCount);
 
     /// <summary>Keeps this object's root alive across single-mode scene loads.</summary>
     public void KeepAcrossSceneLoads()
@@ -91,11 +103,11 @@ public sealed class SceneObject : EngineObject
         return Attach((Component)Activator.CreateInstance(type)!);
     }
 
-    /// <summary>Room for a known number of components, so a copy's list grows once.</summary>
+    /// <summary>Room for a known number of components, so a copy's array is made once at its size.</summary>
     internal void ReserveComponents(int count)
     {
-        if (_components.Capacity < count)
-            _components.Capacity = count;
+        if (_components.Length < count)
+            Array.Resize(ref _components, count);
     }
 
     internal Component Attach(Component component)
@@ -103,7 +115,11 @@ public sealed class SceneObject : EngineObject
         if (IsDestroyed)
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
         component.SceneObject = this;
-        _components.Add(component);
+        // Grows as a list would: four first, then doubling.
+        if (_componentCount == _components.Length)
+            Array.Resize(ref _components, _components.Length == 0 ? 4 : _components.Length * 2);
+        _components[_componentCount++] = component;
+        _componentsVersion++;
         if (_activeInHierarchy)
             BringToLife(component);
         return component;
@@ -111,7 +127,7 @@ public sealed class SceneObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in ComponentSpan)
         {
             if (c is T t && !c.IsDestroyed)
                 return t;
@@ -121,7 +137,7 @@ public sealed class SceneObject : EngineObject
 
     public Component? GetComponent(Type type)
     {
-        foreach (var c in _components)
+        foreach (var c in ComponentSpan)
         {
             if (type.IsInstanceOfType(c) && !c.IsDestroyed)
                 return c;
@@ -138,7 +154,7 @@ public sealed class SceneObject : EngineObject
     public T[] GetComponents<T>() where T : class
     {
         var result = new List<T>();
-        foreach (var c in _components)
+        foreach (var c in ComponentSpan)
         {
             if (c is T t && !c.IsDestroyed)
                 result.Add(t);
@@ -184,7 +200,7 @@ public sealed class SceneObject : EngineObject
     {
         if (!includeInactive && !_activeSelf)
             return;
-        foreach (var c in _components)
+        foreach (var c in ComponentSpan)
         {
             if (c is T t && !c.IsDestroyed)
                 result.Add(t);
@@ -273,7 +289,7 @@ public sealed class SceneObject : EngineObject
         if (_activeInHierarchy || IsDestroyed)
             return;
         _activeInHierarchy = true;
-        var components = Snapshot(_components, out var componentCount);
+        var components = Snapshot(ComponentSpan, out var componentCount);
         try
         {
             for (var i = 0; i < componentCount; i++)
@@ -312,7 +328,7 @@ public sealed class SceneObject : EngineObject
         if (!_activeInHierarchy)
             return;
         _activeInHierarchy = false;
-        var components = Snapshot(_components, out var componentCount);
+        var components = Snapshot(ComponentSpan, out var componentCount);
         try
         {
             for (var i = 0; i < componentCount; i++)
@@ -335,9 +351,9 @@ public sealed class SceneObject : EngineObject
         Runtime.Current.Routines.StopAllOn(this);
     }
 
-    private static T[] Snapshot<T>(List<T> list, out int count)
+    private static T[] Snapshot<T>(ReadOnlySpan<T> list, out int count)
     {
-        count = list.Count;
+        count = list.Length;
         if (count == 0)
             return Array.Empty<T>();
         var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
@@ -393,7 +409,20 @@ public sealed class SceneObject : EngineObject
             runtime.Guard(component, static c => c.OnDestroyed(), "destroy");
         component.IsDestroyed = true;
         component.ReleaseOwned();
-        _components.Remove(component);
+        RemoveFromArray(component);
+    }
+
+    private void RemoveFromArray(Component component)
+    {
+        var index = Array.IndexOf(_components, component, 0, _componentCount);
+        if (index < 0)
+            return;
+        _componentCount--;
+        if (index < _componentCount)
+            Array.Copy(_components, index + 1, _components, index, _componentCount - index);
+        // The vacated slot must not keep a removed component alive.
+        _components[_componentCount] = null!;
+        _componentsVersion++;
     }
 
     internal override void DestroyNow()
@@ -405,7 +434,7 @@ public sealed class SceneObject : EngineObject
         // The children and components as they stand now are taken down, whatever their hooks add
         // or remove meanwhile; the snapshots are rented, since every destruction needs them.
         var children = Transform.ChildList;
-        var childCount = children.Count;
+        var childCount = children.Length;
         if (childCount > 0)
         {
             var snapshot = ArrayPool<Transform>.Shared.Rent(childCount);
@@ -420,11 +449,11 @@ public sealed class SceneObject : EngineObject
                 ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
             }
         }
-        var componentCount = _components.Count;
+        var componentCount = _componentCount;
         if (componentCount > 0)
         {
             var snapshot = ArrayPool<Component>.Shared.Rent(componentCount);
-            _components.CopyTo(snapshot);
+            ComponentSpan.CopyTo(snapshot);
             try
             {
                 for (var i = 0; i < componentCount; i++)

@@ -9,12 +9,14 @@ namespace Plinketh.Engine;
 /// </summary>
 public class Transform
 {
-    private readonly List<Transform> _children = new();
+    // The children in order, in an array of their own rather than a list object: most nodes of a
+    // copied tree are leaves, which then carry no room at all, and a copy sizes it exactly.
+    private Transform[] _children = Array.Empty<Transform>();
+    private int _childCount;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
 
     /// <summary>The scene object this transform belongs to.</summary>
@@ -32,15 +34,16 @@ public class Transform
         set => SceneObject.Name = value;
     }
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _childCount;
 
-    internal List<Transform> ChildList => _children;
+    /// <summary>The children as they stand; a view of the live array, so walks that change the tree take a copy first.</summary>
+    internal ReadOnlySpan<Transform> ChildList => new(_children, 0, _childCount);
 
-    /// <summary>Room for a known number of children, so a copy's list grows once.</summary>
+    /// <summary>Room for a known number of children, so a copy's array is made once at its size.</summary>
     internal void ReserveChildren(int count)
     {
-        if (_children.Capacity < count)
-            _children.Capacity = count;
+        if (_children.Length < count)
+            Array.Resize(ref _children, count);
     }
 
     public Transform Root
@@ -113,13 +116,13 @@ public class Transform
     }
 
     /// <summary>World rotation.</summary>
+    /// <remarks>
+    /// Worked out from the chain of parents when asked rather than kept beside the matrix: the same
+    /// product as a cached one, and sixteen bytes less in every transform a battle copies.
+    /// </remarks>
     public Quaternion Rotation
     {
-        get
-        {
-            Refresh();
-            return _worldRotation;
-        }
+        get => Parent is null ? _localRotation : Parent.Rotation * _localRotation;
         set
         {
             if (Parent is null)
@@ -159,11 +162,12 @@ public class Transform
 
     public int SiblingIndex
     {
-        get => Parent is null ? SceneObject.RootIndex : Parent._children.IndexOf(this);
+        get => Parent is null ? SceneObject.RootIndex : Parent.IndexOfChild(this);
         set => SetSiblingIndex(value);
     }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) =>
+        (uint)index < (uint)_childCount ? _children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, "No child at that index.");
 
     /// <summary>A descendant by a slash-separated path of names ("Panel/Title"); null when absent.</summary>
     public Transform? Find(string path) => Find(path.AsSpan());
@@ -180,7 +184,7 @@ public class Transform
             if (part.Length == 0)
                 continue;
             Transform? next = null;
-            foreach (var child in current._children)
+            foreach (var child in current.ChildList)
             {
                 if (part.SequenceEqual(child.SceneObject.Name) && !child.SceneObject.IsDestroyed)
                 {
@@ -205,7 +209,7 @@ public class Transform
         return false;
     }
 
-    public IEnumerable<Transform> Children => _children.ToArray();
+    public IEnumerable<Transform> Children => ChildList.ToArray();
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
@@ -247,8 +251,7 @@ public class Transform
         var wasActive = SceneObject.ActiveInHierarchy;
         DetachFromParent();
         Parent = parent;
-        if (parent is not null)
-            parent._children.Add(this);
+        parent?.AddChild(this);
         SceneObject.OnParentChanged(parent);
 
         if (worldPositionStays)
@@ -273,10 +276,10 @@ public class Transform
             SceneObject.SetRootIndex(index);
             return;
         }
-        var list = Parent._children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Parent.OnChildrenReordered();
+        var parent = Parent;
+        parent.RemoveChild(this);
+        parent.InsertChild(Math.Clamp(index, 0, parent._childCount), this);
+        parent.OnChildrenReordered();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -312,9 +315,36 @@ public class Transform
     {
         if (Parent is null)
             return;
-        Parent._children.Remove(this);
+        Parent.RemoveChild(this);
         Parent.OnChildrenReordered();
         Parent = null;
+    }
+
+    private int IndexOfChild(Transform child) => Array.IndexOf(_children, child, 0, _childCount);
+
+    private void AddChild(Transform child) => InsertChild(_childCount, child);
+
+    private void InsertChild(int index, Transform child)
+    {
+        // Grows as a list would: four first, then doubling.
+        if (_childCount == _children.Length)
+            Array.Resize(ref _children, _children.Length == 0 ? 4 : _children.Length * 2);
+        if (index < _childCount)
+            Array.Copy(_children, index, _children, index + 1, _childCount - index);
+        _children[index] = child;
+        _childCount++;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        var index = IndexOfChild(child);
+        if (index < 0)
+            return;
+        _childCount--;
+        if (index < _childCount)
+            Array.Copy(_children, index + 1, _children, index, _childCount - index);
+        // The vacated slot must not keep a departed child alive.
+        _children[_childCount] = null!;
     }
 
     /// <summary>Marks this node and its subtree as needing a fresh world matrix.</summary>
@@ -327,7 +357,7 @@ public class Transform
         }
         _worldDirty = true;
         Version++;
-        foreach (var child in _children)
+        foreach (var child in ChildList)
             child.MarkDirty();
     }
 
@@ -339,12 +369,10 @@ public class Transform
         if (Parent is null)
         {
             _localToWorld = local;
-            _worldRotation = _localRotation;
         }
         else
         {
             _localToWorld = local * Parent.LocalToWorld;
-            _worldRotation = Parent.Rotation * _localRotation;
         }
         _worldDirty = false;
     }

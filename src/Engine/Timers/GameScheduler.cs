@@ -1,5 +1,4 @@
 using System.Reactive.Concurrency;
-using System.Reactive.Disposables;
 
 namespace Plinketh.Engine.Timers;
 
@@ -27,7 +26,7 @@ public sealed class GameScheduler : IScheduler
 
     public IDisposable Schedule<TState>(TState state, TimeSpan dueTime, Func<IScheduler, TState, IDisposable> action)
     {
-        var item = new Item(() => action(this, state));
+        var item = new Item<TState>(this, state, action);
         var seconds = Math.Max(0, dueTime.TotalSeconds);
         _queue.Enqueue(item, (_now + seconds, _order++));
         return item;
@@ -59,26 +58,72 @@ public sealed class GameScheduler : IScheduler
         }
     }
 
-    private sealed class Item : IDisposable
+    /// <summary>
+    /// One piece of scheduled work, holding its state and action itself (no closure and delegate
+    /// per timer) and what the work returned, as a serial disposable would: a later result
+    /// replaces and disposes the one before, and once the item is disposed, so is anything it
+    /// holds or is given.
+    /// </summary>
+    private abstract class Item : IDisposable
     {
-        private readonly Func<IDisposable> _work;
-        private readonly SerialDisposable _inner = new();
+        // Marks a disposed item; its own kind, so no result of the work can be taken for it.
+        private static readonly IDisposable Gone = new GoneMark();
+        private IDisposable? _inner;
 
-        public Item(Func<IDisposable> work) => _work = work;
-
-        public bool IsDisposed { get; private set; }
+        public bool IsDisposed => ReferenceEquals(Volatile.Read(ref _inner), Gone);
 
         public void Run()
         {
-            if (!IsDisposed)
-                _inner.Disposable = _work();
+            if (IsDisposed)
+                return;
+            var result = Work();
+            while (true)
+            {
+                var current = Volatile.Read(ref _inner);
+                if (ReferenceEquals(current, Gone))
+                {
+                    result?.Dispose();
+                    return;
+                }
+                if (ReferenceEquals(Interlocked.CompareExchange(ref _inner, result, current), current))
+                {
+                    current?.Dispose();
+                    return;
+                }
+            }
         }
 
         public void Dispose()
         {
-            IsDisposed = true;
-            _inner.Dispose();
+            var held = Interlocked.Exchange(ref _inner, Gone);
+            if (!ReferenceEquals(held, Gone))
+                held?.Dispose();
         }
+
+        protected abstract IDisposable Work();
+
+        private sealed class GoneMark : IDisposable
+        {
+            public void Dispose()
+            {
+            }
+        }
+    }
+
+    private sealed class Item<TState> : Item
+    {
+        private readonly GameScheduler _scheduler;
+        private readonly TState _state;
+        private readonly Func<IScheduler, TState, IDisposable> _action;
+
+        public Item(GameScheduler scheduler, TState state, Func<IScheduler, TState, IDisposable> action)
+        {
+            _scheduler = scheduler;
+            _state = state;
+            _action = action;
+        }
+
+        protected override IDisposable Work() => _action(_scheduler, _state);
     }
 }
 

@@ -89,6 +89,52 @@ public sealed class AssetCatalogTests : IDisposable
     }
 
     [Fact]
+    public void Requests_asked_in_one_frame_complete_on_the_next_in_the_order_asked_each_with_what_it_asked_for()
+    {
+        Catalog.RegisterTemplate("Thing", () =>
+        {
+            var made = new SceneObject("t");
+            made.Transform.LocalPosition = new System.Numerics.Vector3(1f, 0f, 0f);
+            return made;
+        }, "things");
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalPosition = new System.Numerics.Vector3(10f, 0f, 0f);
+        var order = new List<string>();
+
+        var placed = Catalog.InstantiateAsync("Thing", parent.Transform, worldPositionStays: true);
+        placed.Completed += _ => order.Add("placed");
+        var local = Catalog.InstantiateAsync("Thing", parent.Transform);
+        local.Completed += _ => order.Add("local");
+        var text = Catalog.LoadAsync<TextAsset>("hero");
+        text.Completed += _ => order.Add("text");
+        var keys = Catalog.LoadKeysAsync("things");
+        keys.Completed += _ => order.Add("keys");
+        var top = Catalog.InstantiateAsync("Thing");
+        top.Completed += _ => order.Add("top");
+        Assert.Empty(order);
+        _host.Step();
+
+        Assert.Equal(new[] { "placed", "local", "text", "keys", "top" }, order);
+        Assert.Same(parent.Transform, placed.Result!.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1f, 0f, 0f), placed.Result.Transform.Position);
+        Assert.Same(parent.Transform, local.Result!.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(11f, 0f, 0f), local.Result.Transform.Position);
+        Assert.Null(top.Result!.Transform.Parent);
+        Assert.True(top.Result.InWorld);
+        Assert.Equal("{\"data\":[]}", text.Result!.Text);
+        Assert.Equal(new[] { "Thing" }, keys.Result);
+        Assert.Equal(3, Catalog.InstancesMade);
+        // An answered request holds nothing of what it was asked with.
+        foreach (var request in new[] { placed, local, top })
+        {
+            Assert.Null(request.Parent);
+            Assert.Null(request.Catalog);
+        }
+        Assert.Null(text.Catalog);
+        Assert.Null(keys.Catalog);
+    }
+
+    [Fact]
     public void Instantiating_under_a_parent_destroyed_meanwhile_fails_cleanly()
     {
         Catalog.RegisterTemplate("Thing", () => new SceneObject("t"));

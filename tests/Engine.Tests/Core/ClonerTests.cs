@@ -109,6 +109,41 @@ public sealed class ClonerTests : IDisposable
         Assert.Equal("inner(Clone)", copy.Made!.Name);
     }
 
+    [Fact]
+    public void A_copy_of_a_copy_shares_no_children_or_components_with_the_copies_before_it()
+    {
+        var template = new SceneObject("root");
+        template.AddComponent<Marker>();
+        var leaf = new SceneObject("leaf");
+        leaf.Transform.SetParent(template.Transform);
+        var first = EngineObject.Instantiate(template);
+        var second = EngineObject.Instantiate(first);
+        var trees = new[] { template, first, second };
+
+        // Each tree is changed in turn: a child and a component more at the root, and the leaf
+        // (whose child room a copy sizes exactly) given a child; the others stay as they were.
+        for (var changed = 0; changed < trees.Length; changed++)
+        {
+            var root = trees[changed];
+            new SceneObject("extra").Transform.SetParent(root.Transform);
+            root.AddComponent<Marker>();
+            new SceneObject("below").Transform.SetParent(root.Transform.Find("leaf")!);
+            for (var other = 0; other < trees.Length; other++)
+            {
+                var grown = other <= changed;
+                Assert.Equal(grown ? 2 : 1, trees[other].Transform.ChildCount);
+                Assert.Equal(grown ? 2 : 1, trees[other].Components.Count);
+                Assert.Equal(grown ? 1 : 0, trees[other].Transform.Find("leaf")!.ChildCount);
+            }
+        }
+        foreach (var root in trees)
+        {
+            Assert.Equal(new[] { "leaf", "extra" }, root.Transform.Children.Select(c => c.Name));
+            Assert.All(root.Components, c => Assert.Same(root, c.SceneObject));
+            Assert.Same(root.Transform, root.Transform.Find("leaf")!.Parent);
+        }
+    }
+
     private class BaseFields : Component
     {
         public int BaseValue;

@@ -1,3 +1,4 @@
+using System.Reactive.Disposables;
 using System.Reactive.Linq;
 using Plinketh.Engine;
 using Plinketh.Engine.Hosting;
@@ -50,5 +51,39 @@ public sealed class GameSchedulerTests : IDisposable
         Observable.Timer(TimeSpan.FromSeconds(0.5), _host.Runtime.Timers.Scaled).Subscribe(_ => fired.Add(GameTime.FrameCount));
         _host.RunFrames(60, 0.1f);
         Assert.Equal(new[] { 5 }, fired);
+    }
+
+    // Each piece of work keeps what it returned until its item goes: disposing the item disposes
+    // that, once; work that disposes its own item while it runs sees its result disposed at once;
+    // an empty result is no disposal of the item.
+    [Fact]
+    public void Scheduled_work_runs_in_due_order_and_what_it_returns_goes_with_its_item()
+    {
+        var scheduler = _host.Runtime.Timers.Scaled;
+        var log = new List<string>();
+        IDisposable Returning(string name) => Disposable.Create(() => log.Add(name + " result gone"));
+        var late = scheduler.Schedule("late", TimeSpan.FromSeconds(0.2), (_, s) => { log.Add(s); return Returning(s); });
+        var early = scheduler.Schedule("early", TimeSpan.FromSeconds(0.1), (_, s) => { log.Add(s); return Disposable.Empty; });
+        var cancelled = scheduler.Schedule("cancelled", TimeSpan.FromSeconds(0.1), (_, s) => { log.Add(s); return Returning(s); });
+        IDisposable? self = null;
+        self = scheduler.Schedule("self", TimeSpan.FromSeconds(0.1), (_, s) => { log.Add(s); self!.Dispose(); return Returning(s); });
+        var again = scheduler.Schedule(0, TimeSpan.FromSeconds(0.1), (inner, n) =>
+        {
+            log.Add("again " + n);
+            // Work that schedules more work at once: it runs in the same pass.
+            return n < 2 ? inner.Schedule(n + 1, (_, m) => { log.Add("again " + m); return Returning("again " + m); }) : Disposable.Empty;
+        });
+        cancelled.Dispose();
+
+        _host.RunFrames(1, 0.1f);
+        Assert.Equal(new[] { "early", "self", "self result gone", "again 0", "again 1" }, log);
+        _host.RunFrames(2, 0.1f);
+        Assert.Equal("late", log[^1]);
+        Assert.Equal(0, scheduler.Pending);
+
+        log.Clear();
+        foreach (var item in new[] { late, late, early, self, again, cancelled })
+            item.Dispose();
+        Assert.Equal(new[] { "late result gone", "again 1 result gone" }, log);
     }
 }

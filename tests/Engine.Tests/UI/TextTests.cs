@@ -60,6 +60,57 @@ public sealed class TextTests : UiFixture
         Assert.Equal(3, text.LineCount);
     }
 
+    // Texts are parsed and measured with work space they share; none of one text's tags or
+    // figures may reach another, whatever order they are asked in.
+    [Fact]
+    public void Texts_measured_and_parsed_in_turn_keep_their_own_styles_and_figures()
+    {
+        var open = Label("<b><size=40><color=red>ab", 100, 500); // tags never closed
+        var plain = Label("cd", 100, 500);
+        var wrapped = Label("aaaa bbbb cccc", 100, 500);
+        var fitted = Label("一二三四五六七八九十", 200, 30);
+        fitted.BestFit = true;
+        fitted.MinSize = 8;
+        fitted.MaxSize = 60;
+
+        for (var round = 0; round < 2; round++)
+        {
+            Assert.Equal(2 * 22f, open.PreferredWidth, 3); // size 40: 22 a glyph
+            Assert.Equal(2 * 11f, plain.PreferredWidth, 3);
+            Assert.Equal(2 * 24f, wrapped.PreferredHeight, 3);
+            Assert.Equal(20f, fitted.ResolvedFontSize);
+            Assert.Equal(9 * 11f, wrapped.PreferredWidth - 5 * 11f, 3);
+            Assert.Equal(1 * 24f, plain.PreferredHeight, 3);
+            Assert.Equal("ab", open.PlainText);
+            Assert.Equal(round == 0 ? "cd" : "dc", plain.PlainText);
+            // Changing one text makes it parse and measure again; the others keep what they had.
+            plain.Content = round == 0 ? "dc" : "cd";
+        }
+        var drawn = TextCommands();
+        var plainSize = Assert.Single(drawn, c => c.Text == "cd").FontSize;
+        // bold draws twice, at twice the plain size
+        Assert.All(drawn.Where(c => c.Text == "ab"), c => Assert.Equal(2 * plainSize, c.FontSize, 3));
+        Assert.Equal(2, drawn.Count(c => c.Text == "ab"));
+    }
+
+    // One text given tagged and plain content in turn: each content is drawn in its own styles
+    // only, the plain parts in the widget's colour.
+    [Theory]
+    [InlineData("<color=#FF0000>12</color>3|45|a<b>6</b>|7", "12:red 3:white|45:white|a:white 6:white 6:white|7:white")]
+    [InlineData("x<size=40>y|<color=#FF0000>z|z", "x:white y:white|z:red|z:white")]
+    public void A_text_given_tagged_and_plain_content_in_turn_draws_each_in_its_own_styles(string contents, string expected)
+    {
+        var text = Label("");
+        var steps = expected.Split('|');
+        var content = contents.Split('|');
+        for (var i = 0; i < content.Length; i++)
+        {
+            text.Content = content[i];
+            var drawn = TextCommands().Select(c => $"{c.Text}:{(c.Color.G < 0.5f ? "red" : "white")}");
+            Assert.Equal(steps[i], string.Join(" ", drawn));
+        }
+    }
+
     [Fact]
     public void Best_fit_takes_the_largest_size_that_fits()
     {

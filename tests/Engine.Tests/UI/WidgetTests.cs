@@ -88,6 +88,35 @@ public sealed class SliderTests : UiFixture
         Assert.Equal(0, calls);
         Assert.Equal(0.5f, _fill.AnchorMax.X);
     }
+
+    [Fact]
+    public void Copies_of_a_slider_and_of_its_copy_each_call_only_their_own_listeners()
+    {
+        var first = EngineObject.Instantiate(_slider, _slider.Transform.Parent);
+        var second = EngineObject.Instantiate(first, _slider.Transform.Parent);
+        var sliders = new[] { _slider, first, second };
+        var calls = new int[sliders.Length];
+        // The first copy is made before anyone listened, the second after its original had listeners.
+        for (var i = 0; i < sliders.Length; i++)
+        {
+            var index = i;
+            Assert.Equal(0, sliders[i].ValueChanged.Count);
+            sliders[i].ValueChanged.Add(_ => calls[index]++);
+        }
+        var third = EngineObject.Instantiate(second, _slider.Transform.Parent);
+        Assert.Equal(0, third.ValueChanged.Count);
+
+        first.Value = 0.5f;
+        Assert.Equal(new[] { 0, 1, 0 }, calls);
+        second.ValueChanged.RemoveAll();
+        second.Value = 0.5f;
+        third.Value = 0.5f;
+        _slider.Value = 0.5f;
+        Assert.Equal(new[] { 1, 1, 0 }, calls);
+        second.ValueChanged.Add(_ => calls[2] += 10);
+        second.Value = 0.75f;
+        Assert.Equal(new[] { 1, 1, 10 }, calls);
+    }
 }
 
 public sealed class InputFieldTests : UiFixture

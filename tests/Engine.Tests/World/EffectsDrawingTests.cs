@@ -190,4 +190,106 @@ public sealed class EffectsDrawingTests : WorldFixture
         Assert.InRange(alive, 5 + 45, 5 + 55);
         Assert.Equal(emitter.EmittedCount, alive);
     }
+
+    // A hidden emitter gives its particles' room back; whoever takes it next starts from nothing,
+    // and the hidden one, shown again, starts fresh with room of its own.
+    [Fact]
+    public void Room_a_hidden_emitter_gave_back_carries_none_of_its_particles_to_the_next_emitter()
+    {
+        var first = Emitter(looping: true, rate: 0f, new ParticleBurst(0f, 6));
+        first.StartLifetime = new FloatRange(5f, 5f);
+        first.Transform.Position = new Vector3(100f, 0f, 0f);
+        first.SimulationSpace = SimulationSpace.World;
+        Host.Step(0.05f);
+        var particles = new Particle[64];
+        Assert.Equal(6, first.GetParticles(particles));
+
+        first.SceneObject.SetActive(false);
+        var second = Emitter(looping: false, rate: 0f, new ParticleBurst(0f, 2));
+        second.StartLifetime = new FloatRange(5f, 5f);
+        second.SimulationSpace = SimulationSpace.World;
+        Host.Step(0.05f);
+
+        Assert.Equal(0, first.ParticleCount);
+        Assert.Equal(2, second.GetParticles(particles));
+        Assert.All(particles[..2], p => Assert.True(p.Position.Length() < 50f));
+        first.SceneObject.SetActive(true);
+        Host.Step(0.05f);
+        Assert.Equal(6, first.GetParticles(particles));
+        Assert.All(particles[..6], p => Assert.True(p.Age < 0.1f));
+        Assert.Equal(2, second.ParticleCount);
+    }
+
+    // Each emitter draws its particles' ranges from a stream of its own: spread over the whole
+    // range, and another emitter (a copy too) does not repeat it.
+    [Fact]
+    public void Each_emitter_draws_its_ranges_from_a_stream_of_its_own_spread_over_the_range()
+    {
+        var first = Emitter(looping: false, rate: 0f, new ParticleBurst(0f, 400));
+        first.MaxParticles = 400;
+        first.StartLifetime = new FloatRange(1f, 3f);
+        var copy = EngineObject.Instantiate(first);
+        var other = Emitter(looping: false, rate: 0f, new ParticleBurst(0f, 400));
+        other.MaxParticles = 400;
+        other.StartLifetime = new FloatRange(1f, 3f);
+        Host.Step(0.05f);
+
+        var lives = new List<float[]>();
+        foreach (var emitter in new[] { first, copy, other })
+        {
+            var particles = new Particle[400];
+            Assert.Equal(400, emitter.GetParticles(particles));
+            var life = particles.Select(p => p.Lifetime).ToArray();
+            Assert.All(life, l => Assert.InRange(l, 1f, 3f));
+            Assert.InRange(life.Average(), 1.9f, 2.1f);
+            Assert.True(life.Distinct().Count() > 390);
+            // Each quarter of the range gets its share.
+            for (var q = 0; q < 4; q++)
+                Assert.InRange(life.Count(l => l >= 1f + q * 0.5f && l < 1.5f + q * 0.5f), 70, 130);
+            lives.Add(life);
+        }
+        Assert.NotEqual(lives[0], lives[1]);
+        Assert.NotEqual(lives[0], lives[2]);
+        Assert.NotEqual(lives[1], lives[2]);
+    }
+
+    // A hidden trail gives its ring back; shown again it starts empty, and the trail that took
+    // the ring meanwhile draws only its own points.
+    [Fact]
+    public void A_trail_hidden_and_shown_again_starts_empty_and_its_ring_carries_nothing_to_the_next_trail()
+    {
+        TrailRenderer Trail(string name, float x)
+        {
+            var trail = new SceneObject(name).AddComponent<TrailRenderer>();
+            trail.Time = 100f;
+            trail.MinVertexDistance = 0.01f;
+            trail.Transform.Position = new Vector3(x, 0f, 0f);
+            return trail;
+        }
+        var first = Trail("first", 3f);
+        for (var i = 0; i < 20; i++)
+        {
+            first.Transform.Position = new Vector3(3f + i * 0.05f, 0f, 0f);
+            Host.Step();
+        }
+        Assert.Equal(20, first.PointCount);
+
+        first.SceneObject.SetActive(false);
+        Assert.Equal(0, first.PointCount);
+        var second = Trail("second", 0f);
+        for (var i = 0; i < 3; i++)
+        {
+            second.Transform.Position = new Vector3(i * 0.05f, 0f, 0f);
+            Host.Step();
+        }
+        Assert.Equal(3, second.PointCount);
+        var drawn = Runtime.Renderer.BuildFrame().Commands.ToArray();
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, c => Assert.InRange(c.Position.X, 540f - 60f, 540f + 60f));
+
+        first.SceneObject.SetActive(true);
+        Host.Step();
+        Assert.Equal(1, first.PointCount);
+        Assert.Equal(3, second.PointCount);
+    }
 }

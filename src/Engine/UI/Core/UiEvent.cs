@@ -9,33 +9,34 @@ namespace Plinketh.Engine.UI;
 /// </summary>
 public sealed class UiEvent
 {
-    private readonly List<Action> _listeners = new();
+    // Made with the first listener: most widgets of copied trees never get one.
+    private List<Action>? _listeners;
     private Action[] _snapshot = Array.Empty<Action>();
     private bool _changed;
 
     /// <summary>Number of listeners.</summary>
-    public int Count => _listeners.Count;
+    public int Count => _listeners?.Count ?? 0;
 
     public void Add(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
+        (_listeners ??= new()).Add(listener);
         _changed = true;
     }
 
     /// <summary>Removes the last registration of the listener; nothing when it is not there.</summary>
     public void Remove(Action listener)
     {
-        var index = _listeners.LastIndexOf(listener);
+        var index = _listeners?.LastIndexOf(listener) ?? -1;
         if (index < 0)
             return;
-        _listeners.RemoveAt(index);
+        _listeners!.RemoveAt(index);
         _changed = true;
     }
 
     public void RemoveAll()
     {
-        _listeners.Clear();
+        _listeners?.Clear();
         _changed = true;
     }
 
@@ -43,7 +44,7 @@ public sealed class UiEvent
     {
         if (_changed)
         {
-            _snapshot = _listeners.ToArray();
+            _snapshot = _listeners?.ToArray() ?? Array.Empty<Action>();
             _changed = false;
         }
         foreach (var listener in _snapshot)
@@ -63,31 +64,32 @@ public sealed class UiEvent
 /// <summary>A list of listeners that take one value (a slider's new value, an input field's text).</summary>
 public sealed class UiEvent<T>
 {
-    private readonly List<Action<T>> _listeners = new();
+    // Made with the first listener: most widgets of copied trees never get one.
+    private List<Action<T>>? _listeners;
     private Action<T>[] _snapshot = Array.Empty<Action<T>>();
     private bool _changed;
 
-    public int Count => _listeners.Count;
+    public int Count => _listeners?.Count ?? 0;
 
     public void Add(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
+        (_listeners ??= new()).Add(listener);
         _changed = true;
     }
 
     public void Remove(Action<T> listener)
     {
-        var index = _listeners.LastIndexOf(listener);
+        var index = _listeners?.LastIndexOf(listener) ?? -1;
         if (index < 0)
             return;
-        _listeners.RemoveAt(index);
+        _listeners!.RemoveAt(index);
         _changed = true;
     }
 
     public void RemoveAll()
     {
-        _listeners.Clear();
+        _listeners?.Clear();
         _changed = true;
     }
 
@@ -95,7 +97,7 @@ public sealed class UiEvent<T>
     {
         if (_changed)
         {
-            _snapshot = _listeners.ToArray();
+            _snapshot = _listeners?.ToArray() ?? Array.Empty<Action<T>>();
             _changed = false;
         }
         foreach (var listener in _snapshot)

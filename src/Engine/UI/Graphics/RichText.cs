@@ -39,31 +39,39 @@ internal sealed class StyledText
         ["teal"] = new Color(0f, 0.502f, 0.502f),
     };
 
-    private readonly StringBuilder _plain = new();
-    private readonly List<bool> _boldStack = new();
-    private readonly List<bool> _italicStack = new();
-    private readonly List<float> _sizeStack = new();
-    private readonly List<Color> _colorStack = new();
+    // What a parse works with and leaves nothing of: one set a thread, not one a text (parsing is
+    // never nested, and every text of a copied tree would carry its own otherwise).
+    [ThreadStatic]
+    private static Scratch? t_scratch;
 
     public string Plain { get; private set; } = string.Empty;
 
-    /// <summary>Style index of each plain character.</summary>
-    public List<int> StyleOf { get; } = new();
+    private static readonly CharStyle PlainStyle = new(false, false, 0f, false, Color.White);
 
-    public List<CharStyle> Styles { get; } = new();
+    // Text without tags (numbers, most labels) is all in the plain style: the style of each
+    // character and the list of styles are kept only once a tag is met.
+    private List<int>? _styleOf;
+    private List<CharStyle>? _styles;
+    private bool _tagged;
+
+    /// <summary>Style index of a plain character.</summary>
+    public int StyleOf(int index) => _tagged ? _styleOf![index] : 0;
+
+    /// <summary>A style by its index (0 is the plain style).</summary>
+    public CharStyle Style(int index) => _tagged ? _styles![index] : index == 0 ? PlainStyle : throw new ArgumentOutOfRangeException(nameof(index));
 
     public void Parse(string source, bool richText)
     {
-        _plain.Clear();
-        StyleOf.Clear();
-        Styles.Clear();
-        _boldStack.Clear();
-        _italicStack.Clear();
-        _sizeStack.Clear();
-        _colorStack.Clear();
-        Styles.Add(new CharStyle(false, false, 0f, false, Color.White));
+        var scratch = t_scratch ??= new Scratch();
+        scratch.Plain.Clear();
+        _styleOf?.Clear();
+        _styles?.Clear();
+        _tagged = false;
+        scratch.Bold.Clear();
+        scratch.Italic.Clear();
+        scratch.Sizes.Clear();
+        scratch.Colors.Clear();
         var current = 0;
-        var tagged = false;
         for (var i = 0; i < source.Length; i++)
         {
             var ch = source[i];
@@ -72,21 +80,34 @@ internal sealed class StyledText
                 var close = source.IndexOf('>', i + 1);
                 if (close > i && TryApplyTag(source.AsSpan(i + 1, close - i - 1)))
                 {
+                    if (!_tagged)
+                        BeginStyles(scratch.Plain.Length);
                     current = StyleIndex();
                     i = close;
-                    tagged = true;
                     continue;
                 }
             }
-            _plain.Append(ch);
-            StyleOf.Add(current);
+            scratch.Plain.Append(ch);
+            if (_tagged)
+                _styleOf!.Add(current);
         }
-        // Text without tags (numbers, most labels) is its own plain text: no copy of it is made.
-        Plain = tagged ? _plain.ToString() : source;
+        // Text without tags is its own plain text: no copy of it is made.
+        Plain = _tagged ? scratch.Plain.ToString() : source;
     }
 
-    private bool TryApplyTag(ReadOnlySpan<char> tag)
+    // At the first tag: the characters before it are in the plain style.
+    private void BeginStyles(int before)
     {
+        _tagged = true;
+        (_styles ??= new List<CharStyle>()).Add(PlainStyle);
+        _styleOf ??= new List<int>();
+        for (var i = 0; i < before; i++)
+            _styleOf.Add(0);
+    }
+
+    private static bool TryApplyTag(ReadOnlySpan<char> tag)
+    {
+        var scratch = t_scratch!;
         if (tag.Length == 0)
             return false;
         var closing = tag[0] == '/';
@@ -99,37 +120,37 @@ internal sealed class StyledText
             if (eq >= 0)
                 return false;
             if (name.Equals("b", StringComparison.OrdinalIgnoreCase))
-                return Pop(_boldStack);
+                return Pop(scratch.Bold);
             if (name.Equals("i", StringComparison.OrdinalIgnoreCase))
-                return Pop(_italicStack);
+                return Pop(scratch.Italic);
             if (name.Equals("size", StringComparison.OrdinalIgnoreCase))
-                return Pop(_sizeStack);
+                return Pop(scratch.Sizes);
             if (name.Equals("color", StringComparison.OrdinalIgnoreCase))
-                return Pop(_colorStack);
+                return Pop(scratch.Colors);
             return false;
         }
         if (name.Equals("b", StringComparison.OrdinalIgnoreCase) && eq < 0)
         {
-            _boldStack.Add(true);
+            scratch.Bold.Add(true);
             return true;
         }
         if (name.Equals("i", StringComparison.OrdinalIgnoreCase) && eq < 0)
         {
-            _italicStack.Add(true);
+            scratch.Italic.Add(true);
             return true;
         }
         if (name.Equals("size", StringComparison.OrdinalIgnoreCase) && eq >= 0)
         {
             if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var size) || size <= 0)
                 return false;
-            _sizeStack.Add(size);
+            scratch.Sizes.Add(size);
             return true;
         }
         if (name.Equals("color", StringComparison.OrdinalIgnoreCase) && eq >= 0)
         {
             if (!TryParseColor(value, out var color))
                 return false;
-            _colorStack.Add(color);
+            scratch.Colors.Add(color);
             return true;
         }
         return false;
@@ -160,16 +181,27 @@ internal sealed class StyledText
 
     private int StyleIndex()
     {
+        var scratch = t_scratch!;
         var style = new CharStyle(
-            _boldStack.Count > 0,
-            _italicStack.Count > 0,
-            _sizeStack.Count > 0 ? _sizeStack[^1] : 0f,
-            _colorStack.Count > 0,
-            _colorStack.Count > 0 ? _colorStack[^1] : Color.White);
-        var index = Styles.IndexOf(style);
+            scratch.Bold.Count > 0,
+            scratch.Italic.Count > 0,
+            scratch.Sizes.Count > 0 ? scratch.Sizes[^1] : 0f,
+            scratch.Colors.Count > 0,
+            scratch.Colors.Count > 0 ? scratch.Colors[^1] : Color.White);
+        var styles = _styles!;
+        var index = styles.IndexOf(style);
         if (index >= 0)
             return index;
-        Styles.Add(style);
-        return Styles.Count - 1;
+        styles.Add(style);
+        return styles.Count - 1;
+    }
+
+    private sealed class Scratch
+    {
+        public readonly StringBuilder Plain = new();
+        public readonly List<bool> Bold = new();
+        public readonly List<bool> Italic = new();
+        public readonly List<float> Sizes = new();
+        public readonly List<Color> Colors = new();
     }
 }

@@ -34,8 +34,10 @@ public sealed class Text : Graphic
     [NonSerialized]
     private TextLayoutEngine? _layout;
 
-    [NonSerialized]
-    private TextLayoutEngine? _measure;
+    // Measuring leaves nothing behind but the figures read from it at once, so one engine a
+    // thread does it for every text, instead of one more engine in each text that is measured.
+    [ThreadStatic]
+    private static TextLayoutEngine? t_measure;
 
     [NonSerialized]
     private int _version = 1;
@@ -224,7 +226,7 @@ public sealed class Text : Graphic
             CheckMeasurer();
             if (_preferredWidthVersion != _version)
             {
-                var engine = _measure ??= new TextLayoutEngine();
+                var engine = t_measure ??= new TextLayoutEngine();
                 engine.Measure(Measurer, Styled(), Settings(_fontSize), float.PositiveInfinity);
                 _preferredWidth = engine.Width;
                 _preferredWidthVersion = _version;
@@ -242,7 +244,7 @@ public sealed class Text : Graphic
         CheckMeasurer();
         if (_preferredHeightVersion != _version || _preferredHeightWidth != width)
         {
-            var engine = _measure ??= new TextLayoutEngine();
+            var engine = t_measure ??= new TextLayoutEngine();
             engine.Measure(Measurer, Styled(), Settings(_fontSize), _horizontalOverflow == HorizontalOverflow.Wrap ? width : float.PositiveInfinity);
             _preferredHeight = engine.FullHeight;
             _preferredHeightVersion = _version;
@@ -334,7 +336,7 @@ public sealed class Text : Graphic
         for (var r = 0; r < layout.RunCount; r++)
         {
             var run = layout.Runs[r];
-            var style = styled.Styles[run.Style];
+            var style = styled.Style(run.Style);
             // The run's own colour, before tint and groups: a tag's colour replaces the widget's.
             var own = style.HasColor ? style.Color : Color;
             var shade = Shade(paint, copy, own, outlineShift);
@@ -436,7 +438,7 @@ public sealed class Text : Graphic
 
     private float FindBestFit(ITextMeasurer measurer, StyledText styled, RectangleF rect)
     {
-        var engine = _measure ??= new TextLayoutEngine();
+        var engine = t_measure ??= new TextLayoutEngine();
         int lo = Math.Min(_minSize, _maxSize), hi = Math.Max(_minSize, _maxSize);
         var best = lo;
         while (lo <= hi)

@@ -79,9 +79,21 @@ internal struct TextSettings
 /// </summary>
 internal sealed class TextLayoutEngine
 {
-    private readonly List<float> _widths = new();
-    private readonly List<bool> _blank = new();
-    private readonly List<(int Start, int End)> _lines = new();
+    // The characters' widths and blanks and the lines' bounds are work space of one call, read
+    // nowhere after it: one set a thread serves every engine (and so every text) instead of
+    // three lists in each, taken at the start of each call.
+    [ThreadStatic]
+    private static List<float>? t_widths;
+
+    [ThreadStatic]
+    private static List<bool>? t_blank;
+
+    [ThreadStatic]
+    private static List<(int Start, int End)>? t_lines;
+
+    private List<float> _widths = null!;
+    private List<bool> _blank = null!;
+    private List<(int Start, int End)> _lines = null!;
 
     public List<TextRun> Runs { get; } = new();
 
@@ -108,6 +120,7 @@ internal sealed class TextLayoutEngine
     /// <summary>Measures only: the widest line and the full height, without placing runs.</summary>
     public void Measure(ITextMeasurer measurer, StyledText text, in TextSettings settings, float maxWidth)
     {
+        TakeWorkSpace();
         Break(measurer, text, settings, maxWidth);
         Width = 0;
         FullHeight = 0;
@@ -124,6 +137,7 @@ internal sealed class TextLayoutEngine
     /// <summary>Lays the text out in a rectangle (local space, y up).</summary>
     public void Layout(ITextMeasurer measurer, StyledText text, in TextSettings settings, RectangleF rect)
     {
+        TakeWorkSpace();
         Break(measurer, text, settings, settings.Wrap ? rect.Width : float.PositiveInfinity);
         var plain = text.Plain;
         var count = _lines.Count;
@@ -182,10 +196,10 @@ internal sealed class TextLayoutEngine
             var i = start;
             while (i < end)
             {
-                var style = text.StyleOf[i];
+                var style = text.StyleOf(i);
                 var runStart = i;
                 var runX = x;
-                while (i < end && text.StyleOf[i] == style)
+                while (i < end && text.StyleOf(i) == style)
                 {
                     x += _widths[i] + (i + 1 < end ? settings.LetterSpacing : 0);
                     if (!char.IsWhiteSpace(plain[i]) && !char.IsLowSurrogate(plain[i]))
@@ -210,6 +224,13 @@ internal sealed class TextLayoutEngine
         LineCount = kept;
     }
 
+    private void TakeWorkSpace()
+    {
+        _widths = t_widths ??= new List<float>();
+        _blank = t_blank ??= new List<bool>();
+        _lines = t_lines ??= new List<(int Start, int End)>();
+    }
+
     private TextRun NextRun()
     {
         if (_runCount == Runs.Count)
@@ -226,7 +247,7 @@ internal sealed class TextLayoutEngine
 
     private static float SizeOf(StyledText text, in TextSettings settings, int index)
     {
-        var size = text.Styles[text.StyleOf[index]].Size;
+        var size = text.Style(text.StyleOf(index)).Size;
         return size > 0 ? size : settings.Size;
     }
 
@@ -250,7 +271,7 @@ internal sealed class TextLayoutEngine
         var lastStyle = -1;
         for (var i = start; i < end; i++)
         {
-            var style = text.StyleOf[i];
+            var style = text.StyleOf(i);
             if (style == lastStyle)
                 continue;
             lastStyle = style;

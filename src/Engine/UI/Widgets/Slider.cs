@@ -27,9 +27,12 @@ public sealed class Slider : Pressable, IDragMoveHandler
     private bool _wholeNumbers;
     private float _value;
 
+    // Made on first use: the bars of copied monsters and heroes are set from code and never listened to.
+    [NonSerialized]
+    private UiEvent<float>? _valueChanged;
+
     /// <summary>Listeners called with the new value when it changes.</summary>
-    [field: NonSerialized]
-    public UiEvent<float> ValueChanged { get; } = new();
+    public UiEvent<float> ValueChanged => _valueChanged ??= new();
 
     public RectTransform? FillRect
     {
@@ -145,7 +148,7 @@ public sealed class Slider : Pressable, IDragMoveHandler
         _value = value;
         ShowValue();
         if (notify)
-            ValueChanged.Invoke(value);
+            _valueChanged?.Invoke(value);
     }
 
     private void SetFromPointer(Vector2 screenPoint)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Plinketh.Engine.Assets;
 using Plinketh.Engine.Rendering;
@@ -84,6 +85,9 @@ public sealed class ParticleEmitter : WorldDrawable
     /// <summary>Simulate on real time instead of scaled time.</summary>
     public bool UseUnscaledTime;
 
+    // Rented, and given back whenever the emitter is hidden (its particles are cleared then): a
+    // battle hides and shows its pooled effects thousands of times, and a new effect takes the
+    // room a hidden one left instead of making its own.
     [NonSerialized]
     private Particle[] _particles = Array.Empty<Particle>();
 
@@ -105,13 +109,11 @@ public sealed class ParticleEmitter : WorldDrawable
     [NonSerialized]
     private bool _passStarting;
 
-    // The seed is drawn when the emitter is made, as ever, but its generator only when it first
-    // emits: many copied emitters (a monster's charge sparks, pooled effects) never do.
+    // Each emitter draws from a stream of its own, seeded from its number when it is made, as
+    // ever; the stream's state is this one number in the emitter, not a generator object (with its
+    // table of 56 numbers) for every emitter that plays.
     [NonSerialized]
-    private readonly int _seed = Interlocked.Increment(ref _seedCounter) * 7919;
-
-    [NonSerialized]
-    private Random? _random;
+    private ulong _random = (ulong)(Interlocked.Increment(ref _seedCounter) * 7919L);
 
     private enum RunState
     {
@@ -245,6 +247,14 @@ public sealed class ParticleEmitter : WorldDrawable
         ClearSelf();
         _state = RunState.Stopped;
         _emitting = false;
+        GiveBackRoom();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        ClearSelf();
+        GiveBackRoom();
     }
 
     protected internal override void OnLateFrame() =>
@@ -473,7 +483,18 @@ public sealed class ParticleEmitter : WorldDrawable
         // emitters keep a handful of particles each. Past it the room doubles as before.
         var first = _particles.Length == 0 ? LiveEstimate() : 16;
         var size = Math.Max(needed, Math.Max(first, _particles.Length * 2));
-        Array.Resize(ref _particles, Math.Min(size, Math.Max(needed, MaxParticles)));
+        var room = ArrayPool<Particle>.Shared.Rent(Math.Min(size, Math.Max(needed, MaxParticles)));
+        _particles.AsSpan(0, _count).CopyTo(room);
+        GiveBackRoom();
+        _particles = room;
+    }
+
+    // Particles hold no references, so the room goes back as it is.
+    private void GiveBackRoom()
+    {
+        if (_particles.Length > 0)
+            ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = Array.Empty<Particle>();
     }
 
     // One more than the particles alive at once when the emitter plays on, for the frame a birth
@@ -487,7 +508,16 @@ public sealed class ParticleEmitter : WorldDrawable
         return live >= MaxParticles ? MaxParticles : Math.Max(4, (int)MathF.Ceiling(live) + 1);
     }
 
-    private float NextFloat() => (float)(_random ??= new Random(_seed)).NextDouble();
+    // SplitMix64: the state steps by a fixed odd number and is mixed into 64 well-spread bits, of
+    // which 53 make a double in [0, 1), as the generator before gave.
+    private float NextFloat()
+    {
+        var z = _random += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (float)((z >> 11) * (1.0 / (1UL << 53)));
+    }
 
     private static void ForEachChild(Transform transform, Action<ParticleEmitter> action)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Plinketh.Engine.Assets;
 using Plinketh.Engine.Rendering;
@@ -155,6 +156,8 @@ public sealed class TrailRenderer : StripRenderer
     [ThreadStatic]
     private static Vector3[]? t_scratch;
 
+    // Rented, and given back whenever the trail is hidden (it starts empty when shown again): pooled
+    // missiles are hidden and shown all the time, and a new one takes the ring a hidden one left.
     [NonSerialized]
     private Vector3[] _points = Array.Empty<Vector3>();
 
@@ -189,6 +192,18 @@ public sealed class TrailRenderer : StripRenderer
     {
         base.OnEnable();
         Clear();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        GiveBackRing();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        GiveBackRing();
     }
 
     protected internal override void OnLateFrame()
@@ -230,16 +245,31 @@ public sealed class TrailRenderer : StripRenderer
     {
         var ring = _points.Length;
         var size = Math.Min(Capacity, Math.Max(FirstRing, ring * 2));
-        var points = new Vector3[size];
-        var born = new float[size];
+        var points = ArrayPool<Vector3>.Shared.Rent(size);
+        var born = ArrayPool<float>.Shared.Rent(size);
         for (var i = 0; i < _count; i++)
         {
             points[i] = _points[(_first + i) % ring];
             born[i] = _born[(_first + i) % ring];
         }
+        var count = _count;
+        GiveBackRing();
         _points = points;
         _born = born;
+        _count = count;
+    }
+
+    // The ring's size is its length, so the points go with it: the trail is empty afterwards.
+    private void GiveBackRing()
+    {
+        if (_points.Length > 0)
+            ArrayPool<Vector3>.Shared.Return(_points);
+        if (_born.Length > 0)
+            ArrayPool<float>.Shared.Return(_born);
+        _points = Array.Empty<Vector3>();
+        _born = Array.Empty<float>();
         _first = 0;
+        _count = 0;
     }
 
     internal override void Emit(DrawList list, in CameraView view)
