@@ -15,7 +15,8 @@ draw chance. A curve whose room keeps pace with the gold leaves no pile of gold 
 the gold) and no starved purchase (the gold is at least most of the room).
 """
 from registry import rows, find
-from ids import GOLD, MEDAL, SCROLLS, CHAPTERS, card
+from ids import GOLD, MEDAL, SCROLLS, CHAPTERS
+from curve import chapter_waves, veteran
 
 STAMINA_PER_DAY = 20
 LOSSES = 5
@@ -48,18 +49,10 @@ def gold_of(item_id, count=1, depth=0):
     return total * count
 
 
-def _waves(chapter):
-    return [find('stageGroup', int(g)) for g in str(chapter['list']).split(';')]
-
-
-def _is_boss(group):
-    return any(find('stage', int(p.split(':')[0]))['bossId'] for p in str(group['stageList']).split(';'))
-
-
 def _battle(chapter, waves_played, won):
     """(gold, medals, cards, scrolls) a battle of the chapter brings that plays this many waves."""
     gold = medals = cards = scrolls = 0.0
-    for group in _waves(chapter)[:waves_played]:
+    for group in chapter_waves(chapter)[:waves_played]:
         for item, count, *_ in _pairs(group['item']):
             gold += gold_of(item, count)
             medals += count if item == MEDAL else 0
@@ -88,7 +81,7 @@ def _daily(chapter_id):
     for r in rows('idleProduce'):
         if r['chapter'] <= chapter_id:
             idle = r
-    waves = len(_waves(find('chapter', chapter_id)))
+    waves = len(chapter_waves(find('chapter', chapter_id)))
     periods = glob['idleMaxTime'] // glob['idleProduceDelta'] * IDLE_COLLECTIONS
     idle_gold = (idle['goldBase'] + waves * idle['goldGrow']) / 1000 * periods if idle else 0
     idle_scrolls = (idle['itemBase'] + waves * idle['itemGrow']) / 1000 * periods if idle else 0
@@ -151,10 +144,10 @@ def day(n, team_level, slot_level):
     cid = CHAPTERS[n - 1]
     chapter = find('chapter', cid)
     before = find('chapter', CHAPTERS[max(0, n - 2)])
-    half = (len(_waves(chapter)) + 1) // 2
+    half = (len(chapter_waves(chapter)) + 1) // 2
     wins = STAMINA_PER_DAY - LOSSES - 1
-    parts = [_battle(before, len(_waves(before)), True)] * wins + [_battle(chapter, half, False)] * LOSSES \
-        + [_battle(chapter, len(_waves(chapter)), True)]
+    parts = [_battle(before, len(chapter_waves(before)), True)] * wins + [_battle(chapter, half, False)] * LOSSES \
+        + [_battle(chapter, len(chapter_waves(chapter)), True)]
     gold = sum(p[0] for p in parts)
     medals = sum(p[1] for p in parts)
     cards = sum(p[2] for p in parts) * USEFUL_CARDS
@@ -176,10 +169,9 @@ def day(n, team_level, slot_level):
 def pace():
     """Per chapter: (chapter, team level, slot level, gold earned in its day, room the day's purchases leave).
     The team level is the benchmark player's (curve.veteran); a slot stands one level below the chapter."""
-    import curve
     out = []
     for n, cid in enumerate(CHAPTERS, start=1):
-        team, _, _ = curve.veteran(cid)
+        team, _, _ = veteran(cid)
         team_level = min(lv for _, lv in team)
         slot_level = max(0, n - 1)
         earned, room = day(n, team_level, slot_level)
