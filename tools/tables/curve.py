@@ -20,7 +20,7 @@ Skills, pets, misses and the monsters' own skills are left out; the benchmark me
 """
 import random
 
-from registry import rows, find
+from registry import rows, find, parse_pairs
 from ids import GOLD, CHAPTERS, HERO_LEVEL_CAP
 from monsters import STONE, LASER, SUMMONER, DRAGON
 
@@ -76,18 +76,6 @@ def defence_grow(w):
 
 
 # ---- rows ------------------------------------------------------------------------------------
-
-def _pairs(cell):
-    """Item lines "id:count;..." as (id, count) pairs; "" and "0" are none."""
-    out = []
-    if cell in (None, '', '0'):
-        return out
-    for piece in str(cell).split(';'):
-        parts = [int(x) for x in piece.replace('-', ':').split(':') if x != '']
-        if len(parts) >= 2:
-            out.append((parts[0], parts[1]))
-    return out
-
 
 def _hero(hid):
     return find('hero', hid)
@@ -150,9 +138,9 @@ def veteran(chapter_id):
     for chapter in rows('chapter'):
         if chapter['id'] == chapter_id:
             break
-        gold += sum(c for i, c in _pairs(chapter['item']) if i == GOLD)
+        gold += sum(c for i, c, *_ in parse_pairs(chapter['item']) if i == GOLD)
         for gid in str(chapter['list']).split(';'):
-            gold += sum(c for i, c in _pairs(find('stageGroup', int(gid))['item']) if i == GOLD)
+            gold += sum(c for i, c, *_ in parse_pairs(find('stageGroup', int(gid))['item']) if i == GOLD)
         if chapter['unlockType'] == 1:
             for hid in str(chapter['unlockValue']).split(';'):
                 if int(hid) not in gained:
@@ -177,7 +165,7 @@ def veteran(chapter_id):
             break
         i = min(open_, key=lambda k: (levels[k], k))
         lvup = next((r for r in rows('heroLvup') if r['heroId'] == team[i] and r['heroLv'] == levels[i]), None)
-        cost = sum(c for item, c in _pairs(lvup['itemCost']) if item == GOLD) if lvup else 0
+        cost = sum(c for item, c, *_ in parse_pairs(lvup['itemCost']) if item == GOLD) if lvup else 0
         if not lvup or not lvup['itemCost']:
             levels[i] = HERO_LEVEL_CAP
             continue

@@ -14,7 +14,7 @@ day's scrolls reach, and the scroll powers those slot levels open), plus the sho
 draw chance. A curve whose room keeps pace with the gold leaves no pile of gold (the room is at least
 the gold) and no starved purchase (the gold is at least most of the room).
 """
-from registry import rows, find
+from registry import rows, find, parse_pairs
 from ids import GOLD, MEDAL, SCROLLS, CHAPTERS
 from curve import chapter_waves, veteran
 
@@ -22,17 +22,6 @@ STAMINA_PER_DAY = 20
 LOSSES = 5
 IDLE_COLLECTIONS = 3            # the idle production is collected at its cap this many times a day
 USEFUL_CARDS = 0.5              # share of the dropped cards that are of a team family
-
-
-def _pairs(cell):
-    out = []
-    if cell in (None, '', '0'):
-        return out
-    for piece in str(cell).replace('；', ';').split(';'):
-        parts = [int(x) for x in piece.replace('-', ':').split(':') if x != '']
-        if len(parts) >= 2:
-            out.append(parts)
-    return out
 
 
 def gold_of(item_id, count=1, depth=0):
@@ -43,7 +32,7 @@ def gold_of(item_id, count=1, depth=0):
     if row is None or depth > 4 or row['type'] != 5:
         return 0.0
     total = 0.0
-    for parts in _pairs(row['content']):
+    for parts in parse_pairs(row['content']):
         chance = parts[2] / 1000 if len(parts) > 2 else 1.0
         total += chance * gold_of(parts[0], parts[1], depth + 1)
     return total * count
@@ -53,10 +42,10 @@ def _battle(chapter, waves_played, won):
     """(gold, medals, cards, scrolls) a battle of the chapter brings that plays this many waves."""
     gold = medals = cards = scrolls = 0.0
     for group in chapter_waves(chapter)[:waves_played]:
-        for item, count, *_ in _pairs(group['item']):
+        for item, count, *_ in parse_pairs(group['item']):
             gold += gold_of(item, count)
             medals += count if item == MEDAL else 0
-        for item, count, chance in [p for p in _pairs(group['randomItem']) if len(p) > 2]:
+        for item, count, chance in [p for p in parse_pairs(group['randomItem']) if len(p) > 2]:
             if item in SCROLLS.values():
                 scrolls += count * chance / 1000
             elif find('item', item) and find('item', item)['type'] == 8:
@@ -64,7 +53,7 @@ def _battle(chapter, waves_played, won):
             else:
                 gold += gold_of(item, count) * chance / 1000
     if won:
-        for item, count, *_ in _pairs(chapter['item']):
+        for item, count, *_ in parse_pairs(chapter['item']):
             gold += gold_of(item, count)
     return gold, medals, cards, scrolls
 
@@ -72,10 +61,10 @@ def _battle(chapter, waves_played, won):
 def _daily(chapter_id):
     tasks = rows('everydayTask')
     weight = sum(t['weight'] for t in tasks)
-    task_gold = 3 * sum(t['weight'] * sum(gold_of(i, c) for i, c, *_ in _pairs(t['award'])) for t in tasks) / weight
+    task_gold = 3 * sum(t['weight'] * sum(gold_of(i, c) for i, c, *_ in parse_pairs(t['award'])) for t in tasks) / weight
     award = next((r for r in rows('everydayAward') if r['chapterId'] == chapter_id), rows('everydayAward')[-1])
-    award_gold = sum(gold_of(i, c) for i, c, *_ in _pairs(award['award']))
-    award_cards = sum(c for i, c, *_ in _pairs(award['award']) if find('item', i) and find('item', i)['type'] in (7, 8))
+    award_gold = sum(gold_of(i, c) for i, c, *_ in parse_pairs(award['award']))
+    award_cards = sum(c for i, c, *_ in parse_pairs(award['award']) if find('item', i) and find('item', i)['type'] in (7, 8))
     glob = find('global', 1)
     idle = None
     for r in rows('idleProduce'):
@@ -127,8 +116,8 @@ def _level_price(level):
     r = next((x for x in rows('heroLvup') if x['heroId'] == 10011 and x['heroLv'] == level), None)
     if r is None or not r['itemCost']:
         return None
-    gold = sum(c for i, c, *_ in _pairs(r['itemCost']) if i == GOLD)
-    cards = sum(c for i, c, *_ in _pairs(r['itemCost']) if i != GOLD)
+    gold = sum(c for i, c, *_ in parse_pairs(r['itemCost']) if i == GOLD)
+    cards = sum(c for i, c, *_ in parse_pairs(r['itemCost']) if i != GOLD)
     return gold, cards
 
 

@@ -63,6 +63,18 @@ def pairs(items, sep=':'):
     return ';'.join(sep.join(str(v) for v in entry) for entry in items)
 
 
+def parse_pairs(cell):
+    """The item lines of a cell, "id:count[:chance];..." (or with '-'), as lists of numbers; "" and "0" are none."""
+    out = []
+    if cell in (None, '', '0'):
+        return out
+    for piece in str(cell).replace('；', ';').split(';'):
+        parts = [int(x) for x in piece.replace('-', ':').split(':') if x != '']
+        if len(parts) >= 2:
+            out.append(parts)
+    return out
+
+
 def _write(key, text):
     with open(os.path.join(OUT, key + '.json'), 'w', encoding='utf-8', newline='\n') as f:
         f.write(text)
