@@ -39,14 +39,9 @@ internal sealed record BattleRow(
 
     public static BattleRow Of(int chapter, string player, string? state, BattleMeter meter, CountingLogSink logs)
     {
-        var sorted = meter.FrameMs.ToArray();
-        Array.Sort(sorted);
-        double At(double share) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
-        var cpu = meter.FrameCpuMs.ToArray();
-        Array.Sort(cpu);
-        var steps = meter.StepMs.ToArray();
-        Array.Sort(steps);
-        double StepAt(double share) => steps.Length == 0 ? 0 : steps[Math.Min(steps.Length - 1, (int)(share * steps.Length))];
+        var sorted = Sorted(meter.FrameMs);
+        var cpu = Sorted(meter.FrameCpuMs);
+        var steps = Sorted(meter.StepMs);
         var waves = DiceBattleMgr.Instance;
         var heroes = DiceData.Instance.diceHeroes;
         long health = 0;
@@ -60,12 +55,23 @@ internal sealed record BattleRow(
         return new BattleRow(
             chapter, player, outcome, waves?.WaveCounter ?? 0, waves?.MaxCounter ?? 0, sorted.Length, meter.GameSeconds,
             meter.MostHeroes, meter.MostMonsters, meter.MostMissiles, meter.MostBuffs,
-            sorted.Length == 0 ? 0 : sorted.Average(), At(0.5), At(0.99), meter.WorstMs, meter.WorstWave,
-            cpu.Length == 0 ? double.NaN : cpu[Math.Min(cpu.Length - 1, (int)(0.99 * cpu.Length))], cpu.Length == 0 ? double.NaN : cpu[^1],
-            steps.Length == 0 ? 0 : steps.Average(), StepAt(0.5), StepAt(0.99), steps.Length == 0 ? 0 : steps[^1],
+            sorted.Length == 0 ? 0 : sorted.Average(), At(sorted, 0.5), At(sorted, 0.99), meter.WorstMs, meter.WorstWave,
+            cpu.Length == 0 ? double.NaN : At(cpu, 0.99), cpu.Length == 0 ? double.NaN : cpu[^1],
+            steps.Length == 0 ? 0 : steps.Average(), At(steps, 0.5), At(steps, 0.99), steps.Length == 0 ? 0 : steps[^1],
             meter.Allocated, (int[])meter.Collections.Clone(), meter.JitMs,
             heroes.Count, most == 0 ? 0 : (double)health / most, meter.Bosses.Select(b => b.Killed).ToList(), logs.Errors);
     }
+
+    private static double[] Sorted(IReadOnlyList<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted;
+    }
+
+    /// <summary>The value at a share of the sorted values (the nearest rank below); 0 when there are none.</summary>
+    private static double At(double[] sorted, double share) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
 }
 
 /// <summary>
