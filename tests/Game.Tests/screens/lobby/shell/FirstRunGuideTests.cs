@@ -38,14 +38,7 @@ public sealed class FirstRunGuideTests : IDisposable
     [Fact]
     public void The_team_guide_scrolls_the_library_until_the_card_it_points_at_can_be_pressed()
     {
-        var done = new GuideData();
-        done.GuideRecord.AddRange(new[] { (int)GuideType.enter_battle, (int)GuideType.summon_hero, (int)GuideType.merge_hero });
-        _game.Store.SetInt(UiLoginView.ClearKey, 1);
-        _game.Store.SetString(GuideData.SaveName, done.ToStoredText());
-        GuideData.isShowGuide = true;
-        _game.Boot();
-        _game.Click(LobbyGame.Login + "/" + UiLoginView.LoginButton);
-        _game.Until(() => _game.Controller.UiChapter?.SceneObject.IsAlive() == true, 600, "the lobby");
+        _game.LoginAfterTheFirstBattle();
         // Every hero owned: the cards the team guides point at stand low in a long grid.
         for (var family = 1004; family <= 1016; family++)
             _game.Data.HeroData!.AddOneHero(family * 10 + 1, false);

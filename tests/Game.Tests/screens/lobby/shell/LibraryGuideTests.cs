@@ -20,18 +20,6 @@ public sealed class LibraryGuideTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private void LoginAfterTheFirstBattle()
-    {
-        var done = new GuideData();
-        done.GuideRecord.AddRange(new[] { (int)GuideType.enter_battle, (int)GuideType.summon_hero, (int)GuideType.merge_hero });
-        _game.Store.SetInt(UiLoginView.ClearKey, 1);
-        _game.Store.SetString(GuideData.SaveName, done.ToStoredText());
-        GuideData.isShowGuide = true;
-        _game.Boot();
-        _game.Click(LobbyGame.Login + "/" + UiLoginView.LoginButton);
-        _game.Until(() => _game.Controller.UiChapter?.SceneObject.IsAlive() == true && !LobbyGame.LoadingShown(), 600, "the lobby");
-    }
-
     private static bool RevealOpen() =>
         UiMgr.Instance.UiItemGetInfo is Component reveal && reveal.IsAlive() && reveal.SceneObject.ActiveInHierarchy;
 
@@ -42,7 +30,7 @@ public sealed class LibraryGuideTests : IDisposable
     [Fact]
     public void Hero_level_wear_and_slot_level_steps_each_point_at_their_button_clear_of_the_bars()
     {
-        LoginAfterTheFirstBattle();
+        _game.LoginAfterTheFirstBattle();
         var data = _game.Data;
         data.AddItemNum(KnightCard, 5, true, Vector3.Zero);
         data.AddItemNum(GameConst.GoldId, 5000, true, Vector3.Zero);
@@ -86,7 +74,7 @@ public sealed class LibraryGuideTests : IDisposable
     [Fact]
     public void A_guide_that_comes_while_a_reward_reveal_is_open_waits_until_it_closes()
     {
-        LoginAfterTheFirstBattle();
+        _game.LoginAfterTheFirstBattle();
         _game.Data.AddItemNum(GameConst.Medal, 500, true, Vector3.Zero);
         _game.Frames(10);
         EventMgr.Instance.ExecuteEvent(GMEventType.main_panel_change, new object[] { LobbyGame.Find(LobbyGame.Page)!.Transform, 2, false });

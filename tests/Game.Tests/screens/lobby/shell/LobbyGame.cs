@@ -78,6 +78,22 @@ internal sealed class LobbyGame : IDisposable
         WaitForLobby();
     }
 
+    /// <summary>
+    /// Logs in as a player whose first battle is won and whose battle guides are done, the tutorial
+    /// on, and waits until the lobby stands with no loading view over it: the lobby's own guides come next.
+    /// </summary>
+    public void LoginAfterTheFirstBattle()
+    {
+        var done = new GuideData();
+        done.GuideRecord.AddRange(new[] { (int)GuideType.enter_battle, (int)GuideType.summon_hero, (int)GuideType.merge_hero });
+        Store.SetInt(UiLoginView.ClearKey, 1);
+        Store.SetString(GuideData.SaveName, done.ToStoredText());
+        GuideData.isShowGuide = true;
+        Boot();
+        Click(Login + "/" + UiLoginView.LoginButton);
+        Until(() => Controller.UiChapter?.SceneObject.IsAlive() == true && !LoadingShown(), 600, "the lobby");
+    }
+
     /// <summary>Waits until a lobby stands, its tab bar has selected its tab and nothing covers it.</summary>
     public void WaitForLobby() =>
         Until(() => Find(DownBar)?.GetComponent<UiDownBar>() is { isInit: true } bar && bar.UiMask?.SceneObject.ActiveSelf == false && !LoadingShown(), 600, "the lobby");
