@@ -106,11 +106,8 @@ public sealed class RevivalQueueTests : IDisposable
     [Fact]
     public void A_drag_slows_time_hides_the_slot_and_drops_on_the_cells_under_the_ghost_and_a_death_cancels_it()
     {
-        var revival = Start(10000);
-        var board = RevivalBoardDouble.On(SceneObject.Find("Ground/AutoChessGround")!);
-        Die(_battle!.PlaceHero("2-2", 10011));
-        _battle.RunSeconds(12.5f);
-        var input = _battle.Host.Runtime.Input;
+        var (revival, board) = ReadyFigure();
+        var input = _battle!.Host.Runtime.Input;
         var time = _battle.Host.Runtime.Time;
         var camera = Camera.Main!;
         var start = FigureScreenPoint(0);
@@ -161,11 +158,8 @@ public sealed class RevivalQueueTests : IDisposable
     [InlineData(40f, true, false)]
     public void The_revival_drag_reads_its_distances_in_the_pointers_own_pixels(float moved, bool slowed, bool tapped)
     {
-        Start(10000);
-        var board = RevivalBoardDouble.On(SceneObject.Find("Ground/AutoChessGround")!);
-        Die(_battle!.PlaceHero("2-2", 10011));
-        _battle.RunSeconds(12.5f);
-        var input = _battle.Host.Runtime.Input;
+        var (_, board) = ReadyFigure();
+        var input = _battle!.Host.Runtime.Input;
         var time = _battle.Host.Runtime.Time;
         var start = FigureScreenPoint(0);
         var to = start + new Vector2(moved * 0.6f, moved * 0.8f);
@@ -186,11 +180,8 @@ public sealed class RevivalQueueTests : IDisposable
     [Fact]
     public void A_revival_drag_whose_finger_lifts_while_the_game_is_paused_ends_and_time_runs_at_its_speed_again()
     {
-        var revival = Start(10000);
-        var board = RevivalBoardDouble.On(SceneObject.Find("Ground/AutoChessGround")!);
-        Die(_battle!.PlaceHero("2-2", 10011));
-        _battle.RunSeconds(12.5f);
-        var input = _battle.Host.Runtime.Input;
+        var (revival, board) = ReadyFigure();
+        var input = _battle!.Host.Runtime.Input;
         var time = _battle.Host.Runtime.Time;
         var start = FigureScreenPoint(0);
         var cell = Camera.Main!.WorldToScreenPoint(SceneObject.Find("Ground/AutoChessGround/2-2")!.Transform.Position);
@@ -232,6 +223,16 @@ public sealed class RevivalQueueTests : IDisposable
         var revival = SceneObject.Find(nameof(UiResurgenceHeros))!.GetComponent<UiResurgenceHeros>()!;
         _battle.Host.Step();
         return revival;
+    }
+
+    /// <summary>The battle with its board doubled, a knight on the front cell dead, and time run until its figure can be dragged back.</summary>
+    private (UiResurgenceHeros Revival, RevivalBoardDouble Board) ReadyFigure()
+    {
+        var revival = Start(10000);
+        var board = RevivalBoardDouble.On(SceneObject.Find("Ground/AutoChessGround")!);
+        Die(_battle!.PlaceHero("2-2", 10011));
+        _battle.RunSeconds(12.5f);
+        return (revival, board);
     }
 
     private void Die(BoardHero hero) => EventMgr.Instance.ExecuteEvent(GMEventType.chess_die, new object[] { hero });
