@@ -22,11 +22,8 @@ public sealed partial class SkillCaster
     /// </summary>
     public void AddBuff(IDice hoder, BuffEntity buffEntity, object? caster)
     {
-        var info = buffEntity.ConfigInfo;
-        var roll = SharedRandom.Shared.Value;
-        if (roll > (float)info.triggerRate / 10000f)
-            return;
-        Land(hoder, buffEntity, caster);
+        if (ChanceCameUp(buffEntity.ConfigInfo))
+            Land(hoder, buffEntity, caster);
     }
 
     /// <summary>
@@ -37,11 +34,12 @@ public sealed partial class SkillCaster
     public void AddBuff(IDice hoder, int buffId, object? caster)
     {
         var info = BuffSystem.Instance.InfoOf(buffId);
-        var roll = SharedRandom.Shared.Value;
-        if (roll > (float)info.triggerRate / 10000f)
-            return;
-        Land(hoder, BuffSystem.NewBuff(info), caster);
+        if (ChanceCameUp(info))
+            Land(hoder, BuffSystem.NewBuff(info), caster);
     }
+
+    // One roll of the shared source against the row's chance, in ten-thousandths.
+    private static bool ChanceCameUp(BuffInfo info) => SharedRandom.Shared.Value <= (float)info.triggerRate / 10000f;
 
     private void Land(IDice hoder, BuffEntity buffEntity, object? caster)
     {

@@ -14,18 +14,25 @@ public static class NumberText
     /// <summary>Shows <paramref name="value"/> in its invariant decimal form.</summary>
     public static void Show(Text text, int value)
     {
+        // Room for every int ("-2147483648").
         Span<char> digits = stackalloc char[11];
-        if (value.TryFormat(digits, out var length, provider: CultureInfo.InvariantCulture) && digits[..length].SequenceEqual(text.Content))
-            return;
-        text.Content = value.ToString(CultureInfo.InvariantCulture);
+        value.TryFormat(digits, out var length, provider: CultureInfo.InvariantCulture);
+        Set(text, digits[..length]);
     }
 
     /// <summary>Shows "<paramref name="value"/>/<paramref name="of"/>" in invariant decimal forms.</summary>
     public static void ShowOf(Text text, int value, int of)
     {
+        // Room for two of the longest ints and the slash.
         Span<char> digits = stackalloc char[23];
-        if (digits.TryWrite(CultureInfo.InvariantCulture, $"{value}/{of}", out var length) && digits[..length].SequenceEqual(text.Content))
-            return;
-        text.Content = string.Create(CultureInfo.InvariantCulture, $"{value}/{of}");
+        digits.TryWrite(CultureInfo.InvariantCulture, $"{value}/{of}", out var length);
+        Set(text, digits[..length]);
+    }
+
+    // The text is made from the characters already formatted for the comparison.
+    private static void Set(Text text, ReadOnlySpan<char> shown)
+    {
+        if (!shown.SequenceEqual(text.Content))
+            text.Content = shown.ToString();
     }
 }

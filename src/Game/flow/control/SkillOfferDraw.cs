@@ -64,22 +64,6 @@ public sealed class SkillOfferDraw
     /// hero rises a star) is left out: picked then, it would do nothing. An id whose rows are
     /// missing is left out with a logged error.
     /// </summary>
-    // A list entry without its spaces: in the buffer when it fits, else as a text of its own.
-    private static ReadOnlySpan<char> WithoutSpaces(ReadOnlySpan<char> part, Span<char> buffer)
-    {
-        if (part.IndexOf(' ') < 0)
-            return part;
-        if (part.Length > buffer.Length)
-            return part.ToString().Replace(" ", string.Empty, StringComparison.Ordinal);
-        var length = 0;
-        foreach (var c in part)
-        {
-            if (c != ' ')
-                buffer[length++] = c;
-        }
-        return buffer[..length];
-    }
-
     public List<int> Candidates(int quality)
     {
         var result = new List<int>();
@@ -220,6 +204,22 @@ public sealed class SkillOfferDraw
             if (skill.ConfigInfo is { } info && skill.Lv >= info.MaxLv)
                 skip.Add(info.Id);
         }
+    }
+
+    // A list entry without its spaces: in the buffer when it fits, else as a text of its own.
+    private static ReadOnlySpan<char> WithoutSpaces(ReadOnlySpan<char> part, Span<char> buffer)
+    {
+        if (part.IndexOf(' ') < 0)
+            return part;
+        if (part.Length > buffer.Length)
+            return part.ToString().Replace(" ", string.Empty, StringComparison.Ordinal);
+        var length = 0;
+        foreach (var c in part)
+        {
+            if (c != ' ')
+                buffer[length++] = c;
+        }
+        return buffer[..length];
     }
 
     /// <summary>A skill cast once when picked whose every effect lands on heroes of the board.</summary>

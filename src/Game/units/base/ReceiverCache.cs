@@ -44,10 +44,7 @@ internal sealed class ReceiverCache
         if (same && count == _array.Length)
             return _array;
         if (count == 0)
-        {
-            _array = Array.Empty<ISkillReceiver>();
-            return _array;
-        }
+            return Empty();
         var shared = Shared.For(roster!);
         ref var last = ref shared.MonstersFor(livingOnly, maxZ);
         if (last is not null && MonstersMatch(last, monsters, count, livingOnly, maxZ))
