@@ -356,7 +356,7 @@ public sealed class SceneObject : EngineObject
         count = list.Length;
         if (count == 0)
             return Array.Empty<T>();
-        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        var copy = ArrayPool<T>.Shared.Rent(count);
         list.CopyTo(copy);
         return copy;
     }
@@ -367,7 +367,7 @@ public sealed class SceneObject : EngineObject
             return;
         // A rented array must not keep the objects alive once it is back in the pool.
         Array.Clear(copy, 0, count);
-        System.Buffers.ArrayPool<T>.Shared.Return(copy);
+        ArrayPool<T>.Shared.Return(copy);
     }
 
     private void BringToLife(Component component)
@@ -433,36 +433,25 @@ public sealed class SceneObject : EngineObject
             Deactivate();
         // The children and components as they stand now are taken down, whatever their hooks add
         // or remove meanwhile; the snapshots are rented, since every destruction needs them.
-        var children = Transform.ChildList;
-        var childCount = children.Length;
-        if (childCount > 0)
+        var children = Snapshot(Transform.ChildList, out var childCount);
+        try
         {
-            var snapshot = ArrayPool<Transform>.Shared.Rent(childCount);
-            children.CopyTo(snapshot);
-            try
-            {
-                for (var i = 0; i < childCount; i++)
-                    snapshot[i].SceneObject.DestroyNow();
-            }
-            finally
-            {
-                ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
-            }
+            for (var i = 0; i < childCount; i++)
+                children[i].SceneObject.DestroyNow();
         }
-        var componentCount = _componentCount;
-        if (componentCount > 0)
+        finally
         {
-            var snapshot = ArrayPool<Component>.Shared.Rent(componentCount);
-            ComponentSpan.CopyTo(snapshot);
-            try
-            {
-                for (var i = 0; i < componentCount; i++)
-                    RemoveComponent(snapshot[i]);
-            }
-            finally
-            {
-                ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
-            }
+            GiveBack(children, childCount);
+        }
+        var components = Snapshot(ComponentSpan, out var componentCount);
+        try
+        {
+            for (var i = 0; i < componentCount; i++)
+                RemoveComponent(components[i]);
+        }
+        finally
+        {
+            GiveBack(components, componentCount);
         }
         IsDestroyed = true;
         ReleaseOwned();

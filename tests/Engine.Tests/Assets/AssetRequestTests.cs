@@ -23,7 +23,7 @@ public sealed class AssetRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_task_asked_for_before_the_load_completes_with_the_asset()
+    public async Task A_task_asked_for_before_the_load_completes_with_the_asset()
     {
         var request = _host.Runtime.Assets.LoadAsync<TextAsset>("hero");
         var task = request.Task;
@@ -32,11 +32,11 @@ public sealed class AssetRequestTests : IDisposable
         _host.Step();
 
         Assert.True(task.IsCompletedSuccessfully);
-        Assert.Same(request.Result, task.Result);
+        Assert.Same(request.Result, await task);
     }
 
     [Fact]
-    public void A_task_asked_for_after_the_load_is_already_complete()
+    public async Task A_task_asked_for_after_the_load_is_already_complete()
     {
         var request = _host.Runtime.Assets.LoadAsync<TextAsset>("hero");
         _host.Step();
@@ -44,7 +44,7 @@ public sealed class AssetRequestTests : IDisposable
         var task = request.Task;
 
         Assert.True(task.IsCompletedSuccessfully);
-        Assert.Equal("{}", task.Result!.Text);
+        Assert.Equal("{}", (await task)!.Text);
         Assert.Same(task, request.Task);
     }
 }

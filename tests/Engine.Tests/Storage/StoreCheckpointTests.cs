@@ -36,7 +36,7 @@ public sealed class StoreCheckpointTests : IDisposable
     }
 
     [Fact]
-    public void Writes_made_while_checkpoints_run_are_all_kept()
+    public async Task Writes_made_while_checkpoints_run_are_all_kept()
     {
         const int Writes = 2000;
         using (var store = PreferencesStore.Open(_folder.Path))
@@ -55,7 +55,7 @@ public sealed class StoreCheckpointTests : IDisposable
                 store.SetInt("number" + i, i);
             }
             stop.Cancel();
-            checkpoints.Wait();
+            await checkpoints;
         }
 
         // step: reopened, the store holds the last value of every key and is sound

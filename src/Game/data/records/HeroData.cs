@@ -205,7 +205,6 @@ public class HeroData
             attrAdd = next.attrValue - cur.attrValue;
     }
 
-    /// <summary>The summed level bonuses of all owned heroes by attribute id, every attribute of the table present.</summary>
     /// <summary>
     /// <see cref="GetHeroLvAttrAdd"/> for readers only, worked out again only when the heroes, their
     /// levels or the tables are others than last time: a battle's heroes ask for it at every set-up
@@ -241,6 +240,7 @@ public class HeroData
         return true;
     }
 
+    /// <summary>The summed level bonuses of all owned heroes by attribute id, every attribute of the table present.</summary>
     public Dictionary<int, int> GetHeroLvAttrAdd()
     {
         var config = ConfigMgr.Instance;

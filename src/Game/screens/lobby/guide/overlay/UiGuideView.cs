@@ -120,15 +120,11 @@ public sealed class UiGuideView : Component
         _onBtnClick ??= OnBtnClick;
         TargetBtn.Clicked.Add(_onBtnClick);
 
-        var stroke = StrokeStart(targetBtn);
+        // The finger stands at its stroke's start before it is turned: the turn looks at where its hand is.
         if (Finger is not null)
-            Finger.LocalPosition = stroke;
+            Finger.LocalPosition = StrokeStart(targetBtn);
         TurnFinger();
-        if (Finger is not null)
-        {
-            Finger.LocalPosition = stroke;
-            Finger.MoveLocalTo(Vector3.Zero, FingerSeconds).SetLoops(-1, LoopMode.Yoyo).SetUnscaled();
-        }
+        Finger?.MoveLocalTo(Vector3.Zero, FingerSeconds).SetLoops(-1, LoopMode.Yoyo).SetUnscaled();
         TriggerBtn?.SceneObject.SetActive(false);
         Mask?.SceneObject.SetActive(isForce);
         if (isForce)
