@@ -20,13 +20,17 @@ public sealed class LaneCrowdTests : WorldFixture
 
     private static void WalkDown(LaneAgent agent) => agent.SetDestination(new Vector3(agent.Transform.Position.X, 0f, -1f));
 
-    // Walkers straight behind one that stands go round it, on the side of the lane's middle (x 0,
-    // the +x side at the middle itself), and on to where they walk; none ever presses into it.
+    // Walkers straight behind one that stands go round it, on the side of the middle the game gave
+    // them (the +x side at the middle itself), and on to where they walk; none ever presses into it.
     [Theory]
-    [InlineData(0.9f, -1f)]
-    [InlineData(-0.9f, 1f)]
-    [InlineData(0f, 1f)]
-    public void Units_walking_down_one_lane_go_round_one_that_stands_and_on_to_where_they_walk(float lane, float side)
+    [InlineData(0.9f, 0f, -1f)]
+    [InlineData(-0.9f, 0f, 1f)]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(0.9f, 2f, 1f)]
+    [InlineData(-0.9f, -3f, -1f)]
+    [InlineData(5.9f, 5f, -1f)]
+    [InlineData(5f, 5f, 1f)]
+    public void Units_walking_down_one_lane_go_round_one_that_stands_and_on_to_where_they_walk(float lane, float middle, float side)
     {
         var front = Agent(lane, 2f, 0.5f);
         front.SetDestination(new Vector3(lane, 0f, -1f));
@@ -34,7 +38,10 @@ public sealed class LaneCrowdTests : WorldFixture
         var walkers = new[] { Agent(lane, 6f, 0.5f), Agent(lane, 6f, 0.5f), Agent(lane, 9f, 0.5f) };
         var ends = new[] { new Vector3(lane, 0f, -2f), new Vector3(lane, 0f, -4f), new Vector3(lane, 0f, -6f) };
         for (var i = 0; i < walkers.Length; i++)
+        {
+            walkers[i].MiddleX = middle;
             walkers[i].SetDestination(ends[i]);
+        }
         var widest = 0f;
 
         for (var frame = 0; frame < 150; frame++)

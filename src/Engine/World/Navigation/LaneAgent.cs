@@ -65,6 +65,13 @@ public sealed class LaneAgent : Component
     }
 
     /// <summary>
+    /// World x of the middle of the ground the agent walks, set by the game from its layout. Held
+    /// up straight behind one that stands, the agent goes round it on the side of this x (the +x
+    /// side when the one that stands is on it); 0 until the game sets it.
+    /// </summary>
+    public float MiddleX { get; set; }
+
+    /// <summary>
     /// Walking this frame: a destination not yet reached, not stopped, moving the transform at a
     /// speed above 0. Only a walking agent gives way; a standing one holds its place.
     /// </summary>

@@ -12,7 +12,7 @@ namespace Plinketh.Engine.World;
 /// on the edge of its room and, when its destination lies beyond, goes on round that edge at its
 /// own pace, so the units behind one that stands pass it and reach what lies beyond it instead of
 /// waiting behind it for as long as it stands; straight behind it, a walker goes round on the side
-/// of the lane's middle (x 0, the +x side at the middle itself). A walker whose destination lies at
+/// of its <see cref="LaneAgent.MiddleX"/> (the +x side at that x itself). A walker whose destination lies at
 /// the one that stands slides only as far as its heading leads, so it settles where it comes
 /// nearest. A walker held up counts as standing, for the rest of that frame, to the walkers held up
 /// after it (they wait behind it, and a queue does not press into the one that stands) and to
@@ -159,6 +159,7 @@ public sealed class LaneCrowd
                 DestinationX = destination.X,
                 DestinationZ = destination.Z,
                 Pace = walking ? agent.Speed * deltaTime : 0f,
+                MiddleX = agent.MiddleX,
                 PushedInPass = -1,
                 HeldAt = walking ? int.MaxValue : -1,
             };
@@ -268,9 +269,9 @@ public sealed class LaneCrowd
             if (toLength * toLength > fromX * fromX + fromZ * fromZ)
             {
                 // Its destination lies beyond: it goes round at its own pace, straight behind on the
-                // side of the lane's middle.
+                // side of its middle.
                 if (MathF.Abs(side) < StraightOn)
-                    side = -nz * (obstacle.X > 0f ? -1f : 1f) >= 0f ? 1f : -1f;
+                    side = -nz * (obstacle.X > walker.MiddleX ? -1f : 1f) >= 0f ? 1f : -1f;
                 else
                     side = MathF.Sign(side);
             }
@@ -315,6 +316,9 @@ public sealed class LaneCrowd
 
         // The most the agent walks this frame.
         public float Pace;
+
+        // The x whose side it goes round one that stands straight ahead.
+        public float MiddleX;
 
         // The last pass that moved it; -1 for none yet.
         public int PushedInPass;

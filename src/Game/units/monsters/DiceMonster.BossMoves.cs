@@ -44,6 +44,9 @@ public sealed partial class DiceMonster : ITriggerEnter
 
     public const float LaneWidth = 1.8f;
 
+    /// <summary>World x of the middle of the four lanes, which lie evenly either side of it.</summary>
+    public const float LanesMiddleX = 0f;
+
     /// <summary>Physics layers a rolling boss reacts to: walls and the player's units.</summary>
     public const int WallLayer = 13;
 

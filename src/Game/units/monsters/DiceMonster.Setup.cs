@@ -76,6 +76,9 @@ public sealed partial class DiceMonster
         {
             agent.Radius = row.radius * 0.001f;
             agent.AvoidancePriority = AvoidancePriority;
+            // Held up straight behind one that stands, a monster goes round toward the middle of
+            // the lanes, not out past the edge of the field.
+            agent.MiddleX = LanesMiddleX;
         }
         _baseAtkSpeed = row.limitSpeed;
         _normalAttack = NormalAttackInfo(row);

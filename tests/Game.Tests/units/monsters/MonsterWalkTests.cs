@@ -56,25 +56,38 @@ public sealed class MonsterWalkTests
     }
 
     // A ranged monster stands at its range from the hero, beyond the hero's own reach; the melee
-    // monsters of its lane behind it do not wait there for as long as it stands: they go round it
-    // and fight the hero.
-    [Fact]
-    public void Melee_monsters_behind_a_ranged_one_that_stands_in_their_lane_go_round_it_and_reach_the_hero()
+    // monsters of its lane behind it do not wait there for as long as it stands: they go round it,
+    // toward the middle of the lanes (never out past the field's edge), and fight the hero.
+    [Theory]
+    [InlineData(0.9f)]
+    [InlineData(-0.9f)]
+    [InlineData(2.7f)]
+    [InlineData(-2.7f)]
+    public void Melee_monsters_behind_a_ranged_one_that_stands_in_their_lane_go_round_it_and_reach_the_hero(float lane)
     {
         const int Ranged = 200002;
         using var field = new MonsterField(new MonsterRows().Monster(Id, ("moveSpeed", 2000)).Monster(Ranged, ("atkDistance", 5000), ("atkSpeed", 20000)));
-        var hero = field.Hero(new Vector3(0.9f, 0f, 0f), hp: 1_000_000);
-        var ranged = field.Monster(Ranged, new Vector3(0.9f, 0f, 7f));
+        var hero = field.Hero(new Vector3(lane, 0f, 0f), hp: 1_000_000);
+        var ranged = field.Monster(Ranged, new Vector3(lane, 0f, 7f));
         Assert.True(field.Host.RunUntil(() => ranged.navMeshAgent!.IsStopped && ranged.target == hero, maxFrames: 300));
         var stands = ranged.Transform.Position;
-        var melee = Enumerable.Range(0, 2).Select(_ => field.Monster(Id, new Vector3(0.9f, 0f, 9f))).ToArray();
+        var melee = Enumerable.Range(0, 2).Select(_ => field.Monster(Id, new Vector3(lane, 0f, 9f))).ToArray();
+        // The four lanes lie either side of x 0.
+        var inward = -MathF.Sign(lane);
+        var outmost = float.NegativeInfinity;
 
-        field.Run(15f);
+        for (var step = 0; step < 150; step++)
+        {
+            field.Run(0.1f);
+            foreach (var m in melee)
+                outmost = MathF.Max(outmost, (lane - m.Transform.Position.X) * inward);
+        }
 
         Assert.Equal(stands, ranged.Transform.Position);
         Assert.All(melee, m => Assert.InRange(Vector3.Distance(m.Transform.Position, hero.Transform.Position), 0.5f, 1.001f));
         Assert.All(melee, m => Assert.Same(hero, m.target));
         Assert.True(hero.Hits >= 2 * 10, $"the hero was hit {hero.Hits} times");
+        Assert.True(outmost < 0.05f, $"a monster went round {outmost} out of its lane, away from the middle");
     }
 
     [Fact]
