@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using Plinketh.Engine;
+using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Flow;
 using SDK;
@@ -31,12 +32,10 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlow
 
     private readonly SkillOfferDraw _offers = new();
 
-    // Closed skill-pick panels of the running battle, for its next offers.
+    // Closed skill-pick panels of the running battle, for its next offers: a new copy of the panel
+    // and its cards cost some 55 KB, five to a dozen times a battle.
     [NonSerialized]
-    private readonly List<UiLevelUpAutoChess> _keptPanels = new();
-
-    [NonSerialized]
-    private Action<UiLevelUpAutoChess>? _keepPanel;
+    private KeptInstances<UiLevelUpAutoChess>? _panels;
 
     /// <summary>The controller when it is a board-battle controller, else null; never makes one.</summary>
     public static new AutoChessGameMgr? Instance => instance.IsAlive() ? instance as AutoChessGameMgr : null;
@@ -242,7 +241,7 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlow
     {
         var chapter = ConfigMgr.Instance.GetRow<Chapter>(ConfigConst.chapter, DataMgr.Instance.SelectedChapter);
         EventMgr.Instance.ExecuteEvent(GMEventType.change_bgm, new object[] { AutoChessBattleMgr.SeasonOf(chapter?.gamebgSound) });
-        if (TakeKeptPanel() is { } kept)
+        if (_panels?.Take() is { } kept)
         {
             // On the next frame's completions, where a new copy would arrive, in the same turn.
             Runtime.Current.MainThread.PostNextFrame(() =>
@@ -277,7 +276,7 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlow
             return;
         }
         if (panel is UiLevelUpAutoChess own)
-            own.Keeper = _keepPanel ??= KeepPanel;
+            own.Pool = _panels ??= new KeptInstances<UiLevelUpAutoChess>(Runtime.Current.Assets, static kept => kept.ResetLook());
         FillOffer(made, panel, quality);
     }
 
@@ -290,22 +289,6 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlow
             return;
         }
         panel.upSkillInfos(offer);
-    }
-
-    // A closed panel waits, inactive, for the next offer of its battle: a new copy of the panel
-    // and its cards cost some 55 KB, five to a dozen times a battle.
-    private void KeepPanel(UiLevelUpAutoChess panel) => _keptPanels.Add(panel);
-
-    private UiLevelUpAutoChess? TakeKeptPanel()
-    {
-        while (_keptPanels.Count > 0)
-        {
-            var panel = _keptPanels[^1];
-            _keptPanels.RemoveAt(_keptPanels.Count - 1);
-            if (panel.IsAlive() && !panel.SceneObject.ActiveSelf)
-                return panel;
-        }
-        return null;
     }
 
     // An offer with nothing to pick would hold the wave end forever: the battle goes on without it.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Plinketh.Engine;
+using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Tweens;
 using Plinketh.Engine.UI;
@@ -46,12 +47,12 @@ public sealed class UiLevelUpAutoChess : Component, ISkillOfferPanel
     private bool _confirmed;
 
     /// <summary>
-    /// Takes the panel when it closes, to show a later offer, instead of its being released; the
-    /// skill offer sets it on the panels it opens. It gets the panel deactivated and reset to its
-    /// look before the first card was selected.
+    /// Keeps the panel when it closes, to show a later offer, instead of its being released; the
+    /// skill offer sets it on the panels it opens. The pool gets the panel deactivated and reset
+    /// (<see cref="ResetLook"/>) to its look before the first card was selected.
     /// </summary>
     [NonSerialized]
-    public Action<UiLevelUpAutoChess>? Keeper;
+    public KeptInstances<UiLevelUpAutoChess>? Pool;
 
     // The look a selection and its highlight change, as it was before the first one: put back
     // when the panel is kept for the next offer.
@@ -60,9 +61,6 @@ public sealed class UiLevelUpAutoChess : Component, ISkillOfferPanel
 
     [NonSerialized]
     private PanelLook[]? _looks;
-
-    [NonSerialized]
-    private Action<SceneObject>? _parked;
 
     protected override void OnEnable()
     {
@@ -210,21 +208,13 @@ public sealed class UiLevelUpAutoChess : Component, ISkillOfferPanel
             Tweens.Kill(image);
     }
 
-    // Released as ever, or, with a keeper, kept at the same moment (the end of the frame).
+    // Released, or, in a pool, kept at the same moment (the end of the frame).
     private void Close()
     {
-        if (Keeper is null)
-        {
+        if (Pool is null)
             Runtime.Current.Assets.ReleaseInstance(SceneObject);
-            return;
-        }
-        Runtime.Current.Assets.ParkInstance(SceneObject, _parked ??= OnParked);
-    }
-
-    private void OnParked(SceneObject panel)
-    {
-        ResetLook();
-        Keeper?.Invoke(this);
+        else
+            Pool.Park(this);
     }
 
     // Before the first selection: the cards' order among the highlight's parts, and each part's

@@ -265,7 +265,62 @@ public sealed class SkillPickTests
         Assert.Equal(picks, host.Player.PlayerSkills);
     }
 
+    // Two offers asked for in one frame while one closed panel is kept (a level-up as a wave ends):
+    // the kept panel goes to one of them only, a new panel shows the other, and each panel's
+    // buttons pick from its own offer.
+    [Fact]
+    public void Two_offers_at_once_while_one_panel_is_kept_get_a_panel_each()
+    {
+        using var host = new HudHost();
+        host.Player.PlayerSkills.Clear();
+        DataMgr.Instance.SelectedChapter = 4001;
+        DataMgr.Instance.RestSkillPoint = 1;
+        var controller = new SceneObject("controller").AddComponent<AutoChessGameMgr>();
+        var picks = new List<int>();
+        EventMgr.Instance.AddEvent(GMEventType.choose_skill, args => picks.Add((int)args[0]));
+        controller.SelectSKill_AutoChess(2);
+        host.Frames(2);
+        var kept = Panel();
+        host.Click(kept, "Cards/SkillInfo1");
+        host.Seconds(0.2f);
+        host.Click(kept, "Cards/SkillInfo1/BtnSelect");
+        host.Frames(1);
+        Assert.Equal(0, UiLevelUpAutoChess._showCount);
+
+        DataMgr.Instance.RestSkillPoint = 2;
+        controller.SelectSKill_AutoChess(2);
+        controller.SelectSKill_AutoChess(2);
+        host.Frames(2);
+
+        var shown = Panels();
+        Assert.Equal(2, shown.Length);
+        Assert.Equal(2, UiLevelUpAutoChess._showCount);
+        Assert.Contains(kept, shown);
+        Assert.NotSame(shown[0], shown[1]);
+        var expected = new List<int>(picks);
+        // Named apart to be found by path; the panel opened later draws above the other, so it is
+        // picked from first.
+        shown[0].SceneObject.Name = "first panel";
+        shown[1].SceneObject.Name = "second panel";
+        foreach (var panel in shown.OrderByDescending(p => p.GetComponent<Canvas>()!.SortingOrder))
+        {
+            var offer = (int[])panel.skillList.Clone();
+            Assert.DoesNotContain(0, offer);
+            host.Click(panel, "Cards/SkillInfo2");
+            host.Seconds(0.2f);
+            host.Click(panel, "Cards/SkillInfo2/BtnSelect");
+            host.Frames(1);
+            expected.Add(offer[1]);
+            Assert.Equal(expected, picks);
+        }
+        Assert.Equal(0, UiLevelUpAutoChess._showCount);
+    }
+
     private const string PanelName = "UiLevelUpAutoChess(Clone)";
+
+    private static UiLevelUpAutoChess[] Panels() => Runtime.Current.Scenes.Roots
+        .SelectMany(root => root.GetComponentsInChildren<UiLevelUpAutoChess>())
+        .ToArray();
 
     private static UiLevelUpAutoChess Panel() => SceneObject.Find(PanelName)!.GetComponent<UiLevelUpAutoChess>()!;
 
