@@ -152,6 +152,55 @@ public sealed class AttributeTests : IDisposable
         Assert.Equal(50, unit.CurrentDefence);
     }
 
+    // Each cached total: how it is read, its timer, and what it reads before and after its bases
+    // all become 7 (an attack rate of 2).
+    private static readonly (string Name, Func<Dice, double> Read, Action<Dice> Expire, double Before, double After)[] CachedTotals =
+    {
+        ("attack", u => u.CurrentAttack, u => u.refreshAttackTime = 0f, 0, 7),
+        ("defence", u => u.CurrentDefence, u => u.refreshDefenceTime = 0f, 0, 7),
+        ("max hp", u => u.BaseHitPoint, u => u.refreshHpTime = 0f, 0, 7),
+        ("critical", u => u.CriticalRate, u => u.refreshCriticalTime = 0f, 0, 7),
+        ("critical up", u => u.CriticalUp, u => u.refreshCriticalUpTime = 0f, 0, 7),
+        ("attack speed", u => u.AtkSpeed, u => u.refreshAtkSpeedTime = 0f, 1, 0.5),
+        ("accuracy", u => u.AccurateRate, u => u.refreshAccurateTime = 0f, 0, 7),
+        ("dodge", u => u.DodgeRate, u => u.refreshDodgeTime = 0f, 0, 7),
+        ("tenacity", u => u.WLtenacityRate, u => u.refreshWLtenacityTime = 0f, 0, 7),
+        ("defence ignore", u => u.PerDefDown, u => u.refreshPerDefDownTime = 0f, 0, 7),
+        ("reflection", u => u.ReflectDamage, u => u.refreshReflectTime = 0f, 0, 7),
+        ("life steal", u => u.PhySuckBlood, u => u.refreshPhySuckBloodTime = 0f, 0, 7),
+        ("regeneration", u => u.HpRecover, u => u.refreshHpRecoverTime = 0f, 0, 0.007),
+    };
+
+    public static TheoryData<string> CachedTotalNames
+    {
+        get
+        {
+            var names = new TheoryData<string>();
+            foreach (var total in CachedTotals)
+                names.Add(total.Name);
+            return names;
+        }
+    }
+
+    // A total's cache runs on its own timer: running out that timer alone recomputes that total
+    // and no other.
+    [Theory]
+    [MemberData(nameof(CachedTotalNames))]
+    public void Each_total_is_recomputed_by_its_own_timer_alone(string name)
+    {
+        var unit = _battle.Unit<Dice>("unit", Vector3.Zero);
+        foreach (var total in CachedTotals)
+            Assert.Equal(total.Before, total.Read(unit), 5);
+        unit.Attack = unit.Defence = unit.MaxHp = unit.PhysicCritical = unit.PhysicCriticalUp = unit.Accurate = unit.Dodge = unit.WLtenacity = unit.perDefDown = unit.reflectDamage = unit.phySuckBlood = 7;
+        unit.hpRecover = 7f;
+        unit.AttackSpeed = 2f;
+
+        Array.Find(CachedTotals, t => t.Name == name).Expire(unit);
+
+        foreach (var total in CachedTotals)
+            Assert.True(Math.Abs((total.Name == name ? total.After : total.Before) - total.Read(unit)) < 1e-5, $"{total.Name} reads {total.Read(unit)} after the timer of {name} ran out");
+    }
+
     [Fact]
     public void After_ResetTime_every_total_recomputes_at_its_next_read()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skill;
 
 namespace GameApp;
@@ -34,69 +35,34 @@ public partial class Dice
 
     public int CurrentAttack
     {
-        get
-        {
-            if (refreshAttackTime > 0f)
-                return tempAttack;
-            refreshAttackTime = refreshTime;
-            tempAttack = Rounded(RefreshSkill(AttackUpType) * cfgAttack) + Attack + addAtk;
-            return tempAttack;
-        }
+        get => Due(ref refreshAttackTime) ? tempAttack = Rounded(RefreshSkill(AttackUpType) * cfgAttack) + Attack + addAtk : tempAttack;
         set => Attack = value;
     }
 
     public int CurrentDefence
     {
-        get
-        {
-            if (refreshDefenceTime > 0f)
-                return tempDefence;
-            refreshDefenceTime = refreshTime;
-            tempDefence = Rounded(RefreshSkill(DefenceUpType) * cfgDefence) + Defence + addDefense;
-            return tempDefence;
-        }
+        get => Due(ref refreshDefenceTime) ? tempDefence = Rounded(RefreshSkill(DefenceUpType) * cfgDefence) + Defence + addDefense : tempDefence;
         set => Defence = value;
     }
 
     /// <summary>Maximum hit points.</summary>
     public int BaseHitPoint
     {
-        get
-        {
-            if (refreshHpTime > 0f)
-                return tempHp;
-            refreshHpTime = refreshTime;
-            tempHp = Rounded(RefreshSkill(MaxHpUpType) * cfgHp) + MaxHp + addBaseHit;
-            return tempHp;
-        }
+        get => Due(ref refreshHpTime) ? tempHp = Rounded(RefreshSkill(MaxHpUpType) * cfgHp) + MaxHp + addBaseHit : tempHp;
         set => MaxHp = value;
     }
 
     /// <summary>Physical critical chance, per mille.</summary>
     public int CriticalRate
     {
-        get
-        {
-            if (refreshCriticalTime > 0f)
-                return tempCritical;
-            refreshCriticalTime = refreshTime;
-            tempCritical = Rounded(RefreshSkill(CritUpType) * 1000f + PhysicCritical + addWbChance);
-            return tempCritical;
-        }
+        get => Due(ref refreshCriticalTime) ? tempCritical = Rounded(SkillPerMille(CritUpType) + PhysicCritical + addWbChance) : tempCritical;
         set => PhysicCritical = value;
     }
 
     /// <summary>Physical critical damage bonus, per mille.</summary>
     public int CriticalUp
     {
-        get
-        {
-            if (refreshCriticalUpTime > 0f)
-                return tempCriticalUp;
-            refreshCriticalUpTime = refreshTime;
-            tempCriticalUp = Rounded(RefreshSkill(CritDamageUpType) * 1000f + PhysicCriticalUp);
-            return tempCriticalUp;
-        }
+        get => Due(ref refreshCriticalUpTime) ? tempCriticalUp = Rounded(SkillPerMille(CritDamageUpType) + PhysicCriticalUp) : tempCriticalUp;
         set => PhysicCriticalUp = value;
     }
 
@@ -106,111 +72,71 @@ public partial class Dice
     /// </summary>
     public float AtkSpeed
     {
-        get
-        {
-            if (refreshAtkSpeedTime > 0f)
-                return tempAtkSpeed;
-            refreshAtkSpeedTime = refreshTime;
-            var rate = AttackSpeed + RefreshSkill(AttackSpeedUpType) * cfgAtkSpeed;
-            tempAtkSpeed = rate > 0f ? 1f / rate : float.PositiveInfinity;
-            return tempAtkSpeed;
-        }
+        get => Due(ref refreshAtkSpeedTime) ? tempAtkSpeed = Interval(AttackSpeed + RefreshSkill(AttackSpeedUpType) * cfgAtkSpeed) : tempAtkSpeed;
         set => AttackSpeed = value;
     }
 
     public int AccurateRate
     {
-        get
-        {
-            if (refreshAccurateTime > 0f)
-                return tempAccurate;
-            refreshAccurateTime = refreshTime;
-            tempAccurate = Rounded(RefreshSkill(AccurateUpType) * 1000f + Accurate);
-            return tempAccurate;
-        }
+        get => Due(ref refreshAccurateTime) ? tempAccurate = Rounded(SkillPerMille(AccurateUpType) + Accurate) : tempAccurate;
         set => Accurate = value;
     }
 
     public virtual int DodgeRate
     {
-        get
-        {
-            if (refreshDodgeTime > 0f)
-                return tempDodge;
-            refreshDodgeTime = refreshTime;
-            tempDodge = Rounded(RefreshSkill(DodgeUpType) * 1000f + Dodge);
-            return tempDodge;
-        }
+        get => Due(ref refreshDodgeTime) ? tempDodge = Rounded(SkillPerMille(DodgeUpType) + Dodge) : tempDodge;
         set => Dodge = value;
     }
 
     /// <summary>Tenacity against physical critical hits.</summary>
     public int WLtenacityRate
     {
-        get
-        {
-            if (refreshWLtenacityTime > 0f)
-                return tempWLtenacity;
-            refreshWLtenacityTime = refreshTime;
-            tempWLtenacity = Rounded(RefreshSkill(WlTenacityUpType) * 1000f + WLtenacity);
-            return tempWLtenacity;
-        }
+        get => Due(ref refreshWLtenacityTime) ? tempWLtenacity = Rounded(SkillPerMille(WlTenacityUpType) + WLtenacity) : tempWLtenacity;
         set => WLtenacity = value;
     }
 
     /// <summary>Share of the target's physical defence ignored, per mille.</summary>
     public int PerDefDown
     {
-        get
-        {
-            if (refreshPerDefDownTime > 0f)
-                return tempPerDefDown;
-            refreshPerDefDownTime = refreshTime;
-            tempPerDefDown = Rounded(RefreshSkill(PerDefDownType) * 1000f + perDefDown);
-            return tempPerDefDown;
-        }
+        get => Due(ref refreshPerDefDownTime) ? tempPerDefDown = Rounded(SkillPerMille(PerDefDownType) + perDefDown) : tempPerDefDown;
         set => perDefDown = value;
     }
 
     public int ReflectDamage
     {
-        get
-        {
-            if (refreshReflectTime > 0f)
-                return tempReflect;
-            refreshReflectTime = refreshTime;
-            tempReflect = Rounded(RefreshSkill(ReflectDamageType) * 1000f + reflectDamage);
-            return tempReflect;
-        }
+        get => Due(ref refreshReflectTime) ? tempReflect = Rounded(SkillPerMille(ReflectDamageType) + reflectDamage) : tempReflect;
         set => reflectDamage = value;
     }
 
     public virtual int PhySuckBlood
     {
-        get
-        {
-            if (refreshPhySuckBloodTime > 0f)
-                return tempPhySuckBlood;
-            refreshPhySuckBloodTime = refreshTime;
-            tempPhySuckBlood = Rounded(RefreshSkill(PhySuckBloodType) * 1000f + phySuckBlood);
-            return tempPhySuckBlood;
-        }
+        get => Due(ref refreshPhySuckBloodTime) ? tempPhySuckBlood = Rounded(SkillPerMille(PhySuckBloodType) + phySuckBlood) : tempPhySuckBlood;
         set => phySuckBlood = value;
     }
 
     /// <summary>Regeneration per tick as a fraction of the maximum hit points; the write sets the per-mille base.</summary>
     public float HpRecover
     {
-        get
-        {
-            if (refreshHpRecoverTime > 0f)
-                return tempHpRecover;
-            refreshHpRecoverTime = refreshTime;
-            tempHpRecover = Rounded(hpRecover + RefreshSkill(HpRecoverUpType) * 1000f) / 1000f;
-            return tempHpRecover;
-        }
+        get => Due(ref refreshHpRecoverTime) ? tempHpRecover = Rounded(hpRecover + SkillPerMille(HpRecoverUpType)) / 1000f : tempHpRecover;
         set => hpRecover = value;
     }
+
+    // Every cached total reads its cache while its timer runs; once the timer has run out the
+    // total is worked out afresh and kept for refreshTime. Inlined: the damage rules read the
+    // totals of both units on every hit.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Due(ref float timer)
+    {
+        if (timer > 0f)
+            return false;
+        timer = refreshTime;
+        return true;
+    }
+
+    // The always-on skill bonus of a per-mille attribute, in per mille.
+    private float SkillPerMille(int type) => RefreshSkill(type) * 1000f;
+
+    private static float Interval(float rate) => rate > 0f ? 1f / rate : float.PositiveInfinity;
 
     // ---- uncached reads ------------------------------------------------------------------------
 
