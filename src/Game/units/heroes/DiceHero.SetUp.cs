@@ -24,7 +24,6 @@ public partial class DiceHero
     /// <summary>Sorting layer of battle effects.</summary>
     public const string EffectLayer = "effect";
 
-    private const int ImmediatelyCondition = 5;
     private const int HpUnderCondition = 20;
 
     // Completion counter of the star sprite loads: each arrival goes to the next child.
@@ -247,35 +246,7 @@ public partial class DiceHero
             foreach (var id in SkillIds(cfg.skill, cfg.id))
                 Learn(id, false);
         }
-        var picked = DataMgr.Instance.PlayerData?.PlayerSkills;
-        if (picked is null)
-            return;
-        foreach (var id in picked)
-        {
-            if (ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, id) is not { } row)
-            {
-                Log.Error($"Hero {cfg.id}: picked skill {id} has no skill row; it is not learnt.");
-                continue;
-            }
-            if (row.triggerCondition == ImmediatelyCondition)
-                continue;
-            if (MayLearn(row, Type2))
-                Learn(id, false);
-        }
-    }
-
-    /// <summary>Whether an occupation may learn a skill: the first entry of its <c>type2</c> cell is 0, or the cell names the occupation.</summary>
-    internal static bool MayLearn(SkillC row, int occupation)
-    {
-        try
-        {
-            return SkillRules.AppliesToJob(row, occupation);
-        }
-        catch (FormatException)
-        {
-            Log.Error($"Skill {row.id}: type2 '{row.type2}' is not a list of occupations; no unit learns it.");
-            return false;
-        }
+        LearnPickedSkills(logEach: false);
     }
 
     private static int[] SkillIds(string cell, int rowId)
@@ -293,36 +264,15 @@ public partial class DiceHero
 
 
     /// <summary>
-    /// Handler of "choose_skill" [skill id]: learns a picked skill this occupation may learn, and
-    /// keeps the hero's share of hit points when the maximum grew.
+    /// Handler of "choose_skill" [skill id]: learns a picked skill this occupation may learn, keeps
+    /// the hero's share of hit points when the maximum grew and tests the hit-point thresholds again.
     /// </summary>
     public void OnAddSkillCallBack(object[] args)
     {
-        if (args.Length == 0 || args[0] is not int id)
+        if (!LearnPickedSkill(args))
             return;
-        if (ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, id) is not { } row)
-        {
-            Log.Error($"{Name}: picked skill {id} has no skill row; it is not learnt.");
-            return;
-        }
-        if (row.triggerCondition == ImmediatelyCondition)
-            return;
-        if (MayLearn(row, Type2))
-            Learn(id, true);
-        refreshHpTime = 0f;
         KeepHpShare();
         CheckManySkill();
-    }
-
-    /// <summary>When the maximum hit points changed since last seen, moves the hit points so that their share stays.</summary>
-    private void KeepHpShare()
-    {
-        var max = BaseHitPoint;
-        if (tempHitPoint == max)
-            return;
-        if (tempHitPoint != 0)
-            DoHealByNum(Rounded((float)RestHp / tempHitPoint * max - RestHp));
-        tempHitPoint = max;
     }
 
     // ---- hit-point threshold after a renewed set-up ----------------------------------------------

@@ -22,7 +22,6 @@ public partial class DiceSummon : Dice, IPetUnit, IShooter
     /// <summary>Height of the pet's HP bar over it.</summary>
     public const int HpBarHeight = 60;
 
-    private const int ImmediatelyCondition = 5;
     private const int SummonAtkLockType = 2075;
 
     /// <summary>A tapped monster farther down the lane than this z is no pet's target.</summary>
@@ -185,7 +184,7 @@ public partial class DiceSummon : Dice, IPetUnit, IShooter
         return 1f;
     }
 
-    /// <summary>The row's skills, then the picked skills of this run that the pet's occupation may learn.</summary>
+    /// <summary>The row's skills, then the picked skills of this run that the pet's occupation may learn, each logged.</summary>
     private void LearnSkills(SummonC cfg)
     {
         if (!string.IsNullOrEmpty(cfg.skill) && cfg.skill.Trim() != "0")
@@ -193,26 +192,7 @@ public partial class DiceSummon : Dice, IPetUnit, IShooter
             foreach (var id in StringIds(cfg.skill, cfg.id))
                 Learn(id, false);
         }
-        var picked = DataMgr.Instance.PlayerData?.PlayerSkills;
-        if (picked is null)
-            return;
-        foreach (var id in picked)
-        {
-            if (ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, id) is not { } row)
-            {
-                Log.Error($"Pet {cfg.id}: picked skill {id} has no skill row; it is not learnt.");
-                continue;
-            }
-            if (row.triggerCondition == ImmediatelyCondition)
-                continue;
-            if (!DiceHero.MayLearn(row, Type2))
-            {
-                Log.Info("不满足学习条件" + id);
-                continue;
-            }
-            Learn(id, false);
-            Log.Info("学习技能" + id);
-        }
+        LearnPickedSkills(logEach: true);
     }
 
     private static int[] StringIds(string cell, int rowId)
@@ -271,32 +251,12 @@ public partial class DiceSummon : Dice, IPetUnit, IShooter
     public void OnAddSkillCallBack(object[] args)
     {
         needRefresh = true;
-        if (args.Length == 0 || args[0] is not int id)
-            return;
-        if (ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, id) is not { } row)
-        {
-            Log.Error($"{Name}: picked skill {id} has no skill row; it is not learnt.");
-            return;
-        }
-        if (row.triggerCondition == ImmediatelyCondition)
-            return;
-        if (DiceHero.MayLearn(row, Type2))
-            Learn(id, true);
-        KeepHpShare();
+        if (LearnPickedSkill(args))
+            KeepHpShare();
     }
 
     /// <summary>Handler of "buy_hero": keeps the pet's share of hit points when its maximum changed.</summary>
     public void OnBuyHero(object[] args) => KeepHpShare();
-
-    private void KeepHpShare()
-    {
-        var max = BaseHitPoint;
-        if (tempHitPoint == max)
-            return;
-        if (tempHitPoint != 0)
-            DoHealByNum(Rounded((float)RestHp / tempHitPoint * max - RestHp));
-        tempHitPoint = max;
-    }
 
     /// <summary>
     /// Handler of "refresh_pro": the pet's outside bonuses become its per-mille shares of a hero's
