@@ -16,7 +16,9 @@ public partial class DiceHero : IShooter
     /// <summary>A close-range hero ignores a tapped unit farther down the lane than this z.</summary>
     public const float MeleeLockMaxZ = 3f;
 
-    private Handlers? _handlers;
+    // Made when the hero wakes, so a copy of the hero listens with its own methods.
+    [NonSerialized]
+    private EventListeners? _listeners;
 
     // ---- merge rules ---------------------------------------------------------------------------
 
@@ -288,65 +290,19 @@ public partial class DiceHero : IShooter
 
     // ---- events --------------------------------------------------------------------------------
 
-    private void Subscribe()
-    {
-        var h = _handlers ??= new Handlers(this);
-        var events = EventMgr.Instance;
-        events.AddEvent(GMEventType.boss_comes, h.BossComes);
-        events.AddEvent(GMEventType.choose_skill, h.ChooseSkill);
-        events.AddEvent(GMEventType.apply_damage, h.ApplyDieDamage);
-        events.AddEvent(GMEventType.update_hp, h.UpdateHp);
-        events.AddEvent(GMEventType.wave_start, h.WaveStart);
-        events.AddEvent(GMEventType.wave_end, h.WaveEnd);
-        events.AddEvent(GMEventType.select_target, h.SelectTarget);
-        events.AddEvent(GMEventType.reset_monster_tag, h.CheckConnect);
-        events.AddEvent(GMEventType.hand_bigskill, h.CheckBigSkill);
-        events.AddEvent(GMEventType.hero_die, h.HeroDie);
-    }
+    private void Subscribe() => (_listeners ??= MakeListeners()).AddAll();
 
-    private void Unsubscribe()
-    {
-        if (_handlers is not { } h)
-            return;
-        var events = EventMgr.Instance;
-        events.RemoveEvent(GMEventType.boss_comes, h.BossComes);
-        events.RemoveEvent(GMEventType.choose_skill, h.ChooseSkill);
-        events.RemoveEvent(GMEventType.apply_damage, h.ApplyDieDamage);
-        events.RemoveEvent(GMEventType.update_hp, h.UpdateHp);
-        events.RemoveEvent(GMEventType.wave_start, h.WaveStart);
-        events.RemoveEvent(GMEventType.wave_end, h.WaveEnd);
-        events.RemoveEvent(GMEventType.select_target, h.SelectTarget);
-        events.RemoveEvent(GMEventType.reset_monster_tag, h.CheckConnect);
-        events.RemoveEvent(GMEventType.hand_bigskill, h.CheckBigSkill);
-        events.RemoveEvent(GMEventType.hero_die, h.HeroDie);
-    }
+    private void Unsubscribe() => _listeners?.RemoveAll();
 
-    /// <summary>The hero's listeners, made once so that the bus sees the same delegates on removal.</summary>
-    private sealed class Handlers
-    {
-        public readonly Action<object[]> BossComes;
-        public readonly Action<object[]> ChooseSkill;
-        public readonly Action<object[]> ApplyDieDamage;
-        public readonly Action<object[]> UpdateHp;
-        public readonly Action<object[]> WaveStart;
-        public readonly Action<object[]> WaveEnd;
-        public readonly Action<object[]> SelectTarget;
-        public readonly Action<object[]> CheckConnect;
-        public readonly Action<object[]> CheckBigSkill;
-        public readonly Action<object[]> HeroDie;
-
-        public Handlers(DiceHero hero)
-        {
-            BossComes = hero.OnBosscomeCallBack;
-            ChooseSkill = hero.OnAddSkillCallBack;
-            ApplyDieDamage = hero.OnApplyDieDamage;
-            UpdateHp = hero.UpdateHp;
-            WaveStart = hero.onWaveStart;
-            WaveEnd = hero.onWaveEnd;
-            SelectTarget = hero.SelectTarget;
-            CheckConnect = hero.CheckConnect;
-            CheckBigSkill = hero.CheckBigSkill;
-            HeroDie = hero.HeroDie;
-        }
-    }
+    private EventListeners MakeListeners() => new(
+        (GMEventType.boss_comes, OnBosscomeCallBack),
+        (GMEventType.choose_skill, OnAddSkillCallBack),
+        (GMEventType.apply_damage, OnApplyDieDamage),
+        (GMEventType.update_hp, UpdateHp),
+        (GMEventType.wave_start, onWaveStart),
+        (GMEventType.wave_end, onWaveEnd),
+        (GMEventType.select_target, SelectTarget),
+        (GMEventType.reset_monster_tag, CheckConnect),
+        (GMEventType.hand_bigskill, CheckBigSkill),
+        (GMEventType.hero_die, HeroDie));
 }

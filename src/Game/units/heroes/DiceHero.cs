@@ -149,7 +149,7 @@ public partial class DiceHero : Dice, IBoardHero, IBoardHeroUnit
     protected override void OnWake()
     {
         base.OnWake();
-        _handlers ??= new Handlers(this);
+        _listeners ??= MakeListeners();
         DiceData.Instance.diceHeroes.Add(this);
         var root = SceneObject.Transform;
         hpSlider = root.Find(HpSliderPath)?.SceneObject.GetComponent<Slider>();

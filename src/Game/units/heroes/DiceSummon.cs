@@ -65,7 +65,9 @@ public partial class DiceSummon : Dice, IPetUnit, IShooter
     public float tempResetTime = 60000f;
     public bool needRefresh = true;
 
-    private Handlers? _handlers;
+    // Made on the first enable, so a copy of the pet listens with its own methods.
+    [NonSerialized]
+    private EventListeners? _listeners;
 
     public SummonC? BaseCfg
     {
@@ -308,49 +310,15 @@ public partial class DiceSummon : Dice, IPetUnit, IShooter
     /// <summary>Handler of "update_hp": refreshes the HP bar.</summary>
     public void UpdateHp(object[] args) => UpdateHp();
 
-    private void Subscribe()
-    {
-        var h = _handlers ??= new Handlers(this);
-        var events = EventMgr.Instance;
-        events.AddEvent(GMEventType.choose_skill, h.ChooseSkill);
-        events.AddEvent(GMEventType.update_hp, h.UpdateHp);
-        events.AddEvent(GMEventType.select_target, h.SelectTarget);
-        events.AddEvent(GMEventType.wave_end, h.WaveEnd);
-        events.AddEvent(GMEventType.buy_hero, h.BuyHero);
-        events.AddEvent(GMEventType.refresh_pro, h.RefreshPro);
-    }
+    private void Subscribe() => (_listeners ??= MakeListeners()).AddAll();
 
-    private void Unsubscribe()
-    {
-        if (_handlers is not { } h)
-            return;
-        var events = EventMgr.Instance;
-        events.RemoveEvent(GMEventType.choose_skill, h.ChooseSkill);
-        events.RemoveEvent(GMEventType.update_hp, h.UpdateHp);
-        events.RemoveEvent(GMEventType.select_target, h.SelectTarget);
-        events.RemoveEvent(GMEventType.wave_end, h.WaveEnd);
-        events.RemoveEvent(GMEventType.buy_hero, h.BuyHero);
-        events.RemoveEvent(GMEventType.refresh_pro, h.RefreshPro);
-    }
+    private void Unsubscribe() => _listeners?.RemoveAll();
 
-    /// <summary>The pet's listeners, made once so that the bus sees the same delegates on removal.</summary>
-    private sealed class Handlers
-    {
-        public readonly Action<object[]> ChooseSkill;
-        public readonly Action<object[]> UpdateHp;
-        public readonly Action<object[]> SelectTarget;
-        public readonly Action<object[]> WaveEnd;
-        public readonly Action<object[]> BuyHero;
-        public readonly Action<object[]> RefreshPro;
-
-        public Handlers(DiceSummon pet)
-        {
-            ChooseSkill = pet.OnAddSkillCallBack;
-            UpdateHp = pet.UpdateHp;
-            SelectTarget = pet.SelectTarget;
-            WaveEnd = pet.onWaveEnd;
-            BuyHero = pet.OnBuyHero;
-            RefreshPro = pet.CalHeroAdd;
-        }
-    }
+    private EventListeners MakeListeners() => new(
+        (GMEventType.choose_skill, OnAddSkillCallBack),
+        (GMEventType.update_hp, UpdateHp),
+        (GMEventType.select_target, SelectTarget),
+        (GMEventType.wave_end, onWaveEnd),
+        (GMEventType.buy_hero, OnBuyHero),
+        (GMEventType.refresh_pro, CalHeroAdd));
 }
