@@ -283,43 +283,29 @@ public sealed class SceneObject : EngineObject
     }
 
     // Hooks may add, remove or move components and children while the tree wakes or sleeps, so
-    // both walk a snapshot; pooled objects go on and off all the time, so the snapshots are rented.
+    // both walk a snapshot.
     private void Activate()
     {
         if (_activeInHierarchy || IsDestroyed)
             return;
         _activeInHierarchy = true;
-        var components = Snapshot(ComponentSpan, out var componentCount);
-        try
+        using (var components = new Snapshot<Component>(ComponentSpan))
         {
-            for (var i = 0; i < componentCount; i++)
+            foreach (var component in components.Items)
             {
                 if (!_activeInHierarchy)
                     return;
-                var component = components[i];
                 if (component.SceneObject == this && !component.IsDestroyed)
                     BringToLife(component);
             }
         }
-        finally
+        using var children = new Snapshot<Transform>(Transform.ChildList);
+        foreach (var child in children.Items)
         {
-            GiveBack(components, componentCount);
-        }
-        var children = Snapshot(Transform.ChildList, out var childCount);
-        try
-        {
-            for (var i = 0; i < childCount; i++)
-            {
-                if (!_activeInHierarchy)
-                    return;
-                var child = children[i];
-                if (child.Parent == Transform && child.SceneObject._activeSelf)
-                    child.SceneObject.Activate();
-            }
-        }
-        finally
-        {
-            GiveBack(children, childCount);
+            if (!_activeInHierarchy)
+                return;
+            if (child.Parent == Transform && child.SceneObject._activeSelf)
+                child.SceneObject.Activate();
         }
     }
 
@@ -328,46 +314,45 @@ public sealed class SceneObject : EngineObject
         if (!_activeInHierarchy)
             return;
         _activeInHierarchy = false;
-        var components = Snapshot(ComponentSpan, out var componentCount);
-        try
+        using (var components = new Snapshot<Component>(ComponentSpan))
         {
-            for (var i = 0; i < componentCount; i++)
-                PutToSleep(components[i]);
+            foreach (var component in components.Items)
+                PutToSleep(component);
         }
-        finally
+        using (var children = new Snapshot<Transform>(Transform.ChildList))
         {
-            GiveBack(components, componentCount);
-        }
-        var children = Snapshot(Transform.ChildList, out var childCount);
-        try
-        {
-            for (var i = 0; i < childCount; i++)
-                children[i].SceneObject.Deactivate();
-        }
-        finally
-        {
-            GiveBack(children, childCount);
+            foreach (var child in children.Items)
+                child.SceneObject.Deactivate();
         }
         Runtime.Current.Routines.StopAllOn(this);
     }
 
-    private static T[] Snapshot<T>(ReadOnlySpan<T> list, out int count)
+    /// <summary>
+    /// A copy of a list as it stands, walked while hooks change the list itself. Pooled objects go
+    /// on and off and every destruction takes one, so the copy is rented, and given back cleared
+    /// (a rented array must not keep the objects alive once it is back in the pool).
+    /// </summary>
+    private readonly ref struct Snapshot<T>
     {
-        count = list.Length;
-        if (count == 0)
-            return Array.Empty<T>();
-        var copy = ArrayPool<T>.Shared.Rent(count);
-        list.CopyTo(copy);
-        return copy;
-    }
+        private readonly T[] _copy;
+        private readonly int _count;
 
-    private static void GiveBack<T>(T[] copy, int count)
-    {
-        if (count == 0)
-            return;
-        // A rented array must not keep the objects alive once it is back in the pool.
-        Array.Clear(copy, 0, count);
-        ArrayPool<T>.Shared.Return(copy);
+        public Snapshot(ReadOnlySpan<T> list)
+        {
+            _count = list.Length;
+            _copy = _count == 0 ? Array.Empty<T>() : ArrayPool<T>.Shared.Rent(_count);
+            list.CopyTo(_copy);
+        }
+
+        public ReadOnlySpan<T> Items => new(_copy, 0, _count);
+
+        public void Dispose()
+        {
+            if (_count == 0)
+                return;
+            Array.Clear(_copy, 0, _count);
+            ArrayPool<T>.Shared.Return(_copy);
+        }
     }
 
     private void BringToLife(Component component)
@@ -432,26 +417,16 @@ public sealed class SceneObject : EngineObject
         if (_activeInHierarchy)
             Deactivate();
         // The children and components as they stand now are taken down, whatever their hooks add
-        // or remove meanwhile; the snapshots are rented, since every destruction needs them.
-        var children = Snapshot(Transform.ChildList, out var childCount);
-        try
+        // or remove meanwhile.
+        using (var children = new Snapshot<Transform>(Transform.ChildList))
         {
-            for (var i = 0; i < childCount; i++)
-                children[i].SceneObject.DestroyNow();
+            foreach (var child in children.Items)
+                child.SceneObject.DestroyNow();
         }
-        finally
+        using (var components = new Snapshot<Component>(ComponentSpan))
         {
-            GiveBack(children, childCount);
-        }
-        var components = Snapshot(ComponentSpan, out var componentCount);
-        try
-        {
-            for (var i = 0; i < componentCount; i++)
-                RemoveComponent(components[i]);
-        }
-        finally
-        {
-            GiveBack(components, componentCount);
+            foreach (var component in components.Items)
+                RemoveComponent(component);
         }
         IsDestroyed = true;
         ReleaseOwned();
