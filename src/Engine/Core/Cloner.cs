@@ -165,7 +165,7 @@ internal static class Cloner
     }
 
     // How each collection type is copied, found once per type: looking at its generic shape and
-    // making it through reflection cost every copy of every list some arrays and boxes.
+    // making it through reflection would cost every copy of every list some arrays and boxes.
     private static readonly Dictionary<Type, Func<object, Dictionary<object, object>, object>?> CollectionCopiers = new();
 
     private static Func<object, Dictionary<object, object>, object>? CollectionCopierOf(Type type)
@@ -285,9 +285,9 @@ internal static class Cloner
     }
 
     /// <summary>
-    /// A method that copies the given fields: a value field as it is (what boxing it through
-    /// reflection amounted to), a reference through <see cref="Remap"/>. Read-only fields are
-    /// written too, as the reflection copy did.
+    /// A method that copies the given fields: a value field as it is, a reference through
+    /// <see cref="Remap"/>. Read-only fields are written too: a copy holds what its original
+    /// holds, whatever the field's declaration.
     /// </summary>
     private static FieldCopier MakeCopier(Type type, FieldInfo[] fields)
     {

@@ -479,8 +479,9 @@ public sealed class ParticleEmitter : WorldDrawable
         if (_particles.Length >= needed)
             return;
         // The first room is what the emitter keeps alive at once (its rate over the longest life,
-        // and its bursts), not a fixed 16: a battle copies hundreds of small effects, whose two
-        // emitters keep a handful of particles each. Past it the room doubles as before.
+        // and its bursts): a battle copies hundreds of small effects, whose two emitters keep a
+        // handful of particles each, so a fixed first room would mostly stand empty. Past it the
+        // room doubles.
         var first = _particles.Length == 0 ? LiveEstimate() : 16;
         var size = Math.Max(needed, Math.Max(first, _particles.Length * 2));
         var room = ArrayPool<Particle>.Shared.Rent(Math.Min(size, Math.Max(needed, MaxParticles)));

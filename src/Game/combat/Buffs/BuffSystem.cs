@@ -50,7 +50,7 @@ public sealed class BuffSystem : Singleton<BuffSystem>
     /// <summary>
     /// The description of the buff of skill-effect row <paramref name="buff_id"/>. Nothing changes
     /// a description once it is made, so the buffs of a row share one, made again when the row is
-    /// another (a table loaded anew); a hit that tries a buff no longer parses its row.
+    /// another (a table loaded anew), and a hit that tries a buff does not parse its row.
     /// </summary>
     /// <exception cref="InvalidOperationException">No row has the id, or its buff time list is empty.</exception>
     internal BuffInfo InfoOf(int buff_id)

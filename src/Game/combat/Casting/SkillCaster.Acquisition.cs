@@ -43,8 +43,9 @@ public sealed partial class SkillCaster
 
     private static SkillTemplate TemplateOf(SkillC row, int skillId)
     {
-        // Every effect row is looked up as before, so a missing one still fails here, and a
-        // skill-effect table loaded after the template was built is not answered from the old rows.
+        // Every effect row is looked up at each learning, so a missing one fails here whether or
+        // not the skill has a template, and a skill-effect table loaded after the template was built
+        // is answered from its own rows, not from those the template was built of.
         var effectIds = SkillRows.IntList(row.effects, $"skill {skillId} effects");
         if (Templates.TryGetValue(row, out var held) && held.Info.Id == skillId && held.Effects.Length == effectIds.Length)
         {

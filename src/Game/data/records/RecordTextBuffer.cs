@@ -9,7 +9,7 @@ namespace GameApp;
 /// Stores one record in the general serializer form through a buffer the record keeps. The form is
 /// written as bytes first; when it is the text the store already holds as a write not yet committed
 /// (a second store of an unchanged record in the same transaction), the text is not built and
-/// handed over again. Every other store writes, so the record is stored at every change as before.
+/// handed over again. Every other store writes, so every change of the record is stored.
 /// </summary>
 internal sealed class RecordTextBuffer
 {

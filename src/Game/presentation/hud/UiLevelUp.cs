@@ -5,7 +5,7 @@ using Plinketh.Engine.UI;
 namespace GameApp;
 
 /// <summary>
-/// The older three-card skill panel of the training battle: a tap on a card's icon takes the
+/// The plain three-card skill panel of the training battle: a tap on a card's icon takes the
 /// skill at once. It records no pick and reports nothing.
 /// </summary>
 public sealed class UiLevelUp : Component

@@ -11,8 +11,8 @@ namespace GameApp;
 /// <remarks>
 /// Since no handed-out array is ever changed, units that choose alike share one: when a unit's
 /// choice changes (a monster came, went or stepped into reach), it takes the array another unit
-/// made for the same choice of the same roster before making one; every hero otherwise made its
-/// own copy of the same monsters at each change.
+/// made for the same choice of the same roster before making one; otherwise every hero would make
+/// its own copy of the same monsters at each change.
 /// </remarks>
 internal sealed class ReceiverCache
 {

@@ -37,8 +37,8 @@ public static class UnitModels
 
     /// <summary>
     /// Makes now the controllers of every model the hero and pet rows name that the catalog holds as
-    /// an image, so a battle's first summons and merges find them made; loads still complete on a
-    /// later frame as ever.
+    /// an image, so a battle's first summons and merges find them made; a load still completes on
+    /// a later frame, so a caller cannot tell a controller made ahead from one made when asked for.
     /// </summary>
     public static void MakeAll(AssetCatalog assets)
     {

@@ -220,8 +220,9 @@ public sealed partial class DiceMonster : Dice, IWaveMonster, ILockableUnit
     /// <paramref name="dis"/> is 0. A walking monster is pushed its whole distance, but not while it
     /// is already beyond the line it entered by: every hero carries the blow it picked and they all
     /// blow the same nearest monsters, faster than a monster walks back, so without that limit a
-    /// lone monster was blown ever further out of every hero's reach and its battle never ended. A
-    /// monster held in place does not walk back at all, so it is pushed no further than that line.
+    /// lone monster would be blown ever further out of every hero's reach and its battle would never
+    /// end. A monster held in place does not walk back at all, so it is pushed no further than that
+    /// line.
     /// </summary>
     public void ComeLinePos(float dis)
     {

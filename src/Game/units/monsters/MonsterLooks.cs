@@ -65,7 +65,8 @@ public sealed class MonsterLooks
 
     /// <summary>
     /// Makes now the look of every model the monster rows name that the catalog holds as an image,
-    /// so a battle's waves find them made; loads still complete on a later frame as ever.
+    /// so a battle's waves find them made; a load still completes on a later frame, so a caller
+    /// cannot tell a look made ahead from one made when asked for.
     /// </summary>
     public void MakeAll()
     {

@@ -15,8 +15,8 @@ namespace GameApp;
 /// <remarks>
 /// A battle shows thousands of numbers, so the half second is one clock tween of the number's own,
 /// made at its first use and restarted at every later one, and the fly, pop and fade are worked
-/// out from that clock as the tweens of the sequence they replace would show them (each from the
-/// value its stage starts at, eased out, one after another); no tween is made per number.
+/// out from that clock as a sequence of one tween per stage would show them (each from the value
+/// its stage starts at, eased out, one after another); no tween is made per number.
 /// </remarks>
 public sealed class DamageText : Component
 {
