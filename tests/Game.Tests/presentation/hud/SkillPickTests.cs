@@ -216,12 +216,8 @@ public sealed class SkillPickTests
     public void A_kept_panel_shows_the_next_offer_like_a_new_panel_and_its_buttons_pick_from_that_offer()
     {
         using var host = new HudHost();
-        host.Player.PlayerSkills.Clear();
-        DataMgr.Instance.SelectedChapter = 4001;
-        DataMgr.Instance.RestSkillPoint = 1;
-        var controller = new SceneObject("controller").AddComponent<AutoChessGameMgr>();
         var picks = new List<int>();
-        EventMgr.Instance.AddEvent(GMEventType.choose_skill, args => picks.Add((int)args[0]));
+        var controller = OfferController(host, picks);
 
         // open the first offer, select a card, look at the overview, select another card and confirm it
         controller.SelectSKill_AutoChess(2);
@@ -257,10 +253,7 @@ public sealed class SkillPickTests
 
         // its buttons act on the new offer
         var secondOffer = (int[])second.skillList.Clone();
-        host.Click(second, "Cards/SkillInfo2");
-        host.Seconds(0.2f);
-        host.Click(second, "Cards/SkillInfo2/BtnSelect");
-        host.Frames(1);
+        Pick(host, second, 2);
         Assert.Equal(new[] { firstOffer[2], secondOffer[1] }, picks);
         Assert.Equal(picks, host.Player.PlayerSkills);
     }
@@ -272,19 +265,12 @@ public sealed class SkillPickTests
     public void Two_offers_at_once_while_one_panel_is_kept_get_a_panel_each()
     {
         using var host = new HudHost();
-        host.Player.PlayerSkills.Clear();
-        DataMgr.Instance.SelectedChapter = 4001;
-        DataMgr.Instance.RestSkillPoint = 1;
-        var controller = new SceneObject("controller").AddComponent<AutoChessGameMgr>();
         var picks = new List<int>();
-        EventMgr.Instance.AddEvent(GMEventType.choose_skill, args => picks.Add((int)args[0]));
+        var controller = OfferController(host, picks);
         controller.SelectSKill_AutoChess(2);
         host.Frames(2);
         var kept = Panel();
-        host.Click(kept, "Cards/SkillInfo1");
-        host.Seconds(0.2f);
-        host.Click(kept, "Cards/SkillInfo1/BtnSelect");
-        host.Frames(1);
+        Pick(host, kept, 1);
         Assert.Equal(0, UiLevelUpAutoChess._showCount);
 
         DataMgr.Instance.RestSkillPoint = 2;
@@ -306,10 +292,7 @@ public sealed class SkillPickTests
         {
             var offer = (int[])panel.skillList.Clone();
             Assert.DoesNotContain(0, offer);
-            host.Click(panel, "Cards/SkillInfo2");
-            host.Seconds(0.2f);
-            host.Click(panel, "Cards/SkillInfo2/BtnSelect");
-            host.Frames(1);
+            Pick(host, panel, 2);
             expected.Add(offer[1]);
             Assert.Equal(expected, picks);
         }
@@ -317,6 +300,26 @@ public sealed class SkillPickTests
     }
 
     private const string PanelName = "UiLevelUpAutoChess(Clone)";
+
+    // The game-flow controller opening offers of chapter 4001 with one skill point left; every
+    // pick "choose_skill" reports goes to picks.
+    private static AutoChessGameMgr OfferController(HudHost host, List<int> picks)
+    {
+        host.Player.PlayerSkills.Clear();
+        DataMgr.Instance.SelectedChapter = 4001;
+        DataMgr.Instance.RestSkillPoint = 1;
+        EventMgr.Instance.AddEvent(GMEventType.choose_skill, args => picks.Add((int)args[0]));
+        return new SceneObject("controller").AddComponent<AutoChessGameMgr>();
+    }
+
+    // Selects card n (from 1) and confirms it once its select button has shown.
+    private static void Pick(HudHost host, UiLevelUpAutoChess panel, int card)
+    {
+        host.Click(panel, $"Cards/SkillInfo{card}");
+        host.Seconds(0.2f);
+        host.Click(panel, $"Cards/SkillInfo{card}/BtnSelect");
+        host.Frames(1);
+    }
 
     private static UiLevelUpAutoChess[] Panels() => Runtime.Current.Scenes.Roots
         .SelectMany(root => root.GetComponentsInChildren<UiLevelUpAutoChess>())
