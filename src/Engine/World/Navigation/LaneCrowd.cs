@@ -12,9 +12,9 @@ namespace Plinketh.Engine.World;
 /// on the edge of its room and, when its destination lies beyond, goes on round that edge at its
 /// own pace, so the units behind one that stands pass it and reach what lies beyond it instead of
 /// waiting behind it for as long as it stands; straight behind it, a walker goes round on the side
-/// of its <see cref="LaneAgent.MiddleX"/> (the +x side at that x itself). A walker whose destination lies at
-/// the one that stands slides only as far as its heading leads, so it settles where it comes
-/// nearest. A walker held up counts as standing, for the rest of that frame, to the walkers held up
+/// of its <see cref="LaneAgent.MiddleX"/> (the +x side at that x itself). A walker whose
+/// destination lies at the one that stands slides only as far as its heading leads, so it settles
+/// where it comes nearest. A walker held up counts as standing, for the rest of that frame, to the walkers held up
 /// after it (they wait behind it, and a queue does not press into the one that stands) and to
 /// those not held up; of two walkers not held up the one with the higher
 /// <see cref="LaneAgent.AvoidancePriority"/> number gives way the whole overlap, and with equal
