@@ -112,7 +112,7 @@ public sealed class BattleLookTests : IDisposable
     }
 
     [Fact]
-    public void A_picked_skill_shows_the_picture_of_its_card_in_my_skills_and_in_the_pause_panel()
+    public void A_picked_skill_keeps_its_own_picture_on_its_card_and_shows_its_schools_in_my_skills_and_in_the_pause_panel()
     {
         _game.EnterBattle();
         _game.Until(_game.OfferOpen, 300, "the first offer");
@@ -120,18 +120,22 @@ public sealed class BattleLookTests : IDisposable
         _game.Until(() => card.Sprite is not null, 60, "the card's picture");
         var picture = card.Sprite!.Name;
         var picked = _game.PickFirstSkill()[0];
-        Assert.Equal(ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, picked)!.iconRes, picture);
+        var row = ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, picked)!;
+        Assert.Equal(row.iconRes, picture);
+        Assert.NotEqual(0, row.schools);
+        var school = ConfigMgr.Instance.GetRow<SkillSchoolsC>(ConfigConst.skillSchools, row.schools)!.res;
+        Assert.NotEqual(picture, school);
 
         // The pause panel's list.
         _game.Click(GameHost.Hud + "Panel/topInfo/BtnSkills");
-        Assert.Equal(picture, CellPicture(GameHost.Hud + "SkillsPanel/Root/SkillList/Viewport/Content"));
+        Assert.Equal(school, CellPicture(GameHost.Hud + "SkillsPanel/Root/SkillList/Viewport/Content"));
         _game.Click(GameHost.Hud + "SkillsPanel/Root/BtnRestart");
 
         // The next offer's overview of the skills taken so far.
         AutoChessGameMgr.Instance!.SelectSKill_AutoChess(2);
         _game.Until(_game.OfferOpen, 300, "a second offer");
         _game.Click(GameHost.OfferPanel + "/BtnSkillInfo");
-        Assert.Equal(picture, CellPicture(GameHost.OfferPanel + "/SkillsInfo/Root/SkillList/Viewport/Content"));
+        Assert.Equal(school, CellPicture(GameHost.OfferPanel + "/SkillsInfo/Root/SkillList/Viewport/Content"));
     }
 
     [Fact]
