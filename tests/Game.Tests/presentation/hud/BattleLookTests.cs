@@ -139,16 +139,30 @@ public sealed class BattleLookTests : IDisposable
     }
 
     [Fact]
-    public void Surprise_box_is_not_offered_before_the_board_holds_a_hero()
+    public void Surprise_box_is_offered_on_an_empty_board_and_picked_there_raises_no_hero_and_fails_nothing()
     {
         const int surpriseBox = 210010;
         _game.EnterBattle();
         _game.Until(_game.OfferOpen, 300, "the first offer");
-
-        Assert.DoesNotContain(surpriseBox, new SkillOfferDraw().Candidates(2));
-        _game.PickFirstSkill();
-        _game.BuyHeroes(1);
+        Assert.Empty(DiceData.Instance.diceHeroes);
         Assert.Contains(surpriseBox, new SkillOfferDraw().Candidates(2));
+        var levelUps = 0;
+        EventMgr.Instance.AddEvent(GMEventType.level_up, _ => levelUps++);
+
+        var panel = SceneObject.Find(GameHost.OfferPanel)!.GetComponent<UiLevelUpAutoChess>()!;
+        var others = panel.skillList.Where(id => id != surpriseBox).Take(2);
+        panel.upSkillInfos(new[] { surpriseBox }.Concat(others).ToArray());
+        Assert.Equal(surpriseBox, _game.PickFirstSkill()[0]);
+        _game.Frames(10);
+
+        Assert.Contains(surpriseBox, DataMgr.Instance.PlayerData!.PlayerSkills);
+        Assert.Equal(0, levelUps);
+        _game.BuyHeroes(1);
+        _game.Frames(10);
+        Assert.Equal(0, levelUps);
+        Assert.Equal(1, HeroCards.Star(DiceData.Instance.diceHeroes[0].cfgId));
+        // The boot step's own timing line is logged at error level; nothing else may be.
+        Assert.DoesNotContain(_game.Logs.Errors, e => !e.StartsWith("Entry ", StringComparison.Ordinal));
     }
 
     // The picture of the one cell of a list, once its load has arrived.
