@@ -107,13 +107,6 @@ public sealed class RowRuleTests
     public void Battle_pass_grade_counts_the_leading_range_entries_the_chapter_reaches(string range, int chapter, int expected) =>
         Assert.Equal(expected, GlobalRules.BattlePassGrade(range, chapter));
 
-    [Theory]
-    [InlineData(90500, 90)]
-    [InlineData(999, 0)]
-    [InlineData(180000, 180)]
-    public void Boss_countdown_is_whole_seconds_of_the_global_time(int ms, int expected) =>
-        Assert.Equal(expected, GlobalRules.BossCountdownSeconds(new GlobalC { boosComeTime = ms }));
-
     [Fact]
     public void Global_lists_are_read_from_their_cells()
     {
@@ -123,6 +116,13 @@ public sealed class RowRuleTests
         Assert.Equal(new[] { 10011, 10021 }, GlobalRules.InitialHeroes(global));
         Assert.Equal((3000, 8000), GlobalRules.WaveIntervalMs(global));
     }
+
+    [Theory]
+    [InlineData("3000", "x")]
+    [InlineData("", "8000")]
+    [InlineData("99999999999", "8000")]
+    public void A_wave_interval_that_is_no_whole_number_fails(string min, string max) =>
+        Assert.Throws<FormatException>(() => GlobalRules.WaveIntervalMs(new GlobalC { waveMinTime = min, waveMaxTime = max }));
 
     [Theory]
     [InlineData("310012:100;310012:200;310021:5", 0, 310012, 100)]

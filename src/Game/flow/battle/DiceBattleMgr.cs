@@ -274,9 +274,10 @@ public sealed partial class DiceBattleMgr : Component, IWaveCounter
         }
         try
         {
-            return (StringExt.Convert2Int(global.waveMinTime) / 1000f, StringExt.Convert2Int(global.waveMaxTime) / 1000f);
+            var (min, max) = GlobalRules.WaveIntervalMs(global);
+            return (min / 1000f, max / 1000f);
         }
-        catch (Exception e) when (e is FormatException or OverflowException or ArgumentNullException)
+        catch (FormatException)
         {
             Log.Error($"The global row's waveMinTime \"{global.waveMinTime}\" or waveMaxTime \"{global.waveMaxTime}\" is no number of milliseconds: the gaps between waves keep their values.");
             return null;

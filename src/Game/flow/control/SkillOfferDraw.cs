@@ -74,24 +74,8 @@ public sealed class SkillOfferDraw
         var owned = OwnedSkills();
         var furthest = FurthestChapter();
         var lacking = new Dictionary<string, List<int>>(StringComparer.Ordinal);
-        // The list is read in place, its spaces left out as if removed first: every offer reads it.
-        var text = global.chooseSkill ?? string.Empty;
-        Span<char> buffer = stackalloc char[64];
-        for (var start = 0; start <= text.Length;)
+        foreach (var id in GlobalRules.ChooseSkillPool(global))
         {
-            var end = text.IndexOf(';', start);
-            if (end < 0)
-                end = text.Length;
-            var part = text.AsSpan(start, end - start);
-            start = end + 1;
-            var entry = WithoutSpaces(part, buffer);
-            if (entry.Length == 0)
-                continue;
-            if (!int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
-            {
-                Log.Error($"SkillOfferDraw: the candidate \"{entry.ToString()}\" of the global table is no skill id.");
-                continue;
-            }
             var skill = config.GetRow<SkillC>(ConfigConst.skill, id);
             var unlock = config.GetRow<SkillUnlockC>(ConfigConst.skillUnlock, id);
             var skip = config.GetRow<SkillSkipC>(ConfigConst.skillSkip, id);
@@ -200,22 +184,6 @@ public sealed class SkillOfferDraw
             if (skill.ConfigInfo is { } info && skill.Lv >= info.MaxLv)
                 skip.Add(info.Id);
         }
-    }
-
-    // A list entry without its spaces: in the buffer when it fits, else as a text of its own.
-    private static ReadOnlySpan<char> WithoutSpaces(ReadOnlySpan<char> part, Span<char> buffer)
-    {
-        if (part.IndexOf(' ') < 0)
-            return part;
-        if (part.Length > buffer.Length)
-            return part.ToString().Replace(" ", string.Empty, StringComparison.Ordinal);
-        var length = 0;
-        foreach (var c in part)
-        {
-            if (c != ' ')
-                buffer[length++] = c;
-        }
-        return buffer[..length];
     }
 
     private static bool PrerequisiteHolds(SkillSkipC skip, List<int> owned)
