@@ -108,8 +108,8 @@ public sealed class BalanceTests : IDisposable
         return monsters.Sum(id =>
         {
             var monster = ConfigMgr.Instance.GetRow<MonsterC>(ConfigConst.monster, id)!;
-            var hp = MonsterStrength.Scale(monster.hp, wave.hpGrow, chapter.hpAdd, 1000);
-            var defence = MonsterStrength.Scale(monster.defense, wave.defGrow, chapter.defAdd, 1000);
+            var hp = DiceMonster.GetTotalConfigValue(monster.hp, wave.hpGrow, chapter.hpAdd, 1000);
+            var defence = DiceMonster.GetTotalConfigValue(monster.defense, wave.defGrow, chapter.defAdd, 1000);
             return hp / Reduction(defence);
         });
     }

@@ -4,6 +4,7 @@ using Plinketh.Engine.Assets;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
 using Plinketh.Engine.Serialization;
+using Plinketh.Engine.UI;
 
 namespace Plinketh.Game.Tests.Core;
 
@@ -315,19 +316,22 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void The_item_icon_is_set_when_it_arrives_and_then_the_callback_runs()
+    public void The_item_icon_is_set_on_the_image_when_it_arrives_and_then_the_callback_runs()
     {
         var tables = TestTables.Install();
         tables.Items[310012] = (1, "icon_gold");
         var sprite = new Sprite("icon_gold", Texture.White);
         _host.Runtime.Assets.RegisterSprite("icon_gold", sprite);
+        var image = Ui.Create<Image>("icon", Ui.CreateCanvas().Transform);
         var steps = new List<string>();
 
-        ImageTool.GetItemSmallImgByItemId(310012, s => steps.Add("set " + s.Name), () => steps.Add("call"));
+        ImageTool.GetItemSmallImgByItemId(310012, image, () => steps.Add("call " + image.Sprite?.Name));
         Assert.Empty(steps);
+        Assert.Null(image.Sprite);
         _host.RunFrames(2);
 
-        Assert.Equal(new[] { "set icon_gold", "call" }, steps);
+        Assert.Same(sprite, image.Sprite);
+        Assert.Equal(new[] { "call icon_gold" }, steps);
     }
 
     [Fact]
@@ -335,12 +339,31 @@ public sealed class UtilityTests : IDisposable
     {
         var tables = TestTables.Install();
         tables.Items[1] = (4, "no_such_icon");
+        var image = Ui.Create<Image>("icon", Ui.CreateCanvas().Transform);
         var steps = new List<string>();
 
-        ImageTool.GetItemSmallImgByItemId(1, _ => steps.Add("set"), () => steps.Add("call"));
+        ImageTool.GetItemSmallImgByItemId(1, image, () => steps.Add("call"));
         _host.RunFrames(2);
 
         Assert.Empty(steps);
+        Assert.Null(image.Sprite);
         Assert.Contains(_log.Errors, e => e.Contains("no_such_icon"));
+    }
+
+    [Fact]
+    public void An_icon_arriving_after_its_image_has_gone_is_dropped_without_the_callback()
+    {
+        var tables = TestTables.Install();
+        tables.Items[310012] = (1, "icon_gold");
+        _host.Runtime.Assets.RegisterSprite("icon_gold", new Sprite("icon_gold", Texture.White));
+        var image = Ui.Create<Image>("icon", Ui.CreateCanvas().Transform);
+        var steps = new List<string>();
+
+        ImageTool.GetItemSmallImgByItemId(310012, image, () => steps.Add("call"));
+        EngineObject.DestroyImmediate(image.SceneObject);
+        _host.RunFrames(2);
+
+        Assert.Empty(steps);
+        Assert.Empty(_log.Errors);
     }
 }

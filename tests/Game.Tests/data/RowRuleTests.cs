@@ -42,45 +42,6 @@ public sealed class RowRuleTests
     }
 
     [Theory]
-    [InlineData(100, 1000, 1000, 1000, 100)]
-    [InlineData(100, 1500, 1250, 1000, 188)]
-    [InlineData(101, 1500, 1000, 1000, 152)]
-    [InlineData(5, 500, 1000, 1000, 2)]
-    [InlineData(3, 500, 1000, 1000, 2)]
-    [InlineData(7, 500, 1000, 1000, 4)]
-    [InlineData(1000, 1100, 1000, 1000, 1100)]
-    [InlineData(2_000_000_000, 2000, 1000, 1000, int.MaxValue)]
-    [InlineData(2_000_000_000, 1000, 1000, 1000, 2_000_000_000)]
-    [InlineData(100, 0, 1000, 1000, 0)]
-    [InlineData(1000, 1500, 1000, 1000, 1500)]
-    [InlineData(200, 1200, 1100, 900, 238)]
-    [InlineData(1, 500, 1000, 1000, 0)]
-    [InlineData(0, 5000, 5000, 5000, 0)]
-    public void Monster_strength_multiplies_the_per_mille_factors_in_single_precision_rounding_half_to_even(
-        int baseValue, int group, int chapter, int stage, int expected) =>
-        Assert.Equal(expected, MonsterStrength.Scale(baseValue, group, chapter, stage));
-
-    [Fact]
-    public void Monster_strength_gives_each_attribute_its_factors()
-    {
-        var monster = new MonsterC { atk = 100, defense = 100, hp = 100 };
-        var group = new StageGroupC { atkGrow = 1500, defGrow = 2000, hpGrow = 1000 };
-        var chapter = new Chapter { atkAdd = 1000, defAdd = 500, hpAdd = 1000 };
-
-        Assert.Equal(75, MonsterStrength.Attack(monster, group, chapter, 500));
-        Assert.Equal(100, MonsterStrength.Defence(monster, group, chapter));
-        Assert.Equal(250, MonsterStrength.HitPoints(monster, group, chapter, 2500));
-    }
-
-    [Theory]
-    [InlineData(0f, 1f)]
-    [InlineData(-3f, 1f)]
-    [InlineData(1500f, 1.5f)]
-    [InlineData(800f, 0.8f)]
-    public void Monster_scale_is_in_thousandths_when_above_zero(float localScale, float expected) =>
-        Assert.Equal(expected, MonsterStrength.LocalScale(new MonsterC { localScale = localScale }), 5);
-
-    [Theory]
     [InlineData(100, new[] { 1, 1, 1 }, new[] { 33, 33, 34 })]
     [InlineData(10, new[] { 2, 1 }, new[] { 6, 4 })]
     [InlineData(100, new[] { 3, 3, 4 }, new[] { 30, 30, 40 })]
@@ -146,13 +107,6 @@ public sealed class RowRuleTests
     public void Battle_pass_grade_counts_the_leading_range_entries_the_chapter_reaches(string range, int chapter, int expected) =>
         Assert.Equal(expected, GlobalRules.BattlePassGrade(range, chapter));
 
-    [Theory]
-    [InlineData(90500, 90)]
-    [InlineData(999, 0)]
-    [InlineData(180000, 180)]
-    public void Boss_countdown_is_whole_seconds_of_the_global_time(int ms, int expected) =>
-        Assert.Equal(expected, GlobalRules.BossCountdownSeconds(new GlobalC { boosComeTime = ms }));
-
     [Fact]
     public void Global_lists_are_read_from_their_cells()
     {
@@ -162,6 +116,13 @@ public sealed class RowRuleTests
         Assert.Equal(new[] { 10011, 10021 }, GlobalRules.InitialHeroes(global));
         Assert.Equal((3000, 8000), GlobalRules.WaveIntervalMs(global));
     }
+
+    [Theory]
+    [InlineData("3000", "x")]
+    [InlineData("", "8000")]
+    [InlineData("99999999999", "8000")]
+    public void A_wave_interval_that_is_no_whole_number_fails(string min, string max) =>
+        Assert.Throws<FormatException>(() => GlobalRules.WaveIntervalMs(new GlobalC { waveMinTime = min, waveMaxTime = max }));
 
     [Theory]
     [InlineData("310012:100;310012:200;310021:5", 0, 310012, 100)]

@@ -54,6 +54,19 @@ public sealed class ShippedTableTests
         Assert.Throws<KeyNotFoundException>(() => Tool.IsCurrencyItem(1));
     }
 
+    [Theory]
+    [InlineData(GameConst.GoldId, true)]
+    [InlineData(GameConst.Diamond, true)]
+    [InlineData(GameConst.ApId, true)]
+    [InlineData(GameConst.Medal, false)]
+    [InlineData(GameConst.BattlePass, false)]
+    public void Only_gold_diamonds_and_stamina_are_currency_items(int itemId, bool currency)
+    {
+        using var tables = TableHost.Shipped().Load();
+
+        Assert.Equal(currency, Tool.IsCurrencyItem(itemId));
+    }
+
     public static TheoryData<string, int, string, string, string> BrokenRows => new()
     {
         { ConfigConst.hero, 10012, "skill", "\"999999\"", "table 'hero', row 10012, column 'skill'" },

@@ -39,6 +39,7 @@ public sealed class BossChaptersTests : IDisposable
 
         var registry = DiceData.Instance;
         var bosses = new HashSet<int>();
+        Assert.False(_game.Controller.HasBossCome);
         for (var frame = 0; frame < BattleSecondsLimit * 60 && _game.FlowState is "battle preparation" or "waiting for the first hero" or "battle running"; frame += 15)
         {
             foreach (var monster in registry.TotalMonsters)
@@ -58,6 +59,7 @@ public sealed class BossChaptersTests : IDisposable
 
         Assert.True(_game.FlowState is "won" or "lost", $"the battle ended ({_game.FlowState})");
         Assert.NotEmpty(bosses);
+        Assert.True(_game.Controller.HasBossCome);
         Assert.DoesNotContain(_game.Logs.Errors, e => !e.StartsWith("Entry ", StringComparison.Ordinal));
     }
 }

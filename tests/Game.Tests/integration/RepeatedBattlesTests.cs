@@ -9,7 +9,7 @@ namespace Plinketh.Game.Tests.Integration;
 public sealed class RepeatedBattlesTests
 {
     // A seed whose first offer leads with a skill that acts at once.
-    private const int Seed = 3;
+    private const int Seed = 56;
     private const int ActsAtOnce = 5;
 
     [Fact]

@@ -152,6 +152,8 @@ internal sealed class UnitFxRecorder : IUnitFx
 /// <summary>A hero kind on the base unit, with nothing of its own beyond the contract.</summary>
 internal sealed class UnitHero : Dice, IBoardHero
 {
+    public int GetStar => cfgId % 10;
+
     public IDice? skillTarget { get; set; }
 
     public SceneObject? bigSkillImg { get; set; }

@@ -171,11 +171,11 @@ public static class Tool
     /// <summary>The hero has a skill with a transfiguration effect.</summary>
     public static bool IsSelfCopy(int cfgId) => HeroHasEffect(cfgId, TransfigurationHeroEffect);
 
-    /// <summary>The item is gold, diamonds or stamina.</summary>
+    /// <summary>The item is gold, diamonds or stamina: its row's <c>type</c> is one of <see cref="ITEM_TYPE"/>.</summary>
     public static bool IsCurrencyItem(int cfgId)
     {
         var type = CoreTables.Rows.ItemType(cfgId);
-        return type is 1 or 2 or 3;
+        return type is (int)ITEM_TYPE.GOLD or (int)ITEM_TYPE.ZUAN or (int)ITEM_TYPE.TI;
     }
 
     private static bool HeroHasEffect(int heroId, int effectType)
@@ -232,4 +232,12 @@ public static class Tool
             shuffled.Insert(random.Next(shuffled.Count + 1), item);
         return shuffled;
     }
+}
+
+/// <summary>The currency kinds of the item table's <c>type</c> column: gold, diamonds and stamina.</summary>
+public enum ITEM_TYPE
+{
+    GOLD = 1,
+    ZUAN = 2,
+    TI = 3,
 }

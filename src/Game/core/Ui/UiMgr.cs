@@ -198,11 +198,19 @@ public sealed class UiMgr : Singleton<UiMgr>
     public void ShowLvUp(Transform heroTrans) =>
         Tweens.Sequence().InsertCallback(0.1f, () => ShowLvUpNow(heroTrans));
 
-    private static void ShowLvUpNow(Transform heroTrans)
+    private void ShowLvUpNow(Transform heroTrans)
     {
         var hero = heroTrans.SceneObject.IsAlive() && heroTrans.ChildCount > 0 ? heroTrans.GetChild(0) : null;
-        var canvas = hero?.Find("Canvas");
-        Runtime.Current.Assets.InstantiateAsync(TextMoveKey, canvas).Completed += request =>
+        ShowTextMove(hero?.Find("Canvas"), hero, StringExt.Format("str_ui_upStar", Array.Empty<object>()));
+    }
+
+    /// <summary>
+    /// A floating label "UiTextMove" under <paramref name="parent"/> showing <paramref name="text"/>
+    /// where <paramref name="at"/> stands once the label is made (the world origin without it).
+    /// </summary>
+    public void ShowTextMove(Transform? parent, Transform? at, string text)
+    {
+        Runtime.Current.Assets.InstantiateAsync(TextMoveKey, parent).Completed += request =>
         {
             var made = request.Result;
             if (!made.IsAlive())
@@ -210,11 +218,11 @@ public sealed class UiMgr : Singleton<UiMgr>
             var label = made.GetComponentInChildren<UiLabelBy>(includeInactive: true);
             if (label is null)
             {
-                Log.Error($"UiMgr.ShowLvUp: '{TextMoveKey}' carries no UiLabelBy.");
+                Log.Error($"UiMgr.ShowTextMove: '{TextMoveKey}' carries no UiLabelBy.");
                 return;
             }
-            var position = hero is not null && hero.SceneObject.IsAlive() ? hero.Position : Vector3.Zero;
-            label.init(position, StringExt.Format("str_ui_upStar", Array.Empty<object>()));
+            var position = at is not null && at.SceneObject.IsAlive() ? at.Position : Vector3.Zero;
+            label.init(position, text);
         };
     }
 

@@ -7,7 +7,7 @@ namespace GameApp;
 /// <summary>Items: every grant goes through <see cref="AddItemNum"/>, every spend through <see cref="DelItemNum"/>.</summary>
 public partial class DataMgr
 {
-    public const int ItemTypeGold = 1;
+    public const int ItemTypeGold = (int)ITEM_TYPE.GOLD;
     public const int ItemTypeEquipment = 4;
     public const int ItemTypePack = 5;
     public const int ItemTypeWeightedPick = 7;

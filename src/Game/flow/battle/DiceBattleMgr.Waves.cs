@@ -178,9 +178,11 @@ public sealed partial class DiceBattleMgr
         EventMgr.Instance.ExecuteEvent(GMEventType.wave_start, new object[] { WaveCounter });
     }
 
-    /// <summary>Spawns one group of the wave with its gold share.</summary>
+    /// <summary>Spawns one group of the wave with its gold share, unless the one-hero layout's hero is down.</summary>
     private void CreateMonsterCorutine(MonsterPackageGroup group, int index)
     {
+        if (!MainHeroAllowsSpawn())
+            return;
         CreateMonsterByPackage(group, diceSp![index]);
         group.Counter -= 1;
     }

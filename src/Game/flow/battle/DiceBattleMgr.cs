@@ -125,6 +125,9 @@ public sealed partial class DiceBattleMgr : Component, IWaveCounter
         set => _maxCounter = value;
     }
 
+    /// <summary>Waves of the chapter as the HUD's wave label reads them (<see cref="MaxCounter"/>, read only).</summary>
+    public int maxCounter => _maxCounter;
+
     /// <summary>Nothing reads it; kept at most 5.</summary>
     public int StageLevel
     {
@@ -153,6 +156,8 @@ public sealed partial class DiceBattleMgr : Component, IWaveCounter
     protected override void OnWake()
     {
         _instance = this;
+        // The single hero belongs to the scene it was made in; a new battle starts without one.
+        MainHero = null;
         BattleHooks.Waves = this;
     }
 
@@ -197,7 +202,10 @@ public sealed partial class DiceBattleMgr : Component, IWaveCounter
         if (ReferenceEquals(BattleHooks.Waves, this))
             BattleHooks.Waves = null;
         if (ReferenceEquals(_instance, this))
+        {
             _instance = null;
+            MainHero = null;
+        }
     }
 
     // ---- conditions and steps of the wave tree -------------------------------------------------
@@ -266,9 +274,10 @@ public sealed partial class DiceBattleMgr : Component, IWaveCounter
         }
         try
         {
-            return (StringExt.Convert2Int(global.waveMinTime) / 1000f, StringExt.Convert2Int(global.waveMaxTime) / 1000f);
+            var (min, max) = GlobalRules.WaveIntervalMs(global);
+            return (min / 1000f, max / 1000f);
         }
-        catch (Exception e) when (e is FormatException or OverflowException or ArgumentNullException)
+        catch (FormatException)
         {
             Log.Error($"The global row's waveMinTime \"{global.waveMinTime}\" or waveMaxTime \"{global.waveMaxTime}\" is no number of milliseconds: the gaps between waves keep their values.");
             return null;

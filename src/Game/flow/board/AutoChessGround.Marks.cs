@@ -9,9 +9,6 @@ public sealed partial class AutoChessGround
     public const float HintSeconds = 5f;
 
     [NonSerialized]
-    private readonly List<IBoardHeroUnit> _hintOrder = new();
-
-    [NonSerialized]
     private float _hintShownAt;
 
     // ---- marks of a drag ---------------------------------------------------------------------
@@ -96,23 +93,22 @@ public sealed partial class AutoChessGround
 
     /// <summary>
     /// The board is full (<c>show_merge_tips</c>): the two cells of the lowest-star pair of heroes
-    /// that could merge get the hint effect for five seconds. The heroes are ordered on a list of
-    /// the board's own; the battle registry's order is left as it is.
+    /// that could merge get the hint effect for five seconds. The battle registry's hero list is
+    /// sorted in place by star for the search, so the heroes keep that order for whoever walks the
+    /// list next; among equal stars the sort's own order decides the pair.
     /// </summary>
     public void showMergeTips(object[] args)
     {
         hideMergeTips();
-        _hintOrder.Clear();
-        foreach (var hero in testChess)
+        var heroes = DiceData.Instance.diceHeroes;
+        ListSorter.SortList(heroes, nameof(IBoardHero.GetStar), SortDirection.Ascending);
+        foreach (var a in heroes)
         {
-            if (UnitOf(hero) is { } unit && !hero.IsDestroyPending && !_consumed.Contains(hero))
-                InsertByStar(unit);
-        }
-        foreach (var a in _hintOrder)
-        {
-            foreach (var b in _hintOrder)
+            if (!OnBoard(a) || a is not IBoardHeroUnit unit)
+                continue;
+            foreach (var b in heroes)
             {
-                if (ReferenceEquals(a, b) || !a.IsMerge(b.cfgId))
+                if (ReferenceEquals(a, b) || !OnBoard(b) || !unit.IsMerge(b.cfgId))
                     continue;
                 var aCell = a.SelfThis?.Transform.Parent;
                 var bCell = b.SelfThis?.Transform.Parent;
@@ -124,11 +120,9 @@ public sealed partial class AutoChessGround
                 encha2 = ShowFx(BoardTemplates.ComposeTipFx, HintSeconds, bCell.Position);
                 encha2?.ActiveFx();
                 _hintShownAt = GameTime.Time;
-                _hintOrder.Clear();
                 return;
             }
         }
-        _hintOrder.Clear();
     }
 
     /// <summary>Removes the merge hint, when one is shown.</summary>
@@ -157,14 +151,9 @@ public sealed partial class AutoChessGround
             hideMergeTips();
     }
 
-    private void InsertByStar(IBoardHeroUnit unit)
-    {
-        // Ascending by star, equal stars in board order.
-        var at = _hintOrder.Count;
-        while (at > 0 && _hintOrder[at - 1].GetStar > unit.GetStar)
-            at--;
-        _hintOrder.Insert(at, unit);
-    }
+    // A hero of the registry that stands on this board and is not on its way out of it.
+    private bool OnBoard(IBoardHero hero) =>
+        hero.SelfThis is { } body && body.IsAlive() && !body.IsDestroyPending && !_consumed.Contains(body) && testChess.Contains(body);
 
     private static void Despawn(Skill.IFxHolder? holder)
     {

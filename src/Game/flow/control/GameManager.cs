@@ -50,6 +50,9 @@ public class GameManager : SingletonBehaviour<GameManager>
     /// <summary>The result view was closed and the chapter screen is wanted.</summary>
     public bool HasBackToSelect;
 
+    /// <summary>A boss has come in the battle since the chapter screen was last entered.</summary>
+    public bool HasBossCome;
+
     /// <summary>The battle was asked for by the developer test-level event.</summary>
     public bool isTest;
 
@@ -121,6 +124,7 @@ public class GameManager : SingletonBehaviour<GameManager>
         var events = EventMgr.Instance;
         events.AddEvent(GMEventType.go_test_level, onTestBattleFight);
         events.AddEvent(GMEventType.player_resurrection, PlayerResurrection);
+        events.AddEvent(GMEventType.boss_comes, OnBossCome);
         DisplaySettings.Apply(FlowControlHooks.Display ?? new RuntimeDisplayDevice(Runtime.Current));
         StartFlow();
         _started = true;
@@ -152,6 +156,7 @@ public class GameManager : SingletonBehaviour<GameManager>
             .Condition(nameof(HasLogin), () => HasLogin)
             .Condition(nameof(HasEnterBattle), () => HasEnterBattle)
             .Condition(nameof(HasBackToSelect), () => HasBackToSelect)
+            .Condition(nameof(HasBossCome), () => HasBossCome)
             .Condition(nameof(TestFight), () => TestFight)
             .Condition(nameof(TestFightBack), () => TestFightBack)
             .Condition(nameof(CheckBossDie), CheckBossDie)
@@ -172,6 +177,7 @@ public class GameManager : SingletonBehaviour<GameManager>
         var events = EventMgr.Instance;
         events.RemoveEvent(GMEventType.go_test_level, onTestBattleFight);
         events.RemoveEvent(GMEventType.player_resurrection, PlayerResurrection);
+        events.RemoveEvent(GMEventType.boss_comes, OnBossCome);
         if (ReferenceEquals(RecordServices.SkillOffers, this))
             RecordServices.SkillOffers = null;
     }
@@ -227,12 +233,15 @@ public class GameManager : SingletonBehaviour<GameManager>
         UiMgr.Instance.ProceedLoadingAuto(0.8f, 0.8f);
     }
 
+    private void OnBossCome(object[] args) => HasBossCome = true;
+
     /// <summary>Clears the battle flags and the per-run pick counters, then loads the chapter screen.</summary>
     public void EnterChapterSelect()
     {
         HasBossDie = 0;
         HasEnterBattle = false;
         HasBackToSelect = false;
+        HasBossCome = false;
         isTest = false;
         OnEnterChapterSelect();
         if (DataMgr.Instance.PlayerData is { } player)

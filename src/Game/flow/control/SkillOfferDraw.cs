@@ -7,8 +7,7 @@ namespace GameApp;
 
 /// <summary>
 /// The draw behind a skill offer: candidates from the global table filtered by quality, unlock
-/// chapter and prerequisites (and, while the board holds no hero, without the skills that act on
-/// heroes once when picked); three schools drawn by weight (raised by the skills owned in this
+/// chapter and prerequisites; three schools drawn by weight (raised by the skills owned in this
 /// run); one candidate of each drawn school, leaving out the skills that cannot be taken again.
 /// Every roll comes from the shared random source, in that order.
 /// </summary>
@@ -60,9 +59,7 @@ public sealed class SkillOfferDraw
     /// <summary>
     /// The candidates of <paramref name="quality"/> in the order of the global table's list: of
     /// that quality, unlocked by the player's furthest chapter, and with their prerequisite held.
-    /// While the board holds no hero, a skill that acts once when picked and only on heroes (a
-    /// hero rises a star) is left out: picked then, it would do nothing. An id whose rows are
-    /// missing is left out with a logged error.
+    /// An id whose rows are missing is left out with a logged error.
     /// </summary>
     public List<int> Candidates(int quality)
     {
@@ -77,25 +74,8 @@ public sealed class SkillOfferDraw
         var owned = OwnedSkills();
         var furthest = FurthestChapter();
         var lacking = new Dictionary<string, List<int>>(StringComparer.Ordinal);
-        var noHero = BattleHooks.Roster is { diceHeroes.Count: 0 };
-        // The list is read in place, its spaces left out as if removed first: every offer reads it.
-        var text = global.chooseSkill ?? string.Empty;
-        Span<char> buffer = stackalloc char[64];
-        for (var start = 0; start <= text.Length;)
+        foreach (var id in GlobalRules.ChooseSkillPool(global))
         {
-            var end = text.IndexOf(';', start);
-            if (end < 0)
-                end = text.Length;
-            var part = text.AsSpan(start, end - start);
-            start = end + 1;
-            var entry = WithoutSpaces(part, buffer);
-            if (entry.Length == 0)
-                continue;
-            if (!int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
-            {
-                Log.Error($"SkillOfferDraw: the candidate \"{entry.ToString()}\" of the global table is no skill id.");
-                continue;
-            }
             var skill = config.GetRow<SkillC>(ConfigConst.skill, id);
             var unlock = config.GetRow<SkillUnlockC>(ConfigConst.skillUnlock, id);
             var skip = config.GetRow<SkillSkipC>(ConfigConst.skillSkip, id);
@@ -107,7 +87,7 @@ public sealed class SkillOfferDraw
                 ids.Add(id);
                 continue;
             }
-            if (skill.quality == quality && furthest >= unlock.unlockStage && PrerequisiteHolds(skip, owned) && !(noHero && ActsOnHeroesAtOnce(skill)))
+            if (skill.quality == quality && furthest >= unlock.unlockStage && PrerequisiteHolds(skip, owned))
                 result.Add(id);
         }
         // One line per lacking table for the run: every offer would find the same gaps again.
@@ -205,42 +185,6 @@ public sealed class SkillOfferDraw
                 skip.Add(info.Id);
         }
     }
-
-    // A list entry without its spaces: in the buffer when it fits, else as a text of its own.
-    private static ReadOnlySpan<char> WithoutSpaces(ReadOnlySpan<char> part, Span<char> buffer)
-    {
-        if (part.IndexOf(' ') < 0)
-            return part;
-        if (part.Length > buffer.Length)
-            return part.ToString().Replace(" ", string.Empty, StringComparison.Ordinal);
-        var length = 0;
-        foreach (var c in part)
-        {
-            if (c != ' ')
-                buffer[length++] = c;
-        }
-        return buffer[..length];
-    }
-
-    /// <summary>A skill cast once when picked whose every effect lands on heroes of the board.</summary>
-    private static bool ActsOnHeroesAtOnce(SkillC skill)
-    {
-        if (skill.triggerCondition != ImmediatelyCondition || string.IsNullOrEmpty(skill.effects))
-            return false;
-        var any = false;
-        foreach (var id in StringExt.CellInts(skill.effects))
-        {
-            if (id == 0)
-                continue;
-            if (ConfigMgr.Instance.GetRow<SkillEffectC>(ConfigConst.skillEffect, id) is not { } effect || !IsHeroTarget(effect.target))
-                return false;
-            any = true;
-        }
-        return any;
-    }
-
-    private static bool IsHeroTarget(int target) => (SkillInfo.TargetSelect)target is SkillInfo.TargetSelect.self_all or SkillInfo.TargetSelect.randomBack
-        or SkillInfo.TargetSelect.randomStar or SkillInfo.TargetSelect.self_hp_min or SkillInfo.TargetSelect.selfRandom;
 
     private static bool PrerequisiteHolds(SkillSkipC skip, List<int> owned)
     {

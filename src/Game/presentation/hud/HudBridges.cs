@@ -58,7 +58,7 @@ internal sealed class WavesBridge : IHudWaves
 
     public int WaveCounter => _waves.WaveCounter;
 
-    public int MaxCounter => _waves.MaxCounter;
+    public int maxCounter => _waves.maxCounter;
 
     public float WaveFixationTime => _waves.WaveFixationTime;
 

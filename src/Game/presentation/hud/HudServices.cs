@@ -22,8 +22,8 @@ public interface IHudWaves
     /// <summary>Waves started so far; 1 during the first wave.</summary>
     int WaveCounter { get; }
 
-    /// <summary>Waves of the chapter.</summary>
-    int MaxCounter { get; }
+    /// <summary>Waves of the chapter, shown under the wave number.</summary>
+    int maxCounter { get; }
 
     /// <summary>Seconds left of the pause after a wave end; 0 or less when none runs.</summary>
     float WaveFixationTime { get; }

@@ -6,8 +6,9 @@ using Plinketh.Engine.UI;
 namespace GameApp;
 
 /// <summary>
-/// Fills a list of the skills picked in this battle (one cell per pick, with the skill's picture,
-/// name and quality frame) and a row of the schools with their counts, in first-seen order.
+/// Fills a list of the skills picked in this battle (one cell per pick, with the picture of the
+/// skill's school, its name and quality frame) and a row of the schools with their counts, in
+/// first-seen order.
 /// The skill-pick panel's overview and the pause panel share it.
 /// </summary>
 public static class SkillListFiller
@@ -43,12 +44,12 @@ public static class SkillListFiller
             cell.Name = cellTemplate.Name;
             cell.SetActive(true);
             cells++;
-            // A skill shows its own picture, as on its offer card, so the list names skills and
-            // the school row below names schools. Skills of no school are listed without one.
+            // A cell shows its skill's school, as the school row under the list does; the name
+            // tells the skills apart. Skills of no school are listed without a picture.
             var hasSchool = row.schools != 0;
             HudView.SetActive(cell.Transform, "icon", hasSchool);
             if (hasSchool)
-                HudView.LoadSprite(HudView.Find<Image>(cell.Transform, "icon"), row.iconRes);
+                HudView.LoadSprite(HudView.Find<Image>(cell.Transform, "icon"), SchoolRow(row.schools)?.res);
             HudView.SetText(cell.Transform, "name", config.GetI18nStr(row.name ?? string.Empty));
             HudView.ShowQuality(cell.Transform, row.quality);
             onCell?.Invoke(cell, row);

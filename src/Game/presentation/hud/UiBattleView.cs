@@ -291,7 +291,7 @@ public sealed class UiBattleView : Component, IBattleView
         var granted = data.BattlePassData?.AddBattlePass(data.SelectedChapter, wave) ?? 0;
         data.AddBattlePassNum += granted;
         if (WaveLabel.IsAlive())
-            WaveLabel.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", wave, HudHooks.Waves?.MaxCounter ?? 0);
+            WaveLabel.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", wave, HudHooks.Waves?.maxCounter ?? 0);
     }
 
     // ---- boss bar --------------------------------------------------------------------------------

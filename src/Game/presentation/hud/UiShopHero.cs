@@ -45,7 +45,14 @@ public sealed class UiShopHero : Component, IDragStartHandler, IDragMoveHandler,
         SetTagRegion();
     }
 
-    public void OnDragStart(PointerData pointer)
+    void IDragStartHandler.OnDragStart(PointerData pointer) => OnBeginDrag(pointer);
+
+    void IDragMoveHandler.OnDragMove(PointerData pointer) => OnDrag(pointer);
+
+    void IDragEndHandler.OnDragEnd(PointerData pointer) => OnEndDrag(pointer);
+
+    /// <summary>The drag starts: the card keeps its offset from the finger and takes the view's limits.</summary>
+    public void OnBeginDrag(PointerData pointer)
     {
         if (rt is null || !rt.ScreenToWorldOnPlane(pointer.Position, out var point))
             return;
@@ -53,14 +60,16 @@ public sealed class UiShopHero : Component, IDragStartHandler, IDragMoveHandler,
         SetDragRange();
     }
 
-    public void OnDragMove(PointerData pointer)
+    /// <summary>The card follows the finger, kept wholly inside the view.</summary>
+    public void OnDrag(PointerData pointer)
     {
         if (rt is null || !rt.ScreenToWorldOnPlane(pointer.Position, out var point))
             return;
         Transform.Position = DragRangeLimit(point + offset);
     }
 
-    public void OnDragEnd(PointerData pointer)
+    /// <summary>The card jumps back; let go inside the drop area it asks for its hero.</summary>
+    public void OnEndDrag(PointerData pointer)
     {
         Transform.Position = initPos;
         Log.Info($"OnEndDrag {SceneObject.Name} {pointer.Position} {tagMinX} {tagMaxX}");

@@ -31,6 +31,9 @@ public sealed partial class DiceMonster
     /// <summary>Every monster gives way alike: walking monsters of one lane share the way.</summary>
     private const int AvoidancePriority = 50;
 
+    /// <summary>Defence takes no stage factor: a per-mille factor of 1.</summary>
+    private const int StageFactorOne = 1000;
+
     private static readonly Color HitTint = new(1f, 0.6f, 0.6f, 1f);
 
     // The normal attack's description, made once per set-up (it only depends on the row).
@@ -114,7 +117,7 @@ public sealed partial class DiceMonster
         lockImg = Transform.Find(IconChild + "/" + LockImgChild)?.SceneObject;
         var interval = AtkSpeed;
         _attackIntervalTimer = interval == NeverAttacksInterval || float.IsPositiveInfinity(interval) ? NeverAttacksTimer : 0f;
-        var scale = MonsterStrength.LocalScale(row);
+        var scale = LocalScaleOf(row);
         Transform.LocalScale = new Vector3(scale, scale, scale);
         if (nameText.IsAlive())
             nameText.Content = row.id.ToString(CultureInfo.InvariantCulture);
@@ -122,6 +125,29 @@ public sealed partial class DiceMonster
         upHpWidth();
         OnInitHandler?.Invoke(this);
         _hasInited = true;
+    }
+
+    /// <summary>
+    /// A stat scaled by the stage group's, the chapter's and the drawn stage's per-mille factors:
+    /// each factor taken × 0.001 and every product rounded to single precision, in that order, then
+    /// rounded half to even; a result beyond the 32-bit range saturates at its largest value.
+    /// </summary>
+    public static int GetTotalConfigValue(int baseV, int waveGrow, int chapterAdd, int ranStageAdd)
+    {
+        var g = waveGrow * 0.001f;
+        var c = chapterAdd * 0.001f;
+        var r = ranStageAdd * 0.001f;
+        var x = baseV * g;
+        x *= c;
+        x *= r;
+        var rounded = Math.Round((double)x, MidpointRounding.ToEven);
+        if (double.IsNaN(rounded))
+            return 0;
+        if (rounded > int.MaxValue - 1)
+            return int.MaxValue;
+        if (rounded < int.MinValue)
+            return int.MinValue;
+        return (int)rounded;
     }
 
     /// <summary>The row of table "monster" with the monster's <see cref="Dice.cfgId"/>; unchanged when there is none.</summary>
@@ -216,9 +242,9 @@ public sealed partial class DiceMonster
             var chapter = ConfigMgr.Instance.getData(ConfigConst.chapter, DataMgr.Instance.SelectedChapter) as Chapter;
             if (group is not null && chapter is not null)
             {
-                Attack = cfgAttack = MonsterStrength.Attack(row, group, chapter, battle.RandomStageAddAtk);
-                Defence = cfgDefence = MonsterStrength.Defence(row, group, chapter);
-                MaxHp = cfgHp = MonsterStrength.HitPoints(row, group, chapter, battle.RandomStageAddHp);
+                Attack = cfgAttack = GetTotalConfigValue(row.atk, group.atkGrow, chapter.atkAdd, battle.RandomStageAddAtk);
+                Defence = cfgDefence = GetTotalConfigValue(row.defense, group.defGrow, chapter.defAdd, StageFactorOne);
+                MaxHp = cfgHp = GetTotalConfigValue(row.hp, group.hpGrow, chapter.hpAdd, battle.RandomStageAddHp);
                 if (BaseHitPoint <= 0)
                     MaxHp = 1;
                 return;
@@ -231,6 +257,9 @@ public sealed partial class DiceMonster
         if (BaseHitPoint <= 0)
             MaxHp = 1;
     }
+
+    /// <summary>The monster's scale: <c>localScale</c> × 0.001 when above 0, else 1.</summary>
+    private static float LocalScaleOf(MonsterC row) => row.localScale > 0 ? row.localScale * 0.001f : 1f;
 
     // A row without a positive attack interval would attack on every frame; it never attacks instead.
     private static float AttackRate(MonsterC row)

@@ -121,6 +121,8 @@ internal sealed class WaveMonster : TestUnit, IWaveMonster
 /// <summary>A hero standing in a board cell, registered like the hero unit; counts the silent-buff lifts.</summary>
 internal sealed class BoardHero : TestUnit, IBoardHero
 {
+    public int GetStar => cfgId % 10;
+
     public IDice? skillTarget { get; set; }
 
     public SceneObject? bigSkillImg { get; set; }

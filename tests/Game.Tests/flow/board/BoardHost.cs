@@ -162,6 +162,7 @@ internal sealed class BoardHost : IDisposable
     {
         BattleRules.Reset();
         BoardHooks.Reset();
+        DiceData.Instance.Dispose();
         DataMgr.Instance.Dispose();
         DebugMgr.Instance.Dispose();
         UiMgr.Instance.Dispose();
@@ -224,7 +225,7 @@ internal sealed class AnalyticsRecorder : IAttributionSdk
 /// the same two digits), copies when the dragged id copies, leaves on <c>hero_die</c> for its cell
 /// ending its buffs as it goes, and keeps what the board asked of it.
 /// </summary>
-internal sealed class BoardTestHero : TestUnit, IBoardHeroUnit
+internal sealed class BoardTestHero : TestUnit, IBoardHeroUnit, IBoardHero
 {
     public string Pos
     {
@@ -257,6 +258,15 @@ internal sealed class BoardTestHero : TestUnit, IBoardHeroUnit
     }
 
     public void OnGoDie() => IsExit = false;
+
+    public void RemoveSilentBuff()
+    {
+    }
+
+    // As the hero unit does, the hero is in the battle registry while its object lives.
+    protected override void OnWake() => DiceData.Instance.diceHeroes.Add(this);
+
+    protected override void OnDestroyed() => DiceData.Instance.diceHeroes.Remove(this);
 
     public bool IsMerge(int id)
     {

@@ -97,8 +97,12 @@ public sealed class RestoreAndRequestTests : IDisposable
         for (var i = 0; i < cells.Length; i++)
             _board.Put(cells[i], ids[i]);
 
+        Assert.NotEqual(ids.Select(HeroCards.Star).Order(), DiceData.Instance.diceHeroes.Select(h => h.GetStar));
+
         EventMgr.Instance.ExecuteEvent(GMEventType.show_merge_tips, Array.Empty<object>());
 
+        // The search sorted the battle registry's hero list itself, lowest star first.
+        Assert.Equal(ids.Select(HeroCards.Star).Order(), DiceData.Instance.diceHeroes.Select(h => h.GetStar));
         Assert.Equal(new[] { cells[2], cells[4] }, _board.Board.tipsObjects.Select(t => t.SceneObject.Name));
         Assert.Equal(2, _board.Fx.Effects.Count(e => e.Name == BoardTemplates.ComposeTipFx && e.Duration == 5f));
 

@@ -188,6 +188,8 @@ internal sealed class BattleDouble : IRunningBattle
 /// <summary>A hero on the board: registers in the battle registry while it lives.</summary>
 internal sealed class FlowHero : Combat2.TestUnit, GameApp.IBoardHero
 {
+    public int GetStar => cfgId % 10;
+
     public IDice? skillTarget { get; set; }
 
     public SceneObject? bigSkillImg { get; set; }

@@ -44,6 +44,11 @@ public sealed class GameLoopTests : IDisposable
         var offer = Assert.Single(OfferPanelDouble.Offers);
         Assert.Equal(3, offer.Distinct().Count());
 
+        // a boss comes: the flag holds until the chapter screen is entered again
+        Assert.False(controller.HasBossCome);
+        EventMgr.Instance.ExecuteEvent(GMEventType.boss_comes, new object[] { new object() });
+        Assert.True(controller.HasBossCome);
+
         // quit from the pause panel: the purchase flag and the quit flag, no hero on the board
         data.BattleData.HasBuyHero = true;
         DiceData.Instance.IsGoDie = true;
@@ -59,6 +64,7 @@ public sealed class GameLoopTests : IDisposable
         _game.Until(() => _game.ActiveScene == controller.ChapterSceneName && controller.UiChapter?.SceneObject.IsAlive() == true, 60, "the lobby again");
         Assert.False(controller.HasEnterBattle);
         Assert.False(controller.HasBackToSelect);
+        Assert.False(controller.HasBossCome);
         Assert.DoesNotContain(_game.Logs.Errors, FlowHost.IsFlowError);
     }
 

@@ -183,7 +183,7 @@ public sealed class SkillOfferTests : IDisposable
     {
         // the skill (910015 raises the lowest-star heroes once when picked, 910016 gives gold once
         // when picked, 910017 raises heroes at every wave start), a hero on the board, offered
-        { 910015, false, false },
+        { 910015, false, true },
         { 910015, true, true },
         { 910016, false, true },
         { 910017, false, true },
@@ -191,7 +191,7 @@ public sealed class SkillOfferTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SkillsOnHeroes))]
-    public void A_skill_that_acts_once_on_heroes_is_not_offered_while_the_board_holds_no_hero(int skill, bool hero, bool offered)
+    public void A_skill_is_offered_whether_or_not_the_board_holds_a_hero(int skill, bool hero, bool offered)
     {
         Start(AllSkills() + ";910015;910016;910017",
             ("skill", Skill(910015, 2, 3, triggerCondition: 5, effects: "990015")), ("skillEffect", Effect(990015, 2041, 11)),

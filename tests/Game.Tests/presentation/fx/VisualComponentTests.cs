@@ -129,6 +129,28 @@ public sealed class VisualComponentTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.23f, 0.2f, 0.3f)]
+    [InlineData(0.5f, 0.45f, 0.55f)]
+    [InlineData(0.1f, 0.05f, 0.15f)]
+    public void A_flash_lasts_the_time_its_template_gives(float flashTime, float before, float after)
+    {
+        var holder = Ui.CreateCanvas();
+        holder.SceneObject.SetActive(false);
+        var image = Ui.Create<Image>("button", holder.Transform);
+        image.Color = new Color(0f, 0f, 1f);
+        var flash = image.SceneObject.AddComponent<ColorAnimate>();
+        flash._flashTime = flashTime;
+        holder.SceneObject.SetActive(true);
+
+        _game.Seconds(before);
+        Assert.NotEqual(Color.Black, flash.Emmision);
+        Assert.NotEqual(new Color(0f, 0f, 1f), image.Color);
+        _game.Seconds(after - before);
+        Assert.Equal(Color.Black, flash.Emmision);
+        Assert.Equal(new Color(0f, 0f, 1f), image.Color);
+    }
+
+    [Theory]
     [InlineData(2, false)]
     [InlineData(3, true)]
     public void The_can_buy_switch_shows_its_first_object_only_above_2_battle_gold(int gold, bool canBuy)

@@ -112,7 +112,7 @@ public sealed class BattleLookTests : IDisposable
     }
 
     [Fact]
-    public void A_picked_skill_shows_the_picture_of_its_card_in_my_skills_and_in_the_pause_panel()
+    public void A_picked_skill_keeps_its_own_picture_on_its_card_and_shows_its_schools_in_my_skills_and_in_the_pause_panel()
     {
         _game.EnterBattle();
         _game.Until(_game.OfferOpen, 300, "the first offer");
@@ -120,31 +120,49 @@ public sealed class BattleLookTests : IDisposable
         _game.Until(() => card.Sprite is not null, 60, "the card's picture");
         var picture = card.Sprite!.Name;
         var picked = _game.PickFirstSkill()[0];
-        Assert.Equal(ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, picked)!.iconRes, picture);
+        var row = ConfigMgr.Instance.GetRow<SkillC>(ConfigConst.skill, picked)!;
+        Assert.Equal(row.iconRes, picture);
+        Assert.NotEqual(0, row.schools);
+        var school = ConfigMgr.Instance.GetRow<SkillSchoolsC>(ConfigConst.skillSchools, row.schools)!.res;
+        Assert.NotEqual(picture, school);
 
         // The pause panel's list.
         _game.Click(GameHost.Hud + "Panel/topInfo/BtnSkills");
-        Assert.Equal(picture, CellPicture(GameHost.Hud + "SkillsPanel/Root/SkillList/Viewport/Content"));
+        Assert.Equal(school, CellPicture(GameHost.Hud + "SkillsPanel/Root/SkillList/Viewport/Content"));
         _game.Click(GameHost.Hud + "SkillsPanel/Root/BtnRestart");
 
         // The next offer's overview of the skills taken so far.
         AutoChessGameMgr.Instance!.SelectSKill_AutoChess(2);
         _game.Until(_game.OfferOpen, 300, "a second offer");
         _game.Click(GameHost.OfferPanel + "/BtnSkillInfo");
-        Assert.Equal(picture, CellPicture(GameHost.OfferPanel + "/SkillsInfo/Root/SkillList/Viewport/Content"));
+        Assert.Equal(school, CellPicture(GameHost.OfferPanel + "/SkillsInfo/Root/SkillList/Viewport/Content"));
     }
 
     [Fact]
-    public void Surprise_box_is_not_offered_before_the_board_holds_a_hero()
+    public void Surprise_box_is_offered_on_an_empty_board_and_picked_there_raises_no_hero_and_fails_nothing()
     {
         const int surpriseBox = 210010;
         _game.EnterBattle();
         _game.Until(_game.OfferOpen, 300, "the first offer");
-
-        Assert.DoesNotContain(surpriseBox, new SkillOfferDraw().Candidates(2));
-        _game.PickFirstSkill();
-        _game.BuyHeroes(1);
+        Assert.Empty(DiceData.Instance.diceHeroes);
         Assert.Contains(surpriseBox, new SkillOfferDraw().Candidates(2));
+        var levelUps = 0;
+        EventMgr.Instance.AddEvent(GMEventType.level_up, _ => levelUps++);
+
+        var panel = SceneObject.Find(GameHost.OfferPanel)!.GetComponent<UiLevelUpAutoChess>()!;
+        var others = panel.skillList.Where(id => id != surpriseBox).Take(2);
+        panel.upSkillInfos(new[] { surpriseBox }.Concat(others).ToArray());
+        Assert.Equal(surpriseBox, _game.PickFirstSkill()[0]);
+        _game.Frames(10);
+
+        Assert.Contains(surpriseBox, DataMgr.Instance.PlayerData!.PlayerSkills);
+        Assert.Equal(0, levelUps);
+        _game.BuyHeroes(1);
+        _game.Frames(10);
+        Assert.Equal(0, levelUps);
+        Assert.Equal(1, HeroCards.Star(DiceData.Instance.diceHeroes[0].cfgId));
+        // The boot step's own timing line is logged at error level; nothing else may be.
+        Assert.DoesNotContain(_game.Logs.Errors, e => !e.StartsWith("Entry ", StringComparison.Ordinal));
     }
 
     // The picture of the one cell of a list, once its load has arrived.

@@ -20,7 +20,7 @@ public sealed class HudEventTests
     public void Wave_start_shows_the_wave_over_the_chapter_waves(int wave, int waves, string shown)
     {
         using var host = new HudHost();
-        host.Waves.MaxCounter = waves;
+        host.Waves.maxCounter = waves;
         var hud = host.OpenHud();
         EventMgr.Instance.ExecuteEvent(GMEventType.wave_start, new object[] { wave });
         Assert.Equal(shown, hud.WaveLabel!.Content);

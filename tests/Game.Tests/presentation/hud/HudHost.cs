@@ -163,7 +163,7 @@ internal sealed class TestWaves : IHudWaves
 {
     public int WaveCounter { get; set; }
 
-    public int MaxCounter { get; set; } = 6;
+    public int maxCounter { get; set; } = 6;
 
     public float WaveFixationTime { get; set; }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using GameApp;
 using Plinketh.Engine;
+using Plinketh.Engine.Rendering;
 using Plinketh.Engine.UI;
+using Plinketh.Engine.UI.Testing;
 
 namespace Plinketh.Game.Tests.Presentation.Hud;
 
@@ -109,6 +111,44 @@ public sealed class PurchaseWidgetTests
         Assert.True(token.Transform.LocalScale.X is > 0f and < 1f);
         host.Seconds(0.6f);
         Assert.False(token.IsAlive());
+    }
+
+    [Fact]
+    public void A_hero_card_follows_the_finger_inside_the_view_and_jumps_back_asking_for_its_hero_only_when_let_go_strictly_inside_the_drop_area()
+    {
+        using var host = new HudHost();
+        var asked = host.Listen(GMEventType.prepare_buy_hero);
+        var view = UiParts.Canvas("UiBattle", 10);
+        var drop = Ui.CreateRect("ShopHeroMoveTag", view).Centered(0f, 400f, 600f, 400f);
+        var cards = Ui.CreateRect("cards", view).Centered(0f, -500f, 1080f, 300f);
+        var card = UiParts.Image("card", cards, null, Color.White, raycast: true);
+        card.RectTransform.Centered(0f, 0f, 200f, 200f);
+        var shop = card.SceneObject.AddComponent<UiShopHero>();
+        var row = ConfigMgr.Instance.GetRow<HeroC>(ConfigConst.hero, 10011)!;
+        shop.Cfg = row;
+        host.Frames(2);
+        var start = card.Transform.Position;
+        var from = UiTest.CenterOf(card.SceneObject);
+
+        // step "dragged far past the view's left edge, the card stops with its whole width inside"
+        UiTest.MoveTo(host.Runtime, from);
+        UiTest.Press(host.Runtime, from);
+        for (var i = 1; i <= 8; i++)
+            UiTest.MoveTo(host.Runtime, from + new Vector2(-100f * i, 0f), pressed: true);
+        Assert.Equal(shop.minX, card.Transform.Position.X, 2);
+        Assert.True(shop.minX > view.Position.X - view.Size.X * view.LossyScale.X / 2f);
+        UiTest.Release(host.Runtime, from + new Vector2(-800f, 0f));
+        Assert.Equal(start, card.Transform.Position);
+        Assert.Empty(asked);
+
+        // step "let go on the drop area's edge it asks for nothing; inside it asks once with its row"
+        var edge = new Vector2(shop.tagMinX, (shop.tagMinY + shop.tagMaxY) / 2f);
+        UiTest.Drag(host.Runtime, from, edge);
+        Assert.Empty(asked);
+        var inside = new Vector2((shop.tagMinX + shop.tagMaxX) / 2f, (shop.tagMinY + shop.tagMaxY) / 2f);
+        UiTest.Drag(host.Runtime, from, inside);
+        Assert.Same(row, Assert.Single(asked)[0]);
+        Assert.Equal(start, card.Transform.Position);
     }
 
     private static UiBuyHero OpenOffer(HudHost host, int[]? ids = null)

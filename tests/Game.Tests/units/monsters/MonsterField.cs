@@ -154,6 +154,8 @@ internal static class MonsterDiceLayers
 /// <summary>A hero on the board as the monsters meet it: registered in the battle registry while it lives.</summary>
 internal sealed class LaneHero : Dice, IBoardHero
 {
+    public int GetStar => cfgId % 10;
+
     public IDice? skillTarget { get; set; }
 
     public SceneObject? bigSkillImg { get; set; }

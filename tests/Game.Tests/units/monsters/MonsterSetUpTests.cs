@@ -9,18 +9,39 @@ public sealed class MonsterSetUpTests
 {
     private const int Id = 200001;
 
-    // row atk, def, hp; group atk, def, hp grow; chapter atk, def, hp add; stage atk, hp factor
+    [Theory]
+    [InlineData(1000, 1500, 1000, 1000, 1500)]
+    [InlineData(200, 1200, 1100, 900, 238)]
+    [InlineData(1, 500, 1000, 1000, 0)]
+    [InlineData(3, 500, 1000, 1000, 2)]
+    [InlineData(5, 500, 1000, 1000, 2)]
+    [InlineData(7, 500, 1000, 1000, 4)]
+    [InlineData(100, 1000, 1000, 1000, 100)]
+    [InlineData(100, 1500, 1250, 1000, 188)]
+    [InlineData(101, 1500, 1000, 1000, 152)]
+    [InlineData(2_000_000_000, 2000, 1000, 1000, int.MaxValue)]
+    [InlineData(2_000_000_000, 1000, 1000, 1000, 2_000_000_000)]
+    [InlineData(int.MaxValue, 1000, 1000, 1000, int.MaxValue)]
+    [InlineData(100, 0, 1000, 1000, 0)]
+    [InlineData(0, 5000, 5000, 5000, 0)]
+    public void A_stat_multiplies_the_per_mille_factors_in_single_precision_rounding_half_to_even_and_saturating(
+        int baseV, int waveGrow, int chapterAdd, int ranStageAdd, int expected) =>
+        Assert.Equal(expected, DiceMonster.GetTotalConfigValue(baseV, waveGrow, chapterAdd, ranStageAdd));
+
+    // row atk, def, hp; group atk, def, hp grow; chapter atk, def, hp add; stage atk, hp factor; expected atk, def, hp
     public static IEnumerable<object[]> SpawnStats => new[]
     {
-        new object[] { 100, 40, 1000, 1500, 1000, 1200, 1000, 1100, 1000, 1000, 1000 },
-        new object[] { 100, 40, 1000, 1000, 1000, 1000, 1000, 1000, 1000, 1200, 800 },
-        new object[] { 55, 9, 333, 1100, 1300, 1700, 900, 1000, 1100, 1100, 1300 },
+        new object[] { 100, 40, 1000, 1500, 1000, 1200, 1000, 1100, 1000, 1000, 1000, 150, 44, 1200 },
+        new object[] { 100, 40, 1000, 1000, 1000, 1000, 1000, 1000, 1000, 1200, 800, 120, 40, 800 },
+        new object[] { 55, 9, 333, 1100, 1300, 1700, 900, 1000, 1100, 1100, 1300, 60, 12, 810 },
+        new object[] { 100, 100, 100, 1500, 2000, 1000, 1000, 500, 1000, 500, 2500, 75, 100, 250 },
     };
 
     [Theory]
     [MemberData(nameof(SpawnStats))]
     public void A_monster_takes_its_rows_strength_scaled_by_the_stage_group_the_chapter_and_the_drawn_stage(
-        int atk, int def, int hp, int atkGrow, int defGrow, int hpGrow, int atkAdd, int defAdd, int hpAdd, int stageAtk, int stageHp)
+        int atk, int def, int hp, int atkGrow, int defGrow, int hpGrow, int atkAdd, int defAdd, int hpAdd, int stageAtk, int stageHp,
+        int expectedAtk, int expectedDef, int expectedHp)
     {
         var rows = new MonsterRows()
             .Monster(Id, ("atk", atk), ("defense", def), ("hp", hp))
@@ -31,9 +52,6 @@ public sealed class MonsterSetUpTests
 
         var monster = field.Monster(Id, new Vector3(0f, 0f, 9f));
 
-        var expectedAtk = MonsterStrength.Scale(atk, atkGrow, atkAdd, stageAtk);
-        var expectedDef = MonsterStrength.Scale(def, defGrow, defAdd, 1000);
-        var expectedHp = MonsterStrength.Scale(hp, hpGrow, hpAdd, stageHp);
         Assert.Equal((expectedAtk, expectedAtk), (monster.Attack, monster.cfgAttack));
         Assert.Equal((expectedDef, expectedDef), (monster.Defence, monster.cfgDefence));
         Assert.Equal((expectedHp, expectedHp, expectedHp), (monster.MaxHp, monster.cfgHp, monster.RestHp));

@@ -7,13 +7,14 @@ namespace GameApp;
 
 /// <summary>
 /// A short flash on the UI graphics of its object each time the object is enabled: the flash
-/// colour runs from white to black in <see cref="FlashSeconds"/> of scaled time. The UI draws tints
+/// colour runs from white to black in <see cref="_flashTime"/> seconds of scaled time. The UI draws tints
 /// by multiplying, so the flash shows as each graphic's own colour lit toward white by the flash
 /// and back; after the flash every graphic has its own colour again.
 /// </summary>
 public sealed class ColorAnimate : Component
 {
-    public const float FlashSeconds = 0.23f;
+    /// <summary>Seconds a flash lasts; a template may set its own.</summary>
+    public float _flashTime = 0.23f;
 
     /// <summary>The flash colour now applied: white as the flash starts, black once it is over.</summary>
     public Color Emmision = Color.White;
@@ -40,7 +41,7 @@ public sealed class ColorAnimate : Component
     {
         flashTween?.Kill();
         Emmision = Color.White;
-        flashTween = Tween.To(this, static c => c.Emmision, static (c, v) => c.Emmision = v, Color.Black, FlashSeconds);
+        flashTween = Tween.To(this, static c => c.Emmision, static (c, v) => c.Emmision = v, Color.Black, _flashTime);
     }
 
     protected override void OnFrame()

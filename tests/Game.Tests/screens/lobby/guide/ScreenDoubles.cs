@@ -49,6 +49,8 @@ internal sealed class UiEquipmentView : Component
 /// <summary>A hero on the board: in the battle registry while it lives, with a sprite child "Icon".</summary>
 internal sealed class GuideBoardHero : Combat2.TestUnit, IBoardHero
 {
+    public int GetStar => cfgId % 10;
+
     public IDice? skillTarget { get; set; }
 
     public SceneObject? bigSkillImg { get; set; }

@@ -262,17 +262,14 @@ public sealed class UiEverydayTask : Component, IEverydayTaskPanel
         ProgressUi.SetText(timeText, text);
     }
 
-    private static bool IsCurrency(int itemId) => ProgressUi.Item(itemId)?.type is 1 or 2 or 3;
+    private static bool IsCurrency(int itemId) => ProgressUi.Item(itemId) is not null && Tool.IsCurrencyItem(itemId);
 
     private static void LoadSmallIcon(Image? image, int itemId)
     {
         if (image is null || ProgressUi.Item(itemId) is null)
             return;
-        ImageTool.GetItemSmallImgByItemId(itemId, sprite =>
+        ImageTool.GetItemSmallImgByItemId(itemId, image, () =>
         {
-            if (!image.IsAlive())
-                return;
-            image.Sprite = sprite;
             if (image.Color.A == 0f)
                 image.Color = image.Color.WithAlpha(1f);
         });
