@@ -101,7 +101,7 @@ public sealed class PreferencesStore : IDisposable, IFrameBoundary
             static state =>
             {
                 if (((WeakReference<PreferencesStore>)state!).TryGetTarget(out var store))
-                    store._file.Checkpoint();
+                    _ = store._file.Checkpoint();
             },
             new WeakReference<PreferencesStore>(this),
             CheckpointInterval,
@@ -257,6 +257,11 @@ public sealed class PreferencesStore : IDisposable, IFrameBoundary
             {
                 Commit();
             }
+            catch (SqliteException e)
+            {
+                // A fault of the program, thrown at every commit before; a close must still close.
+                Log.Exception(e, $"closing the preferences store '{FilePath}'; the changes it still held are lost");
+            }
             finally
             {
                 _disposed = true;
@@ -265,8 +270,11 @@ public sealed class PreferencesStore : IDisposable, IFrameBoundary
         }
     }
 
-    /// <summary>Copies the write-ahead log into the store file now, as the timer does about once a second.</summary>
-    internal void Checkpoint() => _file.Checkpoint();
+    /// <summary>Copies the write-ahead log into the store file now, as the timer does about once a second; false when it was held out.</summary>
+    internal bool Checkpoint() => _file.Checkpoint();
+
+    /// <summary>The store's file, for the tests that look inside its moves.</summary>
+    internal StoreFile Backing => _file;
 
     /// <summary>The open connection, for the tests that watch or break the file's writes; null without a file.</summary>
     internal SqliteConnection? Connection

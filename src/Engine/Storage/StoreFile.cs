@@ -72,6 +72,9 @@ internal sealed class StoreFile : IDisposable
     /// <summary>True when another process took the folder while this one had no lock: it is never written from here.</summary>
     public bool TakenElsewhere { get; private set; }
 
+    /// <summary>Called once a damaged file and its sidecars are moved aside, before a fresh file opens; tests look in there.</summary>
+    internal Action? MovedAside { get; set; }
+
     /// <summary>The open connection, read-write or read-only; null without one.</summary>
     public SqliteConnection? Connection => _connection;
 
@@ -186,15 +189,16 @@ internal sealed class StoreFile : IDisposable
     /// its own, without waiting for the game's writes; a write meanwhile goes on into the log. A
     /// checkpoint that cannot copy everything is tried again on the next tick.
     /// </summary>
-    public void Checkpoint()
+    /// <returns>False when it was held out: the connection was being changed (a move aside, a reopen, the close).</returns>
+    public bool Checkpoint()
     {
-        // Held while the connection changes (a move aside, a reopen, the close): this tick is skipped.
+        // Held while the connection changes: this tick is skipped, the next one copies.
         if (!Monitor.TryEnter(_checkpointGate))
-            return;
+            return false;
         try
         {
             if (_closed || State != StoreFileState.Writable || Interlocked.Exchange(ref _unsynced, 0) == 0)
-                return;
+                return true;
             string? problem = null;
             try
             {
@@ -213,11 +217,12 @@ internal sealed class StoreFile : IDisposable
             if (problem is null)
             {
                 Volatile.Write(ref _failedCheckpoints, 0);
-                return;
+                return true;
             }
             Volatile.Write(ref _unsynced, 1);
             _checkpointProblem = problem;
             Interlocked.Increment(ref _failedCheckpoints);
+            return true;
         }
         finally
         {
@@ -504,7 +509,8 @@ internal sealed class StoreFile : IDisposable
             if (File.Exists(path))
                 File.Move(path, path + suffix);
         }
-        Log.Error($"Preferences store '{FilePath}' is damaged ({reason}). It was kept as '{FilePath + suffix}' and a new empty store was opened.");
+        Log.Error($"Preferences store '{FilePath}' is damaged ({reason}). It was kept as '{FilePath + suffix}'; the store starts again empty.");
+        MovedAside?.Invoke();
     }
 
     private enum ReadOutcome

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.Storage;
+
+namespace Plinketh.Engine.Tests.Storage;
+
+/// <summary>
+/// The store on folders and disks that really refuse it: a read-only folder and a file another
+/// user owns (met by a child process that permissions bind), and a full disk.
+/// </summary>
+public sealed class StoreOnRealDisksTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly MemoryLogSink _log = new();
+    private readonly ILogSink _previousSink = Log.Sink;
+
+    public StoreOnRealDisksTests() => Log.Sink = _log;
+
+    public void Dispose()
+    {
+        Log.Sink = _previousSink;
+        FilePermissions.Restore(_folder.Path);
+        _folder.Dispose();
+    }
+
+    [PermissionsFact]
+    public void A_played_store_in_a_read_only_folder_is_read_and_left_as_it_was()
+    {
+        Play(_folder.Path);
+        FilePermissions.MakeReadOnly(_folder.Path);
+        var before = StoreFailureTests.Snapshot(_folder.Path);
+
+        var (output, errors) = Look(_folder.Path);
+
+        Assert.Equal(["failure ReadOnly", "read level 7", "saving fails True"], output);
+        Assert.Single(errors, e => e.Contains("does not take writes", StringComparison.Ordinal));
+        Assert.Equal(before, StoreFailureTests.Snapshot(_folder.Path));
+    }
+
+    [PermissionsFact]
+    public void A_store_file_the_player_cannot_read_is_never_written_over()
+    {
+        Play(_folder.Path);
+        FilePermissions.MakeUnreadable(Path.Combine(_folder.Path, PreferencesStore.FileName));
+        var before = StoreFailureTests.Snapshot(_folder.Path);
+
+        var (output, errors) = Look(_folder.Path);
+
+        Assert.Equal(["failure CannotOpen", "missing", "saving fails True"], output);
+        Assert.Contains(errors, e => e.Contains("cannot be read", StringComparison.Ordinal));
+        Assert.Equal(before, StoreFailureTests.Snapshot(_folder.Path));
+    }
+
+    [SmallDiskFact]
+    public void A_played_store_on_a_full_disk_is_read_and_what_the_game_held_is_stored_once_there_is_room()
+    {
+        using var disk = new SmallDisk(kilobytes: 256);
+        var folder = Path.Combine(disk.Path, "plinketh");
+        Play(folder);
+        disk.Fill();
+        var time = new ManualTime();
+
+        using (var store = PreferencesStore.Open(folder, time))
+        {
+            // step: the full disk shows what it holds, and says it is full
+            Assert.Equal(StoreFailure.DiskFull, store.Failure);
+            Assert.Equal("level 7", store.GetString("PlayerData"));
+            store.SetString("PlayerData", "level 8" + new string('x', 8000));
+            Assert.StartsWith("level 8", store.GetString("PlayerData"), StringComparison.Ordinal);
+
+            // step: room again; once the wait is over the held write is stored
+            disk.Free();
+            time.Advance(PreferencesStore.LongestRetry);
+            store.SetInt("gold", 3);
+            Assert.False(store.SavingFails);
+        }
+
+        using var reopened = PreferencesStore.Open(folder);
+        Assert.StartsWith("level 8", reopened.GetString("PlayerData"), StringComparison.Ordinal);
+        Assert.Equal(3, reopened.GetInt("gold"));
+        Assert.Single(_log.Errors, e => e.Contains("does not take writes", StringComparison.Ordinal));
+    }
+
+    private static void Play(string folder)
+    {
+        using var store = PreferencesStore.Open(folder);
+        store.SetString("PlayerData", "level 7");
+        store.SetInt("isClear", 1);
+    }
+
+    private static (string[] Output, string[] Errors) Look(string folder)
+    {
+        var writer = KilledWriterTests.Writer(folder, "look", "PlayerData");
+        writer.RedirectStandardError = true;
+        using var process = Process.Start(FilePermissions.Bound(writer))!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"the child ended with {process.ExitCode}: {errors.Result}");
+        return (output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+            errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToArray());
+    }
+}
