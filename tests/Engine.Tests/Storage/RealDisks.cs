@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Security.Cryptography;
 
 namespace Plinketh.Engine.Tests.Storage;
 
@@ -183,6 +184,17 @@ internal sealed class SmallDisk : IDisposable
             Directory.Delete(probe);
         }
     }
+}
+
+/// <summary>What a folder holds, to tell that nothing in it changed.</summary>
+internal static class FolderSnapshot
+{
+    /// <summary>Every entry of the folder, with a digest of each file's bytes (the lock file, which cannot be read while held, by its length).</summary>
+    public static string Of(string folder) =>
+        string.Concat(Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal).Select(path =>
+            Directory.Exists(path) ? Path.GetFileName(path) + "/\n"
+            : Path.GetFileName(path) == "prefs.lock" ? "prefs.lock " + new FileInfo(path).Length + "\n"
+            : Path.GetFileName(path) + " " + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path))) + "\n"));
 }
 
 /// <summary>A fact that needs children bound by file permissions; skipped, with the reason, where they cannot be.</summary>

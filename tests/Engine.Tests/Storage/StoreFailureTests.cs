@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Storage;
@@ -40,7 +39,7 @@ public sealed class StoreFailureTests : IDisposable
             played.SetString(PreferencesStore.ReservedPrefix + "device_id", "abc");
         }
         BlockLog(_folder.Path, true);
-        var before = Snapshot(_folder.Path);
+        var before = FolderSnapshot.Of(_folder.Path);
 
         using (var store = PreferencesStore.Open(_folder.Path, _time))
         {
@@ -63,7 +62,7 @@ public sealed class StoreFailureTests : IDisposable
             Assert.False(store.HasKey("isClear"));
             Assert.Empty(reasons);
             Assert.Contains("does not take writes", Assert.Single(_log.Errors), StringComparison.Ordinal);
-            Assert.Equal(before, Snapshot(_folder.Path));
+            Assert.Equal(before, FolderSnapshot.Of(_folder.Path));
 
             // step: the folder takes writes; once the wait is over the next commit stores what was held
             BlockLog(_folder.Path, false);
@@ -201,11 +200,4 @@ public sealed class StoreFailureTests : IDisposable
                 Directory.Delete(path);
         }
     }
-
-    /// <summary>Every entry of the folder, with a digest of each file's bytes (the lock file, which cannot be read while held, by its length).</summary>
-    internal static string Snapshot(string folder) =>
-        string.Concat(Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal).Select(path =>
-            Directory.Exists(path) ? Path.GetFileName(path) + "/\n"
-            : Path.GetFileName(path) == "prefs.lock" ? "prefs.lock " + new FileInfo(path).Length + "\n"
-            : Path.GetFileName(path) + " " + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path))) + "\n"));
 }

@@ -28,13 +28,13 @@ public sealed class StoreOnRealDisksTests : IDisposable
     {
         Play(_folder.Path);
         FilePermissions.MakeReadOnly(_folder.Path);
-        var before = StoreFailureTests.Snapshot(_folder.Path);
+        var before = FolderSnapshot.Of(_folder.Path);
 
         var (output, errors) = Look(_folder.Path);
 
         Assert.Equal(["failure ReadOnly", "read level 7", "saving fails True"], output);
         Assert.Single(errors, e => e.Contains("does not take writes", StringComparison.Ordinal));
-        Assert.Equal(before, StoreFailureTests.Snapshot(_folder.Path));
+        Assert.Equal(before, FolderSnapshot.Of(_folder.Path));
     }
 
     [PermissionsFact]
@@ -42,13 +42,13 @@ public sealed class StoreOnRealDisksTests : IDisposable
     {
         Play(_folder.Path);
         FilePermissions.MakeUnreadable(Path.Combine(_folder.Path, PreferencesStore.FileName));
-        var before = StoreFailureTests.Snapshot(_folder.Path);
+        var before = FolderSnapshot.Of(_folder.Path);
 
         var (output, errors) = Look(_folder.Path);
 
         Assert.Equal(["failure CannotOpen", "missing", "saving fails True"], output);
         Assert.Contains(errors, e => e.Contains("cannot be read", StringComparison.Ordinal));
-        Assert.Equal(before, StoreFailureTests.Snapshot(_folder.Path));
+        Assert.Equal(before, FolderSnapshot.Of(_folder.Path));
     }
 
     [SmallDiskFact]
