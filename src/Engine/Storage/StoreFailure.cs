@@ -63,6 +63,12 @@ internal static class StoreErrors
                 return StoreFailure.ReadOnly;
             case UnauthorizedAccessException:
                 return StoreFailure.ReadOnly;
+            case IOException io when IsError(io, unix: [30, 13, 1], windows: [19]):
+                // EROFS, EACCES, EPERM; a write-protected disk
+                return StoreFailure.ReadOnly;
+            case IOException io when IsError(io, unix: [28], windows: [39, 112]):
+                // ENOSPC; a full disk
+                return StoreFailure.DiskFull;
             case SqliteException s when Primary(s) is IoErr:
             case IOException:
                 return HasNoRoom(folder) ? StoreFailure.DiskFull : StoreFailure.CannotOpen;
@@ -72,6 +78,10 @@ internal static class StoreErrors
     }
 
     private static int Primary(SqliteException e) => e.SqliteErrorCode & 0xFF;
+
+    // The system's error behind an I/O exception: the errno itself on Unix, a Win32 code in the low word on Windows.
+    private static bool IsError(IOException e, int[] unix, int[] windows) =>
+        OperatingSystem.IsWindows() ? Array.IndexOf(windows, e.HResult & 0xFFFF) >= 0 : Array.IndexOf(unix, e.HResult) >= 0;
 
     private static bool HasNoRoom(string folder)
     {

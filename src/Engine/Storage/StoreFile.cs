@@ -99,16 +99,24 @@ internal sealed class StoreFile : IDisposable
                 WriteFailure = e;
                 return;
             }
-            _lock = StoreFolderLock.TryTake(Folder);
-            try
+            // Never written without the lock: where no lock file can be made, the store is only read.
+            _lock = StoreFolderLock.TryTake(Folder, out var lockFailure);
+            if (_lock is null)
             {
-                _connection = OpenWritable();
-                State = StoreFileState.Writable;
-                return;
+                WriteFailure = lockFailure;
             }
-            catch (Exception e) when (StoreErrors.IsFileCondition(e))
+            else
             {
-                WriteFailure = e;
+                try
+                {
+                    _connection = OpenWritable();
+                    State = StoreFileState.Writable;
+                    return;
+                }
+                catch (Exception e) when (StoreErrors.IsFileCondition(e))
+                {
+                    WriteFailure = e;
+                }
             }
             OpenReadable();
         }
@@ -129,8 +137,15 @@ internal sealed class StoreFile : IDisposable
             try
             {
                 Directory.CreateDirectory(Folder);
-                // Never written without the lock: where it cannot be made, the file cannot be written either.
-                _lock ??= StoreFolderLock.TryTake(Folder) ?? throw new IOException($"no lock file can be made in '{Folder}'");
+                if (_lock is null)
+                {
+                    _lock = StoreFolderLock.TryTake(Folder, out var lockFailure);
+                    if (_lock is null)
+                    {
+                        WriteFailure = lockFailure;
+                        return false;
+                    }
+                }
                 if (State == StoreFileState.Absent && !_absentFileSeen && File.Exists(FilePath))
                 {
                     // A file came while this run held nothing of it: it is not written over.

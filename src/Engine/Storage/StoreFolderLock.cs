@@ -29,13 +29,14 @@ internal sealed class StoreFolderLock : IDisposable
 
     /// <summary>
     /// Takes the lock of <paramref name="folder"/>, shared with the other stores of this process;
-    /// null when no lock file can be made or opened there (a read-only folder that never held a
-    /// store, a folder that does not exist).
+    /// null, with the error met, when no lock file can be made or opened there (a read-only folder
+    /// that never held a store, a folder that does not exist).
     /// </summary>
     /// <exception cref="StoreInUseException">Another process holds it.</exception>
-    public static StoreFolderLock? TryTake(string folder)
+    public static StoreFolderLock? TryTake(string folder, out Exception? failure)
     {
         var path = Path.Combine(folder, FileName);
+        failure = null;
         lock (Held)
         {
             if (Held.TryGetValue(path, out var holder))
@@ -43,7 +44,7 @@ internal sealed class StoreFolderLock : IDisposable
                 holder.Count++;
                 return new StoreFolderLock(path);
             }
-            var stream = OpenLocked(path, folder);
+            var stream = OpenLocked(path, folder, out failure);
             if (stream is null)
                 return null;
             Held[path] = new Holder(stream);
@@ -67,10 +68,11 @@ internal sealed class StoreFolderLock : IDisposable
     }
 
     // FileShare.None is the lock: flock on Unix, a sharing mode on Windows.
-    private static FileStream? OpenLocked(string path, string folder)
+    private static FileStream? OpenLocked(string path, string folder, out Exception? failure)
     {
         try
         {
+            failure = null;
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
@@ -80,6 +82,7 @@ internal sealed class StoreFolderLock : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A read-only folder: a lock file made on an earlier run still takes the lock read-only.
+            failure = e;
         }
         try
         {

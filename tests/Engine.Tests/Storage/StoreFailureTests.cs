@@ -178,6 +178,19 @@ public sealed class StoreFailureTests : IDisposable
             Assert.Equal(told, StoreErrors.KindOf(error, _folder.Path));
     }
 
+    public static TheoryData<int, StoreFailure> SystemErrors => OperatingSystem.IsWindows()
+        ? new() { { 19, StoreFailure.ReadOnly }, { 112, StoreFailure.DiskFull }, { 39, StoreFailure.DiskFull }, { 32, StoreFailure.CannotOpen } }
+        : new() { { 30, StoreFailure.ReadOnly }, { 13, StoreFailure.ReadOnly }, { 1, StoreFailure.ReadOnly }, { 28, StoreFailure.DiskFull }, { 20, StoreFailure.CannotOpen }, { 5, StoreFailure.CannotOpen } };
+
+    [Theory]
+    [MemberData(nameof(SystemErrors))]
+    public void A_system_error_of_the_folder_tells_the_player_why(int error, StoreFailure told)
+    {
+        var hresult = OperatingSystem.IsWindows() ? unchecked((int)0x80070000) | error : error;
+
+        Assert.Equal(told, StoreErrors.KindOf(new IOException("error " + error, hresult), _folder.Path));
+    }
+
     [Fact]
     public void A_store_in_use_is_not_a_condition_of_the_file()
     {

@@ -38,6 +38,26 @@ public sealed class StoreOnRealDisksTests : IDisposable
     }
 
     [PermissionsFact]
+    public void A_writable_store_in_a_folder_where_no_lock_can_be_made_is_only_read()
+    {
+        // step: a killed store's file and log, writable, in a read-only folder that never held a lock file
+        using (var killed = new TempFolder())
+        using (var store = PreferencesStore.Open(killed.Path, new ManualTime()))
+        {
+            store.SetString("PlayerData", "level 7");
+            foreach (var sidecar in new[] { "", "-wal", "-shm" })
+                File.Copy(Path.Combine(killed.Path, PreferencesStore.FileName + sidecar), Path.Combine(_folder.Path, PreferencesStore.FileName + sidecar));
+        }
+        File.SetUnixFileMode(_folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        var before = Data(_folder.Path);
+
+        var (output, _) = Look(_folder.Path);
+
+        Assert.Equal(["failure ReadOnly", "read level 7", "saving fails True"], output);
+        Assert.Equal(before, Data(_folder.Path));
+    }
+
+    [PermissionsFact]
     public void A_store_file_the_player_cannot_read_is_never_written_over()
     {
         Play(_folder.Path);
@@ -80,6 +100,10 @@ public sealed class StoreOnRealDisksTests : IDisposable
         Assert.Equal(3, reopened.GetInt("gold"));
         Assert.Single(_log.Errors, e => e.Contains("does not take writes", StringComparison.Ordinal));
     }
+
+    // The store's file and log; SQLite's shared memory beside them may change on a read.
+    private static string Data(string folder) =>
+        string.Join("\n", FolderSnapshot.Of(folder).Split('\n').Where(l => !l.StartsWith(PreferencesStore.FileName + "-shm", StringComparison.Ordinal)));
 
     private static void Play(string folder)
     {
