@@ -62,10 +62,10 @@ internal static class FilePermissions
         }
     }
 
-    /// <summary>A read-only folder: its files read-only, and no file can be made in it.</summary>
-    public static void MakeReadOnly(string folder)
+    /// <summary>A read-only folder: no file can be made in it, and its files are read-only (unless not <paramref name="filesToo"/>).</summary>
+    public static void MakeReadOnly(string folder, bool filesToo = true)
     {
-        foreach (var file in Directory.GetFiles(folder))
+        foreach (var file in filesToo ? Directory.GetFiles(folder) : [])
             File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
     }
@@ -201,6 +201,12 @@ internal static class FolderSnapshot
 internal sealed class PermissionsFactAttribute : FactAttribute
 {
     public PermissionsFactAttribute() => Skip = FilePermissions.WhyNot;
+}
+
+/// <summary>A theory that needs children bound by file permissions; skipped, with the reason, where they cannot be.</summary>
+internal sealed class PermissionsTheoryAttribute : TheoryAttribute
+{
+    public PermissionsTheoryAttribute() => Skip = FilePermissions.WhyNot;
 }
 
 /// <summary>A fact that needs a small disk of its own; skipped, with the reason, where none can be mounted.</summary>

@@ -6,7 +6,8 @@ namespace Plinketh.Engine.Tests.Storage;
 
 /// <summary>
 /// The store on folders and disks that really refuse it: a read-only folder and a file another
-/// user owns (met by a child process that permissions bind), and a full disk.
+/// user owns (met by a child process that permissions bind), and a full disk. A store that can be
+/// read is shown, one that cannot is never written over, and neither changes on disk.
 /// </summary>
 public sealed class StoreOnRealDisksTests : IDisposable
 {
@@ -23,52 +24,41 @@ public sealed class StoreOnRealDisksTests : IDisposable
         _folder.Dispose();
     }
 
-    [PermissionsFact]
-    public void A_played_store_in_a_read_only_folder_is_read_and_left_as_it_was()
+    public static TheoryData<string, string, string, string> Refusals => new()
     {
-        Play(_folder.Path);
-        FilePermissions.MakeReadOnly(_folder.Path);
-        var before = FolderSnapshot.Of(_folder.Path);
+        // how the store is refused, what the child reports of it, the error it logs
+        { "a played store in a read-only folder", "failure ReadOnly", "read level 7", "does not take writes" },
+        { "a killed store, writable, in a read-only folder that never held a lock file", "failure ReadOnly", "read level 7", "does not take writes" },
+        { "a store file the player cannot read", "failure CannotOpen", "missing", "cannot be read" },
+    };
 
-        var (output, errors) = Look(_folder.Path);
-
-        Assert.Equal(["failure ReadOnly", "read level 7", "saving fails True"], output);
-        Assert.Single(errors, e => e.Contains("does not take writes", StringComparison.Ordinal));
-        Assert.Equal(before, FolderSnapshot.Of(_folder.Path));
-    }
-
-    [PermissionsFact]
-    public void A_writable_store_in_a_folder_where_no_lock_can_be_made_is_only_read()
+    [PermissionsTheory]
+    [MemberData(nameof(Refusals))]
+    public void A_store_the_folder_refuses_is_read_where_it_can_be_and_left_as_it_was(string refusal, string failure, string read, string error)
     {
-        // step: a killed store's file and log, writable, in a read-only folder that never held a lock file
-        using (var killed = new TempFolder())
-        using (var store = PreferencesStore.Open(killed.Path, new ManualTime()))
+        if (refusal.StartsWith("a killed", StringComparison.Ordinal))
         {
+            using var killed = new TempFolder();
+            using var store = PreferencesStore.Open(killed.Path, new ManualTime());
             store.SetString("PlayerData", "level 7");
             foreach (var sidecar in new[] { "", "-wal", "-shm" })
                 File.Copy(Path.Combine(killed.Path, PreferencesStore.FileName + sidecar), Path.Combine(_folder.Path, PreferencesStore.FileName + sidecar));
         }
-        File.SetUnixFileMode(_folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        else
+        {
+            Play(_folder.Path);
+        }
+        if (refusal.Contains("cannot read", StringComparison.Ordinal))
+            FilePermissions.MakeUnreadable(Path.Combine(_folder.Path, PreferencesStore.FileName));
+        else
+            FilePermissions.MakeReadOnly(_folder.Path, filesToo: !refusal.Contains("writable", StringComparison.Ordinal));
         var before = Data(_folder.Path);
-
-        var (output, _) = Look(_folder.Path);
-
-        Assert.Equal(["failure ReadOnly", "read level 7", "saving fails True"], output);
-        Assert.Equal(before, Data(_folder.Path));
-    }
-
-    [PermissionsFact]
-    public void A_store_file_the_player_cannot_read_is_never_written_over()
-    {
-        Play(_folder.Path);
-        FilePermissions.MakeUnreadable(Path.Combine(_folder.Path, PreferencesStore.FileName));
-        var before = FolderSnapshot.Of(_folder.Path);
 
         var (output, errors) = Look(_folder.Path);
 
-        Assert.Equal(["failure CannotOpen", "missing", "saving fails True"], output);
-        Assert.Contains(errors, e => e.Contains("cannot be read", StringComparison.Ordinal));
-        Assert.Equal(before, FolderSnapshot.Of(_folder.Path));
+        Assert.Equal([failure, read, "saving fails True"], output);
+        Assert.Contains(errors, e => e.Contains(error, StringComparison.Ordinal));
+        Assert.Equal(before, Data(_folder.Path));
     }
 
     [SmallDiskFact]

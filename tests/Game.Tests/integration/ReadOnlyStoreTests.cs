@@ -113,16 +113,7 @@ public sealed class ReadOnlyStoreTests : IDisposable
 
     private static Looked Look(string folder, bool bound)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plinketh.Game.Tests.KilledSession.dll"));
-        start.ArgumentList.Add(GameBed.AssetRoot);
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add("look");
+        var start = KilledSessionTests.Child(folder, "look");
         using var process = Process.Start(bound ? FilePermissions.Bound(start) : start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
