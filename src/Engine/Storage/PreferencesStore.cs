@@ -89,7 +89,16 @@ public sealed class PreferencesStore : IDisposable, IFrameBoundary
         _time = time;
         _writeChanges = WriteChanges;
         _file = new StoreFile(Folder, FileName);
-        _file.Open();
+        try
+        {
+            _file.Open();
+        }
+        catch
+        {
+            // A store in use elsewhere, or a fault: the folder's lock is not kept by a store never made.
+            _file.Dispose();
+            throw;
+        }
         if (_file.State != StoreFileState.Writable)
         {
             // Without a writable file the game still runs on what the file shows, if anything.
