@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.Storage;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 
 namespace Plinketh.Desktop;
@@ -14,6 +15,7 @@ namespace Plinketh.Desktop;
 public sealed class DesktopGame : Game
 {
     private readonly HostOptions _options;
+    private readonly PreferencesStore? _store;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputFeeder _input = new();
     private readonly SdlPointer _pointer = new();
@@ -26,9 +28,11 @@ public sealed class DesktopGame : Game
     private int _framesDrawn;
     private bool _resizePending;
 
-    public DesktopGame(HostOptions options)
+    /// <param name="store">The player's store, opened by the host; the runtime opens the default one when null.</param>
+    public DesktopGame(HostOptions options, PreferencesStore? store = null)
     {
         _options = options;
+        _store = store;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -51,6 +55,8 @@ public sealed class DesktopGame : Game
     {
         var runtime = new Runtime(new RuntimeOptions());
         _runtime = runtime;
+        if (_store is not null)
+            runtime.SetService(_store);
         _aspect = runtime.Screen.Width / (float)runtime.Screen.Height;
         _fonts = FontLibrary.ForAssets(runtime.Assets.Root);
         runtime.Renderer.TextMeasurer = new FontStashTextMeasurer(_fonts);

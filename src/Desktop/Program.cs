@@ -1,3 +1,5 @@
+using Plinketh.Engine.Storage;
+
 namespace Plinketh.Desktop;
 
 public static class Program
@@ -15,17 +17,31 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
-        if (WindowlessRun.MissingDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } reason)
-            return WindowlessRun.Run(options, reason);
+        var missingDisplay = WindowlessRun.MissingDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        PreferencesStore store;
         try
         {
-            using var game = new DesktopGame(options);
-            game.Run();
-            return game.ExitCode;
+            // Opened before anything else, so a second game on the same store touches nothing.
+            store = PreferencesStore.Open(PreferencesStore.DefaultFolder());
         }
-        catch (Exception e) when (WindowlessRun.IsNoDisplay(e))
+        catch (StoreInUseException e)
         {
-            return WindowlessRun.Run(options, e);
+            return SecondInstance.Refuse(e.Folder, windowed: missingDisplay is null, SecondInstance.ShowMessageBox);
+        }
+        using (store)
+        {
+            if (missingDisplay is { } reason)
+                return WindowlessRun.Run(options, reason, store);
+            try
+            {
+                using var game = new DesktopGame(options, store);
+                game.Run();
+                return game.ExitCode;
+            }
+            catch (Exception e) when (WindowlessRun.IsNoDisplay(e))
+            {
+                return WindowlessRun.Run(options, e, store);
+            }
         }
     }
 }

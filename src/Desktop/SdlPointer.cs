@@ -108,6 +108,7 @@ internal sealed class SdlPointer : IDisposable
         }
     }
 
-    private static string LibraryName() =>
+    /// <summary>File name of the window layer's library on this system.</summary>
+    internal static string LibraryName() =>
         OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Hosting;
+using Plinketh.Engine.Storage;
 
 namespace Plinketh.Desktop;
 
@@ -34,16 +35,21 @@ internal static class WindowlessRun
             : "neither DISPLAY nor WAYLAND_DISPLAY is set";
     }
 
-    public static int Run(HostOptions options, Exception cause) =>
-        Run(options, $"{cause.GetType().Name}: {FirstLine(cause.Message)}");
+    public static int Run(HostOptions options, Exception cause, PreferencesStore? store = null) =>
+        Run(options, $"{cause.GetType().Name}: {FirstLine(cause.Message)}", store);
 
-    /// <summary>Runs the game windowless after one warning line that gives <paramref name="reason"/>.</summary>
-    public static int Run(HostOptions options, string reason)
+    /// <summary>
+    /// Runs the game windowless after one warning line that gives <paramref name="reason"/>, on the
+    /// store the host opened (the runtime opens the default one when null).
+    /// </summary>
+    public static int Run(HostOptions options, string reason, PreferencesStore? store = null)
     {
         Log.Warning($"No window could be opened ({reason}); the game runs without a picture.");
         if (options.ScreenshotPath is not null)
             return 1;
         var host = new HeadlessHost(new RuntimeOptions { ScreenWidth = options.Width, ScreenHeight = options.Height });
+        if (store is not null)
+            host.Runtime.SetService(store);
         var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {

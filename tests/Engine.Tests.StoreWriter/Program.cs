@@ -7,6 +7,20 @@ using Plinketh.Engine.Storage;
 // Usage: StoreWriter <folder> <count> [<row>]
 // With a row number, each pair of keys is written in one transaction and the process kills itself
 // inside the write of that row (counted over the whole run, from 1), before its transaction commits.
+// A folder another process holds is reported as "in use", with exit code 4.
+// Usage: StoreWriter <folder> look <key>
+// Opens the store, reports why it does not take writes ("failure None" when it does) and the text
+// under the key ("read" and the text, or "missing"), writes a text under the key, reports whether
+// saving fails, and closes the store.
+if (args is [var folder, "look", var key])
+{
+    using var looked = PreferencesStore.Open(folder);
+    Console.WriteLine("failure " + looked.Failure);
+    Console.WriteLine(looked.HasKey(key) ? "read " + looked.GetString(key) : "missing");
+    looked.SetString(key, "written by look");
+    Console.WriteLine("saving fails " + looked.SavingFails);
+    return 0;
+}
 if (args.Length is < 2 or > 3 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
 {
     Console.Error.WriteLine("usage: StoreWriter <folder> <count> [<row>]");
@@ -19,7 +33,17 @@ if (args.Length == 3 && !int.TryParse(args[2], NumberStyles.Integer, CultureInfo
     return 2;
 }
 
-using var store = PreferencesStore.Open(args[0]);
+PreferencesStore store;
+try
+{
+    store = PreferencesStore.Open(args[0]);
+}
+catch (StoreInUseException)
+{
+    Console.WriteLine("in use");
+    return 4;
+}
+using var opened = store;
 if (killAt > 0)
 {
     var rows = 0;

@@ -7,6 +7,10 @@ using Plinketh.Game.Tests.KilledSession;
 // Usage: KilledSession <assetRoot> <storeFolder> <row> [<snapshotFolder>]
 //   row 0: plays the whole session; with a snapshot folder, writes the store's rows at every rest point
 //   row n: kills the process inside the write of the n-th row (counted from 1), before its commit
+// Usage: KilledSession <assetRoot> <storeFolder> look
+//   starts the game on the store as a player does and reports what the player meets (see Look)
+if (args is [var assets, var folder, "look"])
+    return Look.Run(assets, folder);
 if (args.Length is < 3 or > 4 || !int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var killAt))
 {
     Console.Error.WriteLine("usage: KilledSession <assetRoot> <storeFolder> <row> [<snapshotFolder>]");

@@ -40,6 +40,12 @@ PROGRAM_TEXTS = [
     ('str_save_failed_content', 'Your progress cannot be saved on this computer: its data folder cannot be written. '
      'You can play on, but what you gain from now on may be lost when the game closes.',
      '无法在这台电脑上保存进度：数据文件夹无法写入。你可以继续游戏，但此后获得的进度可能会在游戏关闭后丢失。'),
+    ('str_save_failed_full', 'Your progress cannot be saved on this computer: the disk that holds its data folder is full. '
+     'You can play on: what you gain is saved once the disk has room again, and lost if the game closes before.',
+     '无法在这台电脑上保存进度：存放数据文件夹的磁盘已满。你可以继续游戏：磁盘腾出空间后，获得的进度会被保存；若在此之前关闭游戏，进度将丢失。'),
+    ('str_save_failed_open', 'Your progress cannot be saved on this computer: its save file cannot be opened. '
+     'You can play on, but what you gain from now on may be lost when the game closes.',
+     '无法在这台电脑上保存进度：存档文件无法打开。你可以继续游戏，但此后获得的进度可能会在游戏关闭后丢失。'),
     ('str_battle_atkSpeed', 'Attack speed: {0}s', '攻击间隔：{0}秒'), ('str_battle_hp', 'HP: ', '生命：'),
     ('str_battle_wuliAtk', 'Attack: ', '攻击：'), ('str_battle_wuliDef', 'Defence: ', '防御：'),
     ('str_battle_zhaohuan', 'Summon', '召唤'),

@@ -115,9 +115,13 @@ public sealed class Runtime
 
     private readonly Dictionary<Type, object> _services = new();
 
+    // Replaced whole when a service comes or goes, so a frame walks the array it began with.
+    private IFrameBoundary[] _boundaries = Array.Empty<IFrameBoundary>();
+
     /// <summary>
     /// The runtime's one instance of a platform service (physics, UI events, audio, preferences),
-    /// made on first use. Services hook themselves into the frame from their constructor.
+    /// made on first use. Services hook themselves into the frame from their constructor; one that
+    /// brackets every frame implements <see cref="IFrameBoundary"/>.
     /// </summary>
     public T Service<T>()
         where T : class
@@ -125,16 +129,29 @@ public sealed class Runtime
         if (_services.TryGetValue(typeof(T), out var service))
             return (T)service;
         var made = (T)(Activator.CreateInstance(typeof(T), this) ?? throw new InvalidOperationException($"{typeof(T).Name} could not be made."));
-        _services[typeof(T)] = made;
+        Install(typeof(T), made);
         return made;
     }
 
-    /// <summary>Installs a service instance (a host's audio output, a test's store).</summary>
+    /// <summary>Installs a service instance (a host's audio output, a test's store), in place of the one of its type.</summary>
     public void SetService<T>(T service)
-        where T : class => _services[typeof(T)] = service;
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        Install(typeof(T), service);
+    }
 
     public bool HasService<T>()
         where T : class => _services.ContainsKey(typeof(T));
+
+    private void Install(Type type, object service)
+    {
+        if (_services.TryGetValue(type, out var previous) && previous is IFrameBoundary gone)
+            _boundaries = Array.FindAll(_boundaries, b => !ReferenceEquals(b, gone));
+        _services[type] = service;
+        if (service is IFrameBoundary boundary && Array.IndexOf(_boundaries, boundary) < 0)
+            _boundaries = [.. _boundaries, boundary];
+    }
 
     /// <summary>Adds a platform system's work to a phase of every frame.</summary>
     public void AddPhaseHook(FramePhase phase, Action hook) => _phaseHooks[(int)phase].Add(hook);
@@ -142,25 +159,47 @@ public sealed class Runtime
     public void RemovePhaseHook(FramePhase phase, Action hook) => _phaseHooks[(int)phase].Remove(hook);
 
     /// <summary>
-    /// Runs one frame of <paramref name="realDelta"/> real seconds. The preferences written during
-    /// the frame are committed together at its end: whatever the game does in reaction to one press,
-    /// timer or completion happens within a frame, so a kill leaves each such step whole or not begun.
+    /// Runs one frame of <paramref name="realDelta"/> real seconds, inside the brackets of the
+    /// services that implement <see cref="IFrameBoundary"/> (the preferences store commits the
+    /// frame's writes together at its end).
     /// </summary>
     public void Step(float realDelta)
     {
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread.Context);
-        var store = _services.TryGetValue(typeof(Storage.PreferencesStore), out var service) ? (Storage.PreferencesStore)service : null;
-        var inTransaction = store?.BeginFrameTransaction() == true;
+        var boundaries = _boundaries;
+        var begun = 0;
         try
         {
+            for (; begun < boundaries.Length; begun++)
+                boundaries[begun].BeginFrame();
             StepInner(realDelta);
         }
         finally
         {
-            if (inTransaction)
-                store!.EndTransaction();
-            SynchronizationContext.SetSynchronizationContext(previousContext);
+            try
+            {
+                EndFrames(boundaries, begun - 1);
+            }
+            finally
+            {
+                SynchronizationContext.SetSynchronizationContext(previousContext);
+            }
+        }
+    }
+
+    // Last begun first; every begun one ends even when a later one's end throws.
+    private static void EndFrames(IFrameBoundary[] boundaries, int last)
+    {
+        if (last < 0)
+            return;
+        try
+        {
+            boundaries[last].EndFrame();
+        }
+        finally
+        {
+            EndFrames(boundaries, last - 1);
         }
     }
 

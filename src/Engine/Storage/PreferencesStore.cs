@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Plinketh.Engine.Diagnostics;
 
@@ -8,15 +7,23 @@ namespace Plinketh.Engine.Storage;
 /// The player's key-value preferences: texts, integers and floats by key, kept in one SQLite file.
 /// A write outside a transaction is committed to disk before it returns; the writes made inside a
 /// transaction (<see cref="BeginTransaction"/>) are committed together, in one SQLite transaction,
-/// when the outermost one ends, so a crash or a killed process finds all of them or none. A store
-/// file that turns out to be damaged is moved aside (never deleted) and replaced by a fresh, empty
-/// store; the game keeps running.
+/// when the outermost one ends, so a crash or a killed process finds all of them or none. Every
+/// frame of the runtime is one transaction. A store file that turns out to be damaged is moved
+/// aside (never deleted) and replaced by a fresh, empty store; the game keeps running.
 /// </summary>
 /// <remarks>
+/// <para>One process per store folder: a store whose folder another running process holds is not
+/// opened (<see cref="StoreInUseException"/>), so two games never keep two copies of one store.</para>
 /// <para>A write the file does not take (a read-only folder, a full disk, a store that could not be
-/// opened) is not an error the caller sees: the change is kept in memory, reads answer with it, and
-/// every later commit tries it again. The first failure of a run of failures is logged once and
-/// raised as <see cref="SavingFailed"/>; the file keeps whatever it held before.</para>
+/// opened) is not an error the caller sees: the change is kept in memory and reads answer with it.
+/// A store that cannot be opened for writing is opened to read, so the player's own records are
+/// shown. The first failure of a run of failures is logged once and raised as
+/// <see cref="SavingFailed"/>, with its kind in <see cref="Failure"/>; the file keeps whatever it
+/// held before. Every later commit tries again; a file that could not be opened for writing is
+/// tried again after a wait that doubles with each failure, so what the game held is written once
+/// the folder takes writes. A file there that could not even be read is never written over.</para>
+/// <para>Only conditions of the file (read-only, full, I/O, cannot open, permission, busy,
+/// locked) are ridden out so; any other SQLite error is a fault of the program and is thrown.</para>
 /// <para>One store per file; the game uses it from the main thread. Calls are serialised by a lock
 /// all the same, so a stray call from another thread cannot interleave with a write.</para>
 /// <para>
@@ -24,12 +31,12 @@ namespace Plinketh.Engine.Storage;
 /// for the disk: it goes to the file's write-ahead log, which is in the file system when the commit
 /// returns, so a killed process loses nothing committed. Copying the log into the file and syncing
 /// both to the disk (a checkpoint) is done apart from the game's thread, about once a second, so a
-/// power cut can take back at most the last second's writes, and never leaves a damaged file. The
-/// store keeps no page in memory between calls, so damage done to the file by another hand is found
-/// at the next call.
+/// power cut can take back at most the last second's writes, and never leaves a damaged file;
+/// checkpoints that keep failing are logged once. The store keeps no page in memory between calls,
+/// so damage done to the file by another hand is found at the next call.
 /// </para>
 /// </remarks>
-public sealed class PreferencesStore : IDisposable
+public sealed class PreferencesStore : IDisposable, IFrameBoundary
 {
     /// <summary>File name of the store inside its folder.</summary>
     public const string FileName = "prefs.db";
@@ -40,15 +47,19 @@ public sealed class PreferencesStore : IDisposable
     /// </summary>
     public const string ReservedPrefix = "plinketh.";
 
-    // Sidecar files SQLite may keep next to the store; they belong to it and move with it.
-    private static readonly string[] Sidecars = { "-journal", "-wal", "-shm" };
-
     /// <summary>Time between two checkpoints of the write-ahead log.</summary>
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
 
+    /// <summary>Wait before a file that could not be opened for writing is tried again; it doubles with each failure, up to the longest.</summary>
+    internal static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(1);
+
+    internal static readonly TimeSpan LongestRetry = TimeSpan.FromSeconds(32);
+
     private readonly object _gate = new();
-    private readonly object _checkpointGate = new();
-    private readonly Timer _checkpoints;
+    private readonly StoreFile _file;
+    private readonly TimeProvider _time;
+    private readonly ITimer _checkpoints;
+    private readonly Func<SqliteConnection, bool> _writeChanges;
 
     // The changes the file does not hold yet, the newest per key: those of an open transaction, and
     // those an earlier commit could not write. Only the newest change of a key matters to the file.
@@ -57,41 +68,49 @@ public sealed class PreferencesStore : IDisposable
     // An unstored DeleteAll comes before the changes in _newest: keys it removed read as missing.
     private bool _unstoredDeleteAll;
     private int _transactionDepth;
-    private SqliteConnection? _connection;
     private volatile bool _disposed;
 
-    // Set by every commit, taken by the checkpoint that copies it: an idle store opens nothing.
-    private int _unsynced;
+    // When the file may next be tried for writing, in the time provider's stamps, and the wait after that.
+    private long _retryAt;
+    private TimeSpan _retryWait = FirstRetry;
 
     /// <summary>Opens the store in the default data folder (<see cref="DefaultFolder"/>); made by the runtime on first use.</summary>
     public PreferencesStore(Runtime runtime)
-        : this(DefaultFolder())
+        : this(DefaultFolder(), TimeProvider.System)
     {
         ArgumentNullException.ThrowIfNull(runtime);
     }
 
-    private PreferencesStore(string folder)
+    private PreferencesStore(string folder, TimeProvider time)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
+        _time = time;
+        _writeChanges = WriteChanges;
+        _file = new StoreFile(Folder, FileName);
         try
         {
-            Directory.CreateDirectory(Folder);
-            _connection = OpenOrRecover();
+            _file.Open();
         }
-        catch (Exception e) when (IsUnwritable(e))
+        catch
         {
-            // Without a file the game still runs; nothing is written over a store that could not be read.
-            _connection = null;
-            Fail($"the store could not be opened ({e.Message}); nothing of this run can be saved");
+            // A store in use elsewhere, or a fault: the folder's lock is not kept by a store never made.
+            _file.Dispose();
+            throw;
+        }
+        if (_file.State != StoreFileState.Writable)
+        {
+            // Without a writable file the game still runs on what the file shows, if anything.
+            FailFromFile();
+            ScheduleRetry();
         }
         // The timer holds the store weakly: a store dropped without being disposed stops it by being collected.
-        _checkpoints = new Timer(
+        _checkpoints = time.CreateTimer(
             static state =>
             {
                 if (((WeakReference<PreferencesStore>)state!).TryGetTarget(out var store))
-                    store.Checkpoint();
+                    _ = store._file.Checkpoint();
             },
             new WeakReference<PreferencesStore>(this),
             CheckpointInterval,
@@ -104,6 +123,9 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>True while the file does not take the changes (kept in memory meanwhile); false once a commit succeeds.</summary>
     public bool SavingFails { get; private set; }
 
+    /// <summary>Why the file does not take the changes, while <see cref="SavingFails"/>; <see cref="StoreFailure.None"/> otherwise.</summary>
+    public StoreFailure Failure { get; private set; }
+
     /// <summary>Folder that holds the store file.</summary>
     public string Folder { get; }
 
@@ -111,7 +133,23 @@ public sealed class PreferencesStore : IDisposable
     public string FilePath { get; }
 
     /// <summary>Opens (or creates) the store in <paramref name="folder"/>; tests give a temporary folder.</summary>
-    public static PreferencesStore Open(string folder) => new(folder);
+    /// <exception cref="StoreInUseException">Another running process holds the store of that folder; nothing of it was touched.</exception>
+    public static PreferencesStore Open(string folder) => new(folder, TimeProvider.System);
+
+    /// <summary>Opens the store with the time its retries wait on; tests give time they move by hand.</summary>
+    internal static PreferencesStore Open(string folder, TimeProvider time) => new(folder, time);
+
+    /// <summary>
+    /// One text of the store in <paramref name="folder"/>, read without opening the store: nothing
+    /// is written or locked, so a store another process holds is not disturbed. Null when the key
+    /// holds no text or the file cannot be read.
+    /// </summary>
+    public static string? PeekString(string folder, string key)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(key);
+        return StoreFile.Peek(Path.GetFullPath(folder), FileName, key);
+    }
 
     /// <summary>
     /// The game's data folder: <c>$XDG_DATA_HOME/plinketh</c> when that variable holds an absolute
@@ -164,15 +202,15 @@ public sealed class PreferencesStore : IDisposable
             ObjectDisposedException.ThrowIf(_disposed, this);
             if (Unstored(key) is { } known)
                 return known.Kind == ChangeKind.Set;
-            if (_connection is null)
-                return false;
-            return Run(connection =>
-            {
-                using var command = connection.CreateCommand();
-                command.CommandText = "SELECT 1 FROM prefs WHERE key = $key";
-                command.Parameters.AddWithValue("$key", key);
-                return command.ExecuteScalar() is not null;
-            });
+            return _file.Run(
+                connection =>
+                {
+                    using var command = connection.CreateCommand();
+                    command.CommandText = "SELECT 1 FROM prefs WHERE key = $key";
+                    command.Parameters.AddWithValue("$key", key);
+                    return command.ExecuteScalar() is not null;
+                },
+                false);
         }
     }
 
@@ -213,59 +251,39 @@ public sealed class PreferencesStore : IDisposable
         }
     }
 
-    /// <summary>Commits what is still held (when the file takes it), then closes the store file. Later calls fail.</summary>
+    /// <summary>Commits what is still held (when the file takes it), then closes the store file and lets its folder go. Later calls fail.</summary>
     public void Dispose()
     {
-        using (var stopped = new ManualResetEvent(false))
-        {
-            if (_checkpoints.Dispose(stopped))
-                stopped.WaitOne();
-        }
+        _checkpoints.Dispose();
         lock (_gate)
         {
             if (_disposed)
                 return;
             _transactionDepth = 0;
-            Commit();
-            _disposed = true;
-            CloseCheckpoints();
-            // The last connection to close copies the log into the file and removes it.
-            _connection?.Dispose();
-            _connection = null;
-        }
-    }
-
-    /// <summary>
-    /// Copies what the write-ahead log holds into the store file and syncs it, on a connection of
-    /// its own, without waiting for the game's writes; a write meanwhile goes on into the log.
-    /// </summary>
-    internal void Checkpoint()
-    {
-        lock (_checkpointGate)
-        {
-            if (_disposed || Interlocked.Exchange(ref _unsynced, 0) == 0)
-                return;
+            // A last try for what is held, whatever the wait.
+            _retryAt = 0;
             try
             {
-                using var connection = Connect();
-                Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
+                Commit();
             }
-            catch (SqliteException)
+            catch (SqliteException e)
             {
-                // The next tick tries again. Nothing is logged from this thread: a damaged file is
-                // found, logged and moved aside by the game's own next call.
-                Volatile.Write(ref _unsynced, 1);
+                // A fault of the program, thrown at every commit before; a close must still close.
+                Log.Exception(e, $"closing the preferences store '{FilePath}'; the changes it still held are lost");
+            }
+            finally
+            {
+                _disposed = true;
+                _file.Dispose();
             }
         }
     }
 
-    /// <summary>Waits for a checkpoint under way, so the file can be closed or moved.</summary>
-    private void CloseCheckpoints()
-    {
-        lock (_checkpointGate)
-        {
-        }
-    }
+    /// <summary>Copies the write-ahead log into the store file now, as the timer does about once a second; false when it was held out.</summary>
+    internal bool Checkpoint() => _file.Checkpoint();
+
+    /// <summary>The store's file, for the tests that look inside its moves.</summary>
+    internal StoreFile Backing => _file;
 
     /// <summary>The open connection, for the tests that watch or break the file's writes; null without a file.</summary>
     internal SqliteConnection? Connection
@@ -273,22 +291,21 @@ public sealed class PreferencesStore : IDisposable
         get
         {
             lock (_gate)
-                return _connection;
+                return _file.Connection;
         }
     }
 
-    /// <summary>Opens the transaction of one frame of the runtime (ended by <see cref="EndTransaction"/>); false once the store is closed.</summary>
-    internal bool BeginFrameTransaction()
+    // Every frame is one transaction; no transaction object, since a frame must not allocate.
+    void IFrameBoundary.BeginFrame()
     {
-        // No transaction object: a frame must not allocate.
         lock (_gate)
         {
-            if (_disposed)
-                return false;
-            _transactionDepth++;
-            return true;
+            if (!_disposed)
+                _transactionDepth++;
         }
     }
+
+    void IFrameBoundary.EndFrame() => EndTransaction();
 
     internal void EndTransaction()
     {
@@ -311,19 +328,19 @@ public sealed class PreferencesStore : IDisposable
             ObjectDisposedException.ThrowIf(_disposed, this);
             if (Unstored(key) is { } known)
                 found = known.Kind == ChangeKind.Set && known.ValueKind == kind ? (true, known.Value) : (false, null);
-            else if (_connection is null)
-                found = (false, null);
             else
-                found = Run(connection =>
-                {
-                    using var command = connection.CreateCommand();
-                    command.CommandText = "SELECT kind, value FROM prefs WHERE key = $key";
-                    command.Parameters.AddWithValue("$key", key);
-                    using var reader = command.ExecuteReader();
-                    if (!reader.Read() || reader.GetInt64(0) != (long)kind)
-                        return (false, (object?)null);
-                    return (true, reader.IsDBNull(1) ? null : reader.GetValue(1));
-                });
+                found = _file.Run(
+                    connection =>
+                    {
+                        using var command = connection.CreateCommand();
+                        command.CommandText = "SELECT kind, value FROM prefs WHERE key = $key";
+                        command.Parameters.AddWithValue("$key", key);
+                        using var reader = command.ExecuteReader();
+                        if (!reader.Read() || reader.GetInt64(0) != (long)kind)
+                            return (false, (object?)null);
+                        return (true, reader.IsDBNull(1) ? null : reader.GetValue(1));
+                    },
+                    (false, (object?)null));
         }
         value = found.Item2;
         if (found.Item1 && value is null && kind != ValueKind.Real)
@@ -375,43 +392,72 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>
     /// Writes every unstored change in one SQLite transaction: an unstored DeleteAll first, then the
     /// newest change of each key. When the file does not take them they stay unstored (reads keep
-    /// answering with them) and the next commit tries them again.
+    /// answering with them) and a later commit tries them again.
     /// </summary>
     private void Commit()
     {
+        _file.ReportCheckpoints();
         if (_newest.Count == 0 && !_unstoredDeleteAll)
             return;
-        if (_connection is null)
+        if (_file.State != StoreFileState.Writable && !TryReopen())
         {
-            Fail("the store could not be opened");
+            FailFromFile();
             return;
         }
+        bool written;
         try
         {
-            Run(connection =>
-            {
-                using var transaction = connection.BeginTransaction();
-                if (_unstoredDeleteAll)
-                    Apply(connection, transaction, new Change(ChangeKind.DeleteAll, null, default, null));
-                foreach (var change in _newest.Values)
-                    Apply(connection, transaction, change);
-                transaction.Commit();
-                return 0;
-            });
+            written = _file.Run(_writeChanges, false);
         }
-        catch (Exception e) when (IsUnwritable(e))
+        catch (Exception e) when (StoreErrors.IsFileCondition(e))
         {
-            Fail(e.Message);
+            Fail(StoreErrors.KindOf(e, Folder), e.Message);
             return;
         }
-        Volatile.Write(ref _unsynced, 1);
+        if (!written)
+        {
+            // Damage was found and no fresh file could be made in its place.
+            FailFromFile();
+            return;
+        }
+        _file.NoteCommitted();
         _newest.Clear();
         _unstoredDeleteAll = false;
         if (SavingFails)
         {
             SavingFails = false;
+            Failure = StoreFailure.None;
+            _retryWait = FirstRetry;
             Log.Info($"Preferences store '{FilePath}' takes writes again; the changes held meanwhile are stored.");
         }
+    }
+
+    private bool WriteChanges(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        if (_unstoredDeleteAll)
+            Apply(connection, transaction, new Change(ChangeKind.DeleteAll, null, default, null));
+        foreach (var change in _newest.Values)
+            Apply(connection, transaction, change);
+        transaction.Commit();
+        return true;
+    }
+
+    // A file that could not be opened for writing is tried again once its wait is over.
+    private bool TryReopen()
+    {
+        if (!_file.MayReopen || _time.GetTimestamp() < _retryAt)
+            return false;
+        if (_file.TryReopenWritable())
+            return true;
+        ScheduleRetry();
+        return false;
+    }
+
+    private void ScheduleRetry()
+    {
+        _retryAt = _time.GetTimestamp() + (long)(_retryWait.TotalSeconds * _time.TimestampFrequency);
+        _retryWait = _retryWait * 2 < LongestRetry ? _retryWait * 2 : LongestRetry;
     }
 
     private static void Apply(SqliteConnection connection, SqliteTransaction transaction, Change change)
@@ -440,135 +486,29 @@ public sealed class PreferencesStore : IDisposable
         command.ExecuteNonQuery();
     }
 
+    // The file is not writable (read-only, absent, unread): says why, once per run of failures.
+    private void FailFromFile()
+    {
+        if (SavingFails)
+            return;
+        var cause = _file.WriteFailure;
+        if (_file.State == StoreFileState.Unread || cause is null)
+            Fail(StoreFailure.CannotOpen, cause is null ? "the file cannot be read" : "the file cannot be read: " + cause.Message);
+        else if (_file.State == StoreFileState.ReadOnly)
+            Fail(StoreErrors.KindOf(cause, Folder), "it is open to read only: " + cause.Message);
+        else
+            Fail(StoreErrors.KindOf(cause, Folder), "the store could not be opened: " + cause.Message);
+    }
+
     // Logged and raised once per run of failures; the reasons of the later ones add nothing the player can act on.
-    private void Fail(string reason)
+    private void Fail(StoreFailure kind, string reason)
     {
         if (SavingFails)
             return;
         SavingFails = true;
+        Failure = kind;
         Log.Error($"Preferences store '{FilePath}' does not take writes ({reason}). The game goes on with what it holds in memory; the file keeps what it held before.");
         SavingFailed?.Invoke(reason);
-    }
-
-    // A file or folder that cannot be written or read; damage (SQLITE_CORRUPT, SQLITE_NOTADB) is handled apart.
-    private static bool IsUnwritable(Exception e) =>
-        e is IOException or UnauthorizedAccessException || (e is SqliteException s && !IsDamage(s));
-
-    private T Run<T>(Func<SqliteConnection, T> work)
-    {
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            try
-            {
-                return work(_connection!);
-            }
-            catch (SqliteException e) when (IsDamage(e))
-            {
-                // Damage found while running: keep the bad file, carry on with a fresh store.
-                _connection!.Dispose();
-                _connection = null;
-                CloseCheckpoints();
-                MoveAside(e.Message);
-                _connection = Connect();
-                Prepare(_connection);
-                return work(_connection);
-            }
-        }
-    }
-
-    private SqliteConnection OpenOrRecover()
-    {
-        SqliteConnection? connection = null;
-        try
-        {
-            connection = Connect();
-            Prepare(connection);
-            return connection;
-        }
-        catch (Exception e) when (e is DamagedStoreException || (e is SqliteException s && IsDamage(s)))
-        {
-            connection?.Dispose();
-            CloseCheckpoints();
-            MoveAside(e.Message);
-            connection = Connect();
-            Prepare(connection);
-            return connection;
-        }
-    }
-
-    private SqliteConnection Connect()
-    {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Without pooling, closing really closes the file, so a damaged one can be moved away.
-            Pooling = false,
-        };
-        var connection = new SqliteConnection(builder.ToString());
-        connection.Open();
-        return connection;
-    }
-
-    private static void Prepare(SqliteConnection connection)
-    {
-        // A commit appends to the log without syncing; the checkpoints sync (see the remarks).
-        Execute(connection, "PRAGMA journal_mode = WAL");
-        Execute(connection, "PRAGMA synchronous = NORMAL");
-        Execute(connection, "PRAGMA wal_autocheckpoint = 0");
-        // No page kept between calls: the next call reads the file again and meets any damage.
-        Execute(connection, "PRAGMA cache_size = 0");
-        using (var check = connection.CreateCommand())
-        {
-            check.CommandText = "PRAGMA quick_check";
-            using var reader = check.ExecuteReader();
-            var problems = new List<string>();
-            while (reader.Read())
-            {
-                var line = reader.GetString(0);
-                if (line != "ok")
-                    problems.Add(line);
-            }
-            if (problems.Count > 0)
-                throw new DamagedStoreException("integrity check failed: " + string.Join("; ", problems));
-        }
-        Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
-        try
-        {
-            Execute(connection, "SELECT key, kind, value FROM prefs LIMIT 0");
-        }
-        catch (SqliteException e)
-        {
-            throw new DamagedStoreException("the file holds a database of another shape: " + e.Message);
-        }
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    // SQLITE_CORRUPT and SQLITE_NOTADB; a busy or unreadable file is not damage and must not be moved.
-    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 or 26;
-
-    private void MoveAside(string reason)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        var suffix = ".corrupt-" + stamp;
-        for (var n = 1; File.Exists(FilePath + suffix); n++)
-            suffix = ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        if (File.Exists(FilePath))
-            File.Move(FilePath, FilePath + suffix);
-        foreach (var sidecar in Sidecars)
-        {
-            var path = FilePath + sidecar;
-            if (File.Exists(path))
-                File.Move(path, path + suffix);
-        }
-        Log.Error($"Preferences store '{FilePath}' is damaged ({reason}). It was kept as '{FilePath + suffix}' and a new empty store was opened.");
     }
 
     private enum ChangeKind
@@ -586,12 +526,4 @@ public sealed class PreferencesStore : IDisposable
     }
 
     private sealed record Change(ChangeKind Kind, string? Key, ValueKind ValueKind, object? Value);
-
-    private sealed class DamagedStoreException : Exception
-    {
-        public DamagedStoreException(string message)
-            : base(message)
-        {
-        }
-    }
 }

@@ -85,7 +85,7 @@ public sealed class KilledWriterTests : IDisposable
         Assert.DoesNotContain(_folder.Files(), f => f.Contains(".corrupt-", StringComparison.Ordinal));
     }
 
-    private static ProcessStartInfo Writer(string folder, params string[] arguments)
+    internal static ProcessStartInfo Writer(string folder, params string[] arguments)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {

@@ -140,6 +140,21 @@ public sealed class KilledSessionTests : IDisposable
     private static SessionRun Run(string folder, int row, string? snapshots)
     {
         Directory.CreateDirectory(folder);
+        var killAt = row.ToString(CultureInfo.InvariantCulture);
+        using var process = Process.Start(Child(folder, snapshots is null ? [killAt] : [killAt, snapshots]))!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException($"the session child for row {row} did not end");
+        }
+        return new SessionRun(output, errors.Result);
+    }
+
+    /// <summary>The session child on the shipped assets and a store folder, with its output and errors taken.</summary>
+    internal static ProcessStartInfo Child(string folder, params string[] arguments)
+    {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -149,18 +164,9 @@ public sealed class KilledSessionTests : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plinketh.Game.Tests.KilledSession.dll"));
         start.ArgumentList.Add(GameBed.AssetRoot);
         start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(row.ToString(CultureInfo.InvariantCulture));
-        if (snapshots is not null)
-            start.ArgumentList.Add(snapshots);
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new Xunit.Sdk.XunitException($"the session child for row {row} did not end");
-        }
-        return new SessionRun(output, errors.Result);
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        return start;
     }
 
     private sealed record Rest(int Index, long Rows, string Label, string Shown);

@@ -24,7 +24,8 @@ public sealed class UnwritableStoreTests
         // step: the dialog comes over the login screen as soon as its texts are there
         game.Until(() => SceneObject.Find(Dialog) is not null, 600, "the dialog that progress cannot be saved");
         Assert.Equal(ConfigMgr.Instance.GetI18nStr(SaveFailureNotice.TitleKey), GameHost.Label(Dialog + "/Root/TitleName"));
-        Assert.Equal(ConfigMgr.Instance.GetI18nStr(SaveFailureNotice.ContentKey), GameHost.Label(Dialog + "/Root/Content"));
+        // A folder that cannot be made: the dialog says the save file cannot be opened.
+        Assert.Equal(ConfigMgr.Instance.GetI18nStr(SaveFailureNotice.CannotOpenContentKey), GameHost.Label(Dialog + "/Root/Content"));
         Assert.False(game.Pressable("UiLogin(Clone)/BtnLogin"));
         Confirm(game);
         game.Click("UiLogin(Clone)/BtnLogin");

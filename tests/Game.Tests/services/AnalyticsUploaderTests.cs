@@ -268,7 +268,8 @@ public sealed class AnalyticsUploaderTests : IDisposable
 
         Assert.DoesNotContain(ServicesHost.Key, _host.AllLog, StringComparison.Ordinal);
         Assert.DoesNotContain(ServicesHost.Key, ServiceSettings.Current.ToString(), StringComparison.Ordinal);
-        Assert.All(Directory.GetFiles(_host.Folder, "*", SearchOption.AllDirectories).Where(f => !f.Contains("prefs.db", StringComparison.Ordinal)),
+        // The preferences store's own files (its database and its lock, which a running game holds) aside.
+        Assert.All(Directory.GetFiles(_host.Folder, "*", SearchOption.AllDirectories).Where(f => !Path.GetFileName(f).StartsWith("prefs.", StringComparison.Ordinal)),
             f => Assert.DoesNotContain(ServicesHost.Key, File.ReadAllText(f), StringComparison.Ordinal));
         // One warning per kind of failure: the network ones, then the bad gateway.
         Assert.Equal(2, _host.Logs.Lines.Count(l => l.Level == Plinketh.Engine.Diagnostics.LogLevel.Warning));
