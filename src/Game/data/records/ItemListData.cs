@@ -20,7 +20,7 @@ public class ItemListData
         {
             if (ItemList[i].id == id)
             {
-                ItemList[i].num += num;
+                ItemList[i].num = Counts.Add(ItemList[i].num, num);
                 return ItemList[i];
             }
         }

@@ -152,7 +152,7 @@ public sealed partial class UiTiaoZhan
             OpenMedalInfoPanel();
             return;
         }
-        items.MedalChestGetCount += 1;
+        items.MedalChestGetCount = Counts.Add(items.MedalChestGetCount, 1);
         if (!data.DelItemNum(GameConst.Medal, box.cost, true))
         {
             items.MedalChestGetCount -= 1;
