@@ -91,8 +91,8 @@ public sealed partial class DiceBattleMgr
 
     /// <summary>
     /// Handler of <c>create_hero_ok</c>: the restored board stands, so every saved skill is learned
-    /// again as often as it was taken (<c>choose_skill</c> each time), the HUD refreshes its gold and
-    /// the waves go on. A second report of the same resume applies nothing again.
+    /// again as often as it was taken (<c>choose_skill</c> each time), the skill count stands after
+    /// those picks, the HUD refreshes its gold and purchase button and the waves go on. A second report of the same resume applies nothing again.
     /// </summary>
     public void loadBattleSaveSkillAdd(object[] args)
     {
@@ -112,8 +112,11 @@ public sealed partial class DiceBattleMgr
                 taken++;
             }
         }
+        // The count is the number of the next offer, the picks plus one, as in the battle that was
+        // left: the purchase button waits for the count to pass 1, so a resumed battle with its
+        // picks can buy at once.
         if (player is not null)
-            player.SkillSelectCount = taken;
+            player.SkillSelectCount = taken + 1;
         EventMgr.Instance.ExecuteEvent(GMEventType.add_hero_gold, Array.Empty<object>());
         data.IsHaveBattleSave = false;
     }

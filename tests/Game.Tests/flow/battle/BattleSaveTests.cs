@@ -87,7 +87,8 @@ public sealed class BattleSaveTests : IDisposable
         EventMgr.Instance.ExecuteEvent(GMEventType.create_hero_ok, Array.Empty<object>());
         Assert.Equal(new object?[] { 210001, 210001, 210005 }, _battle.Payloads(GMEventType.choose_skill));
         Assert.Equal(new[] { 210001, 210001, 210005 }, player.PlayerSkills);
-        Assert.Equal(3, player.SkillSelectCount);
+        // Three picks made: the next offer is the fourth, and purchases are open.
+        Assert.Equal(4, player.SkillSelectCount);
         Assert.Single(_battle.Events, e => e.Type == GMEventType.add_hero_gold && e.Args.Length == 0);
         Assert.False(_battle.Hub.IsHaveBattleSave);
 
