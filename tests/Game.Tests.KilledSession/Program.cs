@@ -7,6 +7,23 @@ using Plinketh.Game.Tests.KilledSession;
 // Usage: KilledSession <assetRoot> <storeFolder> <row> [<snapshotFolder>]
 //   row 0: plays the whole session; with a snapshot folder, writes the store's rows at every rest point
 //   row n: kills the process inside the write of the n-th row (counted from 1), before its commit
+// Usage: KilledSession left-battle <assetRoot> <storeFolder> drop|boss
+//   plays a battle and kills the process after a wave's grant or once the boss died and the battle is won
+if (args.Length == 4 && args[0] == "left-battle")
+{
+    using var left = new LeftBattle(args[1], args[2]);
+    try
+    {
+        left.Play(args[3]);
+    }
+    catch (SessionException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 3;
+    }
+    return 4;
+}
+
 if (args.Length is < 3 or > 4 || !int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var killAt))
 {
     Console.Error.WriteLine("usage: KilledSession <assetRoot> <storeFolder> <row> [<snapshotFolder>]");

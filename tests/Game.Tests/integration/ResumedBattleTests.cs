@@ -1,9 +1,14 @@
+using System.Diagnostics;
 using GameApp;
 using Plinketh.Engine;
 
 namespace Plinketh.Game.Tests.Integration;
 
-/// <summary>A battle left after its second wave began, played again from its save on the next start of the game.</summary>
+/// <summary>
+/// A battle left during a wave, or killed just after its boss died, and played again from its save
+/// on the next start of the game: the resumed battle buys, and whatever the replayed wave and the
+/// resumed battle grant, the player gets once.
+/// </summary>
 public sealed class ResumedBattleTests : IDisposable
 {
     private const string ResumePrompt = "UiChapter(Clone)/TiaoZhan/UiConfirmView(Clone)";
@@ -60,13 +65,84 @@ public sealed class ResumedBattleTests : IDisposable
         Assert.Equal(gold - price, player.Gold);
     }
 
-    /// <summary>Starts the game on the store of a left battle, answers the resume question and waits for the restored battle to run.</summary>
-    internal static GameHost ResumeInNewStart(string folder)
+    // The boss wave promises 4 medals and 40 gold; the chapter's win gives 200 gold and 25 diamonds.
+    // where the battle is killed, medals, gold and diamonds the rest of the battle gives after the resume
+    [Theory]
+    [InlineData("drop", 4, 240, 25)]
+    [InlineData("boss", 0, 200, 25)]
+    public void A_battle_killed_after_a_grant_and_resumed_grants_each_thing_once(string point, int medals, int gold, int diamonds)
+    {
+        // step: the battle is killed after the moment; the save of the wave records what it granted
+        var left = KillBattle(_folder, point);
+        var save = StoredSave(_folder);
+        Assert.True(save.IsResumable, "the kill left a battle to resume");
+        Assert.Equal(left - 1, save.wave);
+        Assert.True(save.granted!.GetValueOrDefault("item:" + GameConst.Medal) > 0, "the save holds the medals the wave granted");
+
+        // step: the next start resumes it; the replayed wave and the rest of the battle are played to the win
+        var held = new int[3];
+        using var game = ResumeInNewStart(_folder, () =>
+        {
+            held[0] = DataMgr.Instance.GetItemNum(GameConst.Medal);
+            held[1] = DataMgr.Instance.GetItemNum(GameConst.GoldId);
+            held[2] = DataMgr.Instance.GetItemNum(GameConst.Diamond);
+        });
+        game.PlayBattle();
+        Assert.Equal("won", game.FlowState);
+        var result = "UiChapterClear(Clone)";
+        game.Until(() => SceneObject.Find(result)?.GetComponent<UiChapterClearView>() is { IsWin: true }, 300, "the result");
+        game.Frames(5);
+
+        // step: the player holds what the kill left plus what the rest of the battle gives, once
+        var data = DataMgr.Instance;
+        Assert.Equal(
+            (held[0] + medals, held[1] + gold, held[2] + diamonds),
+            (data.GetItemNum(GameConst.Medal), data.GetItemNum(GameConst.GoldId), data.GetItemNum(GameConst.Diamond)));
+        Assert.False(BattleSaveData.FromJson(game.Store.GetString(BattleSaveData.SaveName)).IsResumable);
+    }
+
+    /// <summary>Plays the first chapter in a child process on the store of the folder and kills it after the moment; the wave counter at the kill.</summary>
+    private static int KillBattle(string folder, string point)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plinketh.Game.Tests.KilledSession.dll"));
+        foreach (var argument in new[] { "left-battle", GameBed.AssetRoot, folder, point })
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException("the battle child did not end");
+        }
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("left ", StringComparison.Ordinal));
+        Assert.True(line is not null, $"the battle child was not killed at \"{point}\" (exit {process.ExitCode}): {errors.Result}");
+        return int.Parse(line!["left ".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static BattleSaveData StoredSave(string folder)
+    {
+        using var store = Plinketh.Engine.Storage.PreferencesStore.Open(folder);
+        return BattleSaveData.FromJson(store.GetString(BattleSaveData.SaveName));
+    }
+
+    /// <summary>
+    /// Starts the game on the store of a left battle, answers the resume question and waits for the
+    /// restored battle to run; <paramref name="loggedIn"/> runs when the records are loaded, before the resume.
+    /// </summary>
+    internal static GameHost ResumeInNewStart(string folder, Action? loggedIn = null)
     {
         var game = new GameHost(storeFolder: folder);
         game.Boot();
         game.Click("UiLogin(Clone)/BtnLogin");
         game.Until(() => SceneObject.Find(ResumePrompt) is not null, 600, "the resume question");
+        loggedIn?.Invoke();
         game.Click(ResumePrompt + "/Root/BtnConfirm");
         game.Until(() => game.FlowState == "battle running" && !DataMgr.Instance.IsHaveBattleSave, 1200, "the resumed battle");
         return game;

@@ -226,6 +226,7 @@ public partial class DataMgr : Singleton<DataMgr>
     {
         BattleSaveData = BattleSaveData.Create();
         BattleSaveData.SaveData();
+        _waveSaveText = null;
     }
 
     /// <summary>Restarts the per-battle collections and counters; called when a battle run starts.</summary>
@@ -233,6 +234,7 @@ public partial class DataMgr : Singleton<DataMgr>
     {
         InitHeroHurtData();
         InitHeroResurgenceData();
+        _waveGrants.Clear();
         PlayerSummonNum = 1;
         PlayerCompoundNum = 1;
     }

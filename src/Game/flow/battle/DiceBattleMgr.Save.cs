@@ -51,6 +51,8 @@ public sealed partial class DiceBattleMgr
             player.GuankaOutputItem ??= new List<ItemData>();
             save.itemList = player.GuankaOutputItem;
         }
+        // What this wave granted in an earlier run, when it is the wave of a resumed save.
+        save.granted = new Dictionary<string, int>(data.WaveGrants.Paid, StringComparer.Ordinal);
         data.StoreBattleSave(save);
     }
 
@@ -84,6 +86,8 @@ public sealed partial class DiceBattleMgr
             foreach (var id in queued)
                 data.AddHeroResurgenceData(id, -1);
         }
+        // The saved wave is played again: what its earlier runs granted is not granted again.
+        data.WaveGrants.Resume(save.ChapterId, save.wave, save.granted);
         // Kept before the board is asked, so the skills are there whenever the board answers.
         loadBattleSaveSkill = save.skilList ?? new Dictionary<int, int>();
         EventMgr.Instance.ExecuteEvent(GMEventType.create_hero, new object[] { save.heroList ?? new Dictionary<string, int>() });
