@@ -8,6 +8,8 @@ public class ItemListData
 {
     public const string SaveName = "ItemListData";
 
+    /// <summary>The stacks; a stored record without them is damaged, not a record of nothing held.</summary>
+    [System.Text.Json.Serialization.JsonRequired]
     public List<ItemData> ItemList = new();
 
     /// <summary>Number of medal chests opened; the medal chest in force depends on it.</summary>
