@@ -58,7 +58,7 @@ public sealed partial class DiceBattleMgr
 
     /// <summary>
     /// Restores the saved battle into the battle that is starting: the wave counter, the gold, the
-    /// purchase counter, the revival queue (each hero waits a fresh death's time again) and the
+    /// purchase counters, the revival queue (each hero waits a fresh death's time again) and the
     /// output items, keeps the skills for the restored board and asks the board for the saved heroes
     /// (<c>create_hero</c>). The resume ends when the board reports back (<c>create_hero_ok</c>).
     /// </summary>
@@ -79,6 +79,9 @@ public sealed partial class DiceBattleMgr
         {
             player.Gold = save.sp;
             player.BuyNum = save.buyNum;
+            // The purchases of the run count in both: the next purchase draws from the offer row of
+            // its number, as in the battle that was left, not from that of a battle's first.
+            player.HeroSelectCount = Math.Max(1, save.buyNum);
             player.GuankaOutputItem = save.itemList ?? new List<ItemData>();
         }
         if (save.diceHeroList is { } queued)

@@ -75,7 +75,7 @@ public sealed class BattleSaveTests : IDisposable
         // step "the resume restores counters, gold, queue and items and asks the board for the heroes"
         mgr.InitBattleSaveDataToBattle();
         var player = _battle.Player;
-        Assert.Equal((1, 77, 6), (mgr.WaveCounter, player.Gold, player.BuyNum));
+        Assert.Equal((1, 77, 6, 6), (mgr.WaveCounter, player.Gold, player.BuyNum, player.HeroSelectCount));
         Assert.Equal(new[] { (10011, 12f), (10021, 12f), (10031, 12f) }, _battle.Hub.HeroResurgenceData.Select(e => (e.Cfg!.id, e.Time)));
         Assert.Same(save.itemList, player.GuankaOutputItem);
         Assert.Same(save.heroList, Assert.Single(_battle.Payloads(GMEventType.create_hero)));
