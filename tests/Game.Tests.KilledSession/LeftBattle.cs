@@ -17,10 +17,6 @@ namespace Plinketh.Game.Tests.KilledSession;
 /// </summary>
 public sealed class LeftBattle : IDisposable
 {
-    private const string Summon = "UiBattle(Clone)/" + UiBattleView.HeroShopPath;
-    private const string Offer = "UiLevelUpAutoChess(Clone)";
-    private const string FirstCard = Offer + "/Cards/SkillInfo1";
-
     private readonly HeadlessHost _host;
     private readonly PreferencesStore _store;
 
@@ -65,7 +61,7 @@ public sealed class LeftBattle : IDisposable
             if (frame++ > 600 * 60 || AutoChessGameMgr.Instance?.Flow?.CurrentState is "won" or "lost")
                 throw new SessionException($"left battle: the moment \"{point}\" did not come.");
             if (frame % 15 == 0)
-                _host.Runtime.MainThread.Post(BattleMove);
+                _host.Runtime.MainThread.Post(Session.BattleMove);
             _host.Step();
         }
         if (point == "boss")
@@ -84,33 +80,11 @@ public sealed class LeftBattle : IDisposable
         Process.GetCurrentProcess().Kill();
     }
 
-    // A skill offer is answered, else a hero is bought while the board has room, with gold to spare.
-    private static void BattleMove()
-    {
-        if (SceneObject.Find(Offer)?.GetComponent<UiLevelUpAutoChess>() is { } panel && panel.SceneObject.ActiveInHierarchy && panel.skillList[0] != 0)
-        {
-            var select = SceneObject.Find(FirstCard + "/BtnSelect");
-            Click(select is { ActiveInHierarchy: true } ? select : SceneObject.Find(FirstCard));
-            return;
-        }
-        var summon = SceneObject.Find(Summon);
-        if (summon is not { ActiveInHierarchy: true } || DiceData.Instance.diceHeroes.Count >= 15 || DataMgr.Instance.PlayerData is not { } player)
-            return;
-        player.Gold = Math.Max(player.Gold, player.GetGoldConsume());
-        Click(summon);
-    }
-
     private static bool LoadingShown() => UiMgr.Instance.UiLoadingCache is { SceneObject.ActiveInHierarchy: true };
-
-    private static void Click(SceneObject? target)
-    {
-        if (target?.GetComponent<Button>() is { } button && button.IsInteractable())
-            button.Click();
-    }
 
     private void Press(string path)
     {
-        _host.Runtime.MainThread.Post(() => Click(SceneObject.Find(path) ?? throw new SessionException($"no button at '{path}'.")));
+        _host.Runtime.MainThread.Post(() => Session.Pressed(SceneObject.Find(path) ?? throw new SessionException($"no button at '{path}'.")));
         _host.Step();
     }
 

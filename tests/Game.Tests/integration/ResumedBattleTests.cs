@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using GameApp;
 using Plinketh.Engine;
 
@@ -104,25 +103,9 @@ public sealed class ResumedBattleTests : IDisposable
     /// <summary>Plays the first chapter in a child process on the store of the folder and kills it after the moment; the wave counter at the kill.</summary>
     private static int KillBattle(string folder, string point)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plinketh.Game.Tests.KilledSession.dll"));
-        foreach (var argument in new[] { "left-battle", GameBed.AssetRoot, folder, point })
-            start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new Xunit.Sdk.XunitException("the battle child did not end");
-        }
+        var (exit, output, errors) = SessionChild.Run(TimeSpan.FromMinutes(3), "left-battle", GameBed.AssetRoot, folder, point);
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("left ", StringComparison.Ordinal));
-        Assert.True(line is not null, $"the battle child was not killed at \"{point}\" (exit {process.ExitCode}): {errors.Result}");
+        Assert.True(line is not null, $"the battle child was not killed at \"{point}\" (exit {exit}): {errors}");
         return int.Parse(line!["left ".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
     }
 

@@ -1,5 +1,6 @@
 using GameApp;
 using Plinketh.Engine;
+using Plinketh.Engine.Storage;
 
 namespace Plinketh.Game.Tests.Flow.Battle;
 
@@ -119,14 +120,8 @@ public sealed class BattleSaveTests : IDisposable
         save.heroList!.Add("0-2", 10011);
         save.granted!["item:" + GameConst.Medal] = 2;
         save.granted[WaveGrants.TaskKey(EVERYDAY_TASK_TYPE.SUMMON_HERO, 10011)] = 1;
-        _battle.Hub.StoreBattleSave(save);
-        _battle.Hub.IsHaveBattleSave = true;
-        _battle.Player.resetStage();
-        var mgr = _battle.LoadBattle();
-        mgr.InitBattleSaveDataToBattle();
-        _battle.PlaceHero("0-2", 10011);
-        EventMgr.Instance.ExecuteEvent(GMEventType.create_hero_ok, Array.Empty<object>());
-        _battle.RunUntil(() => _battle.Payloads(GMEventType.wave_start).Count == 1, 5f);
+        save.SaveData();
+        var mgr = ResumeStored();
         var medals = _battle.Hub.GetItemNum(GameConst.Medal);
         var gold = _battle.Hub.GetItemNum(GameConst.GoldId);
 
@@ -154,14 +149,8 @@ public sealed class BattleSaveTests : IDisposable
     public void A_save_of_an_older_game_without_grants_resumes_with_nothing_paid()
     {
         const string Older = "{\"ChapterId\":4901,\"wave\":1,\"JZ\":1,\"sp\":40,\"buyNum\":2,\"skilList\":{\"210001\":1},\"heroList\":{\"0-2\":10011},\"diceHeroList\":[],\"itemList\":[]}";
-        _battle.Hub.InitBattleSaveData(Older);
-        _battle.Hub.IsHaveBattleSave = true;
-        _battle.Player.resetStage();
-        var mgr = _battle.LoadBattle();
-        mgr.InitBattleSaveDataToBattle();
-        _battle.PlaceHero("0-2", 10011);
-        EventMgr.Instance.ExecuteEvent(GMEventType.create_hero_ok, Array.Empty<object>());
-        _battle.RunUntil(() => _battle.Payloads(GMEventType.wave_start).Count == 1, 5f);
+        Prefs.SetString(BattleSaveData.SaveName, Older);
+        var mgr = ResumeStored();
         var medals = _battle.Hub.GetItemNum(GameConst.Medal);
 
         mgr.CreateUiBox(default, GameConst.Medal, 2);
@@ -188,5 +177,20 @@ public sealed class BattleSaveTests : IDisposable
         var stored = BattleSaveData.FromJson(_battle.Stored(BattleSaveData.SaveName)!);
         Assert.Equal(1, stored.wave);
         Assert.Equal(1, stored.granted!["item:" + GameConst.Medal]);
+    }
+
+    // The stored save is loaded as at a start and resumed: its board stands and its wave starts again.
+    private DiceBattleMgr ResumeStored()
+    {
+        _battle.Hub.InitBattleSaveData();
+        _battle.Hub.IsHaveBattleSave = true;
+        _battle.Player.resetStage();
+        var mgr = _battle.LoadBattle();
+        mgr.InitBattleSaveDataToBattle();
+        foreach (var (cell, hero) in _battle.Hub.BattleSaveData!.heroList!)
+            _battle.PlaceHero(cell, hero);
+        EventMgr.Instance.ExecuteEvent(GMEventType.create_hero_ok, Array.Empty<object>());
+        _battle.RunUntil(() => _battle.Payloads(GMEventType.wave_start).Count == 1, 5f);
+        return mgr;
     }
 }

@@ -1,0 +1,30 @@
+using System.Diagnostics;
+
+namespace Plinketh.Game.Tests.Integration;
+
+/// <summary>Runs the session program (tests/Game.Tests.KilledSession) as a child process of its own, so that it can be killed.</summary>
+internal static class SessionChild
+{
+    /// <summary>The child's exit code, standard output and standard error; fails the test when it does not end within <paramref name="limit"/>.</summary>
+    public static (int ExitCode, string Output, string Errors) Run(TimeSpan limit, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plinketh.Game.Tests.KilledSession.dll"));
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException($"the session child ({string.Join(' ', arguments)}) did not end");
+        }
+        return (process.ExitCode, output, errors.Result);
+    }
+}
