@@ -62,7 +62,8 @@ public static class SerializerJson
                     return false;
                 foreach (var property in info.Properties)
                 {
-                    if (!record.TryGetPropertyValue(property.Name, out var value))
+                    // A member the read does not set (a computed one written for show) is not read either.
+                    if (property.Set is null || !record.TryGetPropertyValue(property.Name, out var value))
                         continue;
                     var label = path.Length == 0 ? property.Name : path + "." + property.Name;
                     if (Repair(value, Options.GetTypeInfo(property.PropertyType), label, info.Type, damage))

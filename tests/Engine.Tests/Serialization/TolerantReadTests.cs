@@ -66,6 +66,8 @@ public class TolerantReadTests
         { """{"ChapterId":4001,"itemList":[{"id":1,"num":2},{"id":"x","num":3},4],"diceHeroList":[1,null,2]}""", "4001 0 0 skills {} heroes {} items [1:2,0:3]", new[] { "diceHeroList[1]", "itemList[1].id", "itemList[2]" } },
         { """{"ChapterId":4001,"EquipmentOnBody":[[1,2],[3]]}""", "4001 0 0 skills {} heroes {} items []", new[] { "EquipmentOnBody" } },
         { """{"ChapterId":4001,"sp":12345678901}""", "4001 0 12345678901 skills {} heroes {} items []", new string[0] },
+        // a computed member is written but never read, so whatever it holds is no damage
+        { """{"ChapterId":4001,"Heroes":"many"}""", "4001 0 0 skills {} heroes {} items []", new string[0] },
     };
 
     [Theory]
