@@ -11,6 +11,23 @@ using Plinketh.Game.Tests.KilledSession;
 //   starts the game on the store as a player does and reports what the player meets (see Look)
 if (args is [var assets, var folder, "look"])
     return Look.Run(assets, folder);
+// Usage: KilledSession left-battle <assetRoot> <storeFolder> drop|boss
+//   plays a battle and kills the process after a wave's grant or once the boss died and the battle is won
+if (args.Length == 4 && args[0] == "left-battle")
+{
+    using var left = new LeftBattle(args[1], args[2]);
+    try
+    {
+        left.Play(args[3]);
+    }
+    catch (SessionException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 3;
+    }
+    return 4;
+}
+
 if (args.Length is < 3 or > 4 || !int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var killAt))
 {
     Console.Error.WriteLine("usage: KilledSession <assetRoot> <storeFolder> <row> [<snapshotFolder>]");

@@ -186,8 +186,8 @@ public sealed class Session : IDisposable
         Frames("back in the lobby", LobbyReady, 900);
     }
 
-    // One move of the player: a skill offer is answered, else a hero is bought while the board has room.
-    private static void BattleMove()
+    /// <summary>One move of the player: a skill offer is answered, else a hero is bought while the board has room.</summary>
+    internal static void BattleMove()
     {
         if (SceneObject.Find(Offer)?.GetComponent<UiLevelUpAutoChess>() is { } panel && panel.SceneObject.ActiveInHierarchy && panel.skillList[0] != 0)
         {
@@ -202,7 +202,7 @@ public sealed class Session : IDisposable
         Pressed(summon);
     }
 
-    private static void Pressed(SceneObject? target)
+    internal static void Pressed(SceneObject? target)
     {
         if (target?.GetComponent<Button>() is { } button && button.IsInteractable())
             button.Click();

@@ -21,8 +21,11 @@ namespace Plinketh.Engine.Serialization;
 /// classes not marked serializable. Objects nest at most <see cref="MaxNesting"/> deep; members
 /// that would go deeper (a class that holds itself) are left out.</para>
 /// <para>Reading sets each field whose member is present, keeps defaults for missing members and
-/// ignores unknown ones; a value of the wrong JSON type fails with a <see cref="JsonException"/>
-/// naming the member. <see cref="ISerializationCallbacks"/> is honoured on every object.</para>
+/// ignores unknown ones; a value of the wrong JSON type, or a missing member whose field is marked
+/// <see cref="System.Text.Json.Serialization.JsonRequiredAttribute"/>, fails with a
+/// <see cref="JsonException"/> naming the member. While a <see cref="ReadDamage"/> collector is in
+/// force such a member (or list entry) is left at its default and noted there instead.
+/// <see cref="ISerializationCallbacks"/> is honoured on every object.</para>
 /// </remarks>
 public static class UtilityJson
 {
@@ -94,7 +97,7 @@ public static class UtilityJson
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw new JsonException($"{plan.Type.Name} is stored as a JSON object, but the text holds {Describe(root.ValueKind)}.");
-        ReadObject(root, target, plan);
+        ReadObject(root, target, plan, string.Empty);
     }
 
     private static void WriteObject(Utf8JsonWriter writer, object value, UtilityTypePlan plan, int depth)
@@ -186,12 +189,37 @@ public static class UtilityJson
             writer.WriteStringValue(float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
     }
 
-    private static void ReadObject(JsonElement element, object target, UtilityTypePlan plan)
+    // path: where the object sits in the text ("" for the top, "ItemList[2]" for an entry).
+    private static void ReadObject(JsonElement element, object target, UtilityTypePlan plan, string path)
     {
+        var damage = ReadDamage.Current;
         foreach (var member in element.EnumerateObject())
         {
-            if (plan.ByName.TryGetValue(member.Name, out var field))
-                field.Field.SetValue(target, ReadValue(member.Value, field.Value, plan.Type, field.Name));
+            if (!plan.ByName.TryGetValue(member.Name, out var field))
+                continue;
+            var label = path.Length == 0 ? field.Name : path + "." + field.Name;
+            if (damage is null)
+            {
+                field.Field.SetValue(target, ReadValue(member.Value, field.Value, plan.Type, label));
+                continue;
+            }
+            try
+            {
+                field.Field.SetValue(target, ReadValue(member.Value, field.Value, plan.Type, label));
+            }
+            catch (JsonException e)
+            {
+                damage.Add(e.Message);
+            }
+        }
+        foreach (var field in plan.Required)
+        {
+            if (element.TryGetProperty(field.Name, out _))
+                continue;
+            var missing = $"Member '{(path.Length == 0 ? field.Name : path + "." + field.Name)}' of {plan.Type.Name} is required, but the text lacks it.";
+            if (damage is null)
+                throw new JsonException(missing);
+            damage.Add(missing);
         }
         if (target is ISerializationCallbacks callbacks)
             callbacks.OnAfterDeserialize();
@@ -240,7 +268,7 @@ public static class UtilityJson
                     return made;
                 if (element.ValueKind != JsonValueKind.Object)
                     throw WrongType(owner, member, "an object of " + plan.Type.Name, element);
-                ReadObject(element, made, objectPlan);
+                ReadObject(element, made, objectPlan, member);
                 return made;
         }
     }
@@ -252,11 +280,26 @@ public static class UtilityJson
         {
             if (element.ValueKind != JsonValueKind.Array)
                 throw WrongType(owner, member, "an array", element);
+            var damage = ReadDamage.Current;
             var index = 0;
             foreach (var item in element.EnumerateArray())
             {
-                list.Add(ReadValue(item, plan.Element!, owner, $"{member}[{index}]"));
+                var label = $"{member}[{index}]";
                 index++;
+                if (damage is null)
+                {
+                    list.Add(ReadValue(item, plan.Element!, owner, label));
+                    continue;
+                }
+                try
+                {
+                    list.Add(ReadValue(item, plan.Element!, owner, label));
+                }
+                catch (JsonException e)
+                {
+                    // An entry that cannot be read is left out; the entries beside it are kept.
+                    damage.Add(e.Message);
+                }
             }
         }
         if (plan.Kind == UtilityKind.List)

@@ -117,8 +117,14 @@ internal sealed class UtilityTypePlan
         Fields = fields;
         _create = create;
         ByName = new Dictionary<string, UtilityFieldPlan>(fields.Length, StringComparer.Ordinal);
+        var required = new List<UtilityFieldPlan>();
         foreach (var field in fields)
+        {
             ByName[field.Name] = field;
+            if (field.Field.IsDefined(typeof(System.Text.Json.Serialization.JsonRequiredAttribute), inherit: true))
+                required.Add(field);
+        }
+        Required = required.ToArray();
     }
 
     public Type Type { get; }
@@ -126,6 +132,9 @@ internal sealed class UtilityTypePlan
     public UtilityFieldPlan[] Fields { get; }
 
     public Dictionary<string, UtilityFieldPlan> ByName { get; }
+
+    /// <summary>The fields whose member a text must hold (marked <see cref="System.Text.Json.Serialization.JsonRequiredAttribute"/>).</summary>
+    public UtilityFieldPlan[] Required { get; }
 
     /// <summary>A new instance with its defaults: the parameterless constructor runs, so field initialisers apply.</summary>
     public object Create() => _create();

@@ -193,7 +193,9 @@ public sealed class UtilityJsonTests
     [InlineData("{\"PassChapters\":{}}", "PassChapters")]
     [InlineData("{\"PassChapters\":[1,\"x\"]}", "PassChapters[1]")]
     [InlineData("{\"Best\":[1]}", "Best")]
-    [InlineData("{\"Best\":{\"num\":true}}", "num")]
+    // A member of a nested object is named by its path from the top.
+    [InlineData("{\"Best\":{\"num\":true}}", "Best.num")]
+    [InlineData("{\"GuankaOutputItem\":[{\"id\":1},{\"num\":\"2\"}]}", "GuankaOutputItem[1].num")]
     [InlineData("{\"BuyHeroData\":null,\"Volume\":\"fast\"}", "Volume")]
     public void A_member_of_the_wrong_json_type_fails_naming_the_member(string json, string member)
     {

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Globalization;
 using GameApp;
 using Plinketh.Engine;
@@ -140,33 +139,11 @@ public sealed class KilledSessionTests : IDisposable
     private static SessionRun Run(string folder, int row, string? snapshots)
     {
         Directory.CreateDirectory(folder);
-        var killAt = row.ToString(CultureInfo.InvariantCulture);
-        using var process = Process.Start(Child(folder, snapshots is null ? [killAt] : [killAt, snapshots]))!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new Xunit.Sdk.XunitException($"the session child for row {row} did not end");
-        }
-        return new SessionRun(output, errors.Result);
-    }
-
-    /// <summary>The session child on the shipped assets and a store folder, with its output and errors taken.</summary>
-    internal static ProcessStartInfo Child(string folder, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plinketh.Game.Tests.KilledSession.dll"));
-        start.ArgumentList.Add(GameBed.AssetRoot);
-        start.ArgumentList.Add(folder);
-        foreach (var argument in arguments)
-            start.ArgumentList.Add(argument);
-        return start;
+        var arguments = new List<string> { GameBed.AssetRoot, folder, row.ToString(CultureInfo.InvariantCulture) };
+        if (snapshots is not null)
+            arguments.Add(snapshots);
+        var (_, output, errors) = SessionChild.Run(TimeSpan.FromMinutes(2), arguments.ToArray());
+        return new SessionRun(output, errors);
     }
 
     private sealed record Rest(int Index, long Rows, string Label, string Shown);

@@ -113,17 +113,10 @@ public sealed class ReadOnlyStoreTests : IDisposable
 
     private static Looked Look(string folder, bool bound)
     {
-        var start = KilledSessionTests.Child(folder, "look");
-        using var process = Process.Start(bound ? FilePermissions.Bound(start) : start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not end");
-        }
-        var log = errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.True(process.ExitCode == 0, $"the game ended with {process.ExitCode}: {string.Join('\n', log.Where(l => !l.StartsWith("Info:", StringComparison.Ordinal)))}");
+        var start = SessionChild.Start(GameBed.AssetRoot, folder, "look");
+        var (exit, output, errors) = SessionChild.Run(TimeSpan.FromMinutes(2), bound ? FilePermissions.Bound(start) : start);
+        var log = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(exit == 0, $"the game ended with {exit}: {string.Join('\n', log.Where(l => !l.StartsWith("Info:", StringComparison.Ordinal)))}");
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
         string Value(string name) => Assert.Single(lines, l => l.StartsWith(name + " ", StringComparison.Ordinal))[(name.Length + 1)..];
         return new Looked(Value("dialog"), Value("name"), Value("shown"), log);

@@ -237,7 +237,7 @@ public class BattlePassData
         if (IsSeasonFinish())
             return false;
         var before = Level;
-        Level += addLv;
+        Level = Counts.Add(Level, addLv);
         Advance(0, before);
         return true;
     }
@@ -322,7 +322,7 @@ public class BattlePassData
 
     private void Advance(int expNum, int levelBefore)
     {
-        Exp += expNum;
+        Exp = Counts.Add(Exp, expNum);
         while (true)
         {
             var need = GetNextLvExp();

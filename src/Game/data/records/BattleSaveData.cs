@@ -39,6 +39,12 @@ public class BattleSaveData
     /// <summary>Items the battle has dropped so far.</summary>
     public List<ItemData>? itemList;
 
+    /// <summary>
+    /// What the saved wave has granted so far, by kind of grant (<see cref="WaveGrants"/>): a resumed
+    /// battle plays that wave again and is not paid twice. Absent from the saves of older games.
+    /// </summary>
+    public Dictionary<string, int>? granted;
+
     /// <summary>A fresh record: no chapter, empty collections; not resumable.</summary>
     public static BattleSaveData Create() => new()
     {
@@ -46,6 +52,7 @@ public class BattleSaveData
         heroList = new Dictionary<string, int>(),
         diceHeroList = new List<int>(),
         itemList = new List<ItemData>(),
+        granted = new Dictionary<string, int>(),
     };
 
     /// <summary>The record in a stored text; collections the text leaves out read as empty.</summary>
@@ -57,6 +64,7 @@ public class BattleSaveData
         data.heroList ??= new Dictionary<string, int>();
         data.diceHeroList ??= new List<int>();
         data.itemList ??= new List<ItemData>();
+        data.granted ??= new Dictionary<string, int>();
         if (data.itemList.Contains(null!))
             throw new InvalidDataException("The battle save lists an empty item.");
         return data;

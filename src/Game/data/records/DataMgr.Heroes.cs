@@ -66,13 +66,13 @@ public partial class DataMgr
         switch (type)
         {
             case HERO_HURT_STAT_TYPE.AtkHurt:
-                hurt.AtkHurt += num;
+                hurt.AtkHurt = Counts.Add(hurt.AtkHurt, num);
                 break;
             case HERO_HURT_STAT_TYPE.DefHurt:
-                hurt.DefHurt += num;
+                hurt.DefHurt = Counts.Add(hurt.DefHurt, num);
                 break;
             case HERO_HURT_STAT_TYPE.CureNum:
-                hurt.CureNum += num;
+                hurt.CureNum = Counts.Add(hurt.CureNum, num);
                 break;
         }
     }

@@ -112,7 +112,7 @@ public partial class DataMgr
         {
             if (entry.id == id)
             {
-                entry.num += num;
+                entry.num = Counts.Add(entry.num, num);
                 return;
             }
         }

@@ -21,7 +21,7 @@ public partial class DataMgr
         if (exp <= 0)
             return;
         var player = HeldPlayer();
-        player.PlayerExp += exp;
+        player.PlayerExp = Counts.Add(player.PlayerExp, exp);
         var config = ConfigMgr.Instance;
         var row = config.GetGlobalLevelCfgByLevel(player.PlayerLevel);
         var global = config.getGlobalCfg();
@@ -67,7 +67,7 @@ public partial class DataMgr
         if (exp <= 0)
             return;
         var player = HeldPlayer();
-        player.HeroExp += exp;
+        player.HeroExp = Counts.Add(player.HeroExp, exp);
         player.SelfAddExp = exp;
         EventMgr.Instance.ExecuteEvent(GMEventType.add_hero_exp, new object[] { player, exp });
         var config = ConfigMgr.Instance;
@@ -98,7 +98,7 @@ public partial class DataMgr
         if (exp <= 0)
             return;
         var player = HeldPlayer();
-        player.HeroExp += exp;
+        player.HeroExp = Counts.Add(player.HeroExp, exp);
         player.SelfAddExp = exp;
         checkLevelUp();
         EventMgr.Instance.ExecuteEvent(GMEventType.add_hero_exp, new object[] { player, exp });
@@ -133,7 +133,7 @@ public partial class DataMgr
     public void GainGold(int gold)
     {
         var player = HeldPlayer();
-        player.Gold += gold;
+        player.Gold = Counts.Add(player.Gold, gold);
         EventMgr.Instance.ExecuteEvent(GMEventType.add_hero_gold, new object[] { player, gold });
     }
 

@@ -62,7 +62,7 @@ public partial class DataMgr
             if (type is EVERYDAY_TASK_TYPE.SUMMON_HERO or EVERYDAY_TASK_TYPE.COMPOUND_HERO &&
                 !string.IsNullOrEmpty(row.childCondition) && !PassesHeroFilter(row.childCondition, id))
                 continue;
-            task.num += num;
+            task.num = Counts.Add(task.num, num);
             gained = true;
         }
         if (gained)

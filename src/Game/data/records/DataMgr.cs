@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.Serialization;
 using Plinketh.Engine.Services;
 
 namespace GameApp;
@@ -226,6 +227,7 @@ public partial class DataMgr : Singleton<DataMgr>
     {
         BattleSaveData = BattleSaveData.Create();
         BattleSaveData.SaveData();
+        _waveSaveText = null;
     }
 
     /// <summary>Restarts the per-battle collections and counters; called when a battle run starts.</summary>
@@ -233,6 +235,7 @@ public partial class DataMgr : Singleton<DataMgr>
     {
         InitHeroHurtData();
         InitHeroResurgenceData();
+        _waveGrants.Clear();
         PlayerSummonNum = 1;
         PlayerCompoundNum = 1;
     }
@@ -290,7 +293,9 @@ public partial class DataMgr : Singleton<DataMgr>
     /// <summary>
     /// One load step: no text given reads the record's key; a missing or empty text installs the
     /// record's default. A stored text that cannot be read is kept under a backup key and the
-    /// default is installed; a given text that cannot be read leaves the held record.
+    /// default is installed; a given text that cannot be read leaves the held record. A stored
+    /// text is read member by member: a damaged member takes its default (each logged once, the
+    /// text kept under the backup key), the others are kept, and the repaired record is stored.
     /// </summary>
     private void LoadRecord(string key, string? text)
     {
@@ -298,11 +303,20 @@ public partial class DataMgr : Singleton<DataMgr>
         var fromStore = text is null;
         text ??= RecordStore.Read(key);
         object? record = null;
+        var damage = new ReadDamage();
         if (text.Length > 0)
         {
             try
             {
-                record = slot.Parse(text);
+                if (fromStore)
+                {
+                    using (ReadDamage.Collect(damage))
+                        record = slot.Parse(text);
+                }
+                else
+                {
+                    record = slot.Parse(text);
+                }
             }
             catch (Exception e) when (RecordStore.IsUnreadable(e))
             {
@@ -313,11 +327,16 @@ public partial class DataMgr : Singleton<DataMgr>
                 }
                 RecordStore.SetAside(key, text, e);
             }
+            if (record is not null && !damage.IsEmpty)
+                RecordStore.KeepDamaged(key, text, damage.Members);
             // An older or damaged text read only in part is kept before the record's next store replaces it.
-            if (fromStore && record is not null && slot.Rewrite is { } rewrite)
+            else if (fromStore && record is not null && slot.Rewrite is { } rewrite)
                 RecordStore.KeepIfNotWhole(key, text, rewrite(record));
         }
         slot.Install(record);
+        // The damage is logged once: the next start reads the repaired record.
+        if (record is not null && !damage.IsEmpty)
+            slot.Store();
     }
 
     /// <summary>How the hub reads, installs, bundles and stores one record.</summary>

@@ -8,6 +8,8 @@ public class ItemListData
 {
     public const string SaveName = "ItemListData";
 
+    /// <summary>The stacks; a stored record without them is damaged, not a record of nothing held.</summary>
+    [System.Text.Json.Serialization.JsonRequired]
     public List<ItemData> ItemList = new();
 
     /// <summary>Number of medal chests opened; the medal chest in force depends on it.</summary>
@@ -20,7 +22,7 @@ public class ItemListData
         {
             if (ItemList[i].id == id)
             {
-                ItemList[i].num += num;
+                ItemList[i].num = Counts.Add(ItemList[i].num, num);
                 return ItemList[i];
             }
         }

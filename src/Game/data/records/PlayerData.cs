@@ -85,19 +85,19 @@ public class PlayerData
 
     public void ResGoldConsumeNum() => BuyNum = 1;
 
-    public void AddPlayerGold(int num) => PlayerGold += num;
+    public void AddPlayerGold(int num) => PlayerGold = Counts.Add(PlayerGold, num);
 
-    public void DelPlayerGold(int num) => PlayerGold -= num;
+    public void DelPlayerGold(int num) => PlayerGold = Counts.Add(PlayerGold, -(long)num);
 
-    public void AddPlayerZuan(int num) => PlayerZuan += num;
+    public void AddPlayerZuan(int num) => PlayerZuan = Counts.Add(PlayerZuan, num);
 
-    public void DelPlayerZuan(int num) => PlayerZuan -= num;
+    public void DelPlayerZuan(int num) => PlayerZuan = Counts.Add(PlayerZuan, -(long)num);
 
-    public void AddJZ(int num) => JZ += num;
+    public void AddJZ(int num) => JZ = Counts.Add(JZ, num);
 
     public void SetJZ(int num) => JZ = num;
 
-    public void AddPlayerTi(int num) => ActivityPoint += num;
+    public void AddPlayerTi(int num) => ActivityPoint = Counts.Add(ActivityPoint, num);
 
     public void setGold(int num) => Gold = num;
 

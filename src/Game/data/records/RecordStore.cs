@@ -103,6 +103,18 @@ public static class RecordStore
         Log.Error($"Stored record \"{key}\" was read only in part ({lost}); its text is kept under \"{backup}\" and the record goes on with what it holds.");
     }
 
+    /// <summary>
+    /// Keeps a copy of a stored text some of whose members could not be read (each left at its
+    /// default) under the backup key, and logs one error per such member naming the key and the backup.
+    /// </summary>
+    public static void KeepDamaged(string key, string text, IReadOnlyList<string> members)
+    {
+        ArgumentNullException.ThrowIfNull(members);
+        var backup = Backup(key, text);
+        foreach (var member in members)
+            Log.Error($"Stored record \"{key}\": {member} It takes its default, the rest of the record is kept, and the text is kept under \"{backup}\".");
+    }
+
     // Writes the text under the first backup key that is free or already holds it.
     private static string Backup(string key, string text)
     {

@@ -155,14 +155,14 @@ public sealed partial class DiceBattleMgr
     }
 
     /// <summary>
-    /// Grants an item at once and, unless it is gold or medals, puts one reward box per granted
-    /// stack near <paramref name="position"/>; gold adds to the run's collected gold. Every grant
-    /// joins the battle's output items.
+    /// Grants an item at once (what an earlier run of this wave granted is not granted again) and,
+    /// unless it is gold or medals, puts one reward box per stack near <paramref name="position"/>;
+    /// gold adds to the run's collected gold. Every drop joins the battle's output items.
     /// </summary>
     public void CreateUiBox(Vector3 position, int itemId, int num)
     {
         var data = DataMgr.Instance;
-        var granted = data.AddItemNum(itemId, num, true, Vector3.Zero);
+        var granted = data.GrantBattleDrop(itemId, num);
         if (itemId != GameConst.GoldId && itemId != GameConst.Medal)
         {
             foreach (var stack in granted)
@@ -178,7 +178,7 @@ public sealed partial class DiceBattleMgr
         if (player is null)
             return;
         if (itemId == GameConst.GoldId)
-            player.OutGold += num;
+            player.OutGold = Counts.Add(player.OutGold, num);
         player.GuankaOutputItem ??= new List<ItemData>();
         data.AddItemNumToList(player.GuankaOutputItem, granted);
     }

@@ -51,12 +51,14 @@ public sealed partial class DiceBattleMgr
             player.GuankaOutputItem ??= new List<ItemData>();
             save.itemList = player.GuankaOutputItem;
         }
+        // What this wave granted in an earlier run, when it is the wave of a resumed save.
+        save.granted = new Dictionary<string, int>(data.WaveGrants.Paid, StringComparer.Ordinal);
         data.StoreBattleSave(save);
     }
 
     /// <summary>
     /// Restores the saved battle into the battle that is starting: the wave counter, the gold, the
-    /// purchase counter, the revival queue (each hero waits a fresh death's time again) and the
+    /// purchase counters, the revival queue (each hero waits a fresh death's time again) and the
     /// output items, keeps the skills for the restored board and asks the board for the saved heroes
     /// (<c>create_hero</c>). The resume ends when the board reports back (<c>create_hero_ok</c>).
     /// </summary>
@@ -77,6 +79,9 @@ public sealed partial class DiceBattleMgr
         {
             player.Gold = save.sp;
             player.BuyNum = save.buyNum;
+            // The purchases of the run count in both: the next purchase draws from the offer row of
+            // its number, as in the battle that was left, not from that of a battle's first.
+            player.HeroSelectCount = Math.Max(1, save.buyNum);
             player.GuankaOutputItem = save.itemList ?? new List<ItemData>();
         }
         if (save.diceHeroList is { } queued)
@@ -84,6 +89,8 @@ public sealed partial class DiceBattleMgr
             foreach (var id in queued)
                 data.AddHeroResurgenceData(id, -1);
         }
+        // The saved wave is played again: what its earlier runs granted is not granted again.
+        data.WaveGrants.Resume(save.ChapterId, save.wave, save.granted);
         // Kept before the board is asked, so the skills are there whenever the board answers.
         loadBattleSaveSkill = save.skilList ?? new Dictionary<int, int>();
         EventMgr.Instance.ExecuteEvent(GMEventType.create_hero, new object[] { save.heroList ?? new Dictionary<string, int>() });
@@ -91,8 +98,8 @@ public sealed partial class DiceBattleMgr
 
     /// <summary>
     /// Handler of <c>create_hero_ok</c>: the restored board stands, so every saved skill is learned
-    /// again as often as it was taken (<c>choose_skill</c> each time), the HUD refreshes its gold and
-    /// the waves go on. A second report of the same resume applies nothing again.
+    /// again as often as it was taken (<c>choose_skill</c> each time), the skill count stands after
+    /// those picks, the HUD refreshes its gold and purchase button and the waves go on. A second report of the same resume applies nothing again.
     /// </summary>
     public void loadBattleSaveSkillAdd(object[] args)
     {
@@ -112,8 +119,11 @@ public sealed partial class DiceBattleMgr
                 taken++;
             }
         }
+        // The count is the number of the next offer, the picks plus one, as in the battle that was
+        // left: the purchase button waits for the count to pass 1, so a resumed battle with its
+        // picks can buy at once.
         if (player is not null)
-            player.SkillSelectCount = taken;
+            player.SkillSelectCount = taken + 1;
         EventMgr.Instance.ExecuteEvent(GMEventType.add_hero_gold, Array.Empty<object>());
         data.IsHaveBattleSave = false;
     }

@@ -44,10 +44,11 @@ public sealed partial class DiceBattleMgr
             return;
         RestMonsterCount = 0;
 
+        data.EnterWave(chapterId, WaveCounter);
         data.AddMainTaskInfo(chapterId, WaveCounter);
         data.CurWave = WaveCounter;
         if (data.PlayerData is { } player && chapterId == player.GetMaxChapter())
-            data.AddEverydayTaskStatistic(EVERYDAY_TASK_TYPE.DARE_MAX_LEVEL, 1, 0);
+            data.AddBattleTaskStatistic(EVERYDAY_TASK_TYPE.DARE_MAX_LEVEL, 1, 0);
         if (WaveCounter > 0)
             SaveBattleInfo();
         ShowWaveInfo(WaveCounter);

@@ -259,7 +259,7 @@ public sealed partial class AutoChessGround
     private static void CountCompound(int heroId)
     {
         var data = DataMgr.Instance;
-        data.AddEverydayTaskStatistic(EVERYDAY_TASK_TYPE.COMPOUND_HERO, 1, heroId);
+        data.AddBattleTaskStatistic(EVERYDAY_TASK_TYPE.COMPOUND_HERO, 1, heroId);
         if (!Analysis.Instance.IsNoviciateChapter())
             return;
         Analysis.Instance.SendEventWithData(AnalysisEventType.compound_hero, new Dictionary<string, string>

@@ -57,7 +57,7 @@ public sealed partial class AutoChessGround
         }
         if (!CreateHeroOnGround(id, true, null))
             return;
-        data.AddEverydayTaskStatistic(EVERYDAY_TASK_TYPE.SUMMON_HERO, 1, id);
+        data.AddBattleTaskStatistic(EVERYDAY_TASK_TYPE.SUMMON_HERO, 1, id);
         if (Analysis.Instance.IsNoviciateChapter())
         {
             Analysis.Instance.SendEventWithData(AnalysisEventType.summon_hero, new Dictionary<string, string>

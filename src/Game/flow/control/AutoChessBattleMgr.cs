@@ -183,12 +183,15 @@ public sealed class AutoChessBattleMgr : Component
         var data = DataMgr.Instance;
         if (data.IsHaveBattleSave && data.BattleSaveData is { } save && data.SelectedChapter == save.ChapterId)
         {
-            if (FlowControlHooks.CurrentBattle is { } battle)
+            if (DataMgr.UnresumableBecause(save) is { } why)
+                data.DropBattleSave(save, why);
+            else if (FlowControlHooks.CurrentBattle is { } battle)
             {
                 battle.InitBattleSaveDataToBattle();
                 return;
             }
-            Log.Error("AutoChessBattleMgr: the saved battle cannot be restored without a wave controller; a fresh battle starts.");
+            else
+                Log.Error("AutoChessBattleMgr: the saved battle cannot be restored without a wave controller; a fresh battle starts.");
         }
         data.IsHaveBattleSave = false;
         if (AutoChessGameMgr.Instance is { } controller)

@@ -289,7 +289,7 @@ public sealed class UiBattleView : Component, IBattleView
         upGoldInfo(args);
         var data = DataMgr.Instance;
         var granted = data.BattlePassData?.AddBattlePass(data.SelectedChapter, wave) ?? 0;
-        data.AddBattlePassNum += granted;
+        data.AddBattlePassNum = Counts.Add(data.AddBattlePassNum, granted);
         if (WaveLabel.IsAlive())
             WaveLabel.Content = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", wave, HudHooks.Waves?.maxCounter ?? 0);
     }

@@ -81,8 +81,9 @@ public class LoadOrderTests
     }
 
     [Theory]
-    [InlineData("{\"ChapterId\":4003,\"heroList\":{}}", false)]
-    [InlineData("{\"ChapterId\":4003,\"heroList\":{\"0-1\":10011}}", true)]
+    // A chapter the tables hold: the save of one they lack is dropped at the load.
+    [InlineData("{\"ChapterId\":4002,\"heroList\":{}}", false)]
+    [InlineData("{\"ChapterId\":4002,\"heroList\":{\"0-1\":10011}}", true)]
     [InlineData("{\"ChapterId\":0,\"heroList\":{\"0-1\":10011}}", false)]
     public void A_battle_save_is_resumable_with_a_chapter_and_board_heroes(string text, bool resumable)
     {

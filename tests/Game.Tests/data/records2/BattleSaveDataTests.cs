@@ -4,7 +4,8 @@ namespace Plinketh.Game.Tests.Data.Records2;
 
 public sealed class BattleSaveDataTests : IDisposable
 {
-    private const string Fresh = """{"ChapterId":0,"wave":0,"JZ":0,"sp":0,"buyNum":0,"skilList":{},"heroList":{},"diceHeroList":[],"itemList":[]}""";
+    // The record's own members, then what the saved wave granted (none).
+    private const string Fresh = """{"ChapterId":0,"wave":0,"JZ":0,"sp":0,"buyNum":0,"skilList":{},"heroList":{},"diceHeroList":[],"itemList":[],"granted":{}}""";
 
     private readonly RecordHost _host = new(new DateTime(2025, 3, 10, 12, 0, 0));
 

@@ -30,8 +30,9 @@ public sealed class HubLoadTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4003, "\"0-1\":10011", true)]
-    [InlineData(4003, "", false)]
+    // A chapter the tables hold, with more than the saved wave's 4: other saves are dropped at the load.
+    [InlineData(4002, "\"0-1\":10011", true)]
+    [InlineData(4002, "", false)]
     [InlineData(0, "\"0-1\":10011", false)]
     public void A_stored_battle_is_offered_only_with_a_chapter_and_heroes_and_a_clear_drops_it(int chapter, string heroes, bool offered)
     {

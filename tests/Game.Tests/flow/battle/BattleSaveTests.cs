@@ -1,5 +1,6 @@
 using GameApp;
 using Plinketh.Engine;
+using Plinketh.Engine.Storage;
 
 namespace Plinketh.Game.Tests.Flow.Battle;
 
@@ -75,7 +76,7 @@ public sealed class BattleSaveTests : IDisposable
         // step "the resume restores counters, gold, queue and items and asks the board for the heroes"
         mgr.InitBattleSaveDataToBattle();
         var player = _battle.Player;
-        Assert.Equal((1, 77, 6), (mgr.WaveCounter, player.Gold, player.BuyNum));
+        Assert.Equal((1, 77, 6, 6), (mgr.WaveCounter, player.Gold, player.BuyNum, player.HeroSelectCount));
         Assert.Equal(new[] { (10011, 12f), (10021, 12f), (10031, 12f) }, _battle.Hub.HeroResurgenceData.Select(e => (e.Cfg!.id, e.Time)));
         Assert.Same(save.itemList, player.GuankaOutputItem);
         Assert.Same(save.heroList, Assert.Single(_battle.Payloads(GMEventType.create_hero)));
@@ -87,7 +88,8 @@ public sealed class BattleSaveTests : IDisposable
         EventMgr.Instance.ExecuteEvent(GMEventType.create_hero_ok, Array.Empty<object>());
         Assert.Equal(new object?[] { 210001, 210001, 210005 }, _battle.Payloads(GMEventType.choose_skill));
         Assert.Equal(new[] { 210001, 210001, 210005 }, player.PlayerSkills);
-        Assert.Equal(3, player.SkillSelectCount);
+        // Three picks made: the next offer is the fourth, and purchases are open.
+        Assert.Equal(4, player.SkillSelectCount);
         Assert.Single(_battle.Events, e => e.Type == GMEventType.add_hero_gold && e.Args.Length == 0);
         Assert.False(_battle.Hub.IsHaveBattleSave);
 
@@ -105,5 +107,90 @@ public sealed class BattleSaveTests : IDisposable
         Assert.Equal(save.heroList, again.heroList);
         Assert.Equal(save.skilList, again.skilList);
         Assert.Equal(save.diceHeroList, again.diceHeroList);
+    }
+
+    [Fact]
+    public void A_replayed_wave_pays_only_what_its_earlier_runs_did_not_and_keeps_the_most_in_the_save()
+    {
+        // step: a save of the wave of index 1 whose earlier run granted 2 medals and counted one summon
+        var save = BattleSaveData.Create();
+        save.ChapterId = BattleHost.Chapter;
+        save.wave = save.JZ = 1;
+        save.sp = 50;
+        save.heroList!.Add("0-2", 10011);
+        save.granted!["item:" + GameConst.Medal] = 2;
+        save.granted[WaveGrants.TaskKey(EVERYDAY_TASK_TYPE.SUMMON_HERO, 10011)] = 1;
+        save.SaveData();
+        var mgr = ResumeStored();
+        var medals = _battle.Hub.GetItemNum(GameConst.Medal);
+        var gold = _battle.Hub.GetItemNum(GameConst.GoldId);
+
+        // step: the replay drops the same medals again, then one more; gold was never granted in the wave
+        mgr.CreateUiBox(default, GameConst.Medal, 1);
+        mgr.CreateUiBox(default, GameConst.Medal, 1);
+        Assert.Equal(medals, _battle.Hub.GetItemNum(GameConst.Medal));
+        mgr.CreateUiBox(default, GameConst.Medal, 1);
+        Assert.Equal(medals + 1, _battle.Hub.GetItemNum(GameConst.Medal));
+        mgr.CreateUiBox(default, GameConst.GoldId, 30);
+        Assert.Equal(gold + 30, _battle.Hub.GetItemNum(GameConst.GoldId));
+        // The output list shows every drop of the wave, paid now or before.
+        Assert.Equal(3, _battle.Player.GuankaOutputItem.Single(i => i.id == GameConst.Medal).num);
+
+        // step: the stored save keeps its own fields and the most each kind was granted
+        var stored = BattleSaveData.FromJson(_battle.Stored(BattleSaveData.SaveName)!);
+        Assert.Equal((1, 50), (stored.wave, stored.sp));
+        Assert.Equal(3, stored.granted!["item:" + GameConst.Medal]);
+        Assert.Equal(30, stored.granted["item:" + GameConst.GoldId]);
+        Assert.Equal(1, stored.granted[WaveGrants.TaskKey(EVERYDAY_TASK_TYPE.SUMMON_HERO, 10011)]);
+        Assert.DoesNotContain(stored.itemList!, i => i.id == GameConst.Medal);
+    }
+
+    [Fact]
+    public void A_save_of_an_older_game_without_grants_resumes_with_nothing_paid()
+    {
+        const string Older = "{\"ChapterId\":4901,\"wave\":1,\"JZ\":1,\"sp\":40,\"buyNum\":2,\"skilList\":{\"210001\":1},\"heroList\":{\"0-2\":10011},\"diceHeroList\":[],\"itemList\":[]}";
+        Prefs.SetString(BattleSaveData.SaveName, Older);
+        var mgr = ResumeStored();
+        var medals = _battle.Hub.GetItemNum(GameConst.Medal);
+
+        mgr.CreateUiBox(default, GameConst.Medal, 2);
+
+        Assert.Equal(medals + 2, _battle.Hub.GetItemNum(GameConst.Medal));
+        Assert.Empty(_battle.Logs.Errors);
+    }
+
+    [Fact]
+    public void The_next_wave_starts_its_own_grants_and_the_first_wave_writes_none()
+    {
+        var mgr = _battle.LoadBattle();
+        _battle.Hub.LevelEnd();
+        _battle.PlaceHero("0-2", 10011);
+        mgr.StartWave();
+        mgr.CreateUiBox(default, GameConst.Medal, 1);
+        // The first wave has no save: its grants are written nowhere.
+        Assert.False(_battle.Stored(BattleSaveData.SaveName) is { } first && BattleSaveData.FromJson(first).ChapterId != 0);
+
+        _battle.KillAll();
+        mgr.StartWave();
+        mgr.CreateUiBox(default, GameConst.Medal, 1);
+
+        var stored = BattleSaveData.FromJson(_battle.Stored(BattleSaveData.SaveName)!);
+        Assert.Equal(1, stored.wave);
+        Assert.Equal(1, stored.granted!["item:" + GameConst.Medal]);
+    }
+
+    // The stored save is loaded as at a start and resumed: its board stands and its wave starts again.
+    private DiceBattleMgr ResumeStored()
+    {
+        _battle.Hub.InitBattleSaveData();
+        _battle.Hub.IsHaveBattleSave = true;
+        _battle.Player.resetStage();
+        var mgr = _battle.LoadBattle();
+        mgr.InitBattleSaveDataToBattle();
+        foreach (var (cell, hero) in _battle.Hub.BattleSaveData!.heroList!)
+            _battle.PlaceHero(cell, hero);
+        EventMgr.Instance.ExecuteEvent(GMEventType.create_hero_ok, Array.Empty<object>());
+        _battle.RunUntil(() => _battle.Payloads(GMEventType.wave_start).Count == 1, 5f);
+        return mgr;
     }
 }

@@ -43,6 +43,34 @@ public sealed class BattleStartTests : IDisposable
         Assert.Equal(resumes, data.IsHaveBattleSave);
     }
 
+    // chapter of the save and of the battle, saved wave index: past the chapter's last wave, before its first, a chapter without a row
+    [Theory]
+    [InlineData(4001, 6)]
+    [InlineData(4001, 40)]
+    [InlineData(4001, -1)]
+    [InlineData(4999, 1)]
+    public void A_save_the_chapter_cannot_lead_back_into_is_dropped_with_one_error_and_the_battle_starts_fresh(int chapter, int wave)
+    {
+        var data = DataMgr.Instance;
+        data.SelectedChapter = chapter;
+        var save = BattleSaveData.Create();
+        save.ChapterId = chapter;
+        save.wave = wave;
+        save.heroList!["Cell_1"] = 10011;
+        data.StoreBattleSave(save);
+        data.IsHaveBattleSave = true;
+        _game.Logs.Clear();
+
+        _battleController.SelectSkill_AutoChess();
+        _game.Frames(2);
+
+        Assert.Empty(_battle.Calls);
+        Assert.Single(OfferPanelDouble.Offers);
+        Assert.False(data.IsHaveBattleSave);
+        Assert.Equal(0, BattleSaveData.FromJson(_game.Bed.Store.GetString(BattleSaveData.SaveName)).ChapterId);
+        Assert.Single(_game.Logs.Errors, e => e.Contains("cannot be resumed", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Prepare_clears_the_run_and_starts_with_the_chapters_gold_plus_the_accounts_extra_gold()
     {

@@ -152,7 +152,7 @@ public sealed partial class UiTiaoZhan
             OpenMedalInfoPanel();
             return;
         }
-        items.MedalChestGetCount += 1;
+        items.MedalChestGetCount = Counts.Add(items.MedalChestGetCount, 1);
         if (!data.DelItemNum(GameConst.Medal, box.cost, true))
         {
             items.MedalChestGetCount -= 1;
@@ -288,9 +288,15 @@ public sealed partial class UiTiaoZhan
     /// <summary>
     /// The new-player gift: every "id:count" entry of the global row is granted in order and shown;
     /// the mark "NewPeopleGift" is set. A malformed entry stops the grant there, without the mark.
+    /// A gift already marked grants nothing.
     /// </summary>
     public void OnclickBtnGift()
     {
+        if (GiftClaimed())
+        {
+            ShellUi.Show(BtnGift?.Transform, false);
+            return;
+        }
         var data = DataMgr.Instance;
         var gift = ConfigMgr.Instance.getGlobalCfg()?.NewPeopleGiftPack ?? string.Empty;
         var granted = new List<ItemData>();
@@ -309,6 +315,25 @@ public sealed partial class UiTiaoZhan
         Prefs.SetInt(NewPeopleGiftKey, 1);
         ShellUi.Show(BtnGift?.Transform, false);
     }
+
+    /// <summary>
+    /// True once the gift's mark holds anything: the gift writes only 1 there, and a mark stored
+    /// damaged (a text, another number) must never read as a gift still to be had. A damaged mark
+    /// is logged once per screen.
+    /// </summary>
+    public bool GiftClaimed()
+    {
+        if (!Prefs.HasKey(NewPeopleGiftKey))
+            return false;
+        if (Prefs.GetInt(NewPeopleGiftKey, 0) != 1 && !_giftMarkReported)
+        {
+            _giftMarkReported = true;
+            Log.Error($"UiTiaoZhan: the new-player gift mark \"{NewPeopleGiftKey}\" holds something other than 1 ({Prefs.GetString(NewPeopleGiftKey, "a number")}); the gift counts as claimed.");
+        }
+        return true;
+    }
+
+    private bool _giftMarkReported;
 
     /// <summary>Handler of <c>item_data_change</c>: the medal numbers, pass summary, task count and idle badge, then the tab bar re-sends its page.</summary>
     public void upItemChange(object[] args)

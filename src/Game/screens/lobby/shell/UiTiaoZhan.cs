@@ -98,7 +98,7 @@ public sealed partial class UiTiaoZhan : Component
         ShellUi.Rebind(BattlePass?.SceneObject.GetComponent<Button>(), OpenBattlePassPanel);
         ShellUi.Rebind(BtnRankList, OpenRankList);
         ShellUi.Rebind(BtnGift, OnclickBtnGift);
-        ShellUi.Show(BtnGift?.Transform, Plinketh.Engine.Storage.Prefs.GetInt(NewPeopleGiftKey) != 1);
+        ShellUi.Show(BtnGift?.Transform, !GiftClaimed());
 
         var data = DataMgr.Instance;
         if (data.PlayerData is { } player)

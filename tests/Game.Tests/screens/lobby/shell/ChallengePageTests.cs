@@ -189,6 +189,36 @@ public sealed class ChallengePageTests : IDisposable
         Assert.Equal(ProgressUi.N(player.PlayerLevel), LobbyGame.Text(LobbyGame.TopBar + "/Root/Head/Level"));
     }
 
+    // chapter and wave index of the save: past the last of the chapter's six waves, a chapter without a row
+    [Theory]
+    [InlineData(4001, 6)]
+    [InlineData(4001, 50)]
+    [InlineData(4999, 2)]
+    public void A_save_that_cannot_be_resumed_is_dropped_at_login_with_one_error_and_the_battle_button_starts_afresh(int chapter, int wave)
+    {
+        _game.Store.SetInt(UiLoginView.ClearKey, 1);
+        var save = BattleSaveData.Create();
+        save.ChapterId = chapter;
+        save.wave = wave;
+        save.heroList!["Cell_1"] = 10011;
+        save.SaveData();
+
+        _game.LoginToLobby();
+        _game.Frames(5);
+
+        Assert.Null(LobbyGame.Find(Resume));
+        Assert.False(_game.Data.IsHaveBattleSave);
+        Assert.Equal(0, BattleSaveData.FromJson(_game.Store.GetString(BattleSaveData.SaveName)).ChapterId);
+        Assert.Single(_game.Logs.Errors, e => e.Contains("cannot be resumed", StringComparison.Ordinal) && e.Contains(chapter.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        var stamina = _game.Data.GetItemNum(GameConst.ApId);
+
+        _game.Click(LobbyGame.Main + "/BtnChallenge");
+
+        Assert.True(_game.Controller.HasEnterBattle);
+        Assert.Equal(4001, _game.Data.SelectedChapter);
+        Assert.Equal(stamina - GameConst.StageApCost, _game.Data.GetItemNum(GameConst.ApId));
+    }
+
     [Fact]
     public void A_lobby_without_a_saved_battle_asks_nothing()
     {

@@ -190,6 +190,54 @@ public sealed class ChallengeWidgetTests
         Assert.Null(LobbyGame.Find(LobbyGame.Main + "/BtnGift"));
     }
 
+    // how the mark was stored: a text, a real number, another whole number
+    [Theory]
+    [InlineData("text")]
+    [InlineData("real")]
+    [InlineData("zero")]
+    public void A_damaged_gift_mark_counts_as_claimed_the_gift_is_not_offered_and_a_press_grants_nothing(string stored)
+    {
+        using var game = new LobbyGame();
+        game.Store.SetInt(UiLoginView.ClearKey, 1);
+        switch (stored)
+        {
+            case "text":
+                game.Store.SetString(UiTiaoZhan.NewPeopleGiftKey, "1");
+                break;
+            case "real":
+                game.Store.SetFloat(UiTiaoZhan.NewPeopleGiftKey, 1f);
+                break;
+            default:
+                game.Store.SetInt(UiTiaoZhan.NewPeopleGiftKey, 0);
+                break;
+        }
+        game.LoginToLobby();
+        var gold = game.Data.GetItemNum(GameConst.GoldId);
+
+        Assert.Null(LobbyGame.Find(LobbyGame.Main + "/BtnGift"));
+        Assert.Single(game.Logs.Errors, e => e.Contains("new-player gift mark", StringComparison.Ordinal));
+        var page = LobbyGame.Get<UiTiaoZhan>(LobbyGame.Page);
+        page.OnclickBtnGift();
+        game.Frames(2);
+
+        Assert.Equal(gold, game.Data.GetItemNum(GameConst.GoldId));
+        Assert.Null(LobbyGame.Find(LobbyGame.Main + "/BtnGift"));
+    }
+
+    [Fact]
+    public void A_second_press_of_the_gift_in_one_frame_grants_it_once()
+    {
+        using var game = new LobbyGame();
+        game.LoginToLobby();
+        var page = LobbyGame.Get<UiTiaoZhan>(LobbyGame.Page);
+
+        page.OnclickBtnGift();
+        page.OnclickBtnGift();
+
+        Assert.Equal(1000, game.Data.GetItemNum(GameConst.GoldId));
+        Assert.Equal(100, game.Data.GetItemNum(GameConst.Diamond));
+    }
+
     [Fact]
     public void A_gift_entry_that_is_no_item_and_count_stops_the_gift_there_without_the_mark()
     {
