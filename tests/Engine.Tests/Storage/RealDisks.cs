@@ -43,7 +43,7 @@ internal static class FilePermissions
     /// <summary>Makes a file unreadable to a bound child: another user's, for its owner only (or, not as root, for nobody).</summary>
     public static void MakeUnreadable(string file)
     {
-        File.SetUnixFileMode(file, Environment.IsPrivilegedProcess ? UnixFileMode.UserRead | UnixFileMode.UserWrite : UnixFileMode.None);
+        SetMode(file, Environment.IsPrivilegedProcess ? UnixFileMode.UserRead | UnixFileMode.UserWrite : UnixFileMode.None);
         if (Environment.IsPrivilegedProcess)
             Run("chown", "65534", file);
     }
@@ -53,12 +53,12 @@ internal static class FilePermissions
     {
         if (!Directory.Exists(folder))
             return;
-        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        SetMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         foreach (var file in Directory.GetFiles(folder))
         {
             if (Environment.IsPrivilegedProcess)
                 Run("chown", "0", file);
-            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            SetMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
     }
 
@@ -66,8 +66,16 @@ internal static class FilePermissions
     public static void MakeReadOnly(string folder, bool filesToo = true)
     {
         foreach (var file in filesToo ? Directory.GetFiles(folder) : [])
-            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
-        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+            SetMode(file, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        SetMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+    }
+
+    // Permissions are only set up where the probe found Linux; the guard says so to the platform analyser.
+    private static void SetMode(string path, UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows())
+            throw new PlatformNotSupportedException("file permissions are set up for Linux only");
+        File.SetUnixFileMode(path, mode);
     }
 
     private static string? Probe()
