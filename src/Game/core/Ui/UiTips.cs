@@ -27,8 +27,9 @@ public sealed class UiTips : Component
     public void init(string str) => init(str, null);
 
     /// <summary>
-    /// The same, standing clear of <paramref name="clearOf"/> (the field a refusal speaks of):
-    /// just above it, or just below when there is no room above; where it always stands otherwise.
+    /// The same, standing clear of <paramref name="clearOf"/> (the panel of a field a refusal
+    /// speaks of): just above it, or just below when there is no room above; where it always
+    /// stands otherwise.
     /// </summary>
     public void init(string str, RectTransform? clearOf)
     {
@@ -56,7 +57,8 @@ public sealed class UiTips : Component
         if (top <= fieldBottom || bottom >= fieldTop)
             return;
         var height = top - bottom;
-        var gap = height * 0.15f;
+        // A popup's title banner stands out a little above its rectangle.
+        var gap = height * 0.3f;
         var centre = fieldTop + gap + height / 2f;
         if (centre + height / 2f > Runtime.Current.Screen.Height)
             centre = fieldBottom - gap - height / 2f;

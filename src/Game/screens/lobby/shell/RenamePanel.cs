@@ -69,8 +69,8 @@ internal static class RenamePanel
         var name = Clean(input?.Text);
         if (Refusal(name, maxLength) is { } refusal)
         {
-            // Beside the field, not over it: the player reads the refusal and mends the name there.
-            UiMgr.Instance.ShowTost(refusal, input?.RectTransform);
+            // Beside the panel, not over its field: the player reads the refusal and mends the name there.
+            UiMgr.Instance.ShowTost(refusal, input?.Transform.Parent as RectTransform ?? input?.RectTransform);
             return;
         }
         var data = DataMgr.Instance;

@@ -36,6 +36,8 @@ public sealed class RenameFieldTests : IDisposable
         var area = HostRect(LobbyGame.Find(field)!.Transform);
         var toastArea = HostRect(toast);
         Assert.False(toastArea.Overlaps(area), $"the toast {toastArea} covers the field {area}");
+        var panelArea = HostRect(LobbyGame.Find(panel)!.Transform);
+        Assert.False(toastArea.Overlaps(panelArea), $"the toast {toastArea} covers the panel {panelArea}");
         Assert.True(toastArea.Y >= 0 && toastArea.YMax <= _game.Runtime.Screen.Height, $"the toast {toastArea} leaves the screen");
         Assert.EndsWith(Shown(area), TooLong, StringComparison.Ordinal);
 
