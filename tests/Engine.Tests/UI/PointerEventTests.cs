@@ -327,8 +327,7 @@ public sealed class PointerEventTests : UiFixture
     {
         var canvas = NewCanvas();
         var under = ClickCounter(ImageBox("Under", canvas.Transform, 0, 0, 400, 200));
-        var screen = Box("Screen", canvas.Transform, 0, 0, 1080, 1920);
-        screen.SceneObject.AddComponent<TapGuard>();
+        var screen = GuardedScreen(canvas);
         var close = ClickCounter(ImageBox("Close", screen, 0, 0, 1080, 1920));
         screen.SceneObject.SetActive(false);
         var point = UiTest.CenterOf(under.Image.SceneObject);
@@ -350,9 +349,7 @@ public sealed class PointerEventTests : UiFixture
     [Fact]
     public void A_guarded_screen_shown_again_holds_presses_back_again()
     {
-        var canvas = NewCanvas();
-        var screen = Box("Screen", canvas.Transform, 0, 0, 1080, 1920);
-        screen.SceneObject.AddComponent<TapGuard>();
+        var screen = GuardedScreen(NewCanvas());
         var close = ClickCounter(ImageBox("Close", screen, 0, 0, 600, 600));
         var point = UiTest.CenterOf(close.Image.SceneObject);
         Host.RunFrames(60);
@@ -371,9 +368,7 @@ public sealed class PointerEventTests : UiFixture
     [Fact]
     public void Clicking_by_path_waits_out_a_guarded_screen_s_first_moment_as_a_player_would()
     {
-        var canvas = NewCanvas();
-        var screen = Box("Screen", canvas.Transform, 0, 0, 1080, 1920);
-        screen.SceneObject.AddComponent<TapGuard>();
+        var screen = GuardedScreen(NewCanvas());
         var ok = ClickCounter(ImageBox("Ok", screen, 0, 0, 300, 120));
         var start = Runtime.Time.UnscaledTime;
 
@@ -381,6 +376,14 @@ public sealed class PointerEventTests : UiFixture
 
         Assert.Equal(1, ok.Clicks);
         Assert.True(Runtime.Time.UnscaledTime - start >= TapGuard.DefaultSeconds, $"clicked {Runtime.Time.UnscaledTime - start} s after it was shown");
+    }
+
+    /// <summary>A full-screen rectangle that holds presses back for its first moment.</summary>
+    private static RectTransform GuardedScreen(Canvas canvas)
+    {
+        var screen = Box("Screen", canvas.Transform, 0, 0, 1080, 1920);
+        screen.SceneObject.AddComponent<TapGuard>();
+        return screen;
     }
 
     private sealed record Counted(Image Image, Button Button)

@@ -237,7 +237,7 @@ public sealed class InputFieldViewTests : UiFixture
             if (step == "blur")
                 UiTest.ClickAt(Runtime, UiTest.CenterOf(_back.SceneObject));
             else if (step.StartsWith('-'))
-                Backspace(int.Parse(step[1..], System.Globalization.CultureInfo.InvariantCulture));
+                UiTest.PressKey(Runtime, Key.Backspace, int.Parse(step[1..], System.Globalization.CultureInfo.InvariantCulture));
             else
                 UiTest.Type(Runtime, step);
         }
@@ -261,7 +261,7 @@ public sealed class InputFieldViewTests : UiFixture
     public void The_caret_stands_after_the_last_character_inside_the_field_when_the_text_is_too_wide()
     {
         UiTest.Type(Runtime, "Abcdefghijklmnopqrstuvwxyz0123456789");
-        Backspace(2);
+        UiTest.PressKey(Runtime, Key.Backspace, 2);
         UiTest.Type(Runtime, "!");
 
         var area = HostRect(_label.RectTransform);
@@ -272,16 +272,6 @@ public sealed class InputFieldViewTests : UiFixture
         Assert.True(caret.Position.X + caret.Size.X <= area.XMax + 0.01f, $"caret ends at {caret.Position.X + caret.Size.X}, the field at {area.XMax}");
     }
 
-    private void Backspace(int presses)
-    {
-        for (var i = 0; i < presses; i++)
-        {
-            Runtime.Input.FeedKey(Key.Backspace, true);
-            Host.Step();
-            Runtime.Input.FeedKey(Key.Backspace, false);
-            Host.Step();
-        }
-    }
 
     private float Width(string text) => Runtime.Renderer.TextMeasurer.Measure(null, FontSize * 0.5f, text).X;
 

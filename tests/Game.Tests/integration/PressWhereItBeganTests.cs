@@ -92,7 +92,7 @@ public sealed class PressWhereItBeganTests : IDisposable
         DiceBattleMgr.Instance!.hasChooseSkill = false;
         _game.Controller.SelectSKill_AutoChess(2);
         var frames = 0;
-        for (; !OfferShown(); frames++)
+        for (; !_game.OfferOpen(); frames++)
         {
             Assert.True(frames < 120, "the offer came");
             UiTest.MoveTo(Runtime, start + new Vector2(0, 60), pressed: true);
@@ -137,9 +137,6 @@ public sealed class PressWhereItBeganTests : IDisposable
     }
 
     private static bool ResultShown() => SceneObject.Find(ResultView)?.GetComponent<UiChapterClearView>() is { IsWin: not null };
-
-    private static bool OfferShown() =>
-        SceneObject.Find(GameHost.OfferPanel)?.GetComponent<UiLevelUpAutoChess>() is { } panel && panel.SceneObject.ActiveInHierarchy && panel.skillList[0] != 0;
 }
 
 /// <summary>

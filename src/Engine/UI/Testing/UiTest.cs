@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plinketh.Engine.Input;
 
 namespace Plinketh.Engine.UI.Testing;
 
@@ -65,6 +66,18 @@ public static class UiTest
         for (var i = 1; i <= steps; i++)
             MoveTo(runtime, Vector2.Lerp(from, to, i / (float)steps), pressed: true);
         Release(runtime, to);
+    }
+
+    /// <summary>Presses a key and lets it go, a frame each (Backspace in a focused field, say), as often as asked.</summary>
+    public static void PressKey(Runtime runtime, Key key, int times = 1)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            runtime.Input.FeedKey(key, true);
+            runtime.Step(FrameDelta);
+            runtime.Input.FeedKey(key, false);
+            runtime.Step(FrameDelta);
+        }
     }
 
     /// <summary>Types text into whatever has the focus, in one frame.</summary>

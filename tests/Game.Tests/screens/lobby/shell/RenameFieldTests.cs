@@ -43,7 +43,7 @@ public sealed class RenameFieldTests : IDisposable
 
         // Back in the field: most of the name deleted, one more letter typed.
         UiTest.Click(_game.Runtime, field);
-        Backspace(TooLong.Length - limit + 1);
+        UiTest.PressKey(_game.Runtime, Key.Backspace, TooLong.Length - limit + 1);
         UiTest.Type(_game.Runtime, "Z");
         var mended = TooLong[..(limit - 1)] + "Z";
         Assert.Equal(mended, LobbyGame.Get<InputField>(field).Text);
@@ -91,16 +91,6 @@ public sealed class RenameFieldTests : IDisposable
         return panel;
     }
 
-    private void Backspace(int presses)
-    {
-        for (var i = 0; i < presses; i++)
-        {
-            _game.Runtime.Input.FeedKey(Key.Backspace, true);
-            _game.Step();
-            _game.Runtime.Input.FeedKey(Key.Backspace, false);
-            _game.Step();
-        }
-    }
 
     /// <summary>
     /// The text drawn over the field's background inside its area (what lies behind the panel is
