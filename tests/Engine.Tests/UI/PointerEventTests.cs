@@ -237,4 +237,175 @@ public sealed class PointerEventTests : UiFixture
         Assert.Equal("Hero", ended);
         Assert.Equal("Hero", label.Content);
     }
+
+    // ---- a press acts on what it was pressed on ------------------------------------------------
+
+    [Theory]
+    [InlineData("press and release on the button", 1, 0)]
+    [InlineData("press on the button, release on the other", 0, 0)]
+    [InlineData("press on the other, release on the button", 0, 0)]
+    [InlineData("press on nothing, release on the button", 0, 0)]
+    [InlineData("the button hidden and shown again while pressed", 0, 0)]
+    [InlineData("a screen opens over the button while pressed", 0, 0)]
+    [InlineData("a drag from the button ends on the other", 0, 0)]
+    public void A_click_counts_only_for_a_press_that_began_on_the_same_element_shown_all_the_while(string gesture, int buttonClicks, int otherClicks)
+    {
+        var canvas = NewCanvas();
+        var button = ClickCounter(ImageBox("Button", canvas.Transform, -200, 0, 300, 200));
+        var other = ClickCounter(ImageBox("Other", canvas.Transform, 200, 0, 300, 200));
+        var screenClicks = 0;
+        var screen = ImageBox("Screen", canvas.Transform, 0, 0, 1080, 1920);
+        screen.SceneObject.AddComponent<Button>().Clicked.Add(() => screenClicks++);
+        screen.SceneObject.SetActive(false);
+        var onButton = UiTest.CenterOf(button.Image.SceneObject);
+        var onOther = UiTest.CenterOf(other.Image.SceneObject);
+
+        switch (gesture)
+        {
+            case "press and release on the button":
+                Tap(onButton, onButton);
+                break;
+            case "press on the button, release on the other":
+                Tap(onButton, onOther);
+                break;
+            case "press on the other, release on the button":
+                Tap(onOther, onButton);
+                break;
+            case "press on nothing, release on the button":
+                Tap(new Vector2(270, 900), onButton);
+                break;
+            case "the button hidden and shown again while pressed":
+                Tap(onButton, onButton, () =>
+                {
+                    button.Image.SceneObject.SetActive(false);
+                    UiTest.MoveTo(Runtime, onButton, pressed: true);
+                    button.Image.SceneObject.SetActive(true);
+                });
+                break;
+            case "a screen opens over the button while pressed":
+                Tap(onButton, onButton, () => screen.SceneObject.SetActive(true));
+                break;
+            default:
+                UiTest.Drag(Runtime, onButton, onOther, steps: 6);
+                break;
+        }
+
+        Assert.Equal(buttonClicks, button.Clicks);
+        Assert.Equal(otherClicks, other.Clicks);
+        Assert.Equal(0, screenClicks);
+    }
+
+    [Fact]
+    public void A_drag_that_ends_over_a_button_drops_there_and_clicks_nothing()
+    {
+        var canvas = NewCanvas();
+        var source = ImageBox("Source", canvas.Transform, -200, 0, 200, 200);
+        Record(source);
+        var target = ClickCounter(ImageBox("Target", canvas.Transform, 200, 0, 200, 200));
+        var dropped = 0;
+        target.Image.SceneObject.AddComponent<EventTrigger>().Add(PointerEventKind.Drop, _ => dropped++);
+
+        UiTest.Drag(Runtime, UiTest.CenterOf(source.SceneObject), UiTest.CenterOf(target.Image.SceneObject), steps: 6);
+
+        Assert.Equal(1, dropped);
+        Assert.Equal(0, target.Clicks);
+        Assert.Contains("Source.dragend", _log);
+        Assert.DoesNotContain("Source.click", _log);
+    }
+
+    // ---- a screen that opens by itself lets its first moment pass ------------------------------
+
+    [Theory]
+    [InlineData(0, 1f, 0)]
+    [InlineData(10, 1f, 0)]
+    [InlineData(25, 1f, 0)]
+    [InlineData(25, 0f, 0)] // the game paused: the moment is real time all the same
+    [InlineData(32, 1f, 1)]
+    [InlineData(32, 0f, 1)]
+    [InlineData(90, 1f, 1)]
+    public void A_press_in_the_first_half_second_of_a_guarded_screen_does_nothing(int framesShown, float timeScale, int clicks)
+    {
+        var canvas = NewCanvas();
+        var under = ClickCounter(ImageBox("Under", canvas.Transform, 0, 0, 400, 200));
+        var screen = GuardedScreen(canvas);
+        var close = ClickCounter(ImageBox("Close", screen, 0, 0, 1080, 1920));
+        screen.SceneObject.SetActive(false);
+        var point = UiTest.CenterOf(under.Image.SceneObject);
+        UiTest.MoveTo(Runtime, point);
+        GameTime.TimeScale = timeScale;
+
+        screen.SceneObject.SetActive(true);
+        for (var i = 0; i < framesShown; i++)
+            Host.Step();
+        UiTest.Press(Runtime, point);
+        UiTest.Release(Runtime, point);
+
+        Assert.Equal(clicks, close.Clicks);
+        // What the screen covers gets nothing either way.
+        Assert.Equal(0, under.Clicks);
+        Assert.False(under.Button.IsPressed);
+    }
+
+    [Fact]
+    public void A_guarded_screen_shown_again_holds_presses_back_again()
+    {
+        var screen = GuardedScreen(NewCanvas());
+        var close = ClickCounter(ImageBox("Close", screen, 0, 0, 600, 600));
+        var point = UiTest.CenterOf(close.Image.SceneObject);
+        Host.RunFrames(60);
+        Tap(point, point);
+        Assert.Equal(1, close.Clicks);
+
+        screen.SceneObject.SetActive(false);
+        Host.Step();
+        screen.SceneObject.SetActive(true);
+        Tap(point, point);
+
+        Assert.Equal(1, close.Clicks);
+        Assert.True(TapGuard.Holds(Runtime.Service<UiSystem>().HitTest(point)));
+    }
+
+    [Fact]
+    public void Clicking_by_path_waits_out_a_guarded_screen_s_first_moment_as_a_player_would()
+    {
+        var screen = GuardedScreen(NewCanvas());
+        var ok = ClickCounter(ImageBox("Ok", screen, 0, 0, 300, 120));
+        var start = Runtime.Time.UnscaledTime;
+
+        UiTest.Click(Runtime, "Canvas/Screen/Ok");
+
+        Assert.Equal(1, ok.Clicks);
+        Assert.True(Runtime.Time.UnscaledTime - start >= TapGuard.DefaultSeconds, $"clicked {Runtime.Time.UnscaledTime - start} s after it was shown");
+    }
+
+    /// <summary>A full-screen rectangle that holds presses back for its first moment.</summary>
+    private static RectTransform GuardedScreen(Canvas canvas)
+    {
+        var screen = Box("Screen", canvas.Transform, 0, 0, 1080, 1920);
+        screen.SceneObject.AddComponent<TapGuard>();
+        return screen;
+    }
+
+    private sealed record Counted(Image Image, Button Button)
+    {
+        public int Clicks { get; set; }
+    }
+
+    private static Counted ClickCounter(Image image)
+    {
+        var counted = new Counted(image, image.SceneObject.AddComponent<Button>());
+        counted.Button.Clicked.Add(() => counted.Clicks++);
+        return counted;
+    }
+
+    /// <summary>Presses at one point, does something while held, releases at another.</summary>
+    private void Tap(Vector2 down, Vector2 up, Action? whileHeld = null)
+    {
+        UiTest.MoveTo(Runtime, down);
+        UiTest.Press(Runtime, down);
+        whileHeld?.Invoke();
+        UiTest.MoveTo(Runtime, down, pressed: true);
+        UiTest.MoveTo(Runtime, up, pressed: true);
+        UiTest.Release(Runtime, up);
+    }
 }

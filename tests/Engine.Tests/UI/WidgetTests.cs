@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plinketh.Engine.Assets;
 using Plinketh.Engine.Input;
 using Plinketh.Engine.Rendering;
 using Plinketh.Engine.UI;
@@ -192,6 +193,116 @@ public sealed class InputFieldTests : UiFixture
         _field.Text = string.Empty;
 
         Assert.True(_placeholder.Enabled);
+    }
+}
+
+/// <summary>What an input field shows of the text it holds, on the draw list, whatever was typed and deleted.</summary>
+public sealed class InputFieldViewTests : UiFixture
+{
+    private const float FontSize = 40;
+
+    private readonly InputField _field;
+    private readonly Text _label;
+    private readonly Image _back;
+
+    public InputFieldViewTests()
+    {
+        var canvas = NewCanvas();
+        _back = ImageBox("Back", canvas.Transform, 0, -400, 1000, 200);
+        var root = ImageBox("InputField", canvas.Transform, 0, 0, 500, 100);
+        _field = root.SceneObject.AddComponent<InputField>();
+        _label = Ui.Create<Text>("Text", root.RectTransform);
+        _label.RectTransform.Stretch();
+        _label.RectTransform.OffsetMin = new Vector2(20, 10);
+        _label.RectTransform.OffsetMax = new Vector2(-20, -10);
+        _label.FontSize = (int)FontSize;
+        _label.Alignment = UiAlign.MiddleLeft;
+        _field.TextComponent = _label;
+        UiTest.Click(Runtime, "Canvas/InputField");
+    }
+
+    // Each step: typed text, or "-N" for N presses of Backspace, or "blur" for a press elsewhere.
+    [Theory]
+    [InlineData("Ann", "Ann")]
+    [InlineData("Abcdefghijklmnopqrstuvwxyz0123456789", "Abcdefghijklmnopqrstuvwxyz0123456789")]
+    [InlineData("Abcdefghijklmnopqrstuvwxyz0123456789|-5|xy", "Abcdefghijklmnopqrstuvwxyz01234xy")]
+    [InlineData("Abcdefghijklmnopqrstuvwxyz0123456789|-30|Q", "AbcdefQ")]
+    [InlineData("Sir Lancelot of the Lake and his horse|-6|ship", "Sir Lancelot of the Lake and hisship")]
+    [InlineData("名字很长的名字很长的名字很长的名字很长的|-3|好", "名字很长的名字很长的名字很长的名字好")]
+    [InlineData("Abcdefghijklmnopqrstuvwxyz0123456789|blur", "Abcdefghijklmnopqrstuvwxyz0123456789")]
+    public void The_field_shows_the_end_of_what_it_holds_on_one_line_inside_itself(string steps, string held)
+    {
+        foreach (var step in steps.Split('|'))
+        {
+            if (step == "blur")
+                UiTest.ClickAt(Runtime, UiTest.CenterOf(_back.SceneObject));
+            else if (step.StartsWith('-'))
+                UiTest.PressKey(Runtime, Key.Backspace, int.Parse(step[1..], System.Globalization.CultureInfo.InvariantCulture));
+            else
+                UiTest.Type(Runtime, step);
+        }
+
+        Assert.Equal(held, _field.Text);
+        var (shown, left, right, tops) = Shown();
+        Assert.Single(tops);
+        Assert.False(string.IsNullOrEmpty(shown));
+        Assert.EndsWith(shown, held, StringComparison.Ordinal);
+        var area = HostRect(_label.RectTransform);
+        Assert.InRange(left, area.X - 0.01f, area.XMax);
+        Assert.InRange(right, area.X, area.XMax + 0.01f);
+        // All of it when it fits; otherwise as much as fits: one more character would cross the left edge.
+        if (shown.Length < held.Length)
+            Assert.True(right - left + Width(held[^(shown.Length + 1)..][..1]) > area.Width - FontSize * 0.5f * 0.1f - 0.01f, $"'{shown}' leaves room at the left");
+        else
+            Near(area.X, left);
+    }
+
+    [Fact]
+    public void The_caret_stands_after_the_last_character_inside_the_field_when_the_text_is_too_wide()
+    {
+        UiTest.Type(Runtime, "Abcdefghijklmnopqrstuvwxyz0123456789");
+        UiTest.PressKey(Runtime, Key.Backspace, 2);
+        UiTest.Type(Runtime, "!");
+
+        var area = HostRect(_label.RectTransform);
+        var (shown, _, right, _) = Shown();
+        Assert.EndsWith("xyz01234567!", shown, StringComparison.Ordinal);
+        var caret = Caret();
+        Assert.InRange(caret.Position.X, right - 0.01f, area.XMax);
+        Assert.True(caret.Position.X + caret.Size.X <= area.XMax + 0.01f, $"caret ends at {caret.Position.X + caret.Size.X}, the field at {area.XMax}");
+    }
+
+
+    private float Width(string text) => Runtime.Renderer.TextMeasurer.Measure(null, FontSize * 0.5f, text).X;
+
+    /// <summary>The label's drawn text, its left and right edges in host pixels, and the tops of its lines.</summary>
+    private (string Text, float Left, float Right, HashSet<float> Tops) Shown()
+    {
+        var runs = Runtime.Renderer.BuildFrame().Commands.ToArray().Where(c => c.Kind == DrawKind.Text).OrderBy(c => c.Position.X).ToList();
+        Assert.NotEmpty(runs);
+        var last = runs[^1];
+        return (string.Concat(runs.Select(c => c.Text)), runs[0].Position.X, last.Position.X + Width(last.Text), runs.Select(c => MathF.Round(c.Position.Y, 2)).ToHashSet());
+    }
+
+    // The caret blinks twice a second: the frames step until it shows.
+    private DrawCommand Caret()
+    {
+        for (var frame = 0; frame < 60; frame++)
+        {
+            var commands = Runtime.Renderer.BuildFrame().Commands.ToArray();
+            var text = Array.FindLastIndex(commands, c => c.Kind == DrawKind.Text);
+            if (text >= 0 && text + 1 < commands.Length && commands[text + 1].Kind == DrawKind.Sprite)
+                return commands[text + 1];
+            Host.Step();
+        }
+        throw new Xunit.Sdk.XunitException("no caret was drawn");
+    }
+
+    /// <summary>A rect's area in host pixels (top-left origin, y down).</summary>
+    private static RectangleF HostRect(RectTransform rect)
+    {
+        var screen = ScreenRect(rect);
+        return new RectangleF(screen.X, 960 - screen.YMax, screen.Width, screen.Height);
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameApp;
 using Plinketh.Engine;
+using Plinketh.Engine.UI;
 using Plinketh.Engine.World;
 using Plinketh.Game.Tests.Combat2;
 using Plinketh.Game.Tests.Combat3;
@@ -129,6 +130,48 @@ public sealed class GlobalTests : IDisposable
         Assert.Empty(locked);
         Assert.Null(DiceGlobal.lockTarget);
         Assert.False(monster.lockImg!.ActiveSelf);
+    }
+
+    /// <param name="from">Where the press went down: on the token, 0.6 units off it (the far end of a short drag), or on a UI button over it.</param>
+    [Theory]
+    [InlineData("token", true)]
+    [InlineData("a drag away", false)]
+    [InlineData("a button over it", false)]
+    public void A_release_over_a_token_picks_it_only_for_a_tap_that_went_down_there_on_the_battle(string from, bool picks)
+    {
+        Battle(out _);
+        var token = Token(Offered, new Vector3(0f, 0f, 2f));
+        var monster = _battle.Monster("monster", new Vector3(0f, 0f, 2f));
+        var picked = _battle.Listen(GMEventType.choose_skill);
+        var locked = _battle.Listen(GMEventType.select_target);
+        var over = Screen(token.Transform.Position);
+        var down = from == "a drag away" ? Screen(token.Transform.Position + new Vector3(0.6f, 0f, 0.6f)) : over;
+        if (from == "a button over it")
+        {
+            var canvas = Ui.CreateCanvas("Hud", 0);
+            var button = Ui.Create<Image>("Button", canvas.Transform);
+            button.RectTransform.SizeDelta = new Vector2(400, 400);
+            button.Transform.Position = new Vector3(over, 0f);
+            button.SceneObject.AddComponent<Button>();
+        }
+
+        _battle.Runtime.Input.FeedPointer(down, pressed: true);
+        _battle.Host.Step();
+        _battle.Runtime.Input.FeedPointer(over, pressed: true);
+        _battle.Host.Step();
+        _battle.Runtime.Input.FeedPointer(over, pressed: false);
+        _battle.Host.Step();
+
+        Assert.Equal(picks, picked.Count == 1);
+        Assert.Equal(picks, !token.IsAlive());
+        Assert.Empty(locked);
+        Assert.False(monster.lockImg!.ActiveSelf);
+    }
+
+    private Vector2 Screen(Vector3 world)
+    {
+        var point = _battle.Camera.WorldToScreenPoint(world);
+        return new Vector2(point.X, point.Y);
     }
 
     [Fact]

@@ -8,8 +8,11 @@ namespace Plinketh.Engine.UI;
 /// top-down over the canvases' graphics; an event goes to the nearest object at or above the
 /// hit that has a live component handling it, and to every such component on that object.
 /// Hover enter and exit follow the whole chain of objects under the pointer, also while a press
-/// is held. A press becomes a drag once the pointer moves <see cref="DragThreshold"/> pixels;
-/// the element that took the press then gets its release at once and no click.
+/// is held. A click needs the release over the element the press went down on, that element
+/// shown all the while; a press on a screen whose <see cref="TapGuard"/> still holds does
+/// nothing. A press becomes a drag once the pointer moves <see cref="DragThreshold"/> pixels;
+/// the element that took the press then gets its release at once and no click, and the drag
+/// ends with a drop on what lies under the release, never a click.
 /// </summary>
 public sealed class PointerRouter
 {
@@ -69,6 +72,11 @@ public sealed class PointerRouter
         var hit = _system.HitTestNoRefresh(data.Position);
         data.CurrentHit = hit;
 
+        // A press counts for what it was made on as it was then: an element hidden meanwhile
+        // (closed, or put away to be shown again later) takes no click from it.
+        if (data.IsPressed && data.PressTarget is { } pressed && (!pressed.IsAlive() || !pressed.ActiveInHierarchy))
+            data.EligibleForClick = false;
+
         if (input.PointerDown)
             Press(hit);
         if (input.PointerUp)
@@ -114,6 +122,16 @@ public sealed class PointerRouter
         data.EligibleForClick = true;
         data.IsDragging = false;
 
+        if (TapGuard.Holds(hit))
+        {
+            // A screen that has only just opened under the finger: the press does nothing at all.
+            data.EligibleForClick = false;
+            data.PressTarget = null;
+            data.RawPressTarget = null;
+            data.DragTarget = null;
+            return;
+        }
+
         var focus = FindHandler(PointerEventKind.Focus, hit);
         if (focus != Focused)
             SetFocus(focus);
@@ -150,7 +168,7 @@ public sealed class PointerRouter
         else if (data.IsDragging)
         {
             var dropTarget = FindHandler(PointerEventKind.Drop, hit);
-            if (dropTarget is not null)
+            if (dropTarget is not null && !TapGuard.Holds(hit))
                 Deliver(dropTarget, PointerEventKind.Drop);
         }
         if (data.IsDragging && data.DragTarget.IsAlive())

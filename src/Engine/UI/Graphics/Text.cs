@@ -29,6 +29,9 @@ public sealed class Text : Graphic
     private TextGradient _gradient = TextGradient.Off;
 
     [NonSerialized]
+    private bool _keepsEndInView;
+
+    [NonSerialized]
     private StyledText? _styled;
 
     [NonSerialized]
@@ -245,7 +248,8 @@ public sealed class Text : Graphic
         if (_preferredHeightVersion != _version || _preferredHeightWidth != width)
         {
             var engine = t_measure ??= new TextLayoutEngine();
-            engine.Measure(Measurer, Styled(), Settings(_fontSize), _horizontalOverflow == HorizontalOverflow.Wrap ? width : float.PositiveInfinity);
+            var settings = Settings(_fontSize);
+            engine.Measure(Measurer, Styled(), settings, settings.Wrap ? width : float.PositiveInfinity);
             _preferredHeight = engine.FullHeight;
             _preferredHeightVersion = _version;
             _preferredHeightWidth = width;
@@ -271,6 +275,26 @@ public sealed class Text : Graphic
 
     /// <summary>Set by an input field while it has focus: a blinking caret after the last character.</summary>
     internal bool ShowCaret { get; set; }
+
+    /// <summary>
+    /// Set by an input field: one line that, when wider than the rectangle, shows its end (and
+    /// room for the caret) and leaves out what does not fit before the left edge, so that what is
+    /// typed always shows where it is typed.
+    /// </summary>
+    internal bool KeepsEndInView
+    {
+        get => _keepsEndInView;
+        set
+        {
+            if (value == _keepsEndInView)
+                return;
+            _keepsEndInView = value;
+            Changed();
+        }
+    }
+
+    // Room for the caret after the end, as a share of the font size.
+    private const float CaretRoom = 0.1f;
 
     private static ITextMeasurer Measurer => Runtime.Current.Renderer.TextMeasurer;
 
@@ -317,7 +341,8 @@ public sealed class Text : Graphic
             var end = layout.End;
             var height = layout.EndLineHeight;
             var width = Math.Max(1f, 2f / scale.X);
-            frame.Quad(context.List, Texture.White, new RectangleF(0, 0, 1, 1), end.X, end.Y - height, end.X + width, end.Y, FinalColor(context), false);
+            var x = _keepsEndInView ? Math.Min(end.X, rect.Rect.XMax - width) : end.X;
+            frame.Quad(context.List, Texture.White, new RectangleF(0, 0, 1, 1), x, end.Y - height, x + width, end.Y, FinalColor(context), false);
         }
     }
 
@@ -464,10 +489,11 @@ public sealed class Text : Graphic
         Font = Font,
         Size = size,
         Alignment = _alignment,
-        Wrap = _horizontalOverflow == HorizontalOverflow.Wrap,
+        Wrap = _horizontalOverflow == HorizontalOverflow.Wrap && !_keepsEndInView,
         Truncate = _verticalOverflow == VerticalOverflow.Truncate,
         LineSpacing = _lineSpacing,
         LetterSpacing = _letterSpacing,
+        EndInView = _keepsEndInView ? size * CaretRoom : -1f,
     };
 
     private StyledText Styled()

@@ -69,6 +69,14 @@ internal struct TextSettings
     public bool Truncate;
     public float LineSpacing;
     public float LetterSpacing;
+
+    /// <summary>
+    /// Room kept free after the end of a line that is too wide for the rectangle, which is then
+    /// shifted left so that its end shows and the characters before the left edge are left out
+    /// (a text entry: what was typed last and the caret after it stay in view); negative for
+    /// ordinary text.
+    /// </summary>
+    public float EndInView;
 }
 
 /// <summary>
@@ -190,10 +198,23 @@ internal sealed class TextLayoutEngine
         {
             var (start, end) = _lines[l];
             var lineWidth = LineWidth(start, end, settings.LetterSpacing);
-            Width = Math.Max(Width, lineWidth);
             var x = AlignX(rect, hAlign, lineWidth);
-            var lineHeight = heights[l];
             var i = start;
+            if (settings.EndInView >= 0 && lineWidth + settings.EndInView > rect.Width)
+            {
+                x = rect.XMax - settings.EndInView - lineWidth;
+                // Whole characters only: one cut at the edge would stand outside the rectangle.
+                while (i < end && x < rect.X - 0.01f)
+                {
+                    x += _widths[i] + (i + 1 < end ? settings.LetterSpacing : 0);
+                    i++;
+                }
+                if (i < end && char.IsLowSurrogate(plain[i]))
+                    i++;
+                lineWidth = rect.XMax - settings.EndInView - x;
+            }
+            Width = Math.Max(Width, lineWidth);
+            var lineHeight = heights[l];
             while (i < end)
             {
                 var style = text.StyleOf(i);

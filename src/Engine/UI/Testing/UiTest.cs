@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plinketh.Engine.Input;
 
 namespace Plinketh.Engine.UI.Testing;
 
@@ -14,8 +15,8 @@ public static class UiTest
 
     /// <summary>
     /// Clicks the element at a slash path ("Canvas/Panel/OkButton"): moves the pointer over its
-    /// centre, presses, releases, one frame each. Fails when the element is missing or something
-    /// else covers its centre.
+    /// centre, presses, releases, one frame each (after a just-opened screen's first moment, as
+    /// <see cref="ClickAt"/>). Fails when the element is missing or something else covers its centre.
     /// </summary>
     public static SceneObject Click(Runtime runtime, string path)
     {
@@ -28,10 +29,20 @@ public static class UiTest
         return target;
     }
 
-    /// <summary>Moves, presses and releases at a screen point, one frame each.</summary>
+    /// <summary>Frames a click waits at most for a screen's first moment to pass.</summary>
+    public const int MostFramesHeldBack = 120;
+
+    /// <summary>
+    /// Moves, presses and releases at a screen point, one frame each. Where a screen that has
+    /// just opened holds presses back (<see cref="TapGuard"/>), it first waits that moment out,
+    /// frame by frame, as a player looks before tapping.
+    /// </summary>
     public static void ClickAt(Runtime runtime, Vector2 screenPoint)
     {
         MoveTo(runtime, screenPoint);
+        var ui = runtime.Service<UiSystem>();
+        for (var frame = 0; frame < MostFramesHeldBack && TapGuard.Holds(ui.HitTest(screenPoint)); frame++)
+            runtime.Step(FrameDelta);
         Press(runtime, screenPoint);
         Release(runtime, screenPoint);
     }
@@ -55,6 +66,18 @@ public static class UiTest
         for (var i = 1; i <= steps; i++)
             MoveTo(runtime, Vector2.Lerp(from, to, i / (float)steps), pressed: true);
         Release(runtime, to);
+    }
+
+    /// <summary>Presses a key and lets it go, a frame each (Backspace in a focused field, say), as often as asked.</summary>
+    public static void PressKey(Runtime runtime, Key key, int times = 1)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            runtime.Input.FeedKey(key, true);
+            runtime.Step(FrameDelta);
+            runtime.Input.FeedKey(key, false);
+            runtime.Step(FrameDelta);
+        }
     }
 
     /// <summary>Types text into whatever has the focus, in one frame.</summary>

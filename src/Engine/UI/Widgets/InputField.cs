@@ -17,7 +17,8 @@ public enum InputContentType
 /// A one-line text entry. A press focuses it; while focused it takes the characters typed on
 /// the keyboard, Backspace removes the last one (repeating while held) and Enter ends the
 /// edit, as does a press anywhere else. Its text shows in <see cref="TextComponent"/>
-/// (without rich text), the placeholder shows while it is empty.
+/// (without rich text) on one line: a text wider than the field shows its end, where the caret
+/// is, and leaves out what goes past the left edge. The placeholder shows while it is empty.
 /// </summary>
 public sealed class InputField : Pressable, IFocusHandler, IBlurHandler, IKeyboardTarget
 {
@@ -53,8 +54,7 @@ public sealed class InputField : Pressable, IFocusHandler, IBlurHandler, IKeyboa
         set
         {
             _textComponent = value;
-            if (value is not null)
-                value.RichText = false;
+            Prepare(value);
             Show();
         }
     }
@@ -149,8 +149,7 @@ public sealed class InputField : Pressable, IFocusHandler, IBlurHandler, IKeyboa
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        if (TextComponent is { } text)
-            text.RichText = false;
+        Prepare(TextComponent);
         Show();
     }
 
@@ -158,6 +157,16 @@ public sealed class InputField : Pressable, IFocusHandler, IBlurHandler, IKeyboa
     {
         base.OnDisable();
         EndEdit();
+    }
+
+    // Shown as typed, on one line whose end stays in view: a wrapped or cut line would hide what
+    // is typed and deleted at the end.
+    private static void Prepare(Text? text)
+    {
+        if (text is null)
+            return;
+        text.RichText = false;
+        text.KeepsEndInView = true;
     }
 
     private void EndEdit()

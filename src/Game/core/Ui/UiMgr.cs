@@ -5,6 +5,7 @@ using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
 using Plinketh.Engine.Timers;
 using Plinketh.Engine.Tweens;
+using Plinketh.Engine.UI;
 using Skill;
 
 namespace GameApp;
@@ -81,10 +82,13 @@ public sealed class UiMgr : Singleton<UiMgr>
     // ---- toast -------------------------------------------------------------------------------
 
     /// <summary>Shows the toast with the localized text of a key (a key without a text shows as it is).</summary>
-    public void ShowTost(string str)
+    public void ShowTost(string str) => ShowTost(str, null);
+
+    /// <summary>The same, standing clear of the element the message speaks of (a refused field).</summary>
+    public void ShowTost(string str, RectTransform? clearOf)
     {
         var text = CoreTables.Text.GetI18nStr(str);
-        _tips.Show(tips => tips.init(text));
+        _tips.Show(tips => tips.init(text, clearOf));
     }
 
     /// <summary>Hides the toast at once when there is one.</summary>

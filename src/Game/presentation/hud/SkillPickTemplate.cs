@@ -19,6 +19,8 @@ internal static class SkillPickTemplate
     public static SceneObject Build()
     {
         var root = UiParts.Canvas(UiLevelUpAutoChess.Key, UiLevelUpAutoChess.BaseSortingOrder);
+        // It opens when a wave ends, under a finger that may be tapping or dragging on the board.
+        root.SceneObject.AddComponent<TapGuard>();
         HudParts.Cover("Bg", root, HudParts.Dim);
         var banner = UiParts.Image("Banner", root, "ui_title_banner", Color.White);
         banner.RectTransform.Centered(0, 560, 760, 190);

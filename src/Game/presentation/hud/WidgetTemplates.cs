@@ -151,6 +151,7 @@ internal static class WidgetTemplates
     public static SceneObject ConfirmDialog()
     {
         var root = UiParts.Canvas(UiBattleSkillsView.ConfirmKey, DialogSortingOrder);
+        root.SceneObject.AddComponent<TapGuard>();
         HudParts.Cover("Bg", root, HudParts.Shade);
         var body = UiParts.Image("Root", root, "ui_popup_bg", Color.White, raycast: true);
         body.RectTransform.Centered(0, 0, 860, 560);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.UI;
 using Plinketh.Engine.World;
 using Skill;
 
@@ -54,6 +55,13 @@ public class DiceGlobal : Dice, IBattleWideUnit
 
     /// <summary>Screen position (pixels, and the depth below the camera) of the candidate the tap check tested last.</summary>
     public Vector3 screenSpace;
+
+    // Where the current press went down, and whether it went down on the battle rather than the UI.
+    [NonSerialized]
+    private Vector2 _tapFrom;
+
+    [NonSerialized]
+    private bool _tapOnBattle;
 
     private Action<object[]>? _onAddSkill;
     private Action<object[]>? _onWaveEnd;
@@ -238,15 +246,25 @@ public class DiceGlobal : Dice, IBattleWideUnit
     // ---- taps ----------------------------------------------------------------------------------
 
     /// <summary>
-    /// On a release of the pointer (not while paused): a skill token within 0.5 is picked, the last
-    /// in list order winning; otherwise a monster within 0.6 becomes the locked target.
+    /// On a release of the pointer (not while paused) that ends a tap on the battle: a skill token
+    /// within 0.5 is picked, the last in list order winning; otherwise a monster within 0.6 becomes
+    /// the locked target. A press that went down on the UI, or that travelled as a drag (a hero
+    /// dragged over the lane), taps nothing where it is let go.
     /// </summary>
     public void TapCheck()
     {
+        var input = Runtime.Current.Input;
+        if (input.PointerDown)
+        {
+            _tapFrom = input.PointerPosition;
+            var runtime = Runtime.Current;
+            _tapOnBattle = !runtime.HasService<UiSystem>() || !runtime.Service<UiSystem>().Pointer.IsOverUi;
+        }
         if (BattleFlowHooks.Controller is { isPaused: true })
             return;
-        var input = Runtime.Current.Input;
         if (!input.PointerUp)
+            return;
+        if (!_tapOnBattle || Vector2.Distance(input.PointerPosition, _tapFrom) > DiceHeroMoveMerge.DragPixels)
             return;
         var camera = Camera.Main;
         if (camera is null)

@@ -129,6 +129,8 @@ internal static class HeroPopupTemplates
             Label("Value", inner, string.Empty, 40, UiAlign.MiddleRight).RectTransform.Inset(300, 0, 30, 0);
             row.SceneObject.SetActive(false);
         }
+        // It comes after a level-up press, under a finger that may press again.
+        popup.SceneObject.AddComponent<TapGuard>();
         popup.SceneObject.AddComponent<UiHeroLevelUp>();
         popup.SceneObject.SetActive(false);
         return popup.SceneObject;
@@ -147,6 +149,7 @@ internal static class HeroPopupTemplates
         Image("Icon", icon, null, Color.White).RectTransform.Centered(0, 30, 300, 300);
         Label("Name", icon, string.Empty, 48).RectTransform.Centered(0, -170, 360, 70);
         Button("ok", root, "ui_button_green", "str_heroui_ok", 48).RectTransform.Centered(0, -310, 340, 120);
+        popup.SceneObject.AddComponent<TapGuard>();
         popup.SceneObject.AddComponent<UiGetHeroView>();
         popup.SceneObject.SetActive(false);
         return popup.SceneObject;

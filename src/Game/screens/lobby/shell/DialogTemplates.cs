@@ -16,6 +16,7 @@ internal static class DialogTemplates
         // Made as a child of the calling screen, it still draws over that screen's bars and panels.
         canvas.SceneObject.GetComponent<Canvas>()!.OverrideSorting = true;
         canvas.SceneObject.AddComponent<UiConfirmView>();
+        canvas.SceneObject.AddComponent<TapGuard>();
         var root = Body(canvas, pressableBackground: true);
         ShellParts.PopupTitle(root, Height, "TitleName", "str_lobby_confirm_title", "Notice");
         ShellParts.CloseButton(root, Width, Height);
@@ -29,6 +30,7 @@ internal static class DialogTemplates
     {
         var canvas = UiParts.Canvas(LobbyKeys.UpdateVersion, LobbyLayers.TopScreens);
         canvas.SceneObject.AddComponent<UiUpdateVersion>();
+        canvas.SceneObject.AddComponent<TapGuard>();
         var root = Body(canvas, pressableBackground: false);
         ShellParts.PopupTitle(root, Height, "TitleName", "str_lobby_update_title", "New version");
         var content = Content(root);

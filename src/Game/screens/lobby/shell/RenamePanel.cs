@@ -160,7 +160,8 @@ internal static class RenamePanel
         var name = Clean(input?.Text);
         if (Refusal(name, maxLength) is { } refusal)
         {
-            UiMgr.Instance.ShowTost(refusal);
+            // Beside the panel, not over its field: the player reads the refusal and mends the name there.
+            UiMgr.Instance.ShowTost(refusal, input?.Transform.Parent as RectTransform ?? input?.RectTransform);
             return;
         }
         var data = DataMgr.Instance;

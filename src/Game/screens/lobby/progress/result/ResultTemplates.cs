@@ -12,6 +12,8 @@ internal static class ResultTemplates
     {
         var root = UiParts.Canvas(UiChapterClearView.TemplateKey, UiChapterClearView.SortingOrder);
         var view = root.SceneObject.AddComponent<UiChapterClearView>();
+        // It comes when the battle ends, under a finger still pressing in the battle.
+        root.SceneObject.AddComponent<TapGuard>();
         ProgressParts.Shade(root, "Shade");
 
         // The whole panel is the back button: a tap anywhere goes on.
@@ -69,6 +71,7 @@ internal static class ResultTemplates
     {
         var node = ProgressParts.Stretch("UnlockNode", root);
         var reveal = node.SceneObject.AddComponent<UiChapterUnlockView>();
+        node.SceneObject.AddComponent<TapGuard>();
         ProgressParts.Shade(node, "Mask");
         var body = ProgressParts.Panel("Root", node, 0, 0, 980, 1300, "ui_panel").RectTransform;
         ProgressParts.Panel("Banner", body, 0, 620, 860, 200, "ui_title_banner", raycast: false);

@@ -19,6 +19,7 @@ internal static class RevealTemplate
     {
         var root = UiParts.Canvas(UiItemGetInfo.TemplateKey, UiItemGetInfo.SortingOrder);
         root.SceneObject.AddComponent<UiItemGetInfo>();
+        root.SceneObject.AddComponent<TapGuard>();
         ProgressParts.Shade(root, "Mask").Color = new Color(0.04f, 0.04f, 0.1f, 0.86f);
         var rays = ProgressParts.Picture("Rays", root, "ui_rank_sun", 0, 420, 900, 900);
         rays.Color = new Color(1f, 0.9f, 0.5f, 0.18f);
