@@ -281,7 +281,7 @@ public sealed class InputFieldViewTests : UiFixture
         var runs = Runtime.Renderer.BuildFrame().Commands.ToArray().Where(c => c.Kind == DrawKind.Text).OrderBy(c => c.Position.X).ToList();
         Assert.NotEmpty(runs);
         var last = runs[^1];
-        return (string.Concat(runs.Select(c => c.Text)), runs[0].Position.X, last.Position.X + Width(last.Text), runs.Select(c => MathF.Round(c.Position.Y, 2)).ToHashSet());
+        return (string.Concat(runs.Select(c => c.Text)), runs[0].Position.X, last.Position.X + Width(last.Text!), runs.Select(c => MathF.Round(c.Position.Y, 2)).ToHashSet());
     }
 
     // The caret blinks twice a second: the frames step until it shows.

@@ -166,6 +166,7 @@ public sealed class FirstMomentOfEveryScreenTests : IDisposable
         _game.Click("UiLogin(Clone)/BtnLogin");
         _game.Until(() => _game.FlowState == "chapter screen" && _game.Controller.UiChapter?.SceneObject.IsAlive() == true && !GameBed.LoadingShown(), 300, "the lobby");
         var made = _game.Runtime.Assets.InstantiateNow(template, null);
+        Assert.NotNull(made);
         if (shown.Length > 0)
         {
             _game.Frames(1);
