@@ -97,6 +97,7 @@ PROGRAM_TEXTS = [
     ('str_battleUi_resume', 'Resume', '继续'), ('str_battleUi_quit', 'Leave', '退出'),
     ('str_battleUi_chooseTitle', 'Choose a skill', '选择一个技能'), ('str_battleUi_choose', 'Take', '选择'),
     ('str_battleUi_mySkills', 'My skills', '我的技能'), ('str_battleUi_loading', 'Preparing the battle...', '战斗准备中……'),
+    ('str_battleUi_noSkillsYet', 'No skills picked yet.', '还没有选择技能。'),
     ('str_battleUi_confirm', 'OK', '确定'), ('str_battleUi_cancel', 'Cancel', '取消'),
     ('str_battleUi_recruit', 'Recruit a hero', '招募英雄'),
 ]
