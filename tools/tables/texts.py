@@ -30,7 +30,7 @@ PROGRAM_TEXTS = [
     ('str_battlePass_saijiEnd', 'Season ends in ', '赛季结束倒计时：'),
     ('str_battlePass_saijiEnd2', 'The season has ended.', '赛季已结束。'),
     ('str_battlePass_yigoumai', 'Premium pass already owned.', '已拥有豪华通行证。'),
-    ('str_season_finish', 'The season is over.', '本赛季已结束。'), ('str_season_title', 'Season {0}', '第{0}赛季'),
+    ('str_season_finish', 'The season is over.', '本赛季已结束。'),
     ('str_zhanling_tips2', 'Beyond level {0}, every {1} points add {2} gold to the chest.',
      '超过{0}级后，每获得{1}点经验，宝箱增加{2}金币。'),
     ('str_zhanling_tips3', 'Every {0} points add {1} gold to the chest ({2}/{3}).', '每获得{0}点经验，宝箱增加{1}金币（{2}/{3}）。'),
