@@ -112,7 +112,7 @@ HERO_SCREEN_TEXTS = [
     ('str_heroui_cancel', 'Cancel', '取消'), ('str_heroui_info', 'Info', '详情'), ('str_heroui_levelUp', 'Level up', '升级'),
     ('str_heroui_use', 'Use', '上阵'), ('str_heroui_rarity', 'Rarity', '品质'), ('str_heroui_job', 'Job', '职业'),
     ('str_heroui_range', 'Range', '射程'), ('str_heroui_tapToClose', 'Tap to continue', '点击继续'),
-    ('str_heroui_newHero', 'New hero!', '获得新英雄！'), ('str_heroui_ok', 'OK', '确定'),
+    ('str_heroui_newHero', 'New hero!', '获得新英雄！'), ('str_heroui_ok', 'OK', '确定'), ('str_heroui_new', 'NEW', '新'),
     ('str_heroui_oneKey', 'Level all', '一键升级'), ('str_heroui_scroll', 'Scroll power', '卷轴之力'),
     ('str_heroui_compose', 'Compose', '合成'), ('str_heroui_materials', 'Materials', '材料'),
     ('str_heroui_back', 'Back', '返回'), ('str_heroui_composeSuccess', 'Success!', '合成成功！'),

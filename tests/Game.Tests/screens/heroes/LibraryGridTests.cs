@@ -240,6 +240,23 @@ public sealed class LibraryGridTests
         Assert.DoesNotContain("\"IsNew\":true", host.Stored(HeroData.SaveName), StringComparison.Ordinal);
     }
 
+    [Theory]
+    // stored language, what the new mark says
+    [InlineData("en", "NEW")]
+    [InlineData("ch", "新")]
+    public void The_new_mark_speaks_the_players_language(string language, string shown)
+    {
+        using var host = new HeroScreenHost(540, 960, language);
+        host.Data.HeroData!.AddOneHero(10041, true);
+        host.OpenLibrary();
+        var card = host.GridCard(10041);
+
+        var text = card.NewMark!.Find("Text")!.SceneObject.GetComponent<Plinketh.Engine.UI.Text>()!;
+        Assert.True(text.SceneObject.ActiveInHierarchy);
+        Assert.Equal(shown, text.Content);
+        Assert.Equal(shown.Length, text.VisibleCharacterCount);
+    }
+
     [Fact]
     public void Selecting_another_card_closes_the_first_panel()
     {
