@@ -225,7 +225,7 @@ public sealed partial class UiTiaoZhan
         var level = pass.Level;
         var next = pass.GetNextLvExp();
         // The season's own name, as the pass screen shows it.
-        ShellUi.SetText(BattlePass, "SeasonName", pass.seasonData?.name is { Length: > 0 } season ? ShellUi.Tr(season) : string.Empty);
+        ShellUi.SetText(BattlePass, "SeasonName", UiBattlePassView.SeasonTitle(pass.seasonData));
         var bar = BattlePass.Find("Bar");
         if (pass.IsSeasonFinish())
         {

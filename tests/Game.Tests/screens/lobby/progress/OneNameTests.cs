@@ -71,13 +71,19 @@ public sealed class OneNameTests
     }
 
     [Theory]
-    [InlineData(LanguageType.English)]
-    [InlineData(LanguageType.Chinese)]
-    public void The_lobby_names_the_season_as_the_pass_screen_does(LanguageType language)
+    // language, the record keeps a copy of the season's row made before its name changed
+    [InlineData(LanguageType.English, false)]
+    [InlineData(LanguageType.Chinese, false)]
+    [InlineData(LanguageType.English, true)]
+    public void The_lobby_names_the_season_as_the_pass_screen_does(LanguageType language, bool olderCopy)
     {
         using var game = new LobbyGame();
         game.LoginToLobby();
         ConfigMgr.Instance.GameLanguage = SettingData.GetLanguageCfgName(language);
+        var season = game.Data.BattlePassData!.seasonData!;
+        var current = season.name;
+        if (olderCopy)
+            season.name = season.id == 1 ? "str_pass_season_2" : "str_pass_season_1";
         LobbyGame.Get<UiTiaoZhan>(LobbyGame.Page).SetBattlePassInfo();
         var summary = LobbyGame.Text(LobbyGame.Main + "/BattlePass/SeasonName");
 
@@ -89,6 +95,6 @@ public sealed class OneNameTests
 
         Assert.False(string.IsNullOrEmpty(summary));
         Assert.Equal(screen, summary);
-        Assert.Equal(ConfigMgr.Instance.GetI18nStr(game.Data.BattlePassData!.seasonData!.name), summary);
+        Assert.Equal(ConfigMgr.Instance.GetI18nStr(current), summary);
     }
 }
