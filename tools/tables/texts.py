@@ -105,7 +105,7 @@ PROGRAM_TEXTS = [
 # ---- hero and equipment screens: labels (kept together so merges stay clean) ----
 HERO_SCREEN_TEXTS = [
     ('str_heroui_tabHeroes', 'Heroes', '英雄'), ('str_heroui_tabEquipment', 'Equipment', '装备'),
-    ('str_heroui_bonus', 'Hero level bonus', '英雄等级加成'),
+    ('str_heroui_bonus', 'Hero level bonus', '英雄等级加成'), ('str_heroui_levelBonusOf', '{0} level bonus', '{0}等级加成'),
     ('str_heroui_frontRow', 'Front row', '前排'), ('str_heroui_backRow', 'Back row', '后排'),
     ('str_heroui_collected', 'Heroes collected', '已收集英雄'), ('str_heroui_locked', 'Not found yet', '尚未获得'),
     ('str_heroui_pickPlace', 'Tap or drag onto a glowing team hero', '点击或拖到闪动的队伍英雄上'),
