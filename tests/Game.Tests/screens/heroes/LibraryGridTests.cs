@@ -255,6 +255,15 @@ public sealed class LibraryGridTests
         Assert.True(text.SceneObject.ActiveInHierarchy);
         Assert.Equal(shown, text.Content);
         Assert.Equal(shown.Length, text.VisibleCharacterCount);
+
+        // It keeps clear of the level-up dot in the corner and of the level beside it.
+        var mark = ((Plinketh.Engine.UI.RectTransform)card.NewMark).WorldCorners;
+        var dot = ((Plinketh.Engine.UI.RectTransform)card.Root!.Find("RedDotItem")!).WorldCorners;
+        Assert.False(mark.BottomLeft.X < dot.TopRight.X && dot.BottomLeft.X < mark.TopRight.X && mark.BottomLeft.Y < dot.TopRight.Y && dot.BottomLeft.Y < mark.TopRight.Y,
+            $"the new mark {mark.BottomLeft}..{mark.TopRight} lies under the level-up dot {dot.BottomLeft}..{dot.TopRight}");
+        var level = card.HeroLevel!;
+        var levelLeft = ((Plinketh.Engine.UI.RectTransform)level.Transform).WorldCorners.BottomLeft.X;
+        Assert.True(levelLeft + level.PreferredWidth * level.RectTransform.LossyScale.X <= mark.BottomLeft.X, "the level runs into the new mark");
     }
 
     [Fact]

@@ -52,7 +52,8 @@ internal static class HeroCardTemplate
         Arrow(fragment, -118, 0, 40);
 
         var newMark = Image("NewMark", root, "ui_button_red", Color.White);
-        newMark.RectTransform.Centered(72, 134, 84, 42);
+        // Between the level and the level-up dot in the corner, apart from both.
+        newMark.RectTransform.Centered(36, 134, 84, 42);
         KeyLabel("Text", newMark.Transform, NewMarkKey, 24).RectTransform.Stretch();
         newMark.SceneObject.SetActive(false);
         Badge(root, 104, 144, RedDotType.hero_level_Up);
