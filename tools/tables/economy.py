@@ -18,10 +18,20 @@ ATTRIBUTES = {
 
 QUALITY_WORDS = {1: ('Crude', '粗糙'), 2: ('Common', '普通'), 3: ('Rare', '稀有'), 4: ('Epic', '史诗'), 5: ('Legendary', '传说')}
 
+# The timed boxes by quality: the box rows and the box items both name them by these keys.
+TIMED_BOX_NAMES = {1: ('Wooden Box', '木箱'), 2: ('Iron Box', '铁箱'), 3: ('Golden Box', '金箱'), 4: ('Royal Box', '皇家宝箱')}
 
-def item(iid, type_, quality, content, en, cn, den, dcn, res):
-    row('item', id=iid, name=t(f'str_item_name_{iid}', en, cn), type=type_, quality=quality, content=str(content),
-        desc=t(f'str_item_desc_{iid}', den, dcn), isShow=1, res=res)
+
+def timed_box_name(box):
+    en, cn = TIMED_BOX_NAMES[box]
+    return t(f'str_box_name_{box}', en, cn)
+
+
+def item(iid, type_, quality, content, en, cn, den, dcn, res, name_key=None):
+    """An item row; an item that stands for a thing with a row of its own (a piece of equipment, a
+    timed box) passes that row's name key, so the thing has one name wherever it is shown."""
+    row('item', id=iid, name=t(name_key or f'str_item_name_{iid}', en, cn), type=type_, quality=quality,
+        content=str(content), desc=t(f'str_item_desc_{iid}', den, dcn), isShow=1, res=res)
 
 
 def _card_weights(min_quality):
@@ -85,8 +95,9 @@ def items():
          '一张随机史诗或传说英雄卡。', 'item_hero_card')
     for box, iid in BOXES.items():
         # A timed box item holds the daily-box row of the same quality.
-        item(iid, 9, box, box, f'Timed Box {box}', f'限时宝箱{box}', 'Opens after a while.', '一段时间后开启。',
-             f'item_box_{box}')
+        en, cn = TIMED_BOX_NAMES[box]
+        item(iid, 9, box, box, en, cn, 'Opens after a while.', '一段时间后开启。', f'item_box_{box}',
+             name_key=timed_box_name(box))
     hero_boxes()
 
 
@@ -147,7 +158,8 @@ def equipment_rows():
                     attrNumRange=ATTR_COUNT[quality - 1], attrGroup=pairs(GROUPS[pos]), composeCost=100 * quality,
                     composeSuccessRate=COMPOSE_RATE[quality - 1])
                 item(equipment_item(eid), 4, quality, eid, f'{qen} {ten} {pen}', f'{qcn}{tcn}{pcn}',
-                     f'{pen} for {JOB_KEYS[type_]} heroes.', f'{tcn}职业英雄的{pcn}。', f'equip_{JOB_KEYS[type_]}_{key}')
+                     f'{pen} for {JOB_KEYS[type_]} heroes.', f'{tcn}职业英雄的{pcn}。', f'equip_{JOB_KEYS[type_]}_{key}',
+                     name_key=name)
             row('equipPosAttr', id=type_ * 10 + pos, position=pos, type=type_, cost=SCROLLS[type_], attr=code,
                 maxLv=SLOT_CAP)
     for lv in range(0, SLOT_CAP + 1):

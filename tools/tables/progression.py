@@ -8,7 +8,7 @@ from ids import (MEDAL, GOLD, DIAMOND, AP, PASS_POINTS, SCROLLS, PACK_SMALL, PAC
                  PACK_EPIC_CARDS, PACK_NEWBIE, BOXES, CHAPTERS, ACCOUNT_LEVEL_CAP, HERO_LEVEL_CAP,
                  BATTLE_HERO_LEVEL_CAP, card)
 from chapters import NAMES, waves_of
-from economy import HERO_BOXES
+from economy import HERO_BOXES, timed_box_name
 import pool
 
 
@@ -59,10 +59,8 @@ def boxes():
     # quality, weight, pack granted, minutes to unlock, chapter from which it drops
     timed = {1: (1, 60, PACK_SMALL, 5, 4001), 2: (2, 30, PACK_MEDAL_1, 30, 4001), 3: (3, 12, PACK_BIG, 120, 4003),
              4: (4, 4, PACK_MEDAL_3, 480, 4006)}
-    names = {1: ('Wooden Box', '木箱'), 2: ('Iron Box', '铁箱'), 3: ('Golden Box', '金箱'), 4: ('Royal Box', '皇家宝箱')}
     for box, (quality, weight, pack, minutes, chapter) in timed.items():
-        en, cn = names[box]
-        row('everydayBox', id=box, name=t(f'str_box_name_{box}', en, cn),
+        row('everydayBox', id=box, name=timed_box_name(box),
             desc=t(f'str_box_desc_{box}', f'Opens {minutes} minutes after you start it.', f'开始解锁{minutes}分钟后开启。'),
             quality=quality, weight=weight, item=pack, res=f'item_box_{box}', unlockTime=minutes * 60000,
             unlockChapter=chapter)
@@ -163,9 +161,10 @@ def battle_pass():
     # break in which an ended season shows its end and its chest; every season has the same levels.
     level_exp = [80 + 10 * lv for lv in range(1, PASS_LEVELS + 1)]
     days = season_days(level_exp)
-    name = t('str_pass_season_1', 'Season of Heroes', '英雄赛季')
     season, start = 1, PASS_FIRST_START
     while start <= PASS_LAST_START:
+        # Each season its own name, which the lobby and the pass screen both show.
+        name = t(f'str_pass_season_{season}', f'Season {season}', f'第{season}赛季')
         row('battlePassSeason', id=season, startDate=f'{start.isoformat()} 00:00:00', days=days, name=name)
         for lv, exp in enumerate(level_exp, start=1):
             free, paid = pass_awards(lv)

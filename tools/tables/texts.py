@@ -30,7 +30,7 @@ PROGRAM_TEXTS = [
     ('str_battlePass_saijiEnd', 'Season ends in ', '赛季结束倒计时：'),
     ('str_battlePass_saijiEnd2', 'The season has ended.', '赛季已结束。'),
     ('str_battlePass_yigoumai', 'Premium pass already owned.', '已拥有豪华通行证。'),
-    ('str_season_finish', 'The season is over.', '本赛季已结束。'), ('str_season_title', 'Season {0}', '第{0}赛季'),
+    ('str_season_finish', 'The season is over.', '本赛季已结束。'),
     ('str_zhanling_tips2', 'Beyond level {0}, every {1} points add {2} gold to the chest.',
      '超过{0}级后，每获得{1}点经验，宝箱增加{2}金币。'),
     ('str_zhanling_tips3', 'Every {0} points add {1} gold to the chest ({2}/{3}).', '每获得{0}点经验，宝箱增加{1}金币（{2}/{3}）。'),
@@ -106,6 +106,7 @@ PROGRAM_TEXTS = [
     ('str_battleUi_resume', 'Resume', '继续'), ('str_battleUi_quit', 'Leave', '退出'),
     ('str_battleUi_chooseTitle', 'Choose a skill', '选择一个技能'), ('str_battleUi_choose', 'Take', '选择'),
     ('str_battleUi_mySkills', 'My skills', '我的技能'), ('str_battleUi_loading', 'Preparing the battle...', '战斗准备中……'),
+    ('str_battleUi_noSkillsYet', 'No skills picked yet.', '还没有选择技能。'),
     ('str_battleUi_confirm', 'OK', '确定'), ('str_battleUi_cancel', 'Cancel', '取消'),
     ('str_battleUi_recruit', 'Recruit a hero', '招募英雄'),
 ]
@@ -113,14 +114,14 @@ PROGRAM_TEXTS = [
 # ---- hero and equipment screens: labels (kept together so merges stay clean) ----
 HERO_SCREEN_TEXTS = [
     ('str_heroui_tabHeroes', 'Heroes', '英雄'), ('str_heroui_tabEquipment', 'Equipment', '装备'),
-    ('str_heroui_bonus', 'Hero level bonus', '英雄等级加成'),
+    ('str_heroui_bonus', 'Hero level bonus', '英雄等级加成'), ('str_heroui_levelBonusOf', '{0} level bonus', '{0}等级加成'),
     ('str_heroui_frontRow', 'Front row', '前排'), ('str_heroui_backRow', 'Back row', '后排'),
     ('str_heroui_collected', 'Heroes collected', '已收集英雄'), ('str_heroui_locked', 'Not found yet', '尚未获得'),
     ('str_heroui_pickPlace', 'Tap or drag onto a glowing team hero', '点击或拖到闪动的队伍英雄上'),
     ('str_heroui_cancel', 'Cancel', '取消'), ('str_heroui_info', 'Info', '详情'), ('str_heroui_levelUp', 'Level up', '升级'),
     ('str_heroui_use', 'Use', '上阵'), ('str_heroui_rarity', 'Rarity', '品质'), ('str_heroui_job', 'Job', '职业'),
     ('str_heroui_range', 'Range', '射程'), ('str_heroui_tapToClose', 'Tap to continue', '点击继续'),
-    ('str_heroui_newHero', 'New hero!', '获得新英雄！'), ('str_heroui_ok', 'OK', '确定'),
+    ('str_heroui_newHero', 'New hero!', '获得新英雄！'), ('str_heroui_ok', 'OK', '确定'), ('str_heroui_new', 'NEW', '新'),
     ('str_heroui_oneKey', 'Level all', '一键升级'), ('str_heroui_scroll', 'Scroll power', '卷轴之力'),
     ('str_heroui_compose', 'Compose', '合成'), ('str_heroui_materials', 'Materials', '材料'),
     ('str_heroui_back', 'Back', '返回'), ('str_heroui_composeSuccess', 'Success!', '合成成功！'),

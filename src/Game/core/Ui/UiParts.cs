@@ -30,6 +30,21 @@ public static class UiParts
 
     public static Sprite? Sprite(string key) => Load<Sprite>(key);
 
+    /// <summary>
+    /// The card sprite of an item, hero or equipment quality 1 to 5 (out-of-range qualities take the
+    /// nearest), drawn in the colours of <see cref="GameConst.ItemBgQulity"/>: every card that stands
+    /// for a thing wears its quality's card, so one quality has one colour on every screen.
+    /// </summary>
+    public static string QualityCard(int quality) =>
+        "ui_card_q" + Math.Clamp(quality, 1, GameConst.ItemBgQulity.Count).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Puts the card of a quality into an image; a missing sprite leaves the image as it was.</summary>
+    public static void ShowQualityCard(Image? card, int quality)
+    {
+        if (card.IsAlive() && Sprite(QualityCard(quality)) is { } sprite)
+            card.Sprite = sprite;
+    }
+
     public static FontAsset? Font => Load<FontAsset>(FontKey);
 
     /// <summary>A root canvas with a scaler for the reference resolution, at a sorting order.</summary>

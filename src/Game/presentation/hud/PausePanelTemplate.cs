@@ -68,6 +68,10 @@ internal static class PausePanelTemplate
         content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Viewport = viewport;
         scroll.Content = content;
+        // Shown by the filler while no skill has been picked, so an empty list says why it is empty.
+        var none = HudParts.KeyLabel(SkillListFiller.NoneYetName, back.RectTransform, SkillListFiller.NoneYetKey, "No skills picked yet.", 40);
+        ((RectTransform)none.Transform).Inset(40, 40, 40, 40);
+        none.SceneObject.SetActive(false);
         return scroll;
     }
 

@@ -13,6 +13,11 @@ namespace GameApp;
 /// </summary>
 public static class SkillListFiller
 {
+    /// <summary>The label beside the list's viewport that says no skill has been picked yet.</summary>
+    public const string NoneYetName = "NoneYet";
+
+    public const string NoneYetKey = "str_battleUi_noSkillsYet";
+
     /// <param name="content">The list's content: its children are replaced by the cells.</param>
     /// <param name="cellTemplate">Cell template with "icon", "name" and the quality frames.</param>
     /// <param name="schoolRoot">The school row: its children are replaced by the school entries.</param>
@@ -24,6 +29,15 @@ public static class SkillListFiller
     {
         if (content is null || cellTemplate is null)
             return 0;
+        var cells = FillCells(content, cellTemplate, schoolRoot, schoolIcon, showSkillsOfNoSchool, onCell);
+        // The list lies at "Viewport/Content" under its scroll view, beside the label.
+        if (content.Parent?.Parent?.Find(NoneYetName) is { } none)
+            none.SceneObject.SetActive(cells == 0);
+        return cells;
+    }
+
+    private static int FillCells(Transform content, Transform cellTemplate, Transform? schoolRoot, Transform? schoolIcon, bool showSkillsOfNoSchool, Action<SceneObject, SkillC>? onCell)
+    {
         DestroyChildren(content);
         var skills = DataMgr.Instance.PlayerData?.PlayerSkills;
         if (skills is null)

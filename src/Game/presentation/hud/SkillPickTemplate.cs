@@ -12,9 +12,14 @@ namespace GameApp;
 /// </summary>
 internal static class SkillPickTemplate
 {
-    public const float CardWidth = 330f;
+    // Sized so that an outer card, grown by SelectedScale when chosen, and its highlight ring
+    // (28 units past the card on each side) stay inside the 1080-unit-wide screen.
+    public const float CardWidth = 310f;
     public const float CardHeight = 640f;
-    public const float CardStep = 350f;
+    public const float CardStep = 340f;
+
+    /// <summary>How much the chosen card grows.</summary>
+    public const float SelectedScale = 1.1f;
 
     public static SceneObject Build()
     {

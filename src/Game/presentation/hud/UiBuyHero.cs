@@ -82,6 +82,7 @@ public sealed class UiBuyHero : Component
             var row = config.GetRow<HeroC>(ConfigConst.hero, shownId);
             if (row is null)
                 continue;
+            UiParts.ShowQualityCard(card.SceneObject.GetComponent<Image>(), row.quality);
             if (!string.IsNullOrEmpty(row.modelId))
             {
                 Log.Info("iconResStr:" + row.modelId);

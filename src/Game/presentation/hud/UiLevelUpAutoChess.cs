@@ -150,7 +150,7 @@ public sealed class UiLevelUpAutoChess : Component, ISkillOfferPanel
         }
         SelectSkillTrans = trans;
         // Real time, so the highlight plays also while the game is paused.
-        trans.ScaleTo(1.1f, 0.05f).SetUnscaled();
+        trans.ScaleTo(SkillPickTemplate.SelectedScale, 0.05f).SetUnscaled();
         HudView.SetActive(trans, "BtnSelect", true);
         var button = trans.SceneObject.GetComponent<Button>();
         if (button is not null)

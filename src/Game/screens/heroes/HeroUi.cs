@@ -58,14 +58,21 @@ internal static class HeroUi
         return (config.GetHeroLvUpItem(heroId, level + 1) ?? config.GetHeroLvUpItem(heroId, level))?.attrId ?? HeroScreenTemplates.HeroBonusAttr;
     }
 
+    /// <summary>Names the level bonus to one attribute ("{0} level bonus"), apart from the stat row of that attribute.</summary>
+    public const string LevelBonusOfKey = "str_heroui_levelBonusOf";
+
     /// <summary>
-    /// The text key that names a level bonus: the collection-wide bonus by the library's own name,
-    /// any other attribute by its attribute row's name.
+    /// The name of a level bonus, localized: the collection-wide bonus by the library's own name,
+    /// any other attribute as the level bonus to that attribute's name, so it never reads as the
+    /// stat row of the same name.
     /// </summary>
-    public static string LevelBonusKey(int attrId) =>
-        attrId == HeroScreenTemplates.HeroBonusAttr
-            ? HeroScreenTemplates.HeroBonusKey
-            : ConfigMgr.Instance.GetRow<AttributeC>(ConfigConst.attribute, attrId)?.attrName ?? Text(attrId);
+    public static string LevelBonusName(int attrId)
+    {
+        if (attrId == HeroScreenTemplates.HeroBonusAttr)
+            return Tr(HeroScreenTemplates.HeroBonusKey);
+        var attribute = ConfigMgr.Instance.GetRow<AttributeC>(ConfigConst.attribute, attrId)?.attrName;
+        return Fmt(LevelBonusOfKey, attribute is null ? Text(attrId) : Tr(attribute));
+    }
 
     /// <summary>The summed level bonus of every owned hero to one attribute.</summary>
     public static int LevelBonusTotal(int attrId) => DataMgr.Instance.HeroData?.GetHeroLvAttrAdd().GetValueOrDefault(attrId) ?? 0;

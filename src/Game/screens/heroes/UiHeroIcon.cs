@@ -30,6 +30,9 @@ public sealed class UiHeroIcon : UiBehaviour
     public static readonly Vector2 TeamPanelSize = new(305f, 453f);
     public static readonly Vector2 GridPanelSize = new(305f, 548f);
 
+    /// <summary>Least room, in canvas units, between an open select panel and the sides of the page.</summary>
+    public const float PanelSideMargin = 20f;
+
     [NonSerialized] public RectTransform? Root;
     [NonSerialized] public Image? HeroIcon;
     [NonSerialized] public Text? HeroLevel;
@@ -381,6 +384,8 @@ public sealed class UiHeroIcon : UiBehaviour
         HeroUi.Show(BtnLeveUp, IsUpgradeable);
         HeroUi.Show(BtnInfo, !IsUpgradeable);
         SelectRoot.SizeDelta = IsTeamIcon ? TeamPanelSize : GridPanelSize;
+        if (host is RectTransform page)
+            KeepPanelInside(page);
         if (IsUpgradeable && BtnLeveUp!.Transform.Find("Cost")?.SceneObject.GetComponent<Text>() is { } cost)
         {
             cost.Content = HeroUi.Text(LevelUpNeedGold);
@@ -388,6 +393,29 @@ public sealed class UiHeroIcon : UiBehaviour
         }
         HeroUi.Raise(GMEventType.lib_hero_select, this, true);
         AdjustParentContent();
+    }
+
+    /// <summary>
+    /// The panel is wider than its card, so over a card at the side of the page it would reach past
+    /// the screen's edge: it moves in until it stands <see cref="PanelSideMargin"/> inside the page
+    /// (the lineup's frame stands as far in).
+    /// </summary>
+    private void KeepPanelInside(RectTransform page)
+    {
+        if (SelectRoot is not { } panel)
+            return;
+        var pressed = panel.LocalScale;
+        panel.LocalScale = Vector3.One;
+        var bounds = page.WorldCorners;
+        var corners = panel.WorldCorners;
+        panel.LocalScale = pressed;
+        var scale = page.LossyScale.X;
+        if (scale <= 0f)
+            return;
+        var margin = PanelSideMargin * scale;
+        var shift = Math.Max(0f, bounds.BottomLeft.X + margin - corners.BottomLeft.X) - Math.Max(0f, corners.TopRight.X - (bounds.TopRight.X - margin));
+        if (shift != 0f)
+            panel.AnchoredPosition += new Vector2(shift / scale, 0f);
     }
 
     /// <summary>Closes the select panel; with <paramref name="sendEvent"/> raises <c>lib_hero_cancel_select</c>.</summary>

@@ -202,7 +202,10 @@ public sealed class UiHeroInfoView : UiBehaviour, IHeroInfoPopup
 
         // The bonus block names the attribute this hero's levels add to, so its gain promises what the level gives.
         var bonusAttr = HeroUi.LevelBonusAttr(heroData.Id, heroData.Level);
-        HeroUi.SetKeyText(AddAttr!, "Label", HeroUi.LevelBonusKey(bonusAttr));
+        // Written out, not by key: the name is made of two texts, and each opening writes it again.
+        if (HeroUi.Child<Text>(AddAttr!, "Label").SceneObject.GetComponent<TextPlus>() is { } plus)
+            plus.I18nKey = string.Empty;
+        HeroUi.SetText(AddAttr!, "Label", HeroUi.LevelBonusName(bonusAttr));
         HeroUi.SetText(AddAttr!, "ValueText", string.Format(CultureInfo.InvariantCulture, "{0}%", HeroUi.Text(HeroUi.LevelBonusPercent(bonusAttr, HeroUi.LevelBonusTotal(bonusAttr)))));
         HeroUi.SetText(AddAttr!, "AddValue", gain < 1 ? string.Empty : "+" + HeroUi.PerMille(gain) + "%");
 

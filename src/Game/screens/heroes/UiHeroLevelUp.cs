@@ -272,7 +272,7 @@ public sealed class UiHeroLevelUp : UiBehaviour, IHeroLevelUpPopup
         // The attribute the level just reached adds to, named as the info popup and the library name it.
         var attr = HeroUi.LevelBonusAttr(_heroId, level);
         var (step, start) = BonusCount(cur, next, HeroUi.LevelBonusTotal(attr), attr);
-        var name = HeroUi.Tr(HeroUi.LevelBonusKey(attr));
+        var name = HeroUi.LevelBonusName(attr);
 
         var block = AddAttr!;
         var valueText = HeroUi.Child<Text>(block, "ValueText");

@@ -175,7 +175,8 @@ public sealed class HeroLevelUpTests
 
     public static TheoryData<int, string, string> Bonuses => new()
     {
-        // the attribute the knight's level rows add to; the bonus block's name and total
+        // the attribute the knight's level rows add to; the bonus block's name (another attribute's
+        // as the level bonus to it, apart from its stat row) and total
         { 2043, "str_attr_2043", "2%" },
         { HeroScreenTemplates.HeroBonusAttr, HeroScreenTemplates.HeroBonusKey, "202%" },
     };
@@ -189,14 +190,17 @@ public sealed class HeroLevelUpTests
         using var host = new HeroScreenHost(tables: HeroScreenHost.TableCells(ConfigConst.heroLvUp, (1001101, "attrId", attr), (1001102, "attrId", attr)));
         var popup = OpenKnightInfo(host);
 
-        Assert.Equal(HeroScreenHost.Tr(nameKey), host.TextAt(Popup + "/Root/AddAttr/Label"));
+        var name = attr == HeroScreenTemplates.HeroBonusAttr ? HeroScreenHost.Tr(nameKey) : StringExt.Format(HeroUi.LevelBonusOfKey, HeroScreenHost.Tr(nameKey));
+        Assert.Equal(name, host.TextAt(Popup + "/Root/AddAttr/Label"));
         Assert.Equal(total, host.TextAt(Popup + "/Root/AddAttr/ValueText"));
         Assert.Equal("+1%", host.TextAt(Popup + "/Root/AddAttr/AddValue"));
+        for (var row = 1; row <= 5; row++)
+            Assert.NotEqual(host.TextAt(Popup + $"/Root/AttrIcon_{row}/Name"), name);
 
         // A language change localizes the name it shows, not the library's bonus name.
         popup.SceneObject.SetActive(false);
         popup.SceneObject.SetActive(true);
-        Assert.Equal(HeroScreenHost.Tr(nameKey), host.TextAt(Popup + "/Root/AddAttr/Label"));
+        Assert.Equal(name, host.TextAt(Popup + "/Root/AddAttr/Label"));
     }
 
     [Fact]

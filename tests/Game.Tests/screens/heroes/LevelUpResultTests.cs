@@ -97,7 +97,8 @@ public sealed class LevelUpResultTests
         Assert.Equal((1, 230f), UiHeroLevelUp.BonusCount(100, 150, 350));
         var popup = Show(host, 4);
         host.Seconds(6f);
-        Assert.Equal(HeroScreenHost.Tr(nameKey) + ": " + total, popup.AddAttr!.Find("ValueText")!.SceneObject.GetComponent<Text>()!.Content);
+        var name = attr == HeroScreenTemplates.HeroBonusAttr ? HeroScreenHost.Tr(nameKey) : StringExt.Format(HeroUi.LevelBonusOfKey, HeroScreenHost.Tr(nameKey));
+        Assert.Equal(name + ": " + total, popup.AddAttr!.Find("ValueText")!.SceneObject.GetComponent<Text>()!.Content);
         Assert.Equal("+5%", popup.AddAttr.Find("AddValue")!.SceneObject.GetComponent<Text>()!.Content);
     }
 

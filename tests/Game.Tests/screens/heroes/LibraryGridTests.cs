@@ -240,6 +240,32 @@ public sealed class LibraryGridTests
         Assert.DoesNotContain("\"IsNew\":true", host.Stored(HeroData.SaveName), StringComparison.Ordinal);
     }
 
+    [Theory]
+    // stored language, what the new mark says
+    [InlineData("en", "NEW")]
+    [InlineData("ch", "新")]
+    public void The_new_mark_speaks_the_players_language(string language, string shown)
+    {
+        using var host = new HeroScreenHost(540, 960, language);
+        host.Data.HeroData!.AddOneHero(10041, true);
+        host.OpenLibrary();
+        var card = host.GridCard(10041);
+
+        var text = card.NewMark!.Find("Text")!.SceneObject.GetComponent<Plinketh.Engine.UI.Text>()!;
+        Assert.True(text.SceneObject.ActiveInHierarchy);
+        Assert.Equal(shown, text.Content);
+        Assert.Equal(shown.Length, text.VisibleCharacterCount);
+
+        // It keeps clear of the level-up dot in the corner and of the level beside it.
+        var mark = ((Plinketh.Engine.UI.RectTransform)card.NewMark).WorldCorners;
+        var dot = ((Plinketh.Engine.UI.RectTransform)card.Root!.Find("RedDotItem")!).WorldCorners;
+        Assert.False(mark.BottomLeft.X < dot.TopRight.X && dot.BottomLeft.X < mark.TopRight.X && mark.BottomLeft.Y < dot.TopRight.Y && dot.BottomLeft.Y < mark.TopRight.Y,
+            $"the new mark {mark.BottomLeft}..{mark.TopRight} lies under the level-up dot {dot.BottomLeft}..{dot.TopRight}");
+        var level = card.HeroLevel!;
+        var levelLeft = ((Plinketh.Engine.UI.RectTransform)level.Transform).WorldCorners.BottomLeft.X;
+        Assert.True(levelLeft + level.PreferredWidth * level.RectTransform.LossyScale.X <= mark.BottomLeft.X, "the level runs into the new mark");
+    }
+
     [Fact]
     public void Selecting_another_card_closes_the_first_panel()
     {

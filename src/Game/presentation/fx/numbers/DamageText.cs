@@ -37,6 +37,9 @@ public sealed class DamageText : Component
     // A stage this close to its end shows its end value, as a tween does.
     private const double Snap = 1e-6;
 
+    /// <summary>Least room, in screen pixels, between a number at its size of the moment and the screen's sides.</summary>
+    public const float EdgeMargin = 4f;
+
     public enum DamageType
     {
         normal = 1,
@@ -93,6 +96,10 @@ public sealed class DamageText : Component
     [NonSerialized]
     private Vector3 _restScale;
 
+    // Half the width and height the number's text takes at scale 1, measured when it starts.
+    [NonSerialized]
+    private Vector2 _halfSize;
+
     /// <summary>The slot the number occupies.</summary>
     public string Slot => _slot;
 
@@ -134,6 +141,7 @@ public sealed class DamageText : Component
         _restScale = critical ? new Vector3(2f) : Vector3.One;
         _from = own.AnchoredPosition;
         _offset = ParseOffset(pos);
+        _halfSize = new Vector2(label.PreferredWidth, label.PreferredHeightAt(float.PositiveInfinity)) * 0.5f;
 
         if (_clock is { IsActive: true })
         {
@@ -167,15 +175,29 @@ public sealed class DamageText : Component
         var sink = Stage(time, SinkAt, SinkSeconds);
         if (time >= SinkAt)
             position = Blend(flown, flown + new Vector2(0f, -SinkPixels), sink);
-        own.AnchoredPosition = position;
-
         var alpha = time >= SinkAt ? Blend(1f, 0f, sink) : Blend(0f, 1f, fly);
         label.Color = label.Color.WithAlpha(alpha);
 
-        own.LocalScale = time >= RestAt ? Blend(_settleScale, _restScale, Stage(time, RestAt, RestSeconds))
+        var scale = time >= RestAt ? Blend(_settleScale, _restScale, Stage(time, RestAt, RestSeconds))
             : time >= SettleAt ? Blend(_popScale, _settleScale, Stage(time, SettleAt, FlySeconds))
             : Blend(_startScale, _popScale, fly);
+        own.LocalScale = scale;
+        own.AnchoredPosition = own.Parent is RectTransform screen ? KeepInside(position, new Vector2(scale.X, scale.Y), screen.Rect.Size) : position;
     }
+
+    /// <summary>
+    /// A number over a unit at the side of the lane, popped to several times its size, would reach
+    /// past the screen's edge: its centre moves in until the whole number stands inside.
+    /// The number is anchored at the screen's lower left corner, so its place runs from 0 to the screen's size.
+    /// </summary>
+    private Vector2 KeepInside(Vector2 centre, Vector2 scale, Vector2 screen)
+    {
+        var half = _halfSize * scale + new Vector2(EdgeMargin);
+        return new Vector2(Clamp(centre.X, half.X, screen.X - half.X), Clamp(centre.Y, half.Y, screen.Y - half.Y));
+    }
+
+    // A number wider than the screen stands at its middle.
+    private static float Clamp(float value, float low, float high) => low > high ? (low + high) * 0.5f : Math.Clamp(value, low, high);
 
     /// <summary>Eased progress of a stage that starts at <paramref name="start"/> and lasts <paramref name="length"/>.</summary>
     private static float Stage(float time, float start, float length)

@@ -14,6 +14,9 @@ internal static class HeroCardTemplate
 {
     public static readonly Vector2 CardSize = new(240f, 320f);
 
+    /// <summary>The text of the mark on a hero the player has not looked at yet.</summary>
+    public const string NewMarkKey = "str_heroui_new";
+
     public static SceneObject Build() => BuildInto(null, "UiHeroIcon");
 
     /// <summary>A card under a parent (a lineup slot, the editing area) or, without one, as a template root.</summary>
@@ -49,8 +52,9 @@ internal static class HeroCardTemplate
         Arrow(fragment, -118, 0, 40);
 
         var newMark = Image("NewMark", root, "ui_button_red", Color.White);
-        newMark.RectTransform.Centered(72, 134, 84, 42);
-        Label("Text", newMark.Transform, "NEW", 24).RectTransform.Stretch();
+        // Between the level and the level-up dot in the corner, apart from both.
+        newMark.RectTransform.Centered(36, 134, 84, 42);
+        KeyLabel("Text", newMark.Transform, NewMarkKey, 24).RectTransform.Stretch();
         newMark.SceneObject.SetActive(false);
         Badge(root, 104, 144, RedDotType.hero_level_Up);
         SelectPanel(root);

@@ -9,6 +9,11 @@ namespace GameApp;
 /// <summary>The hero popups: info with level-up, the level-up result, and the new-hero announcement.</summary>
 internal static class HeroPopupTemplates
 {
+    // The info popup's stat rows, the level bonus row last, all above the buttons (centred at -469, 120 high).
+    private const float InfoRowsTop = -22f;
+    private const float InfoRowStep = 68f;
+    private const float InfoRowHeight = 60f;
+
     /// <summary>Rows of the info popup: label key and whether the row has a next-level gain.</summary>
     private static readonly string[] AttrLabels = { "str_attr_2001", "str_attr_2002", "str_attr_2043", "str_attr_2003", "str_heroui_range" };
 
@@ -47,22 +52,29 @@ internal static class HeroPopupTemplates
         for (var i = 0; i < 5; i++)
         {
             var row = (i + 1).ToString(CultureInfo.InvariantCulture);
-            var y = -30 - 74 * i;
+            var y = InfoRowsTop - InfoRowStep * i;
             var bg = Image("AttrBg" + row, root, "ui_panel_light", new Color(1f, 1f, 1f, 0.85f));
-            bg.RectTransform.Centered(0, y, 880, 64);
+            bg.RectTransform.Centered(0, y, 880, InfoRowHeight);
             Image("Gain", bg.Transform, "ui_icon_plus", Color.FromBytes(0x77, 0xf1, 0x49)).RectTransform.Centered(400, 0, 40, 40).SceneObject.SetActive(false);
-            var line = Rect("AttrIcon_" + row, root, 0, y, 880, 64);
+            var line = Rect("AttrIcon_" + row, root, 0, y, 880, InfoRowHeight);
             KeyLabel("Name", line, AttrLabels[i], 34, UiAlign.MiddleLeft).RectTransform.Inset(30, 0, 460, 0);
             Label("Value", line, "0", 36, UiAlign.MiddleRight).RectTransform.Inset(380, 0, 70, 0);
         }
 
-        var addAttr = Rect("AddAttr", root, 0, -400, 880, 60);
-        KeyLabel("Label", addAttr, HeroScreenTemplates.HeroBonusKey, 34, UiAlign.MiddleLeft).RectTransform.Inset(0, 0, 440, 0);
-        var value = Label("ValueText", addAttr, "200%", 38, UiAlign.MiddleRight);
-        value.RectTransform.Inset(400, 0, 200, 0);
+        // The level bonus is the last of the stat rows and looks like them, under a name of its own
+        // ("Hit points level bonus"), so it is not read as a second hit-points row.
+        var addAttr = Rect("AddAttr", root, 0, InfoRowsTop - InfoRowStep * 5, 880, InfoRowHeight);
+        Image("Back", addAttr, "ui_panel_light", new Color(1f, 1f, 1f, 0.85f)).RectTransform.Stretch();
+        var name = KeyLabel("Label", addAttr, HeroScreenTemplates.HeroBonusKey, 34, UiAlign.MiddleLeft);
+        name.RectTransform.Inset(30, 0, 330, 0);
+        name.BestFit = true;
+        name.MinSize = 22;
+        name.MaxSize = 34;
+        var value = Label("ValueText", addAttr, "200%", 36, UiAlign.MiddleRight);
+        value.RectTransform.Inset(560, 0, 150, 0);
         value.Color = UiParts.Gold;
-        var add = Label("AddValue", addAttr, string.Empty, 38, UiAlign.MiddleLeft);
-        add.RectTransform.Inset(700, 0, 0, 0);
+        var add = Label("AddValue", addAttr, string.Empty, 36, UiAlign.MiddleLeft);
+        add.RectTransform.Inset(740, 0, 20, 0);
         add.Color = Color.FromBytes(0x77, 0xf1, 0x49);
 
         var up = Button("upBtn", root, "ui_button_green");

@@ -69,7 +69,8 @@ internal static partial class LobbyTemplate
         view.BtnMail = ShellParts.IconButton("BtnMail", main, "icon_mail", left, 190, size, "str_lobby_tiaozhan_mail", "Mail");
         view.EverydayTaskBtn = ShellParts.IconButton("EverydayTaskBtn", main, "icon_task", right, 480, size, "str_lobby_tiaozhan_tasks", "Tasks");
         ShellParts.CountDot("GreenDot", view.EverydayTaskBtn.Transform, 50, "ui_button_round_green");
-        ShellParts.Badge(view.EverydayTaskBtn.Transform, 40, topLeft: true, RedDotType.TiaoZhan_EveryDayTask);
+        // The badge says how many daily rewards wait to be claimed; the green dot how many tasks are still to do.
+        ShellParts.CountBadge(view.EverydayTaskBtn.Transform, 50, topLeft: true, RedDotType.TiaoZhan_EveryDayTask);
         view.BtnGift = ShellParts.IconButton("BtnGift", main, "icon_gift", right, 335, size, "str_lobby_tiaozhan_gift", "Gift");
     }
 

@@ -91,7 +91,12 @@ internal static class ShellParts
     public static void Badge(Transform button, float size, params RedDotType[] types) => Badge(button, size, false, types);
 
     /// <summary>The same on the top-left corner, for a button whose top-right corner holds a count.</summary>
-    public static void Badge(Transform button, float size, bool topLeft, params RedDotType[] types)
+    public static void Badge(Transform button, float size, bool topLeft, params RedDotType[] types) => Badge(button, size, topLeft, false, types);
+
+    /// <summary>A badge that also writes its count in its dot, for a button whose number tells how many things wait.</summary>
+    public static void CountBadge(Transform button, float size, bool topLeft, params RedDotType[] types) => Badge(button, size, topLeft, true, types);
+
+    private static void Badge(Transform button, float size, bool topLeft, bool showNumber, RedDotType[] types)
     {
         var carrier = Ui.CreateRect("RedDot", button);
         var corner = new Vector2(topLeft ? 0f : 1f, 1f);
@@ -104,7 +109,7 @@ internal static class ShellParts
         dot.RectTransform.Stretch();
         Label("Text", dot.RectTransform, (int)(size * 0.55f)).RectTransform.Stretch();
         dot.SceneObject.SetActive(false);
-        LobbyShellHooks.AttachBadge?.Invoke(carrier.SceneObject, types, false);
+        LobbyShellHooks.AttachBadge?.Invoke(carrier.SceneObject, types, showNumber);
     }
 
     /// <summary>A dot that a screen shows itself, with a count "Text".</summary>

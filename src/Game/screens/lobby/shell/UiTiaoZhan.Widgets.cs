@@ -224,7 +224,8 @@ public sealed partial class UiTiaoZhan
         var exp = pass.Exp;
         var level = pass.Level;
         var next = pass.GetNextLvExp();
-        ShellUi.SetText(BattlePass, "SeasonName", StringExt.Format("str_season_title", (object)(pass.seasonData?.id ?? 0)));
+        // The season's own name, as the pass screen shows it.
+        ShellUi.SetText(BattlePass, "SeasonName", UiBattlePassView.SeasonTitle(pass.seasonData));
         var bar = BattlePass.Find("Bar");
         if (pass.IsSeasonFinish())
         {

@@ -7,7 +7,10 @@ using Plinketh.Game.Tests.Screens.Heroes;
 
 namespace Plinketh.Game.Tests.Screens.Lobby.Progress;
 
-/// <summary>One colour and one name per quality: the reveal's cards and list, the new-hero popup, the equipment's quality label.</summary>
+/// <summary>
+/// One colour and one name per quality: the reveal's cards and list, the new-hero popup, the
+/// equipment's quality label, the battle pass's rewards, the daily reward steps, the battle's hero offer.
+/// </summary>
 public sealed class QualityMarkTests
 {
     private const string Reveal = "UiItemGet(Clone)";
@@ -86,5 +89,68 @@ public sealed class QualityMarkTests
         var label = host.TextAt(EquipmentWearTests.Info + "/Root/quality");
         Assert.Equal(ConfigMgr.Instance.GetI18nStr(GameConst.qualityName[quality - 1]), label);
         Assert.StartsWith(label, host.TextAt(EquipmentWearTests.Info + "/Root/Name"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_battle_pass_reward_stands_on_the_card_of_its_quality()
+    {
+        using var game = new ProgressHost();
+        game.Data.BattlePassData!.GetBattlePassItems();
+        game.Open(UiBattlePassView.TemplateKey);
+        game.Step();
+
+        var rows = SceneObject.Find("UiBattlePassView(Clone)/Scroll View/Viewport/Content/ItemPanel")!.Transform.Children
+            .Select(r => r.SceneObject.GetComponent<UiBattlePassItem>()).Where(r => r?.data is not null).ToList();
+        Assert.NotEmpty(rows);
+        var qualities = new HashSet<int>();
+        foreach (var row in rows)
+        {
+            foreach (var (item, id) in new[] { (row!.Item1!, row.data!.freeItemId), (row.Item2!, row.data.payItemId) })
+            {
+                var quality = ProgressUi.Item(id)!.quality;
+                qualities.Add(quality);
+                Assert.Same(game.Runtime.Assets.LoadNow<Sprite>("ui_card_q" + quality), item.SceneObject.GetComponent<Image>()!.Sprite);
+            }
+        }
+        Assert.True(qualities.Count >= 3, "the rewards span several qualities");
+    }
+
+    [Fact]
+    public void Each_daily_reward_step_stands_on_the_card_of_its_item()
+    {
+        using var game = new ProgressHost();
+        var panel = game.OpenPanel("EverydayTaskView", p => ProgressPanels.FillEverydayTask(p));
+        panel.SceneObject.GetComponent<UiEverydayTask>()!.InitTask();
+        game.Step();
+
+        var steps = game.Data.GetEverydayAwardInfo();
+        Assert.NotEmpty(steps);
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (itemId, _) = ProgressUi.AwardEntries(steps[i].Cfg!.award)[steps[i].idx];
+            var node = SceneObject.Find($"Lobby(Clone)/EverydayTaskView/Root/Scroll View/Viewport/Content/DailyAward/award{i + 1}")!;
+            Assert.Same(game.Runtime.Assets.LoadNow<Sprite>("ui_card_q" + ProgressUi.Item(itemId)!.quality), node.GetComponent<Image>()!.Sprite);
+        }
+    }
+
+    [Theory]
+    // the three heroes offered in battle: each card wears its hero's quality
+    [InlineData(10011, 10041, 10151)]
+    [InlineData(10071, 10011, 10111)]
+    public void The_battles_hero_offer_shows_each_hero_on_the_card_of_its_quality(int first, int second, int third)
+    {
+        using var host = new Presentation.Hud.HudHost();
+        var made = host.Runtime.Assets.InstantiateNow(UiBuyHero.Key)!;
+        var offer = made.GetComponentInChildren<UiBuyHero>()!;
+        host.Frames(1);
+        var ids = new[] { first, second, third };
+        offer.upHeroInfos(ids);
+        host.Frames(1);
+
+        for (var i = 0; i < 3; i++)
+        {
+            var quality = ConfigMgr.Instance.GetRow<HeroC>(ConfigConst.hero, ids[i])!.quality;
+            Assert.Same(host.Runtime.Assets.LoadNow<Sprite>("ui_card_q" + quality), offer.Hero[i].GetComponent<Image>()!.Sprite);
+        }
     }
 }

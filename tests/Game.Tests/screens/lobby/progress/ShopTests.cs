@@ -157,6 +157,51 @@ public sealed class ShopTests : IDisposable
         Assert.DoesNotContain("buy_shop_item", _game.Analytics());
     }
 
+    [Theory]
+    // daily offer position: a gold-priced common card, a diamond-priced rare card, scrolls
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_buy_popup_stacks_the_offer_on_the_cards_of_its_own_quality(int position)
+    {
+        OpenShop();
+        var item = ProgressUi.Item(DataOffer(position).itemId)!;
+        var card = _game.Runtime.Assets.LoadNow<Sprite>("ui_card_q" + ProgressUi.N(item.quality));
+
+        _game.Click(Cell("DailyShop", position));
+
+        foreach (var holder in new[] { Daily + "/CardRoot", Daily + "/CardRootAction" })
+        {
+            var cards = FindAny(holder).Transform.Children.ToList();
+            Assert.Equal(UiShopView.CardSlots, cards.Count);
+            Assert.All(cards, c => Assert.Same(card, c.SceneObject.GetComponent<Image>()!.Sprite));
+        }
+        Assert.Equal(ProgressUi.QualityName(item.quality), ProgressHost.TextAt(Cell("DailyShop", position) + "/Quality").Content);
+    }
+
+    [Fact]
+    public void Hero_boxes_gold_and_diamond_packs_stand_on_the_cards_of_what_they_sell()
+    {
+        OpenShop();
+
+        var boxes = _game.Data.ShopData!.GetShopHeroItems();
+        for (var k = 1; k <= boxes.Length; k++)
+            Assert.Same(CardOf(ProgressUi.Item(boxes[k - 1]!.itemId)!.quality), FindAny(Cell("HeroShop", k)).GetComponent<Image>()!.Sprite);
+        Assert.Same(CardOf(ProgressUi.Item(GameConst.GoldId)!.quality), FindAny(Cell("GoldShop", 1)).GetComponent<Image>()!.Sprite);
+        Assert.Same(CardOf(ProgressUi.Item(GameConst.Diamond)!.quality), FindAny(Cell("DiamondShop", 1)).GetComponent<Image>()!.Sprite);
+    }
+
+    private Sprite CardOf(int quality) => _game.Runtime.Assets.LoadNow<Sprite>("ui_card_q" + ProgressUi.N(quality))!;
+
+    // The popup's flying cards wait hidden: found through their shown parent.
+    private static SceneObject FindAny(string path)
+    {
+        var cut = path.LastIndexOf('/');
+        if (SceneObject.Find(path) is { } shown)
+            return shown;
+        return FindAny(path[..cut]).Transform.Find(path[(cut + 1)..])?.SceneObject ?? throw new Xunit.Sdk.XunitException($"nothing at '{path}'");
+    }
+
     [Fact]
     public void A_hero_box_is_paid_in_diamonds_opened_into_the_reveal_and_reported()
     {

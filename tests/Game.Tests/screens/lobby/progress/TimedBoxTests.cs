@@ -160,6 +160,26 @@ public sealed class TimedBoxTests : IDisposable
     }
 
     [Fact]
+    public void Watch_on_an_unlocking_box_says_no_video_is_available_and_changes_nothing()
+    {
+        HoldBoxes(2);
+        var started = TimeTool.GetTimeStamp() - 60;
+        Held[0].unlockTime = started;
+        OpenRow();
+
+        OpenDialog(1);
+        Assert.True(ProgressHost.Shown(Dialog + "/Root/Unlocking/guankan"));
+        _game.Click(Dialog + "/Root/Unlocking/guankan");
+        _game.Step();
+
+        Assert.Equal("No video is available right now.", ConfigMgr.Instance.GetI18nStr("str_lobby_tips_noVideo"));
+        Assert.Equal(ProgressHost.L("str_lobby_tips_noVideo"), Assert.Single(_game.Toasts()));
+        Assert.False(ProgressHost.Shown(Dialog + "/ADimg"));
+        Assert.Equal(started, Held[0].unlockTime);
+        Assert.True(ProgressHost.Shown(Dialog));
+    }
+
+    [Fact]
     public void A_ready_box_opens_from_its_slot_at_once_and_the_slot_empties()
     {
         HoldBoxes(1);

@@ -299,6 +299,36 @@ public sealed class ChallengeWidgetTests
             $"the badge {a.BottomLeft}..{a.TopRight} covers the count {b.BottomLeft}..{b.TopRight}");
     }
 
+    [Theory]
+    // daily reward steps left unclaimed, daily tasks finished and not claimed, daily tasks claimed
+    [InlineData(0, 2, 0)]
+    [InlineData(0, 1, 1)]
+    [InlineData(2, 3, 0)]
+    [InlineData(1, 0, 0)]
+    [InlineData(0, 0, 3)]
+    public void The_daily_task_badge_writes_how_many_rewards_wait_to_be_claimed(int stepsLeft, int finished, int claimed)
+    {
+        using var game = new LobbyGame();
+        game.LoginToLobby();
+        var steps = game.Data.TaskData.EverydayAwardList;
+        Assert.True(steps.Count > stepsLeft);
+        for (var i = stepsLeft; i < steps.Count; i++)
+            game.Data.GetEverydayAward(i);
+        var tasks = game.Data.TaskData.EverydayTaskList;
+        for (var i = 0; i < finished + claimed; i++)
+            tasks[i].num = tasks[i].Cfg!.num;
+        for (var i = finished; i < finished + claimed; i++)
+            tasks[i].IsGet = true;
+        game.Data.SaveTaskData();
+        game.Step();
+
+        var count = stepsLeft + finished;
+        const string dot = LobbyGame.Main + "/EverydayTaskBtn/RedDot/Dot";
+        Assert.Equal(count > 0, LobbyGame.Find(dot) is not null);
+        if (count > 0)
+            Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), LobbyGame.Text(dot + "/Text"));
+    }
+
     [Fact]
     public void The_daily_task_dot_counts_the_tasks_still_to_do()
     {

@@ -9,7 +9,7 @@ namespace GameApp;
 /// The dialog of one timed box (template "UiUnlockBoxInfo"): what it holds (one card per content
 /// line of its item, each its own item, a chance line with its chance), the start of its
 /// timer (one box at a time), opening at once for 10 diamonds (free once ready) and a
-/// watch-to-finish panel that this build leaves off.
+/// watch-to-finish panel; where the build offers no video, Watch says so as the stamina offer does.
 /// </summary>
 public sealed class UiUnlockBoxInfo : Component
 {
@@ -176,7 +176,13 @@ public sealed class UiUnlockBoxInfo : Component
 
     public void OnClickLookAd()
     {
-        if (GameConst.IsGPTiShen || AdPanel is null)
+        // A press that changes nothing would leave the player guessing; say why.
+        if (GameConst.IsGPTiShen)
+        {
+            UiMgr.Instance.ShowTost(LobbyTexts.NoVideo);
+            return;
+        }
+        if (AdPanel is null)
             return;
         AdPanel.SceneObject.SetActive(true);
         AdPanel.Interactable = false;

@@ -42,11 +42,15 @@ internal static class ChapterPreview
         {
             SetFrameColor(slot, piece.quality);
             ProgressUi.LoadSprite(ProgressUi.Img(slot, "Icon"), piece.iconRes);
+            ProgressUi.SetText(slot, "title", ProgressUi.L(piece.name));
         });
 
     public static void FillSkills(Transform? panel, IReadOnlyList<int> ids) =>
         FillSlots<SkillC>(panel, "Skill", ids, ConfigConst.skill, "Skill", static (slot, skill) =>
-            ProgressUi.LoadSprite(ProgressUi.Img(slot, "Icon"), skill.iconRes));
+        {
+            ProgressUi.LoadSprite(ProgressUi.Img(slot, "Icon"), skill.iconRes);
+            ProgressUi.SetText(slot, "title", ProgressUi.L(skill.name));
+        });
 
     /// <summary>
     /// Slot k (named <paramref name="prefix"/> and k) shows id k while there is one, else it hides;

@@ -82,14 +82,14 @@ internal static class ProgressUi
     public static Plinketh.Engine.Rendering.Color QualityColor(int quality) =>
         GameConst.ItemBgQulity[Math.Clamp(quality, 1, GameConst.ItemBgQulity.Count) - 1];
 
-    /// <summary>The card sprite of a quality 1 to 5 (out-of-range qualities take the nearest), in the colours of <see cref="GameConst.ItemBgQulity"/>.</summary>
-    public static string QualityCard(int quality) => "ui_card_q" + N(Math.Clamp(quality, 1, GameConst.ItemBgQulity.Count));
+    /// <summary>The card sprite of a quality (<see cref="UiParts.QualityCard"/>).</summary>
+    public static string QualityCard(int quality) => UiParts.QualityCard(quality);
 
     /// <summary>Puts the card of the item's quality into a cell's frame, so a cell never wears another quality's colour.</summary>
     public static void ShowQualityCard(Image? frame, ItemC? item)
     {
-        if (frame.IsAlive() && item is not null && UiParts.Sprite(QualityCard(item.quality)) is { } card)
-            frame.Sprite = card;
+        if (item is not null)
+            UiParts.ShowQualityCard(frame, item.quality);
     }
 
     public static string QualityName(int quality, bool plural = false)

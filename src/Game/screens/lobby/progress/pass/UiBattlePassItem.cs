@@ -76,6 +76,9 @@ public sealed class UiBattlePassItem : Component
         UpdateState(battlePassLv);
         ShowPicture(ItemIcon1, HeroIcon1, _data.freeItemId, _data.freeItemNum);
         ShowPicture(ItemIcon2, HeroIcon2, _data.payItemId, _data.payItemNum);
+        // Each reward on the card of its own quality; the track headers tell free from premium.
+        ProgressUi.ShowQualityCard(Item1?.SceneObject.GetComponent<Image>(), ProgressUi.Item(_data.freeItemId));
+        ProgressUi.ShowQualityCard(Item2?.SceneObject.GetComponent<Image>(), ProgressUi.Item(_data.payItemId));
         ProgressUi.SetText(ItemNum1, "x" + ProgressUi.N(_data.freeItemNum));
         ProgressUi.SetText(ItemNum2, "x" + ProgressUi.N(_data.payItemNum));
         ProgressUi.SetText(IndexText, ProgressUi.N(_data.level));

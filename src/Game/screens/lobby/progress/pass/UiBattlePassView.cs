@@ -123,6 +123,18 @@ public sealed class UiBattlePassView : Component
             ProgressUi.SetText(barParent, "Tips/Text", ProgressUi.Item(GameConst.BattlePass) is { } points ? ProgressUi.L(points.desc) : string.Empty);
     }
 
+    /// <summary>
+    /// A season's name, as the pass screen and the lobby's summary both show it: that of the season's
+    /// row in the table, so a record that keeps an older copy of the row still shows today's name.
+    /// </summary>
+    public static string SeasonTitle(BattlePassSeasonC? season)
+    {
+        if (season is null)
+            return string.Empty;
+        var key = ConfigMgr.Instance.GetRow<BattlePassSeasonC>(ConfigConst.battlePassSeason, season.id)?.name ?? season.name;
+        return ProgressUi.L(key);
+    }
+
     public void InitBattlePassPanel()
     {
         BattlePassData = DataMgr.Instance.BattlePassData;
@@ -138,7 +150,7 @@ public sealed class UiBattlePassView : Component
         var shown = record.seasonData ?? season;
         seasonStartTime = IsFinish ? record.GetNextStartTime() : StartOf(shown);
         seasonTotleTime = (shown?.days ?? 0) * 86400;
-        ProgressUi.SetText(SeasonName, ProgressUi.L(shown?.name));
+        ProgressUi.SetText(SeasonName, SeasonTitle(shown));
         ProgressUi.Show(LeftTimeText?.SceneObject, !IsFinish);
         ProgressUi.Show(ProcessBar?.SceneObject, !IsFinish);
         ProgressUi.Show(SeasonFinish, IsFinish);

@@ -8,6 +8,12 @@ namespace GameApp;
 /// <summary>The result screen "UiChapterClear" with its unlock reveal, and the item cell "UiItemCell".</summary>
 internal static class ResultTemplates
 {
+    // Where the result's banner stands; the unlock reveal's banner stands on the very same place
+    // and size, so the reveal's covers the result's wholly instead of letting its edges peek out.
+    private const float BannerY = 700f;
+    private const float BannerWidth = 900f;
+    private const float BannerHeight = 220f;
+
     public static SceneObject BuildResult()
     {
         var root = UiParts.Canvas(UiChapterClearView.TemplateKey, UiChapterClearView.SortingOrder);
@@ -53,7 +59,7 @@ internal static class ResultTemplates
 
     private static SceneObject Banner(RectTransform parent, string name, string sprite, string key)
     {
-        var banner = ProgressParts.Panel(name, parent, 0, 700, 900, 220, sprite, raycast: false);
+        var banner = ProgressParts.Panel(name, parent, 0, BannerY, BannerWidth, BannerHeight, sprite, raycast: false);
         ProgressParts.Label("Text", banner.RectTransform, string.Empty, 76, 0, 12, 760, 120, key: key);
         banner.SceneObject.SetActive(false);
         return banner.SceneObject;
@@ -74,8 +80,8 @@ internal static class ResultTemplates
         node.SceneObject.AddComponent<TapGuard>();
         ProgressParts.Shade(node, "Mask");
         var body = ProgressParts.Panel("Root", node, 0, 0, 980, 1300, "ui_panel").RectTransform;
-        ProgressParts.Panel("Banner", body, 0, 620, 860, 200, "ui_title_banner", raycast: false);
-        ProgressParts.Label("Title", body, string.Empty, 64, 0, 632, 760, 110, key: "str_result_unlockTitle");
+        ProgressParts.Panel("Banner", body, 0, BannerY, BannerWidth, BannerHeight, "ui_title_banner", raycast: false);
+        ProgressParts.Label("Title", body, string.Empty, 76, 0, BannerY + 12, 760, 120, key: "str_result_unlockTitle");
         reveal.ChapterName = ProgressParts.Label("ChapterName", body, string.Empty, 70, 0, 400, 900, 110);
         reveal.ChapterName.Color = UiParts.Gold;
 

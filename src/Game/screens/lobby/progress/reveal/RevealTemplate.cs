@@ -105,7 +105,7 @@ internal static class RevealTemplate
     private static void HeroCounter(RectTransform root)
     {
         var panel = Counter(root, "HeroNum");
-        ProgressParts.Label("HeroName", panel, string.Empty, 46, 230, 500, 360, 70);
+        FitName(ProgressParts.Label("HeroName", panel, string.Empty, 46, 230, 500, 360, 70), 28);
         ProgressParts.Label("Quality", panel, string.Empty, 34, 230, 430, 360, 56);
         ProgressParts.Label("Level", panel, string.Empty, 34, 230, 370, 360, 56);
         var fragment = ProgressParts.Rect("FragmentNum", panel, 230, 270, 340, 70);
@@ -136,12 +136,21 @@ internal static class RevealTemplate
     private static void EquipCounter(RectTransform root)
     {
         var panel = Counter(root, "EquipNum");
-        ProgressParts.Label("Text_1", panel, string.Empty, 40, 230, 460, 360, 64);
+        // Room for two lines: the longest equipment names ("Legendary Guardian Armour") wrap.
+        FitName(ProgressParts.Label("Text_1", panel, string.Empty, 40, 230, 478, 360, 100), 24);
         ProgressParts.Label("Caption", panel, string.Empty, 32, 230, 380, 360, 50, key: "str_reveal_held");
         ProgressParts.Label("Num", panel, "0", 60, 230, 290, 360, 90).Color = UiParts.Gold;
         var lvUp = ProgressParts.Label("lvUp", panel, string.Empty, 32, 230, 200, 360, 56, key: "str_reveal_canCompose");
         lvUp.Color = GameConst.TextGreen;
         lvUp.SceneObject.SetActive(false);
+    }
+
+    // A name is shown whole: it shrinks down to the least size before it would be cut.
+    private static void FitName(Text text, int minSize)
+    {
+        text.MaxSize = text.FontSize;
+        text.MinSize = minSize;
+        text.BestFit = true;
     }
 
     private static void ItemListPanel(RectTransform root)

@@ -69,7 +69,10 @@ public sealed class UiShopItem : Component
         ItemType = ShopType.Heroshop;
         var gold = 0;
         if (ProgressUi.Item(cfg.itemId) is { } box)
+        {
             ItemListData.GetItemContentNum(box, out gold, out _, out _);
+            ProgressUi.ShowQualityCard(GetComponent<Image>(), box);
+        }
         else
             Log.Error($"Hero box {cfg.id} sells item {cfg.itemId}, which has no item row.");
         SetBaseInfo(string.Empty, ProgressUi.N(gold), ProgressUi.N(cfg.cost), GameConst.Diamond);
@@ -123,6 +126,7 @@ public sealed class UiShopItem : Component
         itemData = cfg;
         ItemType = ShopType.DiamondShop;
         SetBaseInfo(cfg.title, ProgressUi.N(cfg.itemNum), ProgressUi.N(cfg.cost) + ".00 ¥", 0);
+        ProgressUi.ShowQualityCard(GetComponent<Image>(), ProgressUi.Item(GameConst.Diamond));
     }
 
     public void InitGoldItem(ShopGoldC cfg)
@@ -130,6 +134,7 @@ public sealed class UiShopItem : Component
         itemData = cfg;
         ItemType = ShopType.GoldShop;
         SetBaseInfo(cfg.title, ProgressUi.N(cfg.itemNum), ProgressUi.N(cfg.cost), GameConst.Diamond);
+        ProgressUi.ShowQualityCard(GetComponent<Image>(), ProgressUi.Item(GameConst.GoldId));
     }
 
     private void FillCardProgress(ItemC card)

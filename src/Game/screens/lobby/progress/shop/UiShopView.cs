@@ -256,6 +256,7 @@ public sealed class UiShopView : Component
                     continue;
                 var card = holder.GetChild(CardSlots - 1 - i);
                 card.SceneObject.SetActive(i < count);
+                ProgressUi.ShowQualityCard(card.SceneObject.GetComponent<Image>(), item);
                 if (item is not null)
                     ProgressUi.LoadSprite(ProgressUi.Img(card, "Icon"), item.res);
             }

@@ -108,6 +108,7 @@ public sealed class UiEverydayTask : Component, IEverydayTaskPanel
                 continue;
             var (itemId, count) = entries[step!.idx];
             var currency = IsCurrency(itemId);
+            ProgressUi.ShowQualityCard(node.SceneObject.GetComponent<Image>(), ProgressUi.Item(itemId));
             LoadSmallIcon(ProgressUi.Img(node, "icon"), itemId);
             ProgressUi.SetText(node, "num", "x" + ProgressUi.N(currency ? ProgressUi.CurrencyShown(itemId, count) : count));
             ProgressUi.Show(node, "GetMark", step.IsGet);
