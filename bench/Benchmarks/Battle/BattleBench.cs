@@ -12,11 +12,12 @@ namespace Plinketh.Benchmarks.Battle;
 /// chapter and player: <c>dotnet run -c Release --project bench/Benchmarks -- battle [CHAPTER|all]</c>.
 /// CHAPTER is a chapter's place (1 is the first) or its id; without one the first is played.
 /// Every battle starts from a fresh store holding what <see cref="VeteranRecords"/> says a player
-/// who won the chapters before holds, in a process of its own: a game played after others in one
-/// process does not always play as it does alone (some state outlives a game), so each row is the
-/// game as a player who starts the program meets it. The battle is played twice in a row there,
-/// alike in every step: the first run brings the code it needs in (the runtime compiles a method
-/// on its first call, and a player pays that once a session), the second is the one measured.
+/// who won the chapters before holds, in a process of its own, so one battle's garbage, pools and
+/// compiled code weigh on no other battle's figures and a battle whose process fails leaves the
+/// others standing. The battle is played twice in a row there, alike in every step: the first run
+/// brings the code it needs in (the runtime compiles a method on its first call, and a player pays
+/// that once a session), the second is the one measured. The two are checked to end alike
+/// (outcome, wave and frames), and the table says where they do not.
 /// </summary>
 public static class BattleBench
 {
@@ -42,6 +43,7 @@ public static class BattleBench
         var table = new BattleTable(Console.Out);
         table.Header();
         var rows = new List<BattleRow>();
+        var unlike = new List<BattleRow>();
         foreach (var chapter in chapters)
         {
             var first = true;
@@ -52,11 +54,13 @@ public static class BattleBench
                 if (first)
                     table.Held(result.Held);
                 first = false;
-                table.Row(result.Row);
+                table.Row(result.Row, result.WarmUp);
                 rows.Add(result.Row);
+                if (result.WarmUp != RunSummary.Of(result.Row))
+                    unlike.Add(result.Row);
             }
         }
-        table.Targets(rows);
+        table.Targets(rows, chapters.Count * BattlePlayer.Names.Count, unlike);
     }
 
     /// <summary>In a battle's own process: the warm-up run, then the measured one, answered as one line.</summary>
@@ -65,10 +69,10 @@ public static class BattleBench
         var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
         var chapter = int.Parse(chapterText, NumberStyles.Integer, CultureInfo.InvariantCulture);
         var player = BattlePlayer.Named(playerName);
-        Play(root, chapter, player, out _);
+        var warmUp = Play(root, chapter, player, out _);
         Settle();
         var row = Play(root, chapter, player, out var held);
-        Console.WriteLine(ResultPrefix + JsonSerializer.Serialize(new BattleResult(held, row)));
+        Console.WriteLine(ResultPrefix + JsonSerializer.Serialize(new BattleResult(held, row, RunSummary.Of(warmUp))));
     }
 
     /// <summary>Runs one battle in a process of its own and reads its answer; nothing (said on the error stream) when it fails.</summary>
@@ -169,5 +173,5 @@ public static class BattleBench
     }
 }
 
-/// <summary>What a battle's process answers: what the player held, and the battle's row.</summary>
-internal sealed record BattleResult(HeldRecords Held, BattleRow Row);
+/// <summary>What a battle's process answers: what the player held, the measured run's row, and how the warm-up run ended.</summary>
+internal sealed record BattleResult(HeldRecords Held, BattleRow Row, RunSummary WarmUp);
