@@ -101,6 +101,11 @@ def hero_stats(hid, level):
     return per_second, hp, dfn
 
 
+def summon_price(bought):
+    """Gold of the bought-th purchase of a battle (from 1)."""
+    return int((bought - 1) * 0.25) + 2
+
+
 def reduction(defence):
     """Share of a physical hit that gets through a defence."""
     return max(1 + defence * -0.9 / (defence + 500), 0.1)
@@ -194,7 +199,7 @@ def board(team, gold, careful, rng):
     heroes = []
     bought = 1
     while True:
-        price = int((bought - 1) * 0.25) + 2
+        price = summon_price(bought)
         if gold < price or len(heroes) >= BOARD_CELLS:
             break
         gold -= price
@@ -331,3 +336,23 @@ def fit():
 
 
 CURVE = []      # (chapter, team, account level, start gold, first-wave dps, last-wave dps, careless and careful dps at the end)
+
+
+# ---- what the game must hold alike ---------------------------------------------------------------
+
+MODEL_DEFENCES = [0, 1, 4, 10, 36, 100, 250, 499, 500, 1000, 5000, 100000, -100, -250]
+MODEL_PURCHASES = 80
+
+
+def model():
+    """The model's own veteran player, summon prices and defence curve, for the game's tests to
+    compare with the game's: the two hold each rule apart, so they must not drift."""
+    veterans = []
+    for cid in CHAPTERS:
+        team, gold, level = veteran(cid)
+        veterans.append({'chapter': cid, 'team': [[h, lv] for h, lv in team], 'battleGold': gold, 'accountLevel': level})
+    return {
+        'veterans': veterans,
+        'summonPrices': [summon_price(b) for b in range(1, MODEL_PURCHASES + 1)],
+        'defenceShares': [[d, reduction(d)] for d in MODEL_DEFENCES],
+    }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using GameApp;
+using Plinketh.Game.Tests;
 using Plinketh.Engine;
 using Plinketh.Engine.Assets;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using GameApp;
+using Plinketh.Game.Tests;
 
 namespace Plinketh.Benchmarks.Battle;
 

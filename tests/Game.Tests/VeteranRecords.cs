@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GameApp;
 
-namespace Plinketh.Benchmarks.Battle;
+namespace Plinketh.Game.Tests;
 
 /// <summary>
 /// The one rule for what a player holds on reaching a chapter: the records of a new player who
