@@ -39,6 +39,11 @@ public static class BattleBench
 
     public static void Run(IReadOnlyList<string> args)
     {
+        if (args is ["campaign"])
+        {
+            Campaign.Run(Console.Out);
+            return;
+        }
         var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
         var chapters = ChaptersOf(root, args.Count == 0 ? null : args[0]);
         var table = new BattleTable(Console.Out);
@@ -62,6 +67,8 @@ public static class BattleBench
             }
         }
         table.Targets(rows, chapters.Count * BattlePlayer.Names.Count, unlike);
+        if (args is ["all"])
+            Campaign.Run(Console.Out);
     }
 
     /// <summary>In a battle's own process: the warm-up run, then the measured one, answered as one line.</summary>
