@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using GameApp;
@@ -86,30 +85,13 @@ public static class BattleBench
     /// <summary>Runs one battle in a process of its own and reads its answer; nothing (said on the error stream) when it fails.</summary>
     private static BattleResult? PlayApart(int chapter, string player)
     {
-        var host = Environment.ProcessPath ?? throw new InvalidOperationException("The benchmark's own program cannot be found.");
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // Started as "dotnet Plinketh.Benchmarks.dll" the host needs the program; the app host is the program.
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
-            start.ArgumentList.Add(typeof(BattleBench).Assembly.Location);
-        start.ArgumentList.Add(OneBattleCommand);
-        start.ArgumentList.Add(chapter.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(player);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The battle's process did not start.");
-        var errors = process.StandardError.ReadToEndAsync();
-        BattleResult? result = null;
-        while (process.StandardOutput.ReadLine() is { } line)
-        {
-            if (line.StartsWith(ResultPrefix, StringComparison.Ordinal))
-                result = JsonSerializer.Deserialize<BattleResult>(line[ResultPrefix.Length..]);
-        }
-        process.WaitForExit();
-        if (result is null || process.ExitCode != 0)
-        {
-            var text = errors.Result;
-            Console.Error.WriteLine($"battle {chapter} {player}: the battle's process ended with code {process.ExitCode} and no row. {text[Math.Max(0, text.Length - 2000)..]}");
+        var what = $"battle {chapter} {player}";
+        var answers = SelfProcess.Answers<BattleResult>(what, ResultPrefix, OneBattleCommand, chapter.ToString(CultureInfo.InvariantCulture), player);
+        if (answers is null)
             return null;
-        }
-        return result;
+        if (answers.Count == 0)
+            Console.Error.WriteLine($"{what}: the process gave no row.");
+        return answers.Count == 0 ? null : answers[^1];
     }
 
     /// <summary>The chapter ids to play: one (by place or id), or all of the chapter table.</summary>

@@ -61,7 +61,8 @@ internal static class Campaign
         output.WriteLine();
         output.WriteLine($"Campaign: from a fresh store, the chapters in order, at most {Attempts} tries each; the player acts at most once a");
         output.WriteLine("second of game time and spends in the lobby only what the game gave it. held: account level, team (hero lv level),");
-        output.WriteLine("gold and diamonds left, pieces worn; day is the campaign's day of the battle that ended the chapter.");
+        output.WriteLine("gold and diamonds left, pieces worn; day is the campaign's day of the battle that ended the chapter; waves is the wave");
+        output.WriteLine("each try reached, '*' where the player left a battle that had not ended in ten minutes (a loss).");
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-8} {1,-7} {2,-8} {3,-8} {4,3} {5,9}  {6}", "player", "chapter", "attempts", "result", "day", "waves", "held"));
         foreach (var (name, task) in runs)
         {
@@ -94,31 +95,8 @@ internal static class Campaign
         }
     }
 
-    private static List<CampaignRow>? PlayApart(string player)
-    {
-        var host = Environment.ProcessPath ?? throw new InvalidOperationException("The benchmark's own program cannot be found.");
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
-            start.ArgumentList.Add(typeof(Campaign).Assembly.Location);
-        start.ArgumentList.Add(Command);
-        start.ArgumentList.Add(player);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The campaign's process did not start.");
-        var errors = process.StandardError.ReadToEndAsync();
-        var rows = new List<CampaignRow>();
-        while (process.StandardOutput.ReadLine() is { } line)
-        {
-            if (line.StartsWith(RowPrefix, StringComparison.Ordinal))
-                rows.Add(JsonSerializer.Deserialize<CampaignRow>(line[RowPrefix.Length..])!);
-        }
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-        {
-            var text = errors.Result;
-            Console.Error.WriteLine($"campaign {player}: the process ended with code {process.ExitCode}. {text[Math.Max(0, text.Length - 2000)..]}");
-            return null;
-        }
-        return rows;
-    }
+    private static List<CampaignRow>? PlayApart(string player) =>
+        SelfProcess.Answers<CampaignRow>($"campaign {player}", RowPrefix, Command, player);
 
     /// <summary>One player's campaign on one store that outlives the sessions of its days.</summary>
     private sealed class CampaignRun(string root, BattlePlayer player)
