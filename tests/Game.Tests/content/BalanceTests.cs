@@ -128,11 +128,9 @@ public sealed class BalanceTests : IDisposable
     private static double BoardDamagePerSecond(int gold, int[] families, int level, float bonus)
     {
         var stars = new List<int>();
-        var buyer = new PlayerData();
         for (var bought = 1; ; bought++)
         {
-            buyer.BuyNum = bought;
-            var price = buyer.GetGoldConsume();
+            var price = PlayerData.SummonPrice(bought);
             if (gold < price)
                 break;
             gold -= price;

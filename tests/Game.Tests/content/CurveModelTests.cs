@@ -10,7 +10,7 @@ namespace Plinketh.Game.Tests.Content;
 /// The table generator fits the monsters to its own model of the player (the veteran's team and
 /// levels, the battle's start gold, the summon price, the defence curve), which it writes beside
 /// this test each time it writes the tables. The game holds each of those rules apart
-/// (<see cref="VeteranRecords"/>, <see cref="PlayerData.GetGoldConsume"/>,
+/// (<see cref="VeteranRecords"/>, <see cref="PlayerData.SummonPrice"/>,
 /// <see cref="BattleCoreMgr.DefenceReduction"/>), so here each is held against the model: a
 /// change to one side that the other does not follow fails.
 /// </summary>
@@ -68,14 +68,8 @@ public sealed class CurveModelTests : IDisposable
     public void The_summon_prices_are_the_models()
     {
         var prices = Model.Value.GetProperty("summonPrices").EnumerateArray().Select(p => p.GetInt32()).ToList();
-        var player = new PlayerData();
 
-        var game = new List<int>();
-        for (var bought = 1; bought <= prices.Count; bought++)
-        {
-            player.BuyNum = bought;
-            game.Add(player.GetGoldConsume());
-        }
+        var game = Enumerable.Range(1, prices.Count).Select(PlayerData.SummonPrice).ToList();
 
         Assert.Equal(prices, game);
     }
