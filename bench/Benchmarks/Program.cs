@@ -7,10 +7,15 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        // "battle [CHAPTER|all]" plays chapters headless and prints a row per chapter and player; anything else goes to BenchmarkDotNet.
+        // "battle [CHAPTER|all|campaign]" plays chapters headless and prints a row per chapter and player; anything else goes to BenchmarkDotNet.
         if (args is ["battle", .. var rest])
         {
             BattleBench.Run(rest);
+            return;
+        }
+        if (args is [Campaign.Command, var campaignPlayer])
+        {
+            Campaign.RunOne(campaignPlayer);
             return;
         }
         if (args is [BattleBench.OneBattleCommand, var chapter, var player])

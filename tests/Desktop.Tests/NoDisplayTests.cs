@@ -22,11 +22,9 @@ public sealed class NoDisplayTests
         Assert.Equal(missing, reason is not null);
     }
 
-    [Fact]
+    [LinuxFact]
     public async Task A_screenshot_run_without_a_display_fails_with_code_1_after_one_warning_and_saves_nothing()
     {
-        if (!OperatingSystem.IsLinux())
-            return;
         var folder = Directory.CreateTempSubdirectory("plinketh-nodisplay-").FullName;
         try
         {
@@ -72,5 +70,15 @@ public sealed class NoDisplayTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+}
+
+/// <summary>A fact that only Linux can run (it removes the display variables the host reads there); reported as skipped elsewhere.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+            Skip = "Only Linux decides on a display from these variables.";
     }
 }

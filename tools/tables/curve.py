@@ -10,10 +10,13 @@ For every wave the model works out the careful board the gold so far buys (summo
 price, merges, heroes at the held levels) and its attack per second, and sizes the wave's monsters
 to it: their hit points (through their defence) to `clear_seconds` of that attack, their attack to
 `hit_share` of the board's hit points per second while all of them strike. A boss is sized the same
-way to `boss_seconds` and `boss_hit_share`. The waves climb fast over the first three chapters, so
-the careless board falls behind them from about the third; the bosses then keep growing, so the
-careful player's margin narrows chapter by chapter; every chapter stays tougher in all than the one
-before by a fifth at least. It runs after every other module, reads only rows, and writes the
+way to `boss_seconds` and `boss_hit_share`. The waves climb fast over the first three chapters and
+a little further at the fifth, so the careless board falls behind them from about the third and
+stops by the fifth; later waves ease as the bosses keep growing, since the benchmark's campaign
+(a new player who plays the chapters in order and spends only what the game gave it) holds fewer
+hero levels than this model's player: the curve is checked there, by a careful player clearing
+every chapter within three tries. Every chapter stays tougher in all than the one before by a
+fifth at least. It runs after every other module, reads only rows, and writes the
 strength cells: the chapter's `atkAdd`, `defAdd`, `hpAdd` and each wave's `atkGrow`, `defGrow`, `hpGrow`.
 
 Skills, pets, misses and the monsters' own skills are left out; the benchmark measures what they add.
@@ -32,17 +35,25 @@ MODEL_RUNS = 40                 # random purchases averaged per board
 
 def clear_seconds(n):
     """Seconds of the careful board's attack that a normal wave's monsters take to kill: the first
-    chapters climb fast, so the careless board falls behind the waves from the third on; from the
-    sixth the waves ease a little as the bosses grow (a wave whose last row comes seconds after its
-    first leaves a board little more time than that before the next wave comes)."""
-    return 2.4 + 2.6 * (min(n, 3) - 1) - 0.15 * max(0, n - 5)
+    chapters climb fast, and the fifth a little further, so the careless board falls behind the
+    waves from the third on and stops by the fifth; from the sixth the waves ease as the bosses
+    grow, since a player who comes to them by playing holds fewer hero levels than the model's (the
+    cards a level asks for come slower than its gold), and a wave whose last row comes seconds after
+    its first leaves a board little more time than that before the next wave comes."""
+    return {1: 2.4, 2: 5.0, 3: 7.6, 4: 7.6, 5: 8.4}.get(n, 7.0 - 0.4 * (n - 5))
 
 
 def boss_seconds(n, boss, last):
     """Seconds of the careful board's attack that a boss takes to kill; a boss halfway through a
     chapter is lighter than its last, and a boss whose moves kill heroes outright is lighter still."""
     k = n - 1
-    return (8.0 + 3.0 * k - 0.1 * k * k) * (1.0 if last else 0.6) * BOSS_WEIGHT.get(boss, 1.0)
+    return (8.0 + 3.0 * k - 0.1 * k * k) * (1.0 if last else 0.6) * BOSS_WEIGHT.get(boss, 1.0) * LIGHTER_BOSS.get(n, 1.0)
+
+
+# Bosses lighter than the curve's: those of the fourth and fifth chapters, whose waves stop the
+# careless board, so the careful board that came through the waves does not fall at the boss; and
+# the late ones, for the same fewer hero levels that ease the late waves.
+LIGHTER_BOSS = {4: 0.85, 5: 0.85, 8: 0.9, 9: 0.9, 10: 0.85, 11: 0.85, 12: 0.9}
 
 
 # Bosses by their moves: the laser's thrown log and the dragon's meteor kill heroes outright, the
@@ -99,6 +110,11 @@ def hero_stats(hid, level):
     crit = max(h['WBchance'] / 1000, 0.05)
     per_second = atk * 1000 / h['atkSpeed'] * (1 + crit * (1 + h['WBSup'] / 1000))
     return per_second, hp, dfn
+
+
+def summon_price(bought):
+    """Gold of the bought-th purchase of a battle (from 1)."""
+    return int((bought - 1) * 0.25) + 2
 
 
 def reduction(defence):
@@ -194,7 +210,7 @@ def board(team, gold, careful, rng):
     heroes = []
     bought = 1
     while True:
-        price = int((bought - 1) * 0.25) + 2
+        price = summon_price(bought)
         if gold < price or len(heroes) >= BOARD_CELLS:
             break
         gold -= price
@@ -331,3 +347,23 @@ def fit():
 
 
 CURVE = []      # (chapter, team, account level, start gold, first-wave dps, last-wave dps, careless and careful dps at the end)
+
+
+# ---- what the game must hold alike ---------------------------------------------------------------
+
+MODEL_DEFENCES = [0, 1, 4, 10, 36, 100, 250, 499, 500, 1000, 5000, 100000, -100, -250]
+MODEL_PURCHASES = 80
+
+
+def model():
+    """The model's own veteran player, summon prices and defence curve, for the game's tests to
+    compare with the game's: the two hold each rule apart, so they must not drift."""
+    veterans = []
+    for cid in CHAPTERS:
+        team, gold, level = veteran(cid)
+        veterans.append({'chapter': cid, 'team': [[h, lv] for h, lv in team], 'battleGold': gold, 'accountLevel': level})
+    return {
+        'veterans': veterans,
+        'summonPrices': [summon_price(b) for b in range(1, MODEL_PURCHASES + 1)],
+        'defenceShares': [[d, reduction(d)] for d in MODEL_DEFENCES],
+    }

@@ -143,10 +143,13 @@ def make():
     effect(_eid(210051), 2086, 8, heroAdd=600, triggerRate=2000, buffEffect='1000;600;300', atkedEffect='fx_lightning')
     offer(210051, 2, 3, 'Chain Spark', '连锁电火花', 'Hits have a 20% chance to leap as lightning through three foes.',
           '攻击有20%几率化为闪电在三个敌人间跳跃。', [_eid(210051)], 6, study=3, iconRes='skill_lightning')
-    effect(_eid(210104), 2058, 19, heroAdd=3, buffEffect=4000)
-    offer(210104, 2, 3, 'Gale', '狂风', 'Every 15 seconds the three nearest monsters are blown 4 units back.',
-          '每15秒，将最近的三个怪物吹退4个单位。', [_eid(210104)], 2, cd='15000', res='fx_tornado', iconRes='skill_tornado',
-          skillSound='sfx_tornado')
+    # Every shooter carries its own blow: at most about eight shooters on a board, each pushing 1.5
+    # units every 30 seconds, push a lone boss back more slowly than the slowest boss walks, so no
+    # battle stalls with its boss blown out of reach.
+    effect(_eid(210104), 2058, 19, heroAdd=3, buffEffect=1500)
+    offer(210104, 2, 3, 'Gale', '狂风', 'Every 30 seconds each shooter blows the three nearest monsters 1.5 units back.',
+          '每30秒，每名射手将最近的三个怪物吹退1.5个单位。', [_eid(210104)], 2, cd='30000', type2=SHOOTERS, res='fx_tornado',
+          iconRes='skill_tornado', skillSound='sfx_tornado')
     attr(210008, 2, 4, 2003, 150, 'Frenzy', '狂热', 'skill_frenzy', study=3, unlock=4002, needs=(1, '210005'))
     arrow(210052, 2, 4, 2082, 'Multishot', '多重射击', 'Every shot also hits a second foe.', '每次射击同时攻击第二个敌人。',
           'skill_secondshot', study=1, unlock=4003)

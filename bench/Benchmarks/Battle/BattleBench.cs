@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using GameApp;
+using Plinketh.Game.Tests;
 using Plinketh.Engine;
 using Plinketh.Engine.Assets;
 
@@ -12,11 +12,12 @@ namespace Plinketh.Benchmarks.Battle;
 /// chapter and player: <c>dotnet run -c Release --project bench/Benchmarks -- battle [CHAPTER|all]</c>.
 /// CHAPTER is a chapter's place (1 is the first) or its id; without one the first is played.
 /// Every battle starts from a fresh store holding what <see cref="VeteranRecords"/> says a player
-/// who won the chapters before holds, in a process of its own: a game played after others in one
-/// process does not always play as it does alone (some state outlives a game), so each row is the
-/// game as a player who starts the program meets it. The battle is played twice in a row there,
-/// alike in every step: the first run brings the code it needs in (the runtime compiles a method
-/// on its first call, and a player pays that once a session), the second is the one measured.
+/// who won the chapters before holds, in a process of its own, so one battle's garbage, pools and
+/// compiled code weigh on no other battle's figures and a battle whose process fails leaves the
+/// others standing. The battle is played twice in a row there, alike in every step: the first run
+/// brings the code it needs in (the runtime compiles a method on its first call, and a player pays
+/// that once a session), the second is the one measured. The two are checked to end alike
+/// (outcome, wave and frames), and the table says where they do not.
 /// </summary>
 public static class BattleBench
 {
@@ -37,11 +38,17 @@ public static class BattleBench
 
     public static void Run(IReadOnlyList<string> args)
     {
+        if (args is ["campaign"])
+        {
+            Campaign.Run(Console.Out);
+            return;
+        }
         var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
         var chapters = ChaptersOf(root, args.Count == 0 ? null : args[0]);
         var table = new BattleTable(Console.Out);
         table.Header();
         var rows = new List<BattleRow>();
+        var unlike = new List<BattleRow>();
         foreach (var chapter in chapters)
         {
             var first = true;
@@ -52,11 +59,15 @@ public static class BattleBench
                 if (first)
                     table.Held(result.Held);
                 first = false;
-                table.Row(result.Row);
+                table.Row(result.Row, result.WarmUp);
                 rows.Add(result.Row);
+                if (result.WarmUp != RunSummary.Of(result.Row))
+                    unlike.Add(result.Row);
             }
         }
-        table.Targets(rows);
+        table.Targets(rows, chapters.Count * BattlePlayer.Names.Count, unlike);
+        if (args is ["all"])
+            Campaign.Run(Console.Out);
     }
 
     /// <summary>In a battle's own process: the warm-up run, then the measured one, answered as one line.</summary>
@@ -65,39 +76,22 @@ public static class BattleBench
         var root = AssetCatalog.FindAssetRoot() ?? throw new InvalidOperationException("The assets folder was not found.");
         var chapter = int.Parse(chapterText, NumberStyles.Integer, CultureInfo.InvariantCulture);
         var player = BattlePlayer.Named(playerName);
-        Play(root, chapter, player, out _);
+        var warmUp = Play(root, chapter, player, out _);
         Settle();
         var row = Play(root, chapter, player, out var held);
-        Console.WriteLine(ResultPrefix + JsonSerializer.Serialize(new BattleResult(held, row)));
+        Console.WriteLine(ResultPrefix + JsonSerializer.Serialize(new BattleResult(held, row, RunSummary.Of(warmUp))));
     }
 
     /// <summary>Runs one battle in a process of its own and reads its answer; nothing (said on the error stream) when it fails.</summary>
     private static BattleResult? PlayApart(int chapter, string player)
     {
-        var host = Environment.ProcessPath ?? throw new InvalidOperationException("The benchmark's own program cannot be found.");
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // Started as "dotnet Plinketh.Benchmarks.dll" the host needs the program; the app host is the program.
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
-            start.ArgumentList.Add(typeof(BattleBench).Assembly.Location);
-        start.ArgumentList.Add(OneBattleCommand);
-        start.ArgumentList.Add(chapter.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(player);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The battle's process did not start.");
-        var errors = process.StandardError.ReadToEndAsync();
-        BattleResult? result = null;
-        while (process.StandardOutput.ReadLine() is { } line)
-        {
-            if (line.StartsWith(ResultPrefix, StringComparison.Ordinal))
-                result = JsonSerializer.Deserialize<BattleResult>(line[ResultPrefix.Length..]);
-        }
-        process.WaitForExit();
-        if (result is null || process.ExitCode != 0)
-        {
-            var text = errors.Result;
-            Console.Error.WriteLine($"battle {chapter} {player}: the battle's process ended with code {process.ExitCode} and no row. {text[Math.Max(0, text.Length - 2000)..]}");
+        var what = $"battle {chapter} {player}";
+        var answers = SelfProcess.Answers<BattleResult>(what, ResultPrefix, OneBattleCommand, chapter.ToString(CultureInfo.InvariantCulture), player);
+        if (answers is null)
             return null;
-        }
-        return result;
+        if (answers.Count == 0)
+            Console.Error.WriteLine($"{what}: the process gave no row.");
+        return answers.Count == 0 ? null : answers[^1];
     }
 
     /// <summary>The chapter ids to play: one (by place or id), or all of the chapter table.</summary>
@@ -169,5 +163,5 @@ public static class BattleBench
     }
 }
 
-/// <summary>What a battle's process answers: what the player held, and the battle's row.</summary>
-internal sealed record BattleResult(HeldRecords Held, BattleRow Row);
+/// <summary>What a battle's process answers: what the player held, the measured run's row, and how the warm-up run ended.</summary>
+internal sealed record BattleResult(HeldRecords Held, BattleRow Row, RunSummary WarmUp);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using GameApp;
+using Plinketh.Game.Tests;
 
 namespace Plinketh.Benchmarks.Battle;
 
@@ -76,21 +77,16 @@ internal sealed record BattleRow(
 
 /// <summary>
 /// Prints the table: a line of what the player holds above each chapter's rows, one row per
-/// battle, and at the end whether the targets are met. Frame times are of one shared machine:
-/// compare ratios between runs, not single figures.
+/// battle, and at the end whether the targets are met. Each frame target is judged over every
+/// battle (the worst frame of all, the highest 99th percentile of all) and names the battle that
+/// sets it; a battle that gave no row leaves the targets unjudged. Frame times are of one shared
+/// machine: compare ratios between runs, not single figures; the processor-time columns are the
+/// ones a loaded machine does not inflate, so they carry the verdict.
 /// </summary>
 internal sealed class BattleTable(TextWriter output)
 {
-    // The first chapter as the earlier benchmark measured it (careless play, the step alone, the
-    // first run of the process): compared with the step alone of this one.
-    private const double EarlierMeanMs = 0.44;
-    private const double EarlierMedianMs = 0.33;
-    private const double EarlierP99Ms = 2.4;
-    private const double EarlierWorstMs = 21;
-    private const double EarlierBytesPerFrame = 2100;
-
-    private const double HeaviestP99Ms = 2;
-    private const double HeaviestWorstMs = 8;
+    private const double P99TargetMs = 1.5;
+    private const double WorstTargetMs = 8;
     private const double BytesPerFrameTarget = 256;
 
     private const string Format =
@@ -111,7 +107,7 @@ internal sealed class BattleTable(TextWriter output)
 
     public void Held(HeldRecords held) => output.WriteLine("  " + held);
 
-    public void Row(BattleRow row)
+    public void Row(BattleRow row, RunSummary warmUp)
     {
         var bosses = row.BossSeconds.Count == 0 ? "-" : string.Join(" ", row.BossSeconds.Select(s => s is { } lived ? lived.ToString("F1", C) : "alive"));
         output.WriteLine(string.Format(C, Format, row.Chapter, row.Player, row.Outcome, $"{row.Wave}/{row.Waves}", row.Frames,
@@ -120,40 +116,62 @@ internal sealed class BattleTable(TextWriter output)
             row.CpuP99Ms.ToString("F3", C), row.CpuWorstMs.ToString("F2", C),
             row.BytesPerFrame.ToString("F0", C), string.Join("/", row.Collections), row.JitMs.ToString("F1", C),
             row.HeroesLeft, (100 * row.HealthLeft).ToString("F0", C) + "%", row.Errors, bosses));
+        if (warmUp != RunSummary.Of(row))
+            output.WriteLine($"  the warm-up run of this battle played otherwise: {warmUp}, the measured one {RunSummary.Of(row)}");
         output.Flush();
     }
 
-    public void Targets(IReadOnlyList<BattleRow> rows)
+    /// <summary>The verdicts over the rows of every battle that gave one; <paramref name="expected"/> battles were asked for.</summary>
+    public void Targets(IReadOnlyList<BattleRow> rows, int expected, IReadOnlyList<BattleRow> unlike)
     {
+        output.WriteLine();
+        if (rows.Count < expected)
+        {
+            output.WriteLine(string.Format(C, "{0} battles missing, targets not judged (see the error stream).", expected - rows.Count));
+            return;
+        }
         if (rows.Count == 0)
             return;
-        output.WriteLine();
-        var heaviest = rows.MaxBy(r => r.MeanMs)!;
-        output.WriteLine(string.Format(C, "heaviest battle ({0} {1}, by mean frame): 99th percentile {2:F3} ms (target <= {3}) {4}; worst frame {5:F2} ms (target <= {6}) {7}",
-            heaviest.Chapter, heaviest.Player, heaviest.P99Ms, HeaviestP99Ms, Met(heaviest.P99Ms <= HeaviestP99Ms), heaviest.WorstMs, HeaviestWorstMs, Met(heaviest.WorstMs <= HeaviestWorstMs)));
-        if (!double.IsNaN(heaviest.CpuP99Ms))
+        var cpu = !rows.Any(r => double.IsNaN(r.CpuWorstMs));
+        var worst = rows.MaxBy(r => cpu ? r.CpuWorstMs : r.WorstMs)!;
+        var p99 = rows.MaxBy(r => cpu ? r.CpuP99Ms : r.P99Ms)!;
+        var clock = cpu ? "processor time" : "wall clock (the processor time cannot be read here)";
+        output.WriteLine(string.Format(C, "over every battle, in {0}: worst frame {1:F2} ms ({2}; target <= {3}) {4}; highest 99th percentile {5:F3} ms ({6}; target <= {7}) {8}",
+            clock, cpu ? worst.CpuWorstMs : worst.WorstMs, Name(worst), WorstTargetMs, Met((cpu ? worst.CpuWorstMs : worst.WorstMs) <= WorstTargetMs),
+            cpu ? p99.CpuP99Ms : p99.P99Ms, Name(p99), P99TargetMs, Met((cpu ? p99.CpuP99Ms : p99.P99Ms) <= P99TargetMs)));
+        if (cpu)
         {
-            output.WriteLine(string.Format(C, "  the same in processor time: 99th percentile {0:F3} ms {1}; worst frame {2:F2} ms {3}",
-                heaviest.CpuP99Ms, Met(heaviest.CpuP99Ms <= HeaviestP99Ms), heaviest.CpuWorstMs, Met(heaviest.CpuWorstMs <= HeaviestWorstMs)));
+            var wallWorst = rows.MaxBy(r => r.WorstMs)!;
+            var wallP99 = rows.MaxBy(r => r.P99Ms)!;
+            output.WriteLine(string.Format(C, "  the same in wall-clock time, which a loaded machine inflates: worst frame {0:F2} ms ({1}), highest 99th percentile {2:F3} ms ({3})",
+                wallWorst.WorstMs, Name(wallWorst), wallP99.P99Ms, Name(wallP99)));
         }
         var frames = rows.Sum(r => (long)r.Frames);
         var bytes = frames == 0 ? 0 : (double)rows.Sum(r => r.Allocated) / frames;
-        var gen2 = rows.Sum(r => r.Collections[2]);
-        output.WriteLine(string.Format(C, "allocated over every battle: {0:F0} B per running frame (target <= {1}) {2}; generation-2 collections: {3} (target 0) {4}",
-            bytes, BytesPerFrameTarget, Met(bytes <= BytesPerFrameTarget), gen2, Met(gen2 == 0)));
-        var first = rows.FirstOrDefault(r => r.Chapter == DesignIds.FirstChapter && r.Player == "careless");
-        if (first is not null)
-        {
-            var slower = first.StepMeanMs > EarlierMeanMs || first.StepMedianMs > EarlierMedianMs || first.StepP99Ms > EarlierP99Ms || first.StepWorstMs > EarlierWorstMs || first.BytesPerFrame > EarlierBytesPerFrame;
-            output.WriteLine(string.Format(C, "first chapter, careless, the step alone as the earlier benchmark timed it: mean {0:F3}, median {1:F3}, p99 {2:F3}, worst {3:F2} ms, {4:F0} B per frame",
-                first.StepMeanMs, first.StepMedianMs, first.StepP99Ms, first.StepWorstMs, first.BytesPerFrame));
-            output.WriteLine(string.Format(C, "  against the earlier benchmark (mean {0}, median {1}, p99 {2}, worst {3} ms, {4} B per frame): {5}",
-                EarlierMeanMs, EarlierMedianMs, EarlierP99Ms, EarlierWorstMs, EarlierBytesPerFrame, slower ? "slower" : "no slower"));
-        }
+        var mostBytes = rows.MaxBy(r => r.BytesPerFrame)!;
+        output.WriteLine(string.Format(C, "allocated over every battle: {0:F0} B per running frame (target <= {1}) {2}; the most in one battle {3:F0} B per frame ({4})",
+            bytes, BytesPerFrameTarget, Met(bytes <= BytesPerFrameTarget), mostBytes.BytesPerFrame, Name(mostBytes)));
+        var collections = rows.Sum(r => r.Collections.Sum());
+        var mostCollections = rows.MaxBy(r => r.Collections.Sum())!;
+        output.WriteLine(string.Format(C, "collections of any generation inside a battle: {0} (target 0) {1}{2}",
+            collections, Met(collections == 0), collections == 0 ? string.Empty : $"; the most in {Name(mostCollections)}: {string.Join("/", mostCollections.Collections)}"));
+        output.WriteLine(unlike.Count == 0
+            ? "the warm-up run and the measured run of every battle ended alike (outcome, wave and frames)"
+            : string.Format(C, "the warm-up run and the measured run ended otherwise in {0} battles: {1}", unlike.Count, string.Join(", ", unlike.Select(Name))));
         var errors = rows.Sum(r => r.Errors);
         if (errors > 0)
             output.WriteLine(string.Format(C, "{0} errors were logged during the battles; see the errors column.", errors));
     }
 
+    private static string Name(BattleRow row) => string.Format(C, "{0} {1}", row.Chapter, row.Player);
+
     private static string Met(bool met) => met ? "met" : "NOT met";
+}
+
+/// <summary>How one run of a battle ended: the figures the warm-up and the measured run must share.</summary>
+internal readonly record struct RunSummary(string Outcome, int Wave, int Frames)
+{
+    public static RunSummary Of(BattleRow row) => new(row.Outcome, row.Wave, row.Frames);
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0} at wave {1} after {2} frames", Outcome, Wave, Frames);
 }

@@ -32,7 +32,12 @@ internal sealed class GameSession : IDisposable
     private readonly PreferencesStore _store;
     private readonly ILogSink _previousSink;
 
-    public GameSession(string assetRoot, int seed)
+    private readonly bool _ownFolder;
+    private readonly ManualClock? _followingClock;
+
+    /// <param name="storeFolder">A store that outlives the session (a campaign's); a fresh temporary one when null.</param>
+    /// <param name="clock">A wall clock that follows the frames, one frame length a step; the fixed Monday noon when null.</param>
+    public GameSession(string assetRoot, int seed, string? storeFolder = null, ManualClock? clock = null)
     {
         GameStatics.ResetAll();
         // The first run's tutorial covers everything but its target; the players press freely.
@@ -43,13 +48,15 @@ internal sealed class GameSession : IDisposable
         {
             AssetRoot = assetRoot,
             RandomSeed = seed,
-            Clock = new ManualClock(WallClock),
+            Clock = clock ?? new ManualClock(WallClock),
             ScreenWidth = 540,
             ScreenHeight = 960,
         });
         // Loading the fonts takes a while and they never change: one measurer serves every session.
         Runtime.Renderer.TextMeasurer = s_measurer ??= FontStashTextMeasurer.ForAssets(assetRoot);
-        _folder = Directory.CreateTempSubdirectory("plinketh-bench-").FullName;
+        _followingClock = clock;
+        _ownFolder = storeFolder is null;
+        _folder = storeFolder ?? Directory.CreateTempSubdirectory("plinketh-bench-").FullName;
         _store = PreferencesStore.Open(_folder);
         Runtime.SetService(_store);
     }
@@ -72,6 +79,7 @@ internal sealed class GameSession : IDisposable
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Host.Step(Frame);
+        _followingClock?.Advance(TimeSpan.FromSeconds(Frame));
         LastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Runtime.Renderer.BuildFrame();
     }
@@ -113,6 +121,8 @@ internal sealed class GameSession : IDisposable
         Host.Dispose();
         _store.Dispose();
         Log.Sink = _previousSink;
+        if (!_ownFolder)
+            return;
         try
         {
             Directory.Delete(_folder, recursive: true);

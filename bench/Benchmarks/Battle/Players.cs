@@ -5,9 +5,10 @@ using Plinketh.Engine.UI.Testing;
 namespace Plinketh.Benchmarks.Battle;
 
 /// <summary>
-/// A player of the benchmark. Whenever its finger is free and it has thought for a quarter of a
-/// second, it makes one move through the pointer: a skill offer is answered first (a tap on the
-/// chosen card, then on its select button), then whatever the kind of player does on the board.
+/// A player of the benchmark. Whenever its finger is free and it has thought for a while (a
+/// quarter of a second in a measured battle, a second in the campaign), it makes one move through
+/// the pointer: a skill offer is answered first (a tap on the chosen card, then on its select
+/// button), then whatever the kind of player does on the board.
 /// </summary>
 internal abstract class BattlePlayer
 {

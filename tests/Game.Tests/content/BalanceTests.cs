@@ -72,10 +72,7 @@ public sealed class BalanceTests : IDisposable
     {
         var chapter = Chapter(chapterId);
         var waves = Waves(chapter);
-        var loseExp = ConfigMgr.Instance.getGlobalCfg()!.loseExp;
-
-        // The result screen's loss experience, as it computes it.
-        var lossExp = (int)((float)(chapter.exp * loseExp) * 0.001f);
+        var lossExp = ChapterExperience.Of(chapter.exp, won: false, ConfigMgr.Instance.getGlobalCfg());
         var firstWaveGold = ProgressUi.AwardEntries(waves[0].item).Where(e => e.Id == GameConst.GoldId).Sum(e => e.Count);
         var winGold = ProgressUi.AwardEntries(chapter.item).Where(e => e.Id == GameConst.GoldId).Sum(e => e.Count)
             + waves.Sum(w => ProgressUi.AwardEntries(w.item).Where(e => e.Id == GameConst.GoldId).Sum(e => e.Count));
@@ -110,7 +107,7 @@ public sealed class BalanceTests : IDisposable
             var monster = ConfigMgr.Instance.GetRow<MonsterC>(ConfigConst.monster, id)!;
             var hp = DiceMonster.GetTotalConfigValue(monster.hp, wave.hpGrow, chapter.hpAdd, 1000);
             var defence = DiceMonster.GetTotalConfigValue(monster.defense, wave.defGrow, chapter.defAdd, 1000);
-            return hp / Reduction(defence);
+            return hp / BattleCoreMgr.DefenceReduction(defence);
         });
     }
 
@@ -127,13 +124,13 @@ public sealed class BalanceTests : IDisposable
         return worst;
     }
 
-    /// <summary>The board that the gold so far buys: heroes at 2, 2, 2, 2, 3, ... gold, merged pairwise down to twelve.</summary>
+    /// <summary>The board that the gold so far buys: heroes at the game's rising price, merged pairwise down to twelve.</summary>
     private static double BoardDamagePerSecond(int gold, int[] families, int level, float bonus)
     {
         var stars = new List<int>();
         for (var bought = 1; ; bought++)
         {
-            var price = (int)((bought - 1) * 0.25f) + 2;
+            var price = PlayerData.SummonPrice(bought);
             if (gold < price)
                 break;
             gold -= price;
@@ -155,7 +152,4 @@ public sealed class BalanceTests : IDisposable
         }
         return total;
     }
-
-    // The share of a physical hit that gets through a defence.
-    private static double Reduction(int defence) => Math.Max(1 + defence * -0.9 / (defence + 500), 0.1);
 }

@@ -18,13 +18,14 @@ public sealed class FirstRunTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     /// <param name="pause">Frames between a release and the next press: a sixth of a second, or a second as a new player takes.</param>
-    /// <param name="seed">The battle's random source: with 2 and 5 a wave ends just after a purchase, so the merge check comes during the skill offer.</param>
+    /// <param name="seed">The battle's random source: with 8 and 28 (and 11 at the quicker pace) a wave ends just after a purchase, so the merge check comes during the skill offer.</param>
+    /// <param name="checkDuringOffer">The seed brings that moment: a merge check falls due while an offer is open (asserted, so a change of the tables cannot drop the case unseen).</param>
     [Theory]
-    [InlineData(10, 11)]
-    [InlineData(60, 11)]
-    [InlineData(60, 2)]
-    [InlineData(60, 5)]
-    public void The_first_battle_is_won_by_following_the_tutorial_and_every_step_is_recorded(int pause, int seed)
+    [InlineData(10, 11, true)]
+    [InlineData(60, 11, false)]
+    [InlineData(60, 8, true)]
+    [InlineData(60, 28, true)]
+    public void The_first_battle_is_won_by_following_the_tutorial_and_every_step_is_recorded(int pause, int seed, bool checkDuringOffer)
     {
         _game.Dispose();
         _game = new GameHost(seed);
@@ -35,6 +36,18 @@ public sealed class FirstRunTests : IDisposable
         var registry = DiceData.Instance;
         var ui = _game.Runtime.Service<UiSystem>();
         var guided = new List<GuideType>();
+        var time = _game.Runtime.Time;
+        double? checkDue = null;
+        var checksDuringOffer = 0;
+        var scheduled = false;
+        // A purchase scheduled the merge check since the last look: it looks at the board this long after.
+        void Watch()
+        {
+            var now = GuideMgr.Existing?.isShowMergeGuide == true;
+            if (!scheduled && now)
+                checkDue = time.Time + GuideMgr.MergeCheckDelay;
+            scheduled = now;
+        }
         for (var frame = 0; frame < 600 * 60 && _game.FlowState is not ("won" or "lost"); frame += pause)
         {
             var view = GuideMgr.Existing?.GuideView;
@@ -73,10 +86,23 @@ public sealed class FirstRunTests : IDisposable
             {
                 _game.Click(GameHost.Summon);
             }
-            _game.Frames(pause);
+            Watch();
+            for (var i = 0; i < pause; i++)
+            {
+                _game.Frames(1);
+                Watch();
+                if (checkDue is { } due && time.Time >= due)
+                {
+                    if (OfferShown())
+                        checksDuringOffer++;
+                    checkDue = null;
+                }
+            }
         }
 
         Assert.True(_game.FlowState == "won", $"the battle ended '{_game.FlowState}' at wave {DataMgr.Instance.CurWave}; guided {string.Join(",", guided)}; errors {string.Join(" | ", _game.Logs.Errors)}");
+        if (checkDuringOffer)
+            Assert.True(checksDuringOffer > 0, "no merge check fell due while a skill offer was open");
         Assert.Contains(GuideType.enter_battle, guided);
         Assert.Contains(GuideType.summon_hero, guided);
         var record = GuideData.Current!.GuideRecord;

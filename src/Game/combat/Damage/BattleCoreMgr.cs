@@ -55,13 +55,7 @@ public sealed class BattleCoreMgr : Singleton<BattleCoreMgr>
     /// <summary>The defence curve, the damage bonus and reduction, and the critical roll of a physical or magic hit.</summary>
     private double Scaled(int attack, int defence, int ignore, int up, int down, int critChance, int tenacity, int critBonus, int add, SharedRandom random, out bool isCrit)
     {
-        var effective = FloorToInt((1 - ignore * 0.001) * defence);
-        var divisor = effective + 500;
-        // A defence ignore past the whole defence can land the curve on its pole; the divisor then
-        // counts as 1, the curve's value one step above the pole, so the hit stays a finite number.
-        if (divisor == 0)
-            divisor = 1;
-        var reduction = Math.Max(1 + effective * -0.9 / divisor, (double)0.1f);
+        var reduction = DefenceReduction(FloorToInt((1 - ignore * 0.001) * defence));
         var rate = (float)add / 1000f;
         var value = (1 + up * 0.0001) * (1 - down * 0.0001) * (reduction * attack * rate);
 
@@ -70,6 +64,17 @@ public sealed class BattleCoreMgr : Singleton<BattleCoreMgr>
         isCrit = r2 <= chance;
         var multiplier = isCrit ? baseCritCoefficient + (float)critBonus * 0.001f : 1f;
         return value * multiplier;
+    }
+
+    /// <summary>The share of a physical or magic hit that gets through a defence (after its ignored share): 1 − 0.9 d / (d + 500), at least 0.1.</summary>
+    public static double DefenceReduction(int effectiveDefence)
+    {
+        var divisor = effectiveDefence + 500;
+        // A defence ignore past the whole defence can land the curve on its pole; the divisor then
+        // counts as 1, the curve's value one step above the pole, so the hit stays a finite number.
+        if (divisor == 0)
+            divisor = 1;
+        return Math.Max(1 + effectiveDefence * -0.9 / divisor, (double)0.1f);
     }
 
     /// <summary>Floor to a 32-bit integer: out-of-range values clamp to the nearest end, not-a-number gives 0.</summary>

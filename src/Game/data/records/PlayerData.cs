@@ -74,12 +74,15 @@ public class PlayerData
 
     public void initGuankaOut() => GuankaOutputItem = new List<ItemData>();
 
-    /// <summary>Price of the next hero purchase: floor((BuyNum − 1) × 0.25) + 2, kept in <see cref="GoldConsume"/>.</summary>
+    /// <summary>Price of the next hero purchase (<see cref="SummonPrice"/> of <see cref="BuyNum"/>), kept in <see cref="GoldConsume"/>.</summary>
     public int GetGoldConsume()
     {
-        GoldConsume = (int)MathF.Floor((BuyNum - 1) * 0.25f) + 2;
+        GoldConsume = SummonPrice(BuyNum);
         return GoldConsume;
     }
+
+    /// <summary>Price of the purchase of this number in a battle (from 1): floor((n − 1) × 0.25) + 2.</summary>
+    public static int SummonPrice(int buyNum) => (int)MathF.Floor((buyNum - 1) * 0.25f) + 2;
 
     public void AddGoldConsumeNum() => BuyNum++;
 

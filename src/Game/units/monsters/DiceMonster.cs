@@ -217,26 +217,17 @@ public sealed partial class DiceMonster : Dice, IWaveMonster, ILockableUnit
 
     /// <summary>
     /// Forgets the targets and moves the monster <paramref name="dis"/> along z, or to z 0 when
-    /// <paramref name="dis"/> is 0. A walking monster is pushed its whole distance, but not while it
-    /// is already beyond the line it entered by: every hero carries the blow it picked and they all
-    /// blow the same nearest monsters, faster than a monster walks back, so without that limit a
-    /// lone monster would be blown ever further out of every hero's reach and its battle would never
-    /// end. A monster held in place does not walk back at all, so it is pushed no further than that
-    /// line.
+    /// <paramref name="dis"/> is 0. A walking monster is pushed its whole distance and walks back;
+    /// a monster held in place never walks back, so it is pushed no further than the line it
+    /// entered by, or a push would leave it out of every hero's reach for good.
     /// </summary>
     public void ComeLinePos(float dis)
     {
         ForgetTargets();
         var p = Transform.Position;
         var z = dis != 0f ? p.Z + dis : 0f;
-        if (dis > 0f)
-        {
-            var line = InitPos.Z;
-            if (p.Z > line)
-                z = p.Z;
-            else if (manualStop)
-                z = MathF.Min(z, line);
-        }
+        if (dis > 0f && manualStop)
+            z = MathF.Max(p.Z, MathF.Min(z, InitPos.Z));
         Transform.Position = new Vector3(p.X, p.Y, z);
     }
 

@@ -113,11 +113,12 @@ public sealed class MonsterSkillTests
     [InlineData(5f, false, -2f, 3f)]
     [InlineData(5f, false, 40f, 45f)]        // a walking monster is pushed its whole distance
     [InlineData(9.4f, false, 4f, 13.4f)]     // also from the line it entered by
-    [InlineData(12f, false, 4f, 12f)]        // but not while it is beyond that line
+    [InlineData(12f, false, 4f, 16f)]        // and from beyond it: it walks back
     [InlineData(12f, false, -2f, 10f)]
     [InlineData(5f, true, 1.5f, 6.5f)]
     [InlineData(5f, true, 40f, 9.4f)]        // held in place, it never walks back: no further than the line
     [InlineData(9.4f, true, 4f, 9.4f)]
+    [InlineData(12f, true, 4f, 12f)]         // beyond the line it is not pulled back to it
     public void Skills_pull_a_monster_along_its_lane_or_onto_the_front_row_and_it_forgets_its_targets(float from, bool held, float distance, float z)
     {
         using var field = new MonsterField(new MonsterRows().Monster(Id));

@@ -6,9 +6,11 @@ using Plinketh.Engine.UI;
 namespace Plinketh.Game.Tests.Screens.Lobby.Progress;
 
 /// <summary>
-/// Every part of a panel lies inside its panel and off its neighbours, on a small and a large
-/// portrait screen and in both languages: the leaderboard's reward rows, the idle panel's tips,
-/// the battle pass's buy-a-level button and level marker.
+/// Every part of a panel lies inside its panel and off its neighbours, and every text of it fits
+/// the rectangle it is laid out in (measured in the language shown, so a longer or wider text
+/// of one language fails where the other passes), on a small and a large portrait screen and in
+/// both languages: the leaderboard's reward rows, the idle panel's tips, the battle pass's
+/// buy-a-level button and level marker.
 /// </summary>
 public sealed class PanelLayoutTests
 {
@@ -41,6 +43,32 @@ public sealed class PanelLayoutTests
             $"'{inner}' {a.BottomLeft}..{a.TopRight} is not inside '{outer}' {b.BottomLeft}..{b.TopRight}");
     }
 
+    /// <summary>
+    /// Every shown text under the path fits its rectangle at the size it is drawn with: one line
+    /// no wider than the rectangle where it does not wrap, and all its lines no taller. The
+    /// measure scales with the size, so a text drawn at a best-fit size is measured at its own
+    /// size scaled to that one (a wrapped text at a width scaled the other way).
+    /// </summary>
+    private static void AssertTextsFit(string path)
+    {
+        var root = SceneObject.Find(path) ?? throw new Xunit.Sdk.XunitException($"nothing shown at '{path}'");
+        var texts = root.GetComponentsInChildren<Text>().Where(t => t.SceneObject.ActiveInHierarchy && t.PlainText.Trim().Length > 0).ToList();
+        Assert.NotEmpty(texts);
+        const float slack = 0.5f;
+        foreach (var text in texts)
+        {
+            var size = text.RectTransform.Size;
+            var scale = text.ResolvedFontSize / text.FontSize;
+            var wraps = text.HorizontalOverflow == HorizontalOverflow.Wrap;
+            var width = text.PreferredWidth * scale;
+            if (wraps)
+                width = Math.Min(width, size.X);
+            var height = text.PreferredHeightAt(wraps ? size.X / scale : float.PositiveInfinity) * scale;
+            Assert.True(width <= size.X + slack && height <= size.Y + slack,
+                $"'{PathOf(text.Transform)}' lays out \"{text.PlainText}\" {width:0.#} x {height:0.#} in a rectangle of {size.X:0.#} x {size.Y:0.#}");
+        }
+    }
+
     private static bool Overlap(RectCorners a, RectCorners b) =>
         a.BottomLeft.X < b.TopRight.X && b.BottomLeft.X < a.TopRight.X && a.BottomLeft.Y < b.TopRight.Y && b.BottomLeft.Y < a.TopRight.Y;
 
@@ -68,6 +96,7 @@ public sealed class PanelLayoutTests
                 Assert.True(corners.TopRight.X - corners.BottomLeft.X >= 0.9f * (view.TopRight.X - view.BottomLeft.X), $"a reward row is {corners.TopRight.X - corners.BottomLeft.X} wide in a list {view.TopRight.X - view.BottomLeft.X} wide");
                 foreach (var part in new[] { "Title", "PlayerName", "AwardItem" })
                     AssertInside(PathOf(row) + "/" + part, PathOf(row));
+                AssertTextsFit(PathOf(row));
             }
         }
         finally
@@ -90,6 +119,8 @@ public sealed class PanelLayoutTests
             AssertInside(panel + "/" + part, panel + "/Root");
         Assert.False(Overlap(Corners(panel + "/Tips2"), Corners(panel + "/Root/BtnGetAward")));
         Assert.False(Overlap(Corners(panel + "/Tips1"), Corners(panel + "/Tips2")));
+        foreach (var part in new[] { "Tips1", "Tips2", "Root/BtnGetAward" })
+            AssertTextsFit(panel + "/" + part);
     }
 
     [Theory]
@@ -107,6 +138,8 @@ public sealed class PanelLayoutTests
         const string content = "UiBattlePassView(Clone)/Scroll View/Viewport/Content";
         AssertInside(content + "/Title/Process/BtnBuyLevel", content + "/Title/Back");
         Assert.False(Overlap(Corners(content + "/Title/Process/BtnBuyLevel"), Corners(content + "/Title/Process/Tips/Text")));
+        AssertTextsFit(content + "/Title/Process/BtnBuyLevel");
+        AssertTextsFit(content + "/Title/Process/Tips");
         var line = Corners(content + "/Panel/DivideLine");
         foreach (var row in SceneObject.Find(content + "/ItemPanel")!.Transform.Children.Where(c => c.SceneObject.ActiveSelf))
             Assert.False(Overlap(line, ((RectTransform)row).WorldCorners), $"the level marker {line.BottomLeft}..{line.TopRight} lies over {row.Name} {((RectTransform)row).WorldCorners.BottomLeft}..{((RectTransform)row).WorldCorners.TopRight}");

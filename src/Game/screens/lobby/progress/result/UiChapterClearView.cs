@@ -91,7 +91,6 @@ public sealed class UiChapterClearView : Component, IChapterClearView
         EventMgr.Instance.ExecuteEvent(GMEventType.battle_complete, new object[] { id, data.CurWave });
 
         ProgressUi.SetText(text_tips, StringExt.Format("str_chapter_jibaiPlayer", TipShare));
-        int gain;
         if (isWin)
         {
             if (player is not null && data.UnlockNextChapter(id))
@@ -104,13 +103,8 @@ public sealed class UiChapterClearView : Component, IChapterClearView
             data.AddEverydayTaskStatistic(EVERYDAY_TASK_TYPE.PASS_LEVEL, 1, 0);
             foreach (var (itemId, count) in ProgressUi.AwardEntries(row?.item))
                 data.AddItemNum(itemId, count, true, Vector3.Zero);
-            gain = exp;
         }
-        else
-        {
-            var loseExp = ProgressUi.Global()?.loseExp ?? 0;
-            gain = (int)((float)(exp * loseExp) * 0.001f);
-        }
+        var gain = ChapterExperience.Of(exp, isWin, ProgressUi.Global());
 
         if (player is not null)
         {

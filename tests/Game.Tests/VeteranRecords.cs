@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GameApp;
 
-namespace Plinketh.Benchmarks.Battle;
+namespace Plinketh.Game.Tests;
 
 /// <summary>
 /// The one rule for what a player holds on reaching a chapter: the records of a new player who
@@ -75,7 +75,8 @@ internal static class VeteranRecords
             DataMgr.Instance.AddItemNum(item, count, true, Vector3.Zero);
     }
 
-    private static void PickTeam(List<int> gained)
+    /// <summary>Each place of the team takes the owned hero of its job of the highest quality, the one gained last among equals.</summary>
+    public static void PickTeam(List<int> gained)
     {
         var data = DataMgr.Instance;
         var team = data.GetTeamHeros();
