@@ -72,13 +72,3 @@ public sealed class NoDisplayTests
         }
     }
 }
-
-/// <summary>A fact that only Linux can run (it removes the display variables the host reads there); reported as skipped elsewhere.</summary>
-public sealed class LinuxFactAttribute : FactAttribute
-{
-    public LinuxFactAttribute()
-    {
-        if (!OperatingSystem.IsLinux())
-            Skip = "Only Linux decides on a display from these variables.";
-    }
-}

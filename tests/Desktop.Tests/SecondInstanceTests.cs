@@ -144,13 +144,3 @@ public sealed class SecondInstanceTests : IDisposable
         }
     }
 }
-
-/// <summary>A fact about the host on Linux (its window layer's display rules, its program file); skipped elsewhere.</summary>
-internal sealed class LinuxFactAttribute : FactAttribute
-{
-    public LinuxFactAttribute()
-    {
-        if (!OperatingSystem.IsLinux())
-            Skip = "the host's Linux run";
-    }
-}
