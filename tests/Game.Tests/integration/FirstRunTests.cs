@@ -18,14 +18,18 @@ public sealed class FirstRunTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     /// <param name="pause">Frames between a release and the next press: a sixth of a second, or a second as a new player takes.</param>
-    /// <param name="seed">The battle's random source: with 8 and 28 (and 11 at the quicker pace) a wave ends just after a purchase, so the merge check comes during the skill offer.</param>
-    /// <param name="checkDuringOffer">The seed brings that moment: a merge check falls due while an offer is open (asserted, so a change of the tables cannot drop the case unseen).</param>
+    /// <param name="seed">The battle's random source: each seed brings other heroes, offers and wave ends.</param>
+    /// <remarks>
+    /// Whether a wave ends just after a purchase, so that the merge check falls due during a skill
+    /// offer, depends on the seed and the tables; that moment is set up directly by
+    /// <c>FirstBattleGuideTests.A_merge_check_that_falls_due_while_an_offer_is_open_waits_for_the_offer</c>.
+    /// </remarks>
     [Theory]
-    [InlineData(10, 11, true)]
-    [InlineData(60, 11, false)]
-    [InlineData(60, 8, true)]
-    [InlineData(60, 28, true)]
-    public void The_first_battle_is_won_by_following_the_tutorial_and_every_step_is_recorded(int pause, int seed, bool checkDuringOffer)
+    [InlineData(10, 11)]
+    [InlineData(60, 11)]
+    [InlineData(60, 8)]
+    [InlineData(60, 28)]
+    public void The_first_battle_is_won_by_following_the_tutorial_and_every_step_is_recorded(int pause, int seed)
     {
         _game.Dispose();
         _game = new GameHost(seed);
@@ -36,18 +40,6 @@ public sealed class FirstRunTests : IDisposable
         var registry = DiceData.Instance;
         var ui = _game.Runtime.Service<UiSystem>();
         var guided = new List<GuideType>();
-        var time = _game.Runtime.Time;
-        double? checkDue = null;
-        var checksDuringOffer = 0;
-        var scheduled = false;
-        // A purchase scheduled the merge check since the last look: it looks at the board this long after.
-        void Watch()
-        {
-            var now = GuideMgr.Existing?.isShowMergeGuide == true;
-            if (!scheduled && now)
-                checkDue = time.Time + GuideMgr.MergeCheckDelay;
-            scheduled = now;
-        }
         for (var frame = 0; frame < 600 * 60 && _game.FlowState is not ("won" or "lost"); frame += pause)
         {
             var view = GuideMgr.Existing?.GuideView;
@@ -86,23 +78,10 @@ public sealed class FirstRunTests : IDisposable
             {
                 _game.Click(GameHost.Summon);
             }
-            Watch();
-            for (var i = 0; i < pause; i++)
-            {
-                _game.Frames(1);
-                Watch();
-                if (checkDue is { } due && time.Time >= due)
-                {
-                    if (OfferShown())
-                        checksDuringOffer++;
-                    checkDue = null;
-                }
-            }
+            _game.Frames(pause);
         }
 
         Assert.True(_game.FlowState == "won", $"the battle ended '{_game.FlowState}' at wave {DataMgr.Instance.CurWave}; guided {string.Join(",", guided)}; errors {string.Join(" | ", _game.Logs.Errors)}");
-        if (checkDuringOffer)
-            Assert.True(checksDuringOffer > 0, "no merge check fell due while a skill offer was open");
         Assert.Contains(GuideType.enter_battle, guided);
         Assert.Contains(GuideType.summon_hero, guided);
         var record = GuideData.Current!.GuideRecord;

@@ -163,6 +163,38 @@ public sealed class FirstBattleGuideTests
         Assert.Equal(guideShown, host.Director.isShowMergeGuide);
     }
 
+    /// <summary>
+    /// A wave that ends just after a purchase opens its skill offer before the merge check falls
+    /// due: the guide, which stops time and takes every touch, must not cover the offer; it looks at
+    /// the board again once the offer is answered.
+    /// </summary>
+    [Fact]
+    public void A_merge_check_that_falls_due_while_an_offer_is_open_waits_for_the_offer()
+    {
+        using var host = new GuideHost();
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        foreach (var (id, x) in new[] { (10011, -2f), (10021, -1f), (10011, 0f), (10031, 1f), (10041, 2f) })
+            GuideBoardHero.Put(id, x, -5f);
+        host.Host.Step();
+
+        EventMgr.Instance.ExecuteEvent(GMEventType.buy_hero, Array.Empty<object>());
+        var offer = new SceneObject("offer");
+        offer.AddComponent<UiLevelUpAutoChess>();
+        host.RunSeconds(GuideMgr.MergeCheckDelay + 0.2f);
+
+        Assert.True(UiLevelUpAutoChess._showCount > 0);
+        Assert.Null(host.Overlay);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.True(host.Director.isShowMergeGuide);
+
+        offer.SetActive(false);
+        host.RunSeconds(GuideMgr.MergeCheckDelay + 0.2f);
+
+        Assert.NotNull(host.Overlay);
+        Assert.Equal(0f, GameTime.TimeScale);
+    }
+
     [Fact]
     public void A_touch_on_the_merge_guide_keeps_the_battle_s_speed_up()
     {
