@@ -15,8 +15,6 @@ namespace Plinketh.Game.Tests.Integration;
 /// </summary>
 public sealed class OfferAtDefeatTests : IDisposable
 {
-    private const string ResultView = "UiChapterClear(Clone)";
-
     private readonly GameHost _game = new();
 
     public void Dispose() => _game.Dispose();
@@ -44,18 +42,18 @@ public sealed class OfferAtDefeatTests : IDisposable
         {
             waveEnds++;
             if (when == "at the wave end")
-                KillEveryHero();
+                GameHost.KillEveryHero();
         });
 
         KillEveryMonster();
         if (when == "with the blow")
-            KillEveryHero();
+            GameHost.KillEveryHero();
         if (when == "under the open offer")
         {
             _game.Until(_game.OfferOpen, 120, "the wave's offer");
-            KillEveryHero();
+            GameHost.KillEveryHero();
         }
-        _game.Until(() => SceneObject.Find(ResultView)?.GetComponent<UiChapterClearView>() is { IsWin: false }, 300, "the defeat screen");
+        _game.Until(() => GameHost.ResultShown() == false, 300, "the defeat screen");
         _game.Frames(60);
 
         Assert.Equal(1, waveEnds);
@@ -89,13 +87,4 @@ public sealed class OfferAtDefeatTests : IDisposable
         }
     }
 
-    private static void KillEveryHero()
-    {
-        foreach (var hero in DiceData.Instance.diceHeroes.ToArray())
-        {
-            var unit = hero.SelfThis!.GetComponent<DiceHero>()!;
-            unit.isInvincible = false;
-            unit.ApplyDamage(unit.RestHp + unit.MaxHp, unit, 1, false);
-        }
-    }
 }

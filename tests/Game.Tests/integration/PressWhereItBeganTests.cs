@@ -14,8 +14,6 @@ namespace Plinketh.Game.Tests.Integration;
 /// </summary>
 public sealed class PressWhereItBeganTests : IDisposable
 {
-    private const string ResultView = "UiChapterClear(Clone)";
-
     private readonly GameHost _game = new();
 
     public void Dispose() => _game.Dispose();
@@ -40,16 +38,16 @@ public sealed class PressWhereItBeganTests : IDisposable
         UiTest.MoveTo(Runtime, summon);
         UiTest.Press(Runtime, summon);
 
-        KillEveryHero();
+        GameHost.KillEveryHero();
         var frames = 0;
-        for (; !ResultShown(); frames++)
+        for (; GameHost.ResultShown() is null; frames++)
         {
             Assert.True(frames < 300, "the defeat screen came");
             // A player tapping summon again and again: down one frame, up the next.
             UiTest.MoveTo(Runtime, summon, pressed: gesture == "held" || frames % 2 == 0);
         }
         Assert.Equal("lost", _game.FlowState);
-        var result = SceneObject.Find(ResultView)!.GetComponent<UiChapterClearView>()!;
+        var result = SceneObject.Find(GameHost.ResultView)!.GetComponent<UiChapterClearView>()!;
         Assert.False(result.IsWin);
 
         // The press the player was making ends on the defeat screen; a tapping player taps on for a while.
@@ -68,7 +66,7 @@ public sealed class PressWhereItBeganTests : IDisposable
         }
         _game.Frames(2);
 
-        Assert.Equal(stays, SceneObject.Find(ResultView) is not null);
+        Assert.Equal(stays, SceneObject.Find(GameHost.ResultView) is not null);
         Assert.Equal(stays ? "lost" : "chapter screen", _game.FlowState);
     }
 
@@ -126,17 +124,7 @@ public sealed class PressWhereItBeganTests : IDisposable
         _game.Until(() => _game.FlowState == "battle running", 120, "the battle start");
     }
 
-    private static void KillEveryHero()
-    {
-        foreach (var hero in DiceData.Instance.diceHeroes.ToArray())
-        {
-            var unit = hero.SelfThis!.GetComponent<DiceHero>()!;
-            unit.isInvincible = false;
-            unit.ApplyDamage(unit.RestHp + unit.MaxHp, unit, 1, false);
-        }
-    }
 
-    private static bool ResultShown() => SceneObject.Find(ResultView)?.GetComponent<UiChapterClearView>() is { IsWin: not null };
 }
 
 /// <summary>

@@ -14,8 +14,6 @@ namespace Plinketh.Game.Tests.Integration;
 /// </summary>
 public sealed class ScreensOverTheBoardTests : IDisposable
 {
-    private const string ResultView = "UiChapterClear(Clone)";
-
     private readonly GameHost _game = new();
 
     public void Dispose() => _game.Dispose();
@@ -49,7 +47,7 @@ public sealed class ScreensOverTheBoardTests : IDisposable
         else if (screen == "the win screen")
         {
             _game.PlayBattle();
-            _game.Until(() => SceneObject.Find(ResultView)?.GetComponent<UiChapterClearView>() is { IsWin: true }, 300, "the win screen");
+            _game.Until(() => GameHost.ResultShown() == true, 300, "the win screen");
             Assert.NotEmpty(DiceData.Instance.diceHeroes);
         }
         // The screen's first moment has passed: a tap on it now counts, on it.
