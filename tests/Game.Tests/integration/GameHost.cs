@@ -167,6 +167,15 @@ internal sealed class GameHost : IDisposable
         Until(() => FlowState == "battle preparation", 600, "the battle preparation");
     }
 
+    /// <summary>Into a running battle: the lobby's battle button, the opening pick, <paramref name="heroes"/> heroes bought.</summary>
+    public void StartBattle(int heroes)
+    {
+        EnterBattle();
+        PickFirstSkill();
+        BuyHeroes(heroes);
+        Until(() => FlowState == "battle running", 120, "the battle start");
+    }
+
     /// <summary>Presses the summon button until <paramref name="heroes"/> heroes stand on the board.</summary>
     public void BuyHeroes(int heroes)
     {

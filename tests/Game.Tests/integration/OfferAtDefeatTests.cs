@@ -30,10 +30,8 @@ public sealed class OfferAtDefeatTests : IDisposable
     [InlineData("under the open offer")]
     public void The_last_hero_falling_with_the_wave_end_leaves_the_defeat_alone_on_screen(string when)
     {
-        _game.EnterBattle();
-        _game.PickFirstSkill();
-        _game.BuyHeroes(2);
-        _game.Until(() => _game.FlowState == "battle running" && DiceBattleMgr.Instance!.RestMonsterCount > 0 && DiceData.Instance.TotalMonsters.Count > 0, 1200, "the first wave's monsters");
+        _game.StartBattle(2);
+        _game.Until(() => DiceBattleMgr.Instance!.RestMonsterCount > 0 && DiceData.Instance.TotalMonsters.Count > 0, 1200, "the first wave's monsters");
         var waves = DiceBattleMgr.Instance!;
         Assert.True(waves.WaveCounter < waves.MaxCounter);
         var skills = DataMgr.Instance.PlayerData!.PlayerSkills.Count;

@@ -31,7 +31,7 @@ public sealed class PressWhereItBeganTests : IDisposable
     [InlineData("tapping", 40, false)]
     public void The_defeat_screen_reached_while_pressing_summon_stays_until_a_tap_after_its_first_moment(string gesture, int tapAfter, bool stays)
     {
-        StartBattle();
+        _game.StartBattle(2);
         // No gold left: the taps on summon buy nothing, so the fall of the last hero is the end.
         DataMgr.Instance.PlayerData!.Gold = 0;
         var summon = UiTest.CenterOf(Runtime, GameHost.Summon);
@@ -78,7 +78,7 @@ public sealed class PressWhereItBeganTests : IDisposable
     [InlineData(40, true)]
     public void A_skill_offer_that_opens_during_a_board_drag_takes_no_pick_from_the_drag_nor_from_a_tap_in_its_first_moment(int tapAfter, bool selects)
     {
-        StartBattle();
+        _game.StartBattle(2);
         var hero = DiceData.Instance.diceHeroes[0].SelfThis!;
         var start = GameHost.ScreenOf(hero.Transform.Position);
         UiTest.MoveTo(Runtime, start);
@@ -113,15 +113,6 @@ public sealed class PressWhereItBeganTests : IDisposable
         // Nothing was chosen for the player either way: the offer waits for its select button.
         Assert.True(panel.SceneObject.ActiveInHierarchy);
         Assert.Single(DataMgr.Instance.PlayerData!.PlayerSkills);
-    }
-
-    /// <summary>Into a running battle with two heroes on the board and the opening skill picked.</summary>
-    private void StartBattle()
-    {
-        _game.EnterBattle();
-        _game.PickFirstSkill();
-        _game.BuyHeroes(2);
-        _game.Until(() => _game.FlowState == "battle running", 120, "the battle start");
     }
 
 

@@ -34,10 +34,7 @@ public sealed class ScreensOverTheBoardTests : IDisposable
     [InlineData("the win screen", "drag", false)]
     public void A_press_on_a_screen_over_a_hero_does_not_reach_the_hero(string screen, string gesture, bool reachesHero)
     {
-        _game.EnterBattle();
-        _game.PickFirstSkill();
-        _game.BuyHeroes(3);
-        _game.Until(() => _game.FlowState == "battle running", 120, "the battle start");
+        _game.StartBattle(3);
         if (screen == "a skill offer")
         {
             DiceBattleMgr.Instance!.hasChooseSkill = false;
