@@ -87,6 +87,11 @@ public sealed class DesktopGame : Game
         var pointerFocused = IsActive;
         if (_pointer.TryRead(out var x, out var y, out var leftDown))
         {
+            // Every press and release since the last frame, in order, each to be shown by a frame.
+            var changes = _pointer.ButtonChanges;
+            for (var i = 0; i < changes.Count; i++)
+                InputFeeder.FeedButton(runtime.Input, _box, changes[i].X, changes[i].Y, changes[i].Down);
+            _pointer.ClearButtonChanges();
             mouse = new MouseState(x, y, mouse.ScrollWheelValue, leftDown ? ButtonState.Pressed : ButtonState.Released,
                 mouse.MiddleButton, mouse.RightButton, mouse.XButton1, mouse.XButton2);
             // The window layer reports only presses made on this window; a drag keeps going even

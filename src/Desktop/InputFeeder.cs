@@ -49,6 +49,13 @@ public sealed class InputFeeder
         }
     }
 
+    /// <summary>
+    /// Reports one press or release of the left button where it happened (window pixels), as the
+    /// window layer saw it between two frames; the frame's own <see cref="Feed"/> follows.
+    /// </summary>
+    public static void FeedButton(InputState input, Letterbox box, int x, int y, bool down) =>
+        input.FeedPointer(box.WindowToScreen(new System.Numerics.Vector2(x, y)), down);
+
     /// <summary>The window key for each game key.</summary>
     internal static IReadOnlyList<(XnaKeys From, Key To)> Keys => KeyMap;
 

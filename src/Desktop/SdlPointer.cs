@@ -7,15 +7,18 @@ namespace Plinketh.Desktop;
 /// Reads the pointer from the window layer's own event-driven mouse state. On Linux the
 /// framework's mouse state stops following the pointer while a button is held (it reports the
 /// press position until release), which turns every drag into a press that never moves; the
-/// window layer's state keeps moving. It also watches the button events, so a tap whose press
-/// and release both fall between two frames (a touchpad tap) still reaches the game as one
-/// frame pressed. Bound lazily to the library the framework already loaded; where that fails
-/// the host falls back to the framework's state, with one log line.
+/// window layer's state keeps moving. It also keeps every left-button press and release as it
+/// happens (<see cref="ButtonChanges"/>), for the host to report one by one: a tap whose press
+/// and release fall between two frames (a touchpad tap), or a drag let go just before the next
+/// tap, then reaches the game as each of its presses and releases. Bound lazily to the library
+/// the framework already loaded; where that fails the host falls back to the framework's state,
+/// with one log line.
 /// </summary>
 internal sealed class SdlPointer : IDisposable
 {
     private const uint LeftButtonMask = 1;
     private const uint MouseButtonDown = 0x401;
+    private const uint MouseButtonUp = 0x402;
     private const byte LeftButton = 1;
 
     // Offsets in the window layer's mouse-button event: type, timestamp, window id, mouse id, button.
@@ -38,10 +41,15 @@ internal sealed class SdlPointer : IDisposable
     private EventFilter? _watch;
     private bool _bound;
 
-    private bool _pressSeen;
-    private int _pressX;
-    private int _pressY;
-    private bool _tapReleasePending;
+    private readonly List<ButtonChange> _changes = new(16);
+
+    /// <summary>A left-button press or release where it happened, in window pixels.</summary>
+    public readonly record struct ButtonChange(int X, int Y, bool Down);
+
+    /// <summary>The left-button presses and releases since the last <see cref="ClearButtonChanges"/>, oldest first.</summary>
+    public IReadOnlyList<ButtonChange> ButtonChanges => _changes;
+
+    public void ClearButtonChanges() => _changes.Clear();
 
     /// <summary>The pointer in window pixels and whether the left button is down; false when it cannot be read here.</summary>
     public bool TryRead(out int x, out int y, out bool leftDown)
@@ -54,19 +62,6 @@ internal sealed class SdlPointer : IDisposable
             return false;
         var buttons = _read(out x, out y);
         leftDown = (buttons & LeftButtonMask) != 0;
-        if (_tapReleasePending)
-        {
-            // The frame after a tap shows it released, wherever the button is now.
-            _tapReleasePending = false;
-            leftDown = false;
-        }
-        else if (_pressSeen && !leftDown)
-        {
-            // Pressed and released since the last frame: one frame pressed at the press point.
-            (x, y, leftDown) = (_pressX, _pressY, true);
-            _tapReleasePending = true;
-        }
-        _pressSeen = false;
         return true;
     }
 
@@ -79,12 +74,9 @@ internal sealed class SdlPointer : IDisposable
 
     private int OnEvent(nint userData, nint sdlEvent)
     {
-        if ((uint)Marshal.ReadInt32(sdlEvent) == MouseButtonDown && Marshal.ReadByte(sdlEvent, ButtonOffset) == LeftButton)
-        {
-            _pressSeen = true;
-            _pressX = Marshal.ReadInt32(sdlEvent, XOffset);
-            _pressY = Marshal.ReadInt32(sdlEvent, YOffset);
-        }
+        var type = (uint)Marshal.ReadInt32(sdlEvent);
+        if ((type == MouseButtonDown || type == MouseButtonUp) && Marshal.ReadByte(sdlEvent, ButtonOffset) == LeftButton)
+            _changes.Add(new ButtonChange(Marshal.ReadInt32(sdlEvent, XOffset), Marshal.ReadInt32(sdlEvent, YOffset), type == MouseButtonDown));
         return 1;
     }
 

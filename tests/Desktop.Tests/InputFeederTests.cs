@@ -88,6 +88,37 @@ public sealed class InputFeederTests : IDisposable
         Assert.Equal("", _host.Runtime.Input.TypedText);
     }
 
+    /// <param name="held">The button was held (a drag at the window's centre) before the changes.</param>
+    /// <param name="changes">The window layer's button changes between two frames, each "x,y,down|up".</param>
+    /// <param name="frames">What the next frames latch: "down", "up", "held" or "free" and the screen x.</param>
+    [Theory]
+    [InlineData(false, "640,480,down;640,480,up", "down 270,up 270,free 270")]
+    [InlineData(true, "640,200,up;800,480,down;800,480,up", "up 270,down 430,up 430,free 430")]
+    [InlineData(true, "640,200,up;800,480,down", "up 270,down 430,held 430")]
+    public void Button_changes_between_two_frames_each_reach_a_frame_before_the_window_s_own_state(bool held, string changes, string frames)
+    {
+        Frame(Mouse(640, 480, held), default, focused: true);
+        var input = _host.Runtime.Input;
+        var last = Mouse(640, 480, held);
+        foreach (var change in changes.Split(';'))
+        {
+            var parts = change.Split(',');
+            var (x, y, down) = (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), parts[2] == "down");
+            InputFeeder.FeedButton(input, _box, x, y, down);
+            last = Mouse(x, y, down);
+        }
+
+        foreach (var frame in frames.Split(','))
+        {
+            // The frame's own report: the window layer's state now, as the last change left it.
+            Frame(last, default, focused: true);
+            var parts = frame.Split(' ');
+            var seen = input.PointerDown ? "down" : input.PointerUp ? "up" : input.PointerHeld ? "held" : "free";
+            Assert.Equal(parts[0], seen);
+            Assert.Equal(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), input.PointerPosition.X, 3);
+        }
+    }
+
     private void Frame(MouseState mouse, KeyboardState keyboard, bool focused)
     {
         _feeder.Feed(_host.Runtime.Input, _box, mouse, keyboard, focused);

@@ -17,10 +17,16 @@ public enum Key
 
 /// <summary>
 /// Pointer and keys as the host reports them; latched once per frame so every reader of a frame
-/// sees the same edges. Screen positions are pixels from the bottom-left corner, y up.
+/// sees the same edges. Screen positions are pixels from the bottom-left corner, y up. A host may
+/// report the pointer more than once between two frames (every button change as it happens):
+/// each press and each release then gets a frame of its own, in order, so a release and the next
+/// press (or a press and its release) that fall between two frames are both seen.
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>Pointer button changes kept for later frames at most; older pairs are let go.</summary>
+    public const int MaxPendingChanges = 8;
+
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
@@ -30,6 +36,11 @@ public sealed class InputState
     private Vector2 _feedPointer;
     private bool _feedPressed;
     private float _feedScroll;
+
+    // Button changes reported since the last frame and not yet latched, oldest first.
+    private readonly (Vector2 Position, bool Pressed)[] _changes = new (Vector2, bool)[MaxPendingChanges];
+    private int _changeCount;
+    private bool _lastFedPressed;
 
     /// <summary>Pointer position in screen pixels (bottom-left origin).</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -60,9 +71,24 @@ public sealed class InputState
 
     // ---- host side -------------------------------------------------------------------------
 
-    /// <summary>Reports where the pointer is and whether it is pressed.</summary>
+    /// <summary>
+    /// Reports where the pointer is and whether it is pressed. A change of the button is kept
+    /// until a frame has latched it, however many reports come before that frame.
+    /// </summary>
     public void FeedPointer(Vector2 screenPosition, bool pressed)
     {
+        if (pressed != _lastFedPressed)
+        {
+            _lastFedPressed = pressed;
+            if (_changeCount == MaxPendingChanges)
+            {
+                // A host that reports far more than the frames can show: the oldest press and
+                // release go as a pair, so the changes left still alternate.
+                Array.Copy(_changes, 2, _changes, 0, _changeCount - 2);
+                _changeCount -= 2;
+            }
+            _changes[_changeCount++] = (screenPosition, pressed);
+        }
         _feedPointer = screenPosition;
         _feedPressed = pressed;
     }
@@ -82,11 +108,20 @@ public sealed class InputState
     /// <summary>Turns what the host reported into this frame's state.</summary>
     internal void Latch()
     {
-        PointerDelta = _feedPointer - PointerPosition;
-        PointerPosition = _feedPointer;
-        PointerDown = _feedPressed && !PointerHeld;
-        PointerUp = !_feedPressed && PointerHeld;
-        PointerHeld = _feedPressed;
+        // The oldest button change not yet shown, where it happened; else the pointer as it is now.
+        var position = _feedPointer;
+        var pressed = _feedPressed;
+        if (_changeCount > 0)
+        {
+            (position, pressed) = _changes[0];
+            _changeCount--;
+            Array.Copy(_changes, 1, _changes, 0, _changeCount);
+        }
+        PointerDelta = position - PointerPosition;
+        PointerPosition = position;
+        PointerDown = pressed && !PointerHeld;
+        PointerUp = !pressed && PointerHeld;
+        PointerHeld = pressed;
         Scroll = _feedScroll;
         _feedScroll = 0;
 

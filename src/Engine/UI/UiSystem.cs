@@ -45,6 +45,20 @@ public sealed class UiSystem
 
     internal List<Canvas> Canvases => _canvases;
 
+    /// <summary>
+    /// The one rule by which the world's own pointer handling (anything that reads the raw
+    /// pointer under the UI) tells whether the current press is its own: true when the press went
+    /// down where the UI leaves it to the world (<see cref="PointerData.PressOnWorld"/>), or when
+    /// the runtime has no UI. A press that went down on a screen over the world (a result, an
+    /// offer, a button) is that screen's alone, wherever it is let go. Read it on the frame the
+    /// press goes down or any frame after, up to the next press.
+    /// </summary>
+    public static bool PressReachesWorld(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return !runtime.HasService<UiSystem>() || runtime.Service<UiSystem>().Pointer.Pointer.PressOnWorld;
+    }
+
     /// <summary>Lays out what changed and fits root canvases to the screen; runs by itself each frame.</summary>
     public void Refresh()
     {

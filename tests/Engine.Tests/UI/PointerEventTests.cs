@@ -378,6 +378,54 @@ public sealed class PointerEventTests : UiFixture
         Assert.True(Runtime.Time.UnscaledTime - start >= TapGuard.DefaultSeconds, $"clicked {Runtime.Time.UnscaledTime - start} s after it was shown");
     }
 
+    // ---- which presses are the world's ------------------------------------------------------
+
+    /// <param name="on">Where the press goes down: on no graphic, a button, a graphic that takes hits without handling them, a touch catcher that hands its presses on, a child of one, a guarded screen in its first moment, or a screen whose canvas lets every hit through.</param>
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("a button", false)]
+    [InlineData("a plain graphic", false)]
+    [InlineData("a press-through catcher", true)]
+    [InlineData("inside a press-through catcher", true)]
+    [InlineData("a guarded screen", false)]
+    [InlineData("a canvas that takes no pointer", true)]
+    public void A_press_reaches_the_world_only_where_no_screen_takes_it(string on, bool reaches)
+    {
+        var canvas = NewCanvas();
+        var point = new Vector2(270f, 480f);
+        switch (on)
+        {
+            case "a button":
+                ClickCounter(ImageBox("Button", canvas.Transform, 0, 0, 300, 300));
+                break;
+            case "a plain graphic":
+                ImageBox("Panel", canvas.Transform, 0, 0, 300, 300);
+                break;
+            case "a press-through catcher":
+                ClickCounter(ImageBox("Catcher", canvas.Transform, 0, 0, 1080, 1920)).Image.SceneObject.AddComponent<PressThrough>();
+                break;
+            case "inside a press-through catcher":
+                var catcher = Box("Catcher", canvas.Transform, 0, 0, 1080, 1920);
+                catcher.SceneObject.AddComponent<PressThrough>();
+                ImageBox("Finger", catcher, 0, 0, 300, 300);
+                break;
+            case "a guarded screen":
+                ImageBox("Back", GuardedScreen(canvas), 0, 0, 1080, 1920);
+                break;
+            case "a canvas that takes no pointer":
+                ImageBox("Panel", canvas.Transform, 0, 0, 1080, 1920);
+                canvas.ReceivesPointer = false;
+                break;
+        }
+        Host.Step();
+
+        UiTest.Press(Runtime, point);
+        Assert.Equal(reaches, UiSystem.PressReachesWorld(Runtime));
+        // The answer holds for the press as a whole: the release frame reads it too.
+        UiTest.Release(Runtime, new Vector2(10f, 10f));
+        Assert.Equal(reaches, UiSystem.PressReachesWorld(Runtime));
+    }
+
     /// <summary>A full-screen rectangle that holds presses back for its first moment.</summary>
     private static RectTransform GuardedScreen(Canvas canvas)
     {

@@ -70,6 +70,42 @@ public sealed class ScrollRectTests : UiFixture
         Assert.Equal(0f, Y, 2);
     }
 
+    /// <param name="sameFrame">
+    /// The drag's release and the quick tap that follows it (its press and release) all come
+    /// between the same two frames; or the release has a frame of its own and only the tap is quick.
+    /// </param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_elsewhere_right_after_a_drag_is_a_tap_and_the_list_stays_where_it_was_let_go(bool sameFrame)
+    {
+        _scroll.Inertia = false;
+        var canvas = _scroll.Transform.Parent!;
+        var button = ImageBox("Tab", canvas, 0, -700, 300, 120).SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.Clicked.Add(() => clicks++);
+        Host.Step();
+        var tab = UiTest.CenterOf(button.SceneObject);
+        var letGo = _centre + new Vector2(0, 100);
+
+        UiTest.MoveTo(Runtime, _centre);
+        UiTest.Press(Runtime, _centre);
+        for (var i = 1; i <= 10; i++)
+            UiTest.MoveTo(Runtime, _centre + new Vector2(0, 10 * i), pressed: true);
+        var scrolled = Y;
+        Runtime.Input.FeedPointer(letGo, pressed: false);
+        if (!sameFrame)
+            Host.Step();
+        Runtime.Input.FeedPointer(tab, pressed: true);
+        Runtime.Input.FeedPointer(tab, pressed: false);
+        Host.RunFrames(4);
+
+        Assert.True(scrolled > 0f);
+        Assert.Equal(scrolled, Y);
+        Assert.False(_scroll.IsDragging);
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void A_fling_glides_on_after_release_and_slows_down()
     {

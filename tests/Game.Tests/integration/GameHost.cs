@@ -23,6 +23,7 @@ internal sealed class GameHost : IDisposable
     public const string Summon = Hud + UiBattleView.HeroShopPath;
     public const string OfferPanel = "UiLevelUpAutoChess(Clone)";
     public const string FirstCard = OfferPanel + "/Cards/SkillInfo1";
+    public const string ResultView = "UiChapterClear(Clone)";
 
     public const int ScreenWidth = 540;
     public const int ScreenHeight = 960;
@@ -166,6 +167,15 @@ internal sealed class GameHost : IDisposable
         Until(() => FlowState == "battle preparation", 600, "the battle preparation");
     }
 
+    /// <summary>Into a running battle: the lobby's battle button, the opening pick, <paramref name="heroes"/> heroes bought.</summary>
+    public void StartBattle(int heroes)
+    {
+        EnterBattle();
+        PickFirstSkill();
+        BuyHeroes(heroes);
+        Until(() => FlowState == "battle running", 120, "the battle start");
+    }
+
     /// <summary>Presses the summon button until <paramref name="heroes"/> heroes stand on the board.</summary>
     public void BuyHeroes(int heroes)
     {
@@ -178,6 +188,20 @@ internal sealed class GameHost : IDisposable
             Seconds(0.2f);
         }
     }
+
+    /// <summary>Deals every hero on the board a blow that kills it (the invincible too): the loss, unless a hero comes.</summary>
+    public static void KillEveryHero()
+    {
+        foreach (var hero in DiceData.Instance.diceHeroes.ToArray())
+        {
+            var unit = hero.SelfThis!.GetComponent<DiceHero>()!;
+            unit.isInvincible = false;
+            unit.ApplyDamage(unit.RestHp + unit.MaxHp, unit, 1, false);
+        }
+    }
+
+    /// <summary>The result screen is up, showing a win (true) or a loss (false); null while there is none.</summary>
+    public static bool? ResultShown() => SceneObject.Find(ResultView)?.GetComponent<UiChapterClearView>()?.IsWin;
 
     /// <summary>The info and error lines that mention the text.</summary>
     public IEnumerable<string> LinesWith(string text) =>

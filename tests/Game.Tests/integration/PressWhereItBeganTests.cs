@@ -14,8 +14,6 @@ namespace Plinketh.Game.Tests.Integration;
 /// </summary>
 public sealed class PressWhereItBeganTests : IDisposable
 {
-    private const string ResultView = "UiChapterClear(Clone)";
-
     private readonly GameHost _game = new();
 
     public void Dispose() => _game.Dispose();
@@ -33,23 +31,23 @@ public sealed class PressWhereItBeganTests : IDisposable
     [InlineData("tapping", 40, false)]
     public void The_defeat_screen_reached_while_pressing_summon_stays_until_a_tap_after_its_first_moment(string gesture, int tapAfter, bool stays)
     {
-        StartBattle();
+        _game.StartBattle(2);
         // No gold left: the taps on summon buy nothing, so the fall of the last hero is the end.
         DataMgr.Instance.PlayerData!.Gold = 0;
         var summon = UiTest.CenterOf(Runtime, GameHost.Summon);
         UiTest.MoveTo(Runtime, summon);
         UiTest.Press(Runtime, summon);
 
-        KillEveryHero();
+        GameHost.KillEveryHero();
         var frames = 0;
-        for (; !ResultShown(); frames++)
+        for (; GameHost.ResultShown() is null; frames++)
         {
             Assert.True(frames < 300, "the defeat screen came");
             // A player tapping summon again and again: down one frame, up the next.
             UiTest.MoveTo(Runtime, summon, pressed: gesture == "held" || frames % 2 == 0);
         }
         Assert.Equal("lost", _game.FlowState);
-        var result = SceneObject.Find(ResultView)!.GetComponent<UiChapterClearView>()!;
+        var result = SceneObject.Find(GameHost.ResultView)!.GetComponent<UiChapterClearView>()!;
         Assert.False(result.IsWin);
 
         // The press the player was making ends on the defeat screen; a tapping player taps on for a while.
@@ -68,7 +66,7 @@ public sealed class PressWhereItBeganTests : IDisposable
         }
         _game.Frames(2);
 
-        Assert.Equal(stays, SceneObject.Find(ResultView) is not null);
+        Assert.Equal(stays, SceneObject.Find(GameHost.ResultView) is not null);
         Assert.Equal(stays ? "lost" : "chapter screen", _game.FlowState);
     }
 
@@ -80,7 +78,7 @@ public sealed class PressWhereItBeganTests : IDisposable
     [InlineData(40, true)]
     public void A_skill_offer_that_opens_during_a_board_drag_takes_no_pick_from_the_drag_nor_from_a_tap_in_its_first_moment(int tapAfter, bool selects)
     {
-        StartBattle();
+        _game.StartBattle(2);
         var hero = DiceData.Instance.diceHeroes[0].SelfThis!;
         var start = GameHost.ScreenOf(hero.Transform.Position);
         UiTest.MoveTo(Runtime, start);
@@ -117,26 +115,7 @@ public sealed class PressWhereItBeganTests : IDisposable
         Assert.Single(DataMgr.Instance.PlayerData!.PlayerSkills);
     }
 
-    /// <summary>Into a running battle with two heroes on the board and the opening skill picked.</summary>
-    private void StartBattle()
-    {
-        _game.EnterBattle();
-        _game.PickFirstSkill();
-        _game.BuyHeroes(2);
-        _game.Until(() => _game.FlowState == "battle running", 120, "the battle start");
-    }
 
-    private static void KillEveryHero()
-    {
-        foreach (var hero in DiceData.Instance.diceHeroes.ToArray())
-        {
-            var unit = hero.SelfThis!.GetComponent<DiceHero>()!;
-            unit.isInvincible = false;
-            unit.ApplyDamage(unit.RestHp + unit.MaxHp, unit, 1, false);
-        }
-    }
-
-    private static bool ResultShown() => SceneObject.Find(ResultView)?.GetComponent<UiChapterClearView>() is { IsWin: not null };
 }
 
 /// <summary>

@@ -26,6 +26,13 @@ public sealed class PointerData
     /// <summary>A drag is under way.</summary>
     public bool IsDragging { get; internal set; }
 
+    /// <summary>
+    /// The current (or last) press went down where the UI leaves it to the world beneath: on no
+    /// graphic that takes hits, or on one inside a <see cref="PressThrough"/>. False for a press
+    /// that a screen took, or held back in its first moment.
+    /// </summary>
+    public bool PressOnWorld { get; internal set; } = true;
+
     /// <summary>A release now would still count as a click.</summary>
     public bool EligibleForClick { get; internal set; }
 

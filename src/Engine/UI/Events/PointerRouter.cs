@@ -12,7 +12,8 @@ namespace Plinketh.Engine.UI;
 /// shown all the while; a press on a screen whose <see cref="TapGuard"/> still holds does
 /// nothing. A press becomes a drag once the pointer moves <see cref="DragThreshold"/> pixels;
 /// the element that took the press then gets its release at once and no click, and the drag
-/// ends with a drop on what lies under the release, never a click.
+/// ends with a drop on what lies under the release, never a click. A press that a screen took
+/// is not the world's (<see cref="UiSystem.PressReachesWorld"/>).
 /// </summary>
 public sealed class PointerRouter
 {
@@ -121,10 +122,12 @@ public sealed class PointerRouter
         data.PressPosition = data.Position;
         data.EligibleForClick = true;
         data.IsDragging = false;
+        data.PressOnWorld = hit is null || PressThrough.Passes(hit);
 
         if (TapGuard.Holds(hit))
         {
             // A screen that has only just opened under the finger: the press does nothing at all.
+            data.PressOnWorld = false;
             data.EligibleForClick = false;
             data.PressTarget = null;
             data.RawPressTarget = null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plinketh.Engine;
 using Plinketh.Engine.Diagnostics;
+using Plinketh.Engine.UI;
 using Plinketh.Engine.World;
 using Skill;
 
@@ -12,6 +13,7 @@ namespace GameApp;
 /// hears <c>start_check</c> every frame; the release hands the cells near the ghost to the board
 /// (<c>end_check</c>) and puts the speed back. A short tap fires the hero's big skill
 /// (<c>hand_bigskill</c>), holding still for a second shows its info (<c>show_hero_info</c>).
+/// Only a press that went down on the battle itself counts, never one on a screen over it.
 /// </summary>
 public sealed class DiceHeroMoveMerge : Component
 {
@@ -139,9 +141,14 @@ public sealed class DiceHeroMoveMerge : Component
 
     private string CellName => Transform.Parent?.SceneObject.Name ?? string.Empty;
 
-    /// <summary>A press this frame; false when it is not on this hero, which ends the frame's work.</summary>
+    /// <summary>
+    /// A press this frame; false when it is not on this hero, which ends the frame's work. A press
+    /// that went down on a screen over the board (a result, an offer, a button) is that screen's.
+    /// </summary>
     private bool Press(Camera camera, Vector3 pointer, Vector3 heroPosition)
     {
+        if (!UiSystem.PressReachesWorld(Runtime.Current))
+            return false;
         screenSpace = camera.WorldToScreenPoint(heroPosition);
         mouseDiff = pointer - screenSpace;
         var pressed = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, screenSpace.Z));

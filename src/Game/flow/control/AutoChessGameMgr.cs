@@ -37,6 +37,14 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlow
     [NonSerialized]
     private KeptInstances<UiLevelUpAutoChess>? _panels;
 
+    // The offers filled in this battle, to close at its result those still open.
+    [NonSerialized]
+    private readonly List<(SceneObject Made, ISkillOfferPanel Panel)> _shownOffers = new();
+
+    // The battle's result has come (won or lost); cleared at the next battle entry.
+    [NonSerialized]
+    private bool _battleOver;
+
     /// <summary>The controller when it is a board-battle controller, else null; never makes one.</summary>
     public static new AutoChessGameMgr? Instance => instance.IsAlive() ? instance as AutoChessGameMgr : null;
 
@@ -95,6 +103,8 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlow
     {
         HasBattleResLoaded = false;
         HasBattleEntryFailed = false;
+        _battleOver = false;
+        _shownOffers.Clear();
         FlowControlHooks.ResetPurchaseAutoClose?.Invoke();
         var data = DataMgr.Instance;
         data.BattleData.HasBuyHero = false;
@@ -185,8 +195,13 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlow
     /// <summary>The loss result: music off, the loss sound, the result view and "battle_break" or "battle_fail".</summary>
     public void OnStageFailure() => ShowResult(win: false);
 
+    /// <summary>The running battle has been won or lost: no skill offer opens in it any more.</summary>
+    public bool IsBattleOver => _battleOver;
+
     private void ShowResult(bool win)
     {
+        _battleOver = true;
+        WithdrawOffers();
         EventMgr.Instance.ExecuteEvent(GMEventType.change_bgm, new object[] { AutoChessBattleMgr.BGM_TYPE.STOP });
         if (FlowControlHooks.PlaySound is { } play)
             play(win ? WinSound : LossSound, false);
@@ -239,6 +254,13 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlow
     /// </summary>
     public void SelectSKill_AutoChess(int quality)
     {
+        if (_battleOver)
+        {
+            // A wave whose last monster fell with the last hero (its death comes a moment after
+            // the blow): the defeat stands, and no pick is left waiting under it.
+            SkipOffer(null, quality);
+            return;
+        }
         var chapter = ConfigMgr.Instance.GetRow<Chapter>(ConfigConst.chapter, DataMgr.Instance.SelectedChapter);
         EventMgr.Instance.ExecuteEvent(GMEventType.change_bgm, new object[] { AutoChessBattleMgr.SeasonOf(chapter?.gamebgSound) });
         if (_panels?.Take() is { } kept)
@@ -250,6 +272,12 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlow
                 {
                     // It went with its scene meanwhile: a new copy, as the offer would have had.
                     PanelArrived(Runtime.Current.Assets.InstantiateNow(SkillOfferPanelKey), quality);
+                    return;
+                }
+                if (_battleOver)
+                {
+                    _panels?.Park(kept);
+                    SkipOffer(null, quality);
                     return;
                 }
                 // A new copy comes as the last object of the scene and wakes before it is filled.
@@ -282,13 +310,50 @@ public sealed class AutoChessGameMgr : GameManager, ISkillOfferFlow, IBattleFlow
 
     private void FillOffer(SceneObject made, ISkillOfferPanel panel, int quality)
     {
+        if (_battleOver)
+        {
+            // The battle ended while the panel was on its way.
+            SkipOffer(made, quality);
+            return;
+        }
         var offer = _offers.DrawOffer(quality);
         if (offer.Length == 0)
         {
             EndEmptyOffer(made, $"no skill of quality {quality} can be offered");
             return;
         }
+        // A kept panel comes back for later offers: it is listed once.
+        for (var i = _shownOffers.Count - 1; i >= 0; i--)
+        {
+            if (!_shownOffers[i].Made.IsAlive() || ReferenceEquals(_shownOffers[i].Made, made))
+                _shownOffers.RemoveAt(i);
+        }
+        _shownOffers.Add((made, panel));
         panel.upSkillInfos(offer);
+    }
+
+    // An offer asked for after the result: none opens, and the wave waits for no pick.
+    private static void SkipOffer(SceneObject? panel, int quality)
+    {
+        Log.Info($"AutoChessGameMgr: the battle is over; the skill offer of quality {quality} is not opened.");
+        if (panel.IsAlive())
+            Runtime.Current.Assets.ReleaseInstance(panel);
+        if (FlowControlHooks.CurrentBattle is { } battle)
+            battle.hasChooseSkill = true;
+    }
+
+    // Offers still open when the result comes close with nothing picked: the result is the
+    // battle's last screen, and nothing under it can be chosen or carried into the next battle.
+    private void WithdrawOffers()
+    {
+        foreach (var (made, panel) in _shownOffers)
+        {
+            if (made.IsAlive() && made.ActiveInHierarchy)
+                panel.Withdraw();
+        }
+        _shownOffers.Clear();
+        if (FlowControlHooks.CurrentBattle is { } battle)
+            battle.hasChooseSkill = true;
     }
 
     // An offer with nothing to pick would hold the wave end forever: the battle goes on without it.

@@ -30,4 +30,7 @@ public interface ISkillOfferPanel
 {
     /// <summary>Fills the cards from the offered skill ids (normally three).</summary>
     void upSkillInfos(int[] skillInfos);
+
+    /// <summary>The battle ended under the open offer: the panel closes with nothing picked.</summary>
+    void Withdraw();
 }

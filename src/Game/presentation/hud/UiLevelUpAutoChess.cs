@@ -346,6 +346,20 @@ public sealed class UiLevelUpAutoChess : Component, ISkillOfferPanel
         });
     }
 
+    /// <summary>
+    /// The battle ended under the offer: the panel closes with nothing picked, recorded or asked
+    /// for next, and the wave waits for no pick. A panel already confirmed stays as it is.
+    /// </summary>
+    public void Withdraw()
+    {
+        if (_confirmed)
+            return;
+        _confirmed = true;
+        Close();
+        if (HudHooks.Waves is { } waves)
+            waves.hasChooseSkill = true;
+    }
+
     /// <summary>Opens the overview of the skills picked so far; it pops open on real time.</summary>
     public void OnClickSkillInfo()
     {

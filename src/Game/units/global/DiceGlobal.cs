@@ -257,8 +257,7 @@ public class DiceGlobal : Dice, IBattleWideUnit
         if (input.PointerDown)
         {
             _tapFrom = input.PointerPosition;
-            var runtime = Runtime.Current;
-            _tapOnBattle = !runtime.HasService<UiSystem>() || !runtime.Service<UiSystem>().Pointer.IsOverUi;
+            _tapOnBattle = UiSystem.PressReachesWorld(Runtime.Current);
         }
         if (BattleFlowHooks.Controller is { isPaused: true })
             return;

@@ -155,6 +155,8 @@ internal sealed class OfferPanelDouble : Component, ISkillOfferPanel
 
     public void upSkillInfos(int[] skillInfos) => Offers.Add(skillInfos);
 
+    public void Withdraw() => Runtime.Current.Assets.ReleaseInstance(SceneObject);
+
     public static SceneObject Build()
     {
         var panel = new SceneObject("UiLevelUpAutoChess");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plinketh.Engine;
+using Plinketh.Engine.UI;
 using Plinketh.Engine.World;
 
 namespace GameApp.Actors;
@@ -28,7 +29,8 @@ public class NvPlayer : Component
     protected override void OnFrame()
     {
         var input = Runtime.Current.Input;
-        if (input.PointerDown)
+        // A press on a screen over the floor is the screen's.
+        if (input.PointerDown && UiSystem.PressReachesWorld(Runtime.Current))
             Aim(input.PointerPosition);
         if (isUp)
             Walk();

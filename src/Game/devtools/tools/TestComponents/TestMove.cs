@@ -1,4 +1,5 @@
 using Plinketh.Engine;
+using Plinketh.Engine.UI;
 using Plinketh.Engine.World;
 
 namespace GameApp;
@@ -23,7 +24,7 @@ public sealed class TestMove : Component
     protected override void OnFrame()
     {
         var input = Runtime.Current.Input;
-        if (!input.PointerDown || navMeshAgent is null || Camera.Main is not { } camera)
+        if (!input.PointerDown || !UiSystem.PressReachesWorld(Runtime.Current) || navMeshAgent is null || Camera.Main is not { } camera)
             return;
         var ray = camera.ScreenPointToRay(input.PointerPosition);
         if (Runtime.Current.Service<PhysicsWorld>().Raycast(ray, out var hit) && hit.Transform.Name == GroundName)

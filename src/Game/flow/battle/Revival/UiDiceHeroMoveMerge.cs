@@ -2,6 +2,7 @@ using System.Numerics;
 using Plinketh.Engine;
 using Plinketh.Engine.Assets;
 using Plinketh.Engine.Rendering;
+using Plinketh.Engine.UI;
 using Plinketh.Engine.World;
 
 namespace GameApp;
@@ -66,6 +67,7 @@ public sealed class UiDiceHeroMoveMerge : Component
     public HeroResurgenceData? Data;
 
     private IRevivalBoard? _board;
+    private bool _worldPress;
     private bool _boardSearched;
     private string? _shownModel;
 
@@ -89,13 +91,18 @@ public sealed class UiDiceHeroMoveMerge : Component
         }
         var pointer = new Vector3(input.PointerPosition, 0f);
         var camera = Camera.Main;
-        if (input.PointerDown && camera is not null)
+        // A press that went down on a screen over the battle is that screen's: it neither takes
+        // the figure nor taps it where it is let go.
+        if (input.PointerDown)
+            _worldPress = UiSystem.PressReachesWorld(Runtime.Current);
+        if (input.PointerDown && camera is not null && _worldPress)
             Press(pointer, camera);
         if (isDragging && camera is not null)
             Drag(pointer, camera);
         if (input.PointerUp)
         {
-            Tap(pointer);
+            if (_worldPress)
+                Tap(pointer);
             if (isDragging)
                 Drop();
         }

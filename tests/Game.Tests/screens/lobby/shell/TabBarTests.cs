@@ -2,6 +2,7 @@ using System.Numerics;
 using GameApp;
 using Plinketh.Engine;
 using Plinketh.Engine.UI;
+using Plinketh.Engine.UI.Testing;
 
 namespace Plinketh.Game.Tests.Screens.Lobby.Shell;
 
@@ -101,6 +102,41 @@ public sealed class TabBarTests : IDisposable
         Assert.True(LobbyGame.Find(LobbyGame.Page)!.ActiveSelf);
         Assert.Empty(_panels);
         Assert.False(Bar.UiMask!.SceneObject.ActiveSelf);
+    }
+
+    /// <param name="tab">The tab tapped after the drag.</param>
+    /// <param name="sameFrame">The drag's release and the tap come between the same two frames (a quick finger), or the tap a frame later.</param>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    public void A_tab_tapped_right_after_a_drag_of_the_shop_list_opens_its_page(int tab, bool sameFrame)
+    {
+        Login();
+        _game.Click(Tab(0));
+        _game.Seconds(0.3f);
+        Assert.Equal(0, Bar.CurIndex);
+        var list = LobbyGame.Get<ScrollRect>(LobbyGame.Lobby + "/UiShopView/Scroll View");
+        var from = UiTest.CenterOf(list.SceneObject);
+        var to = from + new Vector2(0f, 200f);
+
+        UiTest.MoveTo(_game.Runtime, from);
+        UiTest.Press(_game.Runtime, from);
+        for (var i = 1; i <= 10; i++)
+            UiTest.MoveTo(_game.Runtime, Vector2.Lerp(from, to, i / 10f), pressed: true);
+        Assert.True(list.IsDragging);
+        var input = _game.Runtime.Input;
+        input.FeedPointer(to, pressed: false);
+        if (!sameFrame)
+            _game.Step();
+        var at = UiTest.CenterOf(LobbyGame.Find(Tab(tab))!);
+        input.FeedPointer(at, pressed: true);
+        input.FeedPointer(at, pressed: false);
+        _game.Seconds(0.3f);
+
+        Assert.False(list.IsDragging);
+        Assert.Equal(tab, Bar.CurIndex);
     }
 
     [Fact]

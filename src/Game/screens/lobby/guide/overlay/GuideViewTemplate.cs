@@ -33,6 +33,8 @@ internal static class GuideViewTemplate
         var trigger = UiParts.Image("TriggerBtn", root, null, Color.Clear, raycast: true);
         trigger.RectTransform.Stretch();
         view.TriggerBtn = trigger.SceneObject.AddComponent<RepeatButton>();
+        // The touch that starts time again goes on to drag the hero the guide points at.
+        trigger.SceneObject.AddComponent<PressThrough>();
         trigger.SceneObject.SetActive(false);
         return root.SceneObject;
     }
