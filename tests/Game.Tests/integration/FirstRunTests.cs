@@ -18,10 +18,10 @@ public sealed class FirstRunTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     /// <param name="pause">Frames between a release and the next press: a sixth of a second, or a second as a new player takes.</param>
-    /// <param name="seed">The battle's random source: with 8 and 28 (and 11 at the quicker pace) a wave ends just after a purchase, so the merge check comes during the skill offer.</param>
+    /// <param name="seed">The battle's random source: with 8 and 28 (and 10 at the quicker pace) a wave ends just after a purchase, so the merge check comes during the skill offer.</param>
     /// <param name="checkDuringOffer">The seed brings that moment: a merge check falls due while an offer is open (asserted, so a change of the tables cannot drop the case unseen).</param>
     [Theory]
-    [InlineData(10, 11, true)]
+    [InlineData(10, 10, true)]
     [InlineData(60, 11, false)]
     [InlineData(60, 8, true)]
     [InlineData(60, 28, true)]
