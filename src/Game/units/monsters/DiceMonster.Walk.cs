@@ -289,9 +289,9 @@ public sealed partial class DiceMonster
         return true;
     }
 
-    // A ranged monster stands only while its target is within the reach its shots are allowed:
-    // one it has left behind (knocked away, or a pet that walked off) is let go, or the monster
-    // would stand there for good shooting nothing, above the line where close-range heroes reach.
+    // A ranged monster stands only while its target is within its shots' reach: a target that
+    // leaves it (the monster knocked away, a pet walking off) is let go, or the monster would stand
+    // there for good shooting nothing, often above the line where close-range heroes reach.
     private void Ranged(LaneAgent agent, float dt)
     {
         var position = Transform.Position;
