@@ -37,7 +37,7 @@ public sealed partial class SkillCaster
             target = SelectNearest(caster, collection.Recievers, collection.AtkDistance, false);
         }
         else if (caster is null || !caster.SelfThis.IsAlive() || !target.SelfThis.IsAlive()
-            || Vector3.Distance(target.SelfThis.Transform.Position, caster.SelfThis.Transform.Position) > collection.AtkDistance)
+            || !WithinAttackDistance(caster.SelfThis.Transform.Position, target.SelfThis.Transform.Position, collection.AtkDistance))
         {
             return false;
         }
@@ -49,6 +49,13 @@ public sealed partial class SkillCaster
         LaunchShot(collection);
         return true;
     }
+
+    /// <summary>
+    /// Whether a normal attack from <paramref name="from"/> reaches <paramref name="to"/>: the test
+    /// by which <see cref="CastRangedAttack(DamageCollection, ISkillReceiver)"/> refuses a target,
+    /// for the units that must not stand at a target their shots would never reach.
+    /// </summary>
+    public static bool WithinAttackDistance(Vector3 from, Vector3 to, float distance) => Vector3.Distance(to, from) <= distance;
 
     /// <summary>A follow-up shot with the modifiers already gathered; a given target is shot at whatever its distance.</summary>
     public bool CastRangedAttack(DamageCollection collection, bool flag, ISkillReceiver? target)

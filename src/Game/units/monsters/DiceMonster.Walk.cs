@@ -32,6 +32,9 @@ public sealed partial class DiceMonster
     /// <summary>Where a ranged monster walks while it has no target in range.</summary>
     public const float RangedLaneEndZ = -4.6f;
 
+    /// <summary>A ranged monster this close to its lane's end has reached it.</summary>
+    public const float LaneEndSlack = 0.01f;
+
     /// <summary>Depth of the heroes' line: a melee monster this far down turns to the nearest hero.</summary>
     public const float HeroLineZ = -0.8f;
 
@@ -282,26 +285,63 @@ public sealed partial class DiceMonster
             WalkDownLane(agent, position, MeleeLaneEndZ);
             return true;
         }
-        at = target!.Transform.Position;
-        agent.SetDestination(at);
-        PlayRunAction(AngleOfLine(at.X - position.X, at.Z - position.Z));
+        WalkTo(agent, position, target!.Transform.Position);
         return true;
     }
 
+    // A ranged monster stands only while its target is within its shots' reach: a target that
+    // leaves it (the monster knocked away, a pet walking off) is let go, or the monster would stand
+    // there for good shooting nothing, often above the line where close-range heroes reach.
     private void Ranged(LaneAgent agent, float dt)
     {
         var position = Transform.Position;
+        var heroes = _heroReceivers.Heroes();
+        if (Present(target) && !InShotReach(target!, position))
+            target = null;
         if (!Present(target))
-            target = SkillCaster.Instance.SelectNearest(this, _heroReceivers.Heroes(), AtkDistance, false) as Dice;
+        {
+            target = SkillCaster.Instance.SelectNearest(this, heroes, AtkDistance, false) as Dice;
+            if (target is not null && !InShotReach(target, position))
+                target = null;
+        }
         if (target is null || position.Z > WalkOnlyAboveZ)
         {
-            WalkDownLane(agent, position, RangedLaneEndZ);
+            if (target is null && position.Z <= WalkOnlyAboveZ && TurnAtLaneEnd(position, heroes) is { } hero)
+                WalkTo(agent, position, hero.Transform.Position);
+            else
+                WalkDownLane(agent, position, RangedLaneEndZ);
             return;
         }
         agent.IsStopped = true;
         _attackIntervalTimer -= dt;
         if (_attackIntervalTimer < 0f)
             StartAttack();
+    }
+
+    private bool InShotReach(Dice unit, Vector3 position) =>
+        SkillCaster.WithinAttackDistance(position, unit.Transform.Position, AtkDistance);
+
+    // At the end of its lane with nobody in reach, a ranged monster turns to the nearest hero and
+    // keeps to it, as a melee one does at the heroes' line: a hero beside the far edge of the board
+    // lies beyond the reach of a monster in the outer lane on the other side, and that lane's end is
+    // beyond the reach of the hero, so neither would ever hit the other.
+    private Dice? TurnAtLaneEnd(Vector3 position, ISkillReceiver[] heroes)
+    {
+        if (!Present(underTarget))
+        {
+            underTarget = null;
+            if (position.Z > RangedLaneEndZ + LaneEndSlack)
+                return null;
+            underTarget = SkillCaster.Instance.SelectNearest(this, heroes, SearchRadius, true) as Dice;
+        }
+        return underTarget;
+    }
+
+    private void WalkTo(LaneAgent agent, Vector3 position, Vector3 at)
+    {
+        agent.IsStopped = false;
+        agent.SetDestination(at);
+        PlayRunAction(AngleOfLine(at.X - position.X, at.Z - position.Z));
     }
 
     private void WalkDownLane(LaneAgent agent, Vector3 position, float endZ)

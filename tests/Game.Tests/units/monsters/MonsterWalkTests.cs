@@ -2,6 +2,7 @@ using System.Numerics;
 using GameApp;
 using Plinketh.Engine;
 using Plinketh.Engine.World;
+using Plinketh.Game.Tests.Combat;
 using Skill;
 
 namespace Plinketh.Game.Tests.Units.Monsters;
@@ -133,6 +134,71 @@ public sealed class MonsterWalkTests
             Assert.Empty(field.Fx.Missiles);
             Assert.Equal(DiceMonster.RangedLaneEndZ, monster.navMeshAgent!.Destination.Z);
         }
+    }
+
+    // A ranged monster that stands shooting at its range is knocked a unit away from the hero by a
+    // hard hit, or its target moves off: the target is out of its shots' reach, so it lets it go,
+    // walks back into reach and shoots again, instead of standing there shooting nothing.
+    [Theory]
+    [InlineData("knocked back")]
+    [InlineData("target moved off")]
+    public void A_ranged_monster_whose_target_leaves_its_reach_walks_back_into_reach_and_shoots_again(string how)
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("atkDistance", 5000), ("hardStraight", 50)));
+        var hero = field.Hero(new Vector3(0f, 0f, 0f), bulletStrength: 120, hp: 1_000_000);
+        var monster = field.Monster(Id, new Vector3(0f, 0f, 7f));
+        Assert.True(field.Host.RunUntil(() => field.Fx.Missiles.Count > 0, maxFrames: 300));
+        var stood = monster.Transform.Position;
+        Assert.InRange(Vector3.Distance(stood, hero.Transform.Position), 4.9f, 5f);
+
+        if (how == "knocked back")
+        {
+            ScriptedRolls.Install(0.0625f);
+            monster.CheckHardStraight(hero, false);
+        }
+        else
+        {
+            hero.Transform.Parent!.Position = new Vector3(0f, 0f, -1.5f);
+        }
+        field.Run(1.5f);
+        var shots = field.Fx.Missiles.Count;
+        field.Run(3f);
+
+        Assert.Same(hero, monster.target);
+        Assert.True(field.Fx.Missiles.Count > shots, "the monster shot nothing more");
+        Assert.InRange(Vector3.Distance(monster.Transform.Position, hero.Transform.Position), 4.9f, 5f);
+        Assert.True(monster.navMeshAgent!.IsStopped);
+    }
+
+    // The lanes are narrower than the board: from the far lane on one side a hero at the edge of
+    // the other lies beyond a ranged monster's range all along the lane, and the lane's end beyond
+    // the hero's. At the end of its lane the monster turns to the nearest hero and shoots it.
+    [Theory]
+    [InlineData(2.7f, -3.8f, -1.7f)]
+    [InlineData(-2.7f, 3.8f, -1.7f)]
+    [InlineData(2.7f, -3.8f, -3.6f)]
+    public void A_ranged_monster_with_no_hero_in_reach_at_its_lane_end_turns_to_the_nearest_and_shoots(float lane, float heroX, float heroZ)
+    {
+        using var field = new MonsterField(new MonsterRows().Monster(Id, ("atkDistance", 5000), ("moveSpeed", 3000)));
+        var hero = field.Hero(new Vector3(heroX, 0f, heroZ), hp: 1_000_000);
+        var monster = field.Monster(Id, new Vector3(lane, 0f, 7f));
+
+        var deepest = float.PositiveInfinity;
+        var widest = 0f;
+
+        Assert.True(field.Host.RunUntil(() =>
+        {
+            var at = monster.Transform.Position;
+            deepest = MathF.Min(deepest, at.Z);
+            if (deepest > DiceMonster.RangedLaneEndZ + DiceMonster.LaneEndSlack)
+                widest = MathF.Max(widest, MathF.Abs(at.X - lane));
+            return field.Fx.Missiles.Count > 0;
+        }, maxFrames: 60 * 50), $"the monster shot nothing from {monster.Transform.Position}");
+
+        Assert.Same(hero, monster.target);
+        Assert.Equal(DiceMonster.RangedLaneEndZ, deepest, 3);
+        Assert.True(widest < 0.01f, $"it left its lane by {widest} before the lane's end");
+        Assert.InRange(Vector3.Distance(monster.Transform.Position, hero.Transform.Position), 4.9f, 5f);
     }
 
     [Theory]
